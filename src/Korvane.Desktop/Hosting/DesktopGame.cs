@@ -1,0 +1,266 @@
+using Korvane.Desktop.Audio;
+using Korvane.Desktop.Input;
+using Korvane.Desktop.Launch;
+using Korvane.Desktop.Rendering;
+using Korvane.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvane.Desktop.Hosting;
+
+/// <summary>
+/// The window: hosts one world, feeds it the window's input, steps it once per MonoGame update with the real
+/// frame time, draws it at the world's drawing point, and handles the host keys F11 and F12.
+/// </summary>
+internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 1560;
+    public const int DefaultHeight = 720;
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly WorldSetup setup;
+    private readonly DesktopInput input = new();
+    private FontLibrary? fonts;
+    private FrameRenderer? renderer;
+    private World? world;
+    private ScenarioPlayback? playback;
+    private Point windowedSize;
+    private bool resizing;
+    private int framesRun;
+
+    public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        this.setup = setup;
+        windowedSize = new Point(width, height);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+            IsFullScreen = setup.Options.WindowMode == WindowMode.Fullscreen,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = false;
+        Window.AllowUserResizing = true;
+        Window.Title = "Korvane";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>The process exit code once Run returns.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>What went wrong, for the console, when ExitCode is not 0.</summary>
+    public string? FailureMessage { get; private set; }
+
+    public World? World => world;
+
+    public FrameRenderer? Renderer => renderer;
+
+    protected override void LoadContent()
+    {
+        fonts = new FontLibrary(FontLibrary.DefaultFolder);
+        renderer = new FrameRenderer(GraphicsDevice, fonts);
+        var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
+        world = setup.Create(audio, note);
+        if (audio is MonoGameAudioBackend mono)
+        {
+            mono.Log = world.Log;
+        }
+
+        world.Drawing += OnWorldDrawing;
+        if (setup.Options.Script is { } script)
+        {
+            playback = new ScenarioRunner(world).Play(File.ReadAllText(script));
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (world is null)
+        {
+            return;
+        }
+
+        if (playback is not null)
+        {
+            // A script speaks alone: the hardware pointer would make its run differ from one machine to the next.
+            if (!NextScriptFrame())
+            {
+                return;
+            }
+        }
+        else
+        {
+            input.Poll(world.Input, CurrentLetterbox(), IsActive);
+        }
+
+        world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        framesRun++;
+        HandleHostKeys(world.Input.PressedThisFrame);
+
+        if (setup.Options.Frames is { } limit && framesRun >= limit)
+        {
+            Finish();
+        }
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        renderer?.Present();
+        base.Draw(gameTime);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        if (world is not null)
+        {
+            input.ReleaseAll(world.Input);
+        }
+
+        base.OnDeactivated(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        playback?.Dispose();
+        world?.Dispose();
+        renderer?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    private bool NextScriptFrame()
+    {
+        try
+        {
+            if (playback!.BeforeFrame())
+            {
+                return true;
+            }
+        }
+        catch (ScenarioException e)
+        {
+            Fail(ExitCodes.ScenarioFailed, e.Message);
+            return false;
+        }
+
+        // The script is over; a larger --frames keeps the window going until it is reached.
+        if (setup.Options.Frames is { } limit && framesRun < limit)
+        {
+            playback!.Dispose();
+            playback = null;
+            return true;
+        }
+
+        Finish();
+        return false;
+    }
+
+    private void OnWorldDrawing()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        renderer!.Render(world!, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private Letterbox CurrentLetterbox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return new Letterbox(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void HandleHostKeys(IReadOnlyCollection<string> keys)
+    {
+        if (keys.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var key in keys)
+        {
+            if (key.Equals("F11", StringComparison.OrdinalIgnoreCase))
+            {
+                ToggleFullScreen();
+            }
+            else if (key.Equals("F12", StringComparison.OrdinalIgnoreCase))
+            {
+                SaveScreenshot(Path.Combine(setup.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            }
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        else
+        {
+            windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+
+        graphics.ApplyChanges();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight))
+        {
+            return;
+        }
+
+        resizing = true;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            renderer!.SavePng(path);
+            world!.Log.Log($"Screenshot saved to {path}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            world!.Log.Error($"The screenshot could not be saved to {path} ({e.Message}); check that the folder is writable.");
+            return false;
+        }
+    }
+
+    private void Finish()
+    {
+        if (setup.Options.Screenshot is { } path && !SaveScreenshot(path))
+        {
+            Fail(ExitCodes.Failure, $"The screenshot could not be saved to {path}.");
+            return;
+        }
+
+        Exit();
+    }
+
+    private void Fail(int code, string message)
+    {
+        ExitCode = code;
+        FailureMessage = message;
+        Exit();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Korvane.Desktop.Launch;
+using Korvane.Engine;
+
+namespace Korvane.Desktop.Hosting;
+
+/// <summary>
+/// A run without a window at the fixed step, as fast as the processor allows: a scenario, a number of
+/// frames, or both (the frames run on after the script until the count is reached); a screenshot is
+/// rendered off-screen when an OpenGL context can be had.
+/// </summary>
+internal static class HeadlessSession
+{
+    public static int Run(WorldSetup setup, TextWriter error)
+    {
+        var options = setup.Options;
+        OffscreenContext? gl = null;
+        if (options.Screenshot is not null)
+        {
+            if (!GraphicsAvailability.CanOpenContext(out var reason))
+            {
+                return Refuse(error, reason);
+            }
+
+            try
+            {
+                gl = OffscreenContext.Open(DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return Refuse(error, $"--screenshot needs an OpenGL context, and none could be made ({e.GetType().Name}: {e.Message}). Run under a display (for example xvfb-run) or drop --screenshot.");
+            }
+        }
+
+        using (gl)
+        using (var world = setup.Create(new SilentAudioBackend(), null))
+        {
+            var host = new HeadlessHost(world);
+            var clock = Stopwatch.StartNew();
+            if (options.Script is { } script)
+            {
+                try
+                {
+                    new ScenarioRunner(world, host.RunFrame).RunFile(script);
+                }
+                catch (ScenarioException e)
+                {
+                    error.WriteLine($"Korvane: {e.Message}");
+                    return ExitCodes.ScenarioFailed;
+                }
+            }
+
+            if (options.Frames is { } frames)
+            {
+                var remaining = frames - (int)Math.Min(host.FramesRun, int.MaxValue);
+                if (remaining > 0)
+                {
+                    if (gl is not null)
+                    {
+                        // Draw the last frame at its drawing point, as the window would have.
+                        var last = host.FramesRun + remaining;
+                        world.Drawing += () =>
+                        {
+                            if (host.FramesRun + 1 == last)
+                            {
+                                gl.Render(world);
+                            }
+                        };
+                    }
+
+                    host.RunFrames(remaining);
+                }
+            }
+            else if (options.Script is null)
+            {
+                // Neither a count nor a script: run until the process is stopped.
+                while (true)
+                {
+                    host.RunFrame();
+                }
+            }
+
+            clock.Stop();
+            world.Log.Log($"Headless: {host.FramesRun} frames in {clock.Elapsed.TotalMilliseconds:F0} ms ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F0} frames/s).");
+
+            if (gl is not null)
+            {
+                if (!gl.HasFrame)
+                {
+                    gl.Render(world);
+                }
+
+                gl.SavePng(options.Screenshot!);
+                world.Log.Log($"Screenshot saved to {options.Screenshot}.");
+            }
+        }
+
+        return ExitCodes.Success;
+    }
+
+    private static int Refuse(TextWriter error, string reason)
+    {
+        error.WriteLine($"Korvane: {reason}");
+        return ExitCodes.BadArguments;
+    }
+}

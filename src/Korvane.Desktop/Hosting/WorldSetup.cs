@@ -1,0 +1,50 @@
+using Korvane.Desktop.Launch;
+using Korvane.Engine;
+using Korvane.Game;
+
+namespace Korvane.Desktop.Hosting;
+
+/// <summary>Makes the world a launch asks for and puts the game (or, in tests, another scene) on it.</summary>
+internal sealed class WorldSetup
+{
+    public WorldSetup(LaunchOptions options, string dataFolder, Action<World>? install = null)
+    {
+        Options = options;
+        DataFolder = dataFolder;
+        Install = install ?? (w => KorvaneGame.Install(w, new GameStartOptions { Level = options.Level, Language = options.Language }));
+    }
+
+    public LaunchOptions Options { get; }
+
+    public string DataFolder { get; }
+
+    /// <summary>Registers the scenes and loads the first.</summary>
+    public Action<World> Install { get; }
+
+    /// <summary>A world on the data folder with this sound backend, the game installed.</summary>
+    public World Create(IAudioBackend audio, string? audioNote)
+    {
+        var world = new World(new WorldOptions
+        {
+            DataFolder = DataFolder,
+            Seed = Options.Seed,
+            Verbose = Options.Verbose,
+            Audio = audio,
+        });
+        try
+        {
+            if (audioNote is not null)
+            {
+                world.Log.Warn(audioNote);
+            }
+
+            Install(world);
+            return world;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Korvane.Desktop.Launch;
+
+/// <summary>Everything the command line decided, already validated.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>The folder given with --data-dir; null uses the platform's user data folder.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Exit after this many frames; null runs until the window closes (or forever when headless).</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Script { get; init; }
+
+    public int? Level { get; init; }
+
+    /// <summary>"zh" or "en"; null keeps the saved language.</summary>
+    public string? Language { get; init; }
+
+    public WindowMode WindowMode { get; init; }
+
+    public bool Verbose { get; init; }
+}

@@ -1,0 +1,180 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+
+namespace Korvane.Desktop.Launch;
+
+/// <summary>Reads the command line into launch options; a bad argument gets one clear line, the usage and exit code 2.</summary>
+internal static class LaunchParser
+{
+    public const int HighestLevel = 101;
+
+    public static ParsedLaunch Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var options = new Options();
+        var root = options.BuildCommand();
+        var result = root.Parse(args);
+
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"Korvane: {result.Errors[0].Message}");
+            error.WriteLine();
+            WriteUsage(root, error);
+            return ParsedLaunch.Exit(ExitCodes.BadArguments);
+        }
+
+        if (result.Action is not null)
+        {
+            // --help and --version: System.CommandLine prints them; nothing else runs.
+            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return ParsedLaunch.Exit(code);
+        }
+
+        return ParsedLaunch.Run(options.Read(result));
+    }
+
+    /// <summary>The usage text, for the help screen and for messages that refuse a launch after parsing.</summary>
+    public static void WriteUsage(TextWriter writer) => WriteUsage(new Options().BuildCommand(), writer);
+
+    private static void WriteUsage(RootCommand root, TextWriter writer) =>
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    /// <summary>The options of one parse; fresh per call so parses never share state.</summary>
+    private sealed class Options
+    {
+        private readonly Option<string?> dataDir = new("--data-dir")
+        {
+            Description = "Folder of prefs.json, korvane.log and screenshots (default: the user's data folder).",
+            HelpName = "DIR",
+        };
+
+        private readonly Option<int?> seed = new("--seed")
+        {
+            Description = "Seed every random draw so a run can be repeated.",
+            HelpName = "N",
+        };
+
+        private readonly Option<bool> headless = new("--headless")
+        {
+            Description = "Run without a window at a fixed step of 1/60 s, as fast as the processor allows.",
+        };
+
+        private readonly Option<int?> frames = new("--frames")
+        {
+            Description = "Exit after N frames.",
+            HelpName = "N",
+        };
+
+        private readonly Option<string?> screenshot = new("--screenshot")
+        {
+            Description = "Save a PNG of the last frame to PATH (headless too, where an OpenGL context can be had).",
+            HelpName = "PATH",
+        };
+
+        private readonly Option<string?> script = new("--script")
+        {
+            Description = "Play a scenario file into the frame loop (exit code 3 when it fails).",
+            HelpName = "FILE",
+        };
+
+        private readonly Option<int?> level = new("--level")
+        {
+            Description = $"Go straight into the battle of level N (0..{HighestLevel}).",
+            HelpName = "N",
+        };
+
+        private readonly Option<string?> lang = new("--lang")
+        {
+            Description = "Language of the texts for this run.",
+            HelpName = "zh|en",
+        };
+
+        private readonly Option<bool> windowed = new("--windowed")
+        {
+            Description = "Open in a window.",
+        };
+
+        private readonly Option<bool> fullscreen = new("--fullscreen")
+        {
+            Description = "Open full screen (F11 toggles).",
+        };
+
+        private readonly Option<bool> verbose = new("--verbose")
+        {
+            Description = "Echo the log to the console.",
+        };
+
+        public RootCommand BuildCommand()
+        {
+            var root = new RootCommand("Korvane: defend the turret against enemies from every bearing. Keys: Escape pauses or goes back, F11 toggles full screen, F12 saves a screenshot.")
+            {
+                dataDir, seed, headless, frames, screenshot, script, level, lang, windowed, fullscreen, verbose,
+            };
+
+            lang.AcceptOnlyFromAmong("zh", "en");
+            frames.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<int?>() is < 1)
+                {
+                    r.AddError("--frames must be at least 1.");
+                }
+            });
+            level.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<int?>() is { } n && (n < 0 || n > HighestLevel))
+                {
+                    r.AddError($"--level must be between 0 and {HighestLevel}, got {n}.");
+                }
+            });
+            script.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } file && !File.Exists(file))
+                {
+                    r.AddError($"The scenario file '{file}' does not exist.");
+                }
+            });
+            dataDir.Validators.Add(r => RequireLegalPath(r, "--data-dir"));
+            screenshot.Validators.Add(r => RequireLegalPath(r, "--screenshot"));
+            root.Validators.Add(r =>
+            {
+                if (r.GetValue(windowed) && r.GetValue(fullscreen))
+                {
+                    r.AddError("--windowed and --fullscreen exclude each other; give one.");
+                }
+                else if (r.GetValue(headless) && (r.GetValue(windowed) || r.GetValue(fullscreen)))
+                {
+                    r.AddError("--headless opens no window; drop --windowed or --fullscreen.");
+                }
+            });
+            return root;
+        }
+
+        public LaunchOptions Read(ParseResult r) => new()
+        {
+            DataDir = r.GetValue(dataDir),
+            Seed = r.GetValue(seed),
+            Headless = r.GetValue(headless),
+            Frames = r.GetValue(frames),
+            Screenshot = r.GetValue(screenshot),
+            Script = r.GetValue(script),
+            Level = r.GetValue(level),
+            Language = r.GetValue(lang),
+            WindowMode = r.GetValue(fullscreen) ? WindowMode.Fullscreen : r.GetValue(windowed) ? WindowMode.Windowed : WindowMode.Default,
+            Verbose = r.GetValue(verbose),
+        };
+
+        private static void RequireLegalPath(OptionResult r, string name)
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (path is null)
+            {
+                return;
+            }
+
+            if (path.Length == 0 || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || path.Contains('\0'))
+            {
+                r.AddError($"{name} needs a usable path, got '{path}'.");
+            }
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using FontStashSharp;
+using Korvane.Engine;
+
+namespace Korvane.Desktop.Rendering;
+
+/// <summary>
+/// The bundled faces: DejaVu Sans (regular and bold) for Latin, each backed by Droid Sans Fallback for
+/// Chinese, which has no Latin glyphs of its own. Glyphs are rasterised at the pixel size asked for.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+    public const string ChineseFile = "DroidSansFallbackFull.ttf";
+
+    private readonly FontSystem regular;
+    private readonly FontSystem bold;
+
+    public FontLibrary(string fontFolder)
+    {
+        var chinese = Read(fontFolder, ChineseFile);
+        regular = Create(Read(fontFolder, RegularFile), chinese);
+        bold = Create(Read(fontFolder, BoldFile), chinese);
+    }
+
+    /// <summary>The Fonts folder beside the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Fonts");
+
+    public SpriteFontBase Get(FontFace face, int pixelSize) => (face == FontFace.Bold ? bold : regular).GetFont(Math.Max(1, pixelSize));
+
+    private static FontSystem Create(byte[] latin, byte[] chinese)
+    {
+        var system = new FontSystem(new FontSystemSettings
+        {
+            // Large pages keep a screen full of Chinese at a few sizes on one texture, so text batches well.
+            TextureWidth = 2048,
+            TextureHeight = 2048,
+            PremultiplyAlpha = true,
+        });
+        system.AddFont(latin);
+        system.AddFont(chinese);
+        return system;
+    }
+
+    private static byte[] Read(string folder, string file)
+    {
+        var path = Path.Combine(folder, file);
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"The font '{file}' is missing from '{folder}'; it ships in the Fonts folder beside Korvane, so reinstall or rebuild the game.", path);
+        }
+
+        return File.ReadAllBytes(path);
+    }
+
+    public void Dispose()
+    {
+        regular.Dispose();
+        bold.Dispose();
+    }
+}

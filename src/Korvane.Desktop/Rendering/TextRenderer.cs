@@ -1,0 +1,196 @@
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Korvane.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using Vector2 = System.Numerics.Vector2;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Korvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws text widgets: lays each out at the pixel size it takes on screen (so glyphs are rasterised for the
+/// window, not scaled), caches the layout while nothing about it changes, and feeds glyph quads to the batcher
+/// through any rotation or scale of the widget.
+/// </summary>
+internal sealed class TextRenderer : IFontStashRenderer2
+{
+    private const int MeasureCacheLimit = 50_000;
+
+    private readonly FontLibrary fonts;
+    private readonly DrawBatcher batcher;
+    private readonly Dictionary<UiText, CachedBlock> blocks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(FontFace Face, int Size, string Text), float> widths = new();
+    private readonly List<UiText> stale = new();
+    private Matrix3x2 current;
+    private long frame;
+
+    public TextRenderer(GraphicsDevice device, FontLibrary fonts, DrawBatcher batcher)
+    {
+        GraphicsDevice = device;
+        this.fonts = fonts;
+        this.batcher = batcher;
+    }
+
+    public GraphicsDevice GraphicsDevice { get; }
+
+    /// <summary>Layouts computed since start; a steady screen should stop adding to it.</summary>
+    public int Layouts { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 300 == 0)
+        {
+            stale.Clear();
+            foreach (var (text, cached) in blocks)
+            {
+                if (frame - cached.Frame > 600)
+                {
+                    stale.Add(text);
+                }
+            }
+
+            foreach (var text in stale)
+            {
+                blocks.Remove(text);
+            }
+        }
+
+        if (widths.Count > MeasureCacheLimit)
+        {
+            widths.Clear();
+        }
+    }
+
+    /// <param name="localToWindow">The widget's local space (origin at its pivot, y up) to window pixels.</param>
+    /// <param name="pixelScale">Window pixels per local unit, for the glyph size.</param>
+    public void Draw(UiText text, in Matrix3x2 localToWindow, float pixelScale, XnaColor color)
+    {
+        if (string.IsNullOrEmpty(text.Text) || pixelScale <= 0f || color.A == 0)
+        {
+            return;
+        }
+
+        var (min, size) = text.Rect.LocalRect;
+        var block = Block(text, pixelScale, size);
+        var font = fonts.Get(text.Face, block.FontSize);
+
+        // Text space: pixels, y down, origin at the rectangle's top-left corner.
+        var toLocal = new Matrix3x2(1f / pixelScale, 0f, 0f, -1f / pixelScale, min.X, min.Y + size.Y);
+        var m = toLocal * localToWindow;
+        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f)
+        {
+            // Unrotated text lands on whole pixels, which keeps small glyphs sharp.
+            m.M31 = MathF.Round(m.M31);
+            m.M32 = MathF.Round(m.M32);
+        }
+
+        var boxW = size.X * pixelScale;
+        var boxH = size.Y * pixelScale;
+        var (h, v) = Split(text.Alignment);
+        var top = v switch
+        {
+            0 => 0f,
+            1 => (boxH - block.Height) / 2f,
+            _ => boxH - block.Height,
+        };
+
+        current = m;
+        for (var i = 0; i < block.Lines.Count; i++)
+        {
+            var line = block.Lines[i];
+            if (line.Text.Length == 0)
+            {
+                continue;
+            }
+
+            var x = h switch
+            {
+                0 => 0f,
+                1 => (boxW - line.Width) / 2f,
+                _ => boxW - line.Width,
+            };
+            var y = top + i * block.LineAdvance;
+            font.DrawText(this, line.Text, new Microsoft.Xna.Framework.Vector2(MathF.Round(x), MathF.Round(y)), color);
+        }
+    }
+
+    /// <summary>Column (0 left, 1 centre, 2 right) and row (0 top, 1 middle, 2 bottom) of an alignment.</summary>
+    internal static (int Horizontal, int Vertical) Split(TextAlign align) => align switch
+    {
+        TextAlign.TopLeft => (0, 0),
+        TextAlign.Top => (1, 0),
+        TextAlign.TopRight => (2, 0),
+        TextAlign.Left => (0, 1),
+        TextAlign.Center => (1, 1),
+        TextAlign.Right => (2, 1),
+        TextAlign.BottomLeft => (0, 2),
+        TextAlign.Bottom => (1, 2),
+        _ => (2, 2),
+    };
+
+    private TextBlock Block(UiText text, float pixelScale, Vector2 size)
+    {
+        var key = new BlockKey(text.Text, text.Face, (int)MathF.Round(text.FontSize * pixelScale), size.X * pixelScale, size.Y * pixelScale, text.Wrap, text.ShrinkToFit, text.LineSpacing);
+        if (blocks.TryGetValue(text, out var cached) && cached.Key == key)
+        {
+            cached.Frame = frame;
+            return cached.Block;
+        }
+
+        var face = text.Face;
+        var block = TextLayouter.Layout(key.Text, key.Size, key.Width, key.Height, key.Wrap, key.Shrink, key.Spacing, (s, px) => Measure(face, s, px));
+        blocks[text] = new CachedBlock(key, block) { Frame = frame };
+        Layouts++;
+        return block;
+    }
+
+    private float Measure(FontFace face, string s, int size)
+    {
+        if (widths.TryGetValue((face, size, s), out var w))
+        {
+            return w;
+        }
+
+        var font = fonts.Get(face, size);
+        if (string.IsNullOrWhiteSpace(s))
+        {
+            // A measure of bare spaces can come back empty; the gap they open between two letters is what counts.
+            w = font.MeasureString("x" + s + "x").X - font.MeasureString("xx").X;
+        }
+        else
+        {
+            w = font.MeasureString(s).X;
+        }
+
+        widths[(face, size, s)] = w;
+        return w;
+    }
+
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        var a = Moved(topLeft);
+        var b = Moved(topRight);
+        var c = Moved(bottomRight);
+        var d = Moved(bottomLeft);
+        batcher.AddQuad(texture, SamplerState.LinearClamp, a, b, c, d);
+    }
+
+    private VertexPositionColorTexture Moved(in VertexPositionColorTexture v)
+    {
+        var p = Vector2.Transform(new Vector2(v.Position.X, v.Position.Y), current);
+        return new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
+    }
+
+    private readonly record struct BlockKey(string Text, FontFace Face, int Size, float Width, float Height, bool Wrap, bool Shrink, float Spacing);
+
+    private sealed class CachedBlock(BlockKey key, TextBlock block)
+    {
+        public BlockKey Key { get; } = key;
+
+        public TextBlock Block { get; } = block;
+
+        public long Frame { get; set; }
+    }
+}

@@ -1,0 +1,434 @@
+using Korvane.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using Vector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Korvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's widget tree into a render target, in sibling order: images (simple, nine-sliced, filled
+/// horizontally, vertically or radially), raw images with repeating texture rectangles, texts, outlines,
+/// particles, group alpha and masks. Local geometry goes to window pixels through each object's transform
+/// and the letterbox, so rotation and scale come for free.
+/// </summary>
+internal sealed class WidgetRenderer : IDisposable
+{
+    private static readonly Vector2[] OutlineDirections = [new(1f, 1f), new(1f, -1f), new(-1f, 1f), new(-1f, -1f)];
+
+    private readonly GraphicsDevice device;
+    private readonly DrawBatcher batcher;
+    private readonly TextureCache textures;
+    private readonly TextRenderer text;
+    private readonly StencilMasks masks;
+    private readonly Texture2D white;
+    private readonly Texture2D dot;
+    private readonly RasterizerState raster = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[10];
+    private Matrix3x2 canvasToWindow;
+    private Letterbox box;
+
+    public WidgetRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        this.device = device;
+        batcher = new DrawBatcher(device);
+        textures = new TextureCache(device);
+        text = new TextRenderer(device, fonts, batcher);
+        masks = new StencilMasks(batcher);
+        white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        white.SetData([XnaColor.White]);
+        dot = SoftDot(device, 64);
+    }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Triangles { get; private set; }
+
+    public TextureCache Textures => textures;
+
+    /// <summary>Draws the whole tree into target, letterboxed, bars black.</summary>
+    public void Render(World world, RenderTarget2D target)
+    {
+        device.SetRenderTarget(target);
+        device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        device.Clear(ClearOptions.Target | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
+        box = new Letterbox(world.CanvasSize, target.Width, target.Height);
+        canvasToWindow = box.CanvasToWindow;
+        var (x, y, w, h) = box.CanvasPixels;
+        device.RasterizerState = raster;
+        device.ScissorRectangle = new Rectangle(x, y, w, h);
+
+        batcher.BeginFrame(target.Width, target.Height);
+        textures.BeginFrame();
+        text.BeginFrame();
+        masks.Reset();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            DrawTree(roots[i], 1f);
+        }
+
+        batcher.Flush();
+        DrawCalls = batcher.DrawCalls;
+        Triangles = batcher.Triangles;
+        device.SetRenderTarget(null);
+    }
+
+    private void DrawTree(SceneObject obj, float alpha)
+    {
+        if (!obj.IsAlive || !obj.ActiveSelf)
+        {
+            return;
+        }
+
+        UiMask? mask = null;
+        UiOutline? outline = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiGroup g when g.IsActiveAndEnabled:
+                    alpha *= g.Alpha;
+                    break;
+                case UiMask m when m.IsActiveAndEnabled:
+                    mask = m;
+                    break;
+                case UiOutline o when o.IsActiveAndEnabled:
+                    outline = o;
+                    break;
+            }
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        if (mask is null || mask.ShowGraphic)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UiGraphic g && g.IsActiveAndEnabled)
+                {
+                    DrawGraphic(g, alpha, outline);
+                }
+            }
+        }
+
+        var pushed = mask is not null && masks.Push(mask.Inverted, () => DrawShape(mask.Rect), DrawEverything);
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleEffect p && p.IsActiveAndEnabled)
+            {
+                DrawParticles(p, alpha);
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i], alpha);
+        }
+
+        if (pushed)
+        {
+            masks.Pop(DrawEverything);
+        }
+    }
+
+    private void DrawGraphic(UiGraphic graphic, float alpha, UiOutline? outline)
+    {
+        var local = graphic.Rect.LocalToWorld;
+        if (outline is not null)
+        {
+            var colour = Premultiplied(outline.Color, alpha * graphic.Color.A);
+            if (colour.A > 0)
+            {
+                foreach (var d in OutlineDirections)
+                {
+                    var shifted = local * Matrix3x2.CreateTranslation(d * outline.Distance) * canvasToWindow;
+                    DrawKind(graphic, shifted, colour);
+                }
+            }
+        }
+
+        var main = Premultiplied(graphic.Color, alpha);
+        if (main.A > 0)
+        {
+            DrawKind(graphic, local * canvasToWindow, main);
+        }
+    }
+
+    private void DrawKind(UiGraphic graphic, in Matrix3x2 m, XnaColor colour)
+    {
+        switch (graphic)
+        {
+            case UiImage image:
+                DrawImage(image, m, colour);
+                break;
+            case UiRawImage raw:
+                DrawRaw(raw, m, colour);
+                break;
+            case UiText t:
+                text.Draw(t, m, PixelScale(t.Rect.LocalToWorld), colour);
+                break;
+        }
+    }
+
+    private float PixelScale(in Matrix3x2 localToWorld)
+    {
+        var det = MathF.Abs(localToWorld.M11 * localToWorld.M22 - localToWorld.M12 * localToWorld.M21);
+        return box.Scale * MathF.Sqrt(det);
+    }
+
+    private void DrawImage(UiImage image, in Matrix3x2 m, XnaColor colour)
+    {
+        var sprite = image.Sprite;
+        var tex = sprite is null ? white : textures.Get(sprite.Texture);
+        var (min, size) = image.Rect.LocalRect;
+        float x0 = min.X, y0 = min.Y, x1 = min.X + size.X, y1 = min.Y + size.Y;
+        float u0 = 0f, vTop = 0f, u1 = 1f, vBottom = 1f;
+        if (sprite is not null)
+        {
+            u0 = sprite.X / (float)sprite.Texture.Width;
+            u1 = (sprite.X + sprite.Width) / (float)sprite.Texture.Width;
+            vTop = sprite.Y / (float)sprite.Texture.Height;
+            vBottom = (sprite.Y + sprite.Height) / (float)sprite.Texture.Height;
+
+            if (image.PreserveAspect && image.Kind != ImageKind.Sliced && sprite.Height > 0 && size.Y > 0f)
+            {
+                var spriteRatio = sprite.Width / (float)sprite.Height;
+                var rectRatio = size.X / size.Y;
+                var pivot = image.Rect.Pivot;
+                if (rectRatio > spriteRatio)
+                {
+                    var w = size.Y * spriteRatio;
+                    x0 += (size.X - w) * pivot.X;
+                    x1 = x0 + w;
+                }
+                else
+                {
+                    var h = size.X / spriteRatio;
+                    y0 += (size.Y - h) * pivot.Y;
+                    y1 = y0 + h;
+                }
+            }
+        }
+
+        switch (image.Kind)
+        {
+            case ImageKind.Sliced when sprite is not null && sprite.Border != default:
+                DrawSliced(tex, sprite, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom);
+                break;
+            case ImageKind.Filled:
+                DrawFilled(tex, image, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom);
+                break;
+            default:
+                Quad(tex, SamplerState.LinearClamp, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom);
+                break;
+        }
+    }
+
+    private void DrawSliced(Texture2D tex, Sprite sprite, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom)
+    {
+        var (left, bottom, right, top) = sprite.Border;
+        var tw = (float)sprite.Texture.Width;
+        var th = (float)sprite.Texture.Height;
+
+        // Borders are pixels shown one canvas unit each; a rectangle too small for them squeezes them evenly.
+        var fitX = MathF.Min(1f, (x1 - x0) / MathF.Max(1f, left + right));
+        var fitY = MathF.Min(1f, (y1 - y0) / MathF.Max(1f, bottom + top));
+        Span<float> xs = [x0, x0 + left * fitX, x1 - right * fitX, x1];
+        Span<float> us = [u0, u0 + left / tw, u1 - right / tw, u1];
+        Span<float> ys = [y0, y0 + bottom * fitY, y1 - top * fitY, y1];
+        Span<float> vs = [vBottom, vBottom - bottom / th, vTop + top / th, vTop];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f)
+                {
+                    continue;
+                }
+
+                Quad(tex, SamplerState.LinearClamp, m, colour, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row]);
+            }
+        }
+    }
+
+    private void DrawFilled(Texture2D tex, UiImage image, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom)
+    {
+        var amount = image.FillAmount;
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (image.FillOrigin == 1)
+                {
+                    x0 = x1 - (x1 - x0) * amount;
+                    u0 = u1 - (u1 - u0) * amount;
+                }
+                else
+                {
+                    x1 = x0 + (x1 - x0) * amount;
+                    u1 = u0 + (u1 - u0) * amount;
+                }
+
+                Quad(tex, SamplerState.LinearClamp, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom);
+                break;
+            case FillMethod.Vertical:
+                if (image.FillOrigin == 1)
+                {
+                    y0 = y1 - (y1 - y0) * amount;
+                    vBottom = vTop + (vBottom - vTop) * amount;
+                }
+                else
+                {
+                    y1 = y0 + (y1 - y0) * amount;
+                    vTop = vBottom - (vBottom - vTop) * amount;
+                }
+
+                Quad(tex, SamplerState.LinearClamp, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom);
+                break;
+            default:
+                if (amount >= 1f)
+                {
+                    Quad(tex, SamplerState.LinearClamp, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom);
+                    break;
+                }
+
+                var rim = RadialFill.Rim(amount, image.FillOrigin, image.FillClockwise);
+                fan[0] = Vertex(m, colour, (x0 + x1) / 2f, (y0 + y1) / 2f, (u0 + u1) / 2f, (vTop + vBottom) / 2f);
+                for (var i = 0; i < rim.Count; i++)
+                {
+                    var p = rim[i];
+                    fan[i + 1] = Vertex(m, colour, x0 + (x1 - x0) * p.X, y0 + (y1 - y0) * p.Y, u0 + (u1 - u0) * p.X, vBottom + (vTop - vBottom) * p.Y);
+                }
+
+                batcher.AddFan(tex, SamplerState.LinearClamp, fan.AsSpan(0, rim.Count + 1));
+                break;
+        }
+    }
+
+    private void DrawRaw(UiRawImage raw, in Matrix3x2 m, XnaColor colour)
+    {
+        var tex = raw.Texture is null ? white : textures.Get(raw.Texture);
+        var sampler = raw.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+        var (min, size) = raw.Rect.LocalRect;
+        var (ux, uy, uw, uh) = raw.UvRect;
+
+        // The rectangle's y runs from the bottom; the texture's rows from the top.
+        Quad(tex, sampler, m, colour, min.X, min.Y, min.X + size.X, min.Y + size.Y, ux, 1f - (uy + uh), ux + uw, 1f - uy);
+    }
+
+    private void DrawParticles(ParticleEffect effect, float alpha)
+    {
+        var particles = effect.Particles;
+        if (particles.Count == 0)
+        {
+            return;
+        }
+
+        var sprite = effect.Sprite;
+        var tex = sprite is null ? dot : textures.Get(sprite.Texture);
+        float u0 = 0f, vTop = 0f, u1 = 1f, vBottom = 1f;
+        if (sprite is not null)
+        {
+            u0 = sprite.X / (float)sprite.Texture.Width;
+            u1 = (sprite.X + sprite.Width) / (float)sprite.Texture.Width;
+            vTop = sprite.Y / (float)sprite.Texture.Height;
+            vBottom = (sprite.Y + sprite.Height) / (float)sprite.Texture.Height;
+        }
+
+        var pivot = effect.Rect.WorldPosition;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var colour = Premultiplied(p.Color, alpha);
+            if (colour.A == 0 || p.Size <= 0f)
+            {
+                continue;
+            }
+
+            var half = p.Size / 2f;
+            var m = Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(pivot + p.Position) * canvasToWindow;
+            Quad(tex, SamplerState.LinearClamp, m, colour, -half, -half, half, half, u0, vTop, u1, vBottom);
+        }
+    }
+
+    private void DrawShape(RectLayout rect)
+    {
+        var (min, size) = rect.LocalRect;
+        Quad(white, SamplerState.PointClamp, rect.LocalToWorld * canvasToWindow, XnaColor.White, min.X, min.Y, min.X + size.X, min.Y + size.Y, 0f, 0f, 1f, 1f);
+    }
+
+    private void DrawEverything()
+    {
+        var w = box.WindowWidth;
+        var h = box.WindowHeight;
+        Quad(white, SamplerState.PointClamp, Matrix3x2.Identity, XnaColor.White, 0f, 0f, w, h, 0f, 0f, 1f, 1f);
+    }
+
+    /// <summary>A rectangle of local space from (x0, y0) to (x1, y1), y up, with texture rows vTop at y1 and vBottom at y0.</summary>
+    private void Quad(Texture2D tex, SamplerState sampler, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom)
+    {
+        batcher.AddQuad(
+            tex,
+            sampler,
+            Vertex(m, colour, x0, y0, u0, vBottom),
+            Vertex(m, colour, x0, y1, u0, vTop),
+            Vertex(m, colour, x1, y1, u1, vTop),
+            Vertex(m, colour, x1, y0, u1, vBottom));
+    }
+
+    private static VertexPositionColorTexture Vertex(in Matrix3x2 m, XnaColor colour, float x, float y, float u, float v)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), colour, new Microsoft.Xna.Framework.Vector2(u, v));
+    }
+
+    private static XnaColor Premultiplied(Rgba c, float alpha)
+    {
+        var a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    /// <summary>The default particle: a round dot fading out towards its edge.</summary>
+    private static Texture2D SoftDot(GraphicsDevice device, int size)
+    {
+        var pixels = new XnaColor[size * size];
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (size / 2f);
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                pixels[y * size + x] = new XnaColor(a, a, a, a);
+            }
+        }
+
+        var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        masks.Dispose();
+        textures.Dispose();
+        batcher.Dispose();
+        white.Dispose();
+        dot.Dispose();
+        raster.Dispose();
+    }
+}

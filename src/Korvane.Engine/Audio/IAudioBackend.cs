@@ -1,0 +1,25 @@
+namespace Korvane.Engine;
+
+/// <summary>
+/// Sound output as the engine needs it: start a clip, change or stop a playing voice, ask whether it still
+/// plays. The desktop host supplies a real one; tests and headless runs use SilentAudioBackend.
+/// </summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>0..1, multiplied into every voice.</summary>
+    float MasterVolume { get; set; }
+
+    /// <summary>Starts clip at volume (0..1, before the master volume); a looped voice plays until stopped.</summary>
+    VoiceHandle Play(SoundClip clip, float volume, bool loop);
+
+    /// <summary>Changes a playing voice's volume; a voice that has ended is ignored.</summary>
+    void SetVolume(VoiceHandle voice, float volume);
+
+    /// <summary>Stops a voice; a voice that has ended is ignored.</summary>
+    void Stop(VoiceHandle voice);
+
+    bool IsPlaying(VoiceHandle voice);
+
+    /// <summary>Called once per frame with the real frame time, so the backend can retire voices that ended.</summary>
+    void Advance(float realSeconds);
+}

@@ -1,0 +1,200 @@
+using System.Collections;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// Plays sounds for its object: one main clip (restartable, loopable, delayable) plus any number of
+/// overlapping one-shots. Everything it plays stops when it is stopped, disabled, deactivated or destroyed.
+/// </summary>
+public sealed class SoundSource : Component
+{
+    private float volume = 1f;
+    private Voices? voices;
+    private Sequence? delayed;
+
+    public SoundClip? Clip { get; set; }
+
+    /// <summary>0..1; a change reaches the voices already playing.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = AudioSystem.Clamp01(value);
+            if (Mine is not { } mine)
+            {
+                return;
+            }
+
+            var backend = World.Audio.Backend;
+            if (!mine.Main.IsNone)
+            {
+                backend.SetVolume(mine.Main, volume);
+            }
+
+            foreach (var (voice, scale) in mine.OneShots)
+            {
+                backend.SetVolume(voice, AudioSystem.Clamp01(volume * scale));
+            }
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    /// <summary>Plays Clip each time the source becomes active and enabled, as a sound placed in a scene does.</summary>
+    public bool PlayOnStart { get; set; }
+
+    /// <summary>True while the main clip or a one-shot plays, and while a delayed play is waiting.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (delayed is { IsDone: false })
+            {
+                return true;
+            }
+
+            if (Mine is not { } mine)
+            {
+                return false;
+            }
+
+            var backend = World.Audio.Backend;
+            return (!mine.Main.IsNone && backend.IsPlaying(mine.Main)) || mine.OneShots.Exists(s => backend.IsPlaying(s.Voice));
+        }
+    }
+
+    // Template copies are memberwise clones that would otherwise hold the original's voices; the set
+    // remembers who started them (the copier re-points the component's own fields, not the set's).
+    private Voices? Mine => voices is not null && ReferenceEquals(voices.Owner, this) ? voices : null;
+
+    /// <summary>Plays Clip from its beginning, replacing the main clip if it was playing; one-shots go on.</summary>
+    public void Play()
+    {
+        CancelDelay();
+        StopMain();
+        if (CanPlay(Clip, nameof(Play)))
+        {
+            StartMain(Clip!);
+        }
+    }
+
+    /// <summary>Like Play, after seconds of real time (the delay runs on during a pause, as sound does).</summary>
+    public void PlayDelayed(float seconds)
+    {
+        CancelDelay();
+        StopMain();
+        if (CanPlay(Clip, nameof(PlayDelayed)))
+        {
+            delayed = StartSequence(PlayAfter(seconds));
+        }
+    }
+
+    /// <summary>Plays clip once on top of whatever plays, at Volume times volumeScale.</summary>
+    public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
+    {
+        if (!CanPlay(clip, nameof(PlayOneShot)))
+        {
+            return;
+        }
+
+        var mine = Take();
+        var backend = World.Audio.Backend;
+        mine.OneShots.RemoveAll(s => !backend.IsPlaying(s.Voice));
+        mine.OneShots.Add((backend.Play(clip, AudioSystem.Clamp01(volume * volumeScale), false), volumeScale));
+    }
+
+    /// <summary>Stops the main clip, every one-shot and a waiting delayed play.</summary>
+    public void Stop()
+    {
+        CancelDelay();
+        StopMain();
+        if (Mine is not { } mine)
+        {
+            return;
+        }
+
+        var backend = World.Audio.Backend;
+        foreach (var (voice, _) in mine.OneShots)
+        {
+            backend.Stop(voice);
+        }
+
+        mine.OneShots.Clear();
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnStart)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnUpdate()
+    {
+        // Forget finished one-shots so a source fired every few frames does not pile up handles.
+        if (Mine is { OneShots.Count: > 8 } mine)
+        {
+            var backend = World.Audio.Backend;
+            mine.OneShots.RemoveAll(s => !backend.IsPlaying(s.Voice));
+        }
+    }
+
+    protected internal override void OnDisabled() => Stop();
+
+    protected internal override void OnDestroyed() => Stop();
+
+    private IEnumerator PlayAfter(float seconds)
+    {
+        yield return Wait.RealSeconds(seconds);
+        delayed = null;
+        if (Clip is not null)
+        {
+            StartMain(Clip);
+        }
+    }
+
+    private void StartMain(SoundClip clip) => Take().Main = World.Audio.Backend.Play(clip, volume, Loop);
+
+    private bool CanPlay(SoundClip? clip, string what)
+    {
+        if (clip is null)
+        {
+            Log.Warn($"SoundSource on '{Owner.Name}': {what} has no clip to play; set Clip (or pass one) first.");
+            return false;
+        }
+
+        // As with a real mixer channel, an inactive source makes no sound.
+        return IsActiveAndEnabled;
+    }
+
+    private void CancelDelay()
+    {
+        if (delayed is not null)
+        {
+            StopSequence(delayed);
+            delayed = null;
+        }
+    }
+
+    private void StopMain()
+    {
+        if (Mine is { } mine && !mine.Main.IsNone)
+        {
+            World.Audio.Backend.Stop(mine.Main);
+            mine.Main = VoiceHandle.None;
+        }
+    }
+
+    private Voices Take() => Mine ?? (voices = new Voices(this));
+
+    private sealed class Voices(SoundSource owner)
+    {
+        public SoundSource Owner { get; } = owner;
+
+        public VoiceHandle Main { get; set; }
+
+        public List<(VoiceHandle Voice, float Scale)> OneShots { get; } = new();
+    }
+}

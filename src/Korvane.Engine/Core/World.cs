@@ -1,0 +1,625 @@
+using System.Numerics;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// One running game: the object tree, its components and sequences, the clock, the scenes and the services.
+/// Step runs one frame in the fixed order input, start, update, sequences, late update, draw, end of frame,
+/// destruction and scene load.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Sequence> sequences = new();
+    private readonly List<SceneObject> pendingDestroyObjects = new();
+    private readonly List<Component> pendingDestroyComponents = new();
+    private readonly List<Component> buildQueue = new();
+    private readonly List<(SceneObject Obj, bool Was)> activeScratch = new();
+    private int buildDepth;
+    private long endOfFrameTicket;
+    private bool disposed;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        CanvasSize = options.CanvasSize;
+        Log = new DebugLog(options.DataFolder, options.Verbose);
+        Prefs = new PreferenceStore(options.DataFolder, Log);
+        Random = new GameRandom(options.Seed);
+        Audio = new AudioSystem(options.Audio ?? new SilentAudioBackend());
+        Input = new InputQueue();
+        Pointer = new PointerDispatcher(this);
+        Scenes = new SceneManager(this);
+        Shake = new ShakeHub();
+        DataFolder = options.DataFolder;
+    }
+
+    public GameClock Clock { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public DebugLog Log { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>Pointer and key records waiting for the next frame; the window and the scenario runner both write here.</summary>
+    public InputQueue Input { get; }
+
+    /// <summary>Routes queued pointer records to the objects under the pointer.</summary>
+    public PointerDispatcher Pointer { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Camera impulses travel from sources to listeners through here.</summary>
+    public ShakeHub Shake { get; }
+
+    public string? DataFolder { get; }
+
+    private SceneObject? templates;
+
+    /// <summary>
+    /// Home of templates that outlive scenes (enemy, shell and part templates made by content code): an
+    /// inactive root kept across scene loads, so nothing under it updates, draws or catches the pointer.
+    /// </summary>
+    public SceneObject Templates
+    {
+        get
+        {
+            if (templates is null || !templates.IsAlive)
+            {
+                templates = CreateObject("Templates");
+                templates.SurvivesSceneLoad = true;
+                templates.SetActive(false);
+            }
+
+            return templates;
+        }
+    }
+
+    public Vector2 CanvasSize { get; }
+
+    public int FrameCount => Clock.FrameCount;
+
+    /// <summary>Root objects in drawing order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal List<SceneObject> RootList => roots;
+
+    /// <summary>Raised at the drawing point of the frame; the desktop host draws here.</summary>
+    public event Action? Drawing;
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public event Action<int>? SceneLoaded;
+
+    internal long LayoutVersion { get; private set; }
+
+    internal void TouchLayout() => LayoutVersion++;
+
+    internal long NextEndOfFrameTicket() => ++endOfFrameTicket;
+
+    internal bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Creates an object under parent (or at the root), active, with a default rectangle.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        obj.SetParentInternal(parent);
+        if (parent is null)
+        {
+            roots.Add(obj);
+        }
+        else
+        {
+            parent.AddChildInternal(obj);
+        }
+
+        obj.InitActive(true, parent?.ActiveInHierarchy ?? true);
+        TouchLayout();
+        return obj;
+    }
+
+    /// <summary>
+    /// Runs a building step (a scene builder, a test fixture): components added inside it receive their
+    /// creation calls only when it returns, in the order they were added, so references set after AddComponent
+    /// are in place when the creation calls run.
+    /// </summary>
+    public void Build(Action build)
+    {
+        buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            buildDepth--;
+        }
+
+        if (buildDepth == 0)
+        {
+            FlushBuildQueue();
+        }
+    }
+
+    private void FlushBuildQueue()
+    {
+        // Creation calls may add components (and build further); those join the end of the queue.
+        for (var i = 0; i < buildQueue.Count; i++)
+        {
+            var c = buildQueue[i];
+            if (!c.Dead && !c.Created && c.Owner.IsAlive && c.Owner.ActiveInHierarchy)
+            {
+                CallCreate(c);
+            }
+        }
+
+        buildQueue.Clear();
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        components.Add(component);
+        if (buildDepth > 0)
+        {
+            buildQueue.Add(component);
+            return;
+        }
+
+        if (component.Owner.ActiveInHierarchy)
+        {
+            CallCreate(component);
+        }
+    }
+
+    private void CallCreate(Component c)
+    {
+        c.Created = true;
+        Guard(c, "creation", () => c.OnCreate());
+        if (c.Enabled && !c.Dead && c.Owner.ActiveInHierarchy)
+        {
+            CallEnabled(c);
+        }
+    }
+
+    internal void CallEnabled(Component c)
+    {
+        if (!c.Started && !c.PendingStart)
+        {
+            c.PendingStart = true;
+            pendingStart.Add(c);
+        }
+
+        Guard(c, "enable", () => c.OnEnabled());
+    }
+
+    internal void CallDisabled(Component c) => Guard(c, "disable", () => c.OnDisabled());
+
+    internal void RefreshActive(SceneObject obj)
+    {
+        activeScratch.Clear();
+        obj.RecomputeActive(obj.Parent?.ActiveInHierarchy ?? true, activeScratch);
+        if (activeScratch.Count == 0)
+        {
+            return;
+        }
+
+        var changed = activeScratch.ToArray();
+        foreach (var (o, was) in changed)
+        {
+            if (!o.IsAlive)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.Dead)
+                {
+                    continue;
+                }
+
+                if (!was)
+                {
+                    // The object came alive in the hierarchy: first activation creates, later ones enable.
+                    if (buildDepth > 0 && !c.Created)
+                    {
+                        continue;
+                    }
+
+                    if (!c.Created)
+                    {
+                        CallCreate(c);
+                    }
+                    else if (c.Enabled)
+                    {
+                        CallEnabled(c);
+                    }
+                }
+                else
+                {
+                    if (c.Created && c.Enabled)
+                    {
+                        CallDisabled(c);
+                    }
+
+                    c.StopAllSequences();
+                }
+            }
+        }
+    }
+
+    internal void AddSequence(Sequence sequence) => sequences.Add(sequence);
+
+    /// <summary>Marks an object for destruction at the end of the frame; its children go with it.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (!obj.IsAlive || obj.PendingDestroy)
+        {
+            return;
+        }
+
+        obj.PendingDestroy = true;
+        pendingDestroyObjects.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.Dead || pendingDestroyComponents.Contains(component))
+        {
+            return;
+        }
+
+        pendingDestroyComponents.Add(component);
+    }
+
+    /// <summary>Destroys at once, without waiting for the end of the frame (scene unloads and disposal).</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive)
+        {
+            return;
+        }
+
+        // Disable and destroy the whole subtree first, then detach it, so destruction calls still see the tree.
+        var all = new List<SceneObject>();
+        Collect(obj, all);
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                KillComponent(c, o.ActiveInHierarchy);
+            }
+        }
+
+        foreach (var o in all)
+        {
+            o.IsAlive = false;
+        }
+
+        if (obj.Parent is { } parent)
+        {
+            parent.RemoveChildInternal(obj);
+        }
+        else
+        {
+            roots.Remove(obj);
+        }
+
+        TouchLayout();
+
+        static void Collect(SceneObject o, List<SceneObject> into)
+        {
+            into.Add(o);
+            foreach (var c in o.Children)
+            {
+                Collect(c, into);
+            }
+        }
+    }
+
+    private void KillComponent(Component c, bool wasActive)
+    {
+        if (c.Dead)
+        {
+            return;
+        }
+
+        if (c.Created && wasActive && c.Enabled)
+        {
+            CallDisabled(c);
+        }
+
+        c.StopAllSequences();
+        c.Dead = true;
+        if (c.Created)
+        {
+            Guard(c, "destruction", () => c.OnDestroyed());
+        }
+    }
+
+    /// <summary>The first active object of that name, in scene order (roots in order, depth first).</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in EnumerateActive())
+        {
+            if (o.Name == name)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active, live object in scene order.</summary>
+    public IEnumerable<SceneObject> EnumerateActive()
+    {
+        var stack = new Stack<SceneObject>();
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            stack.Push(roots[i]);
+        }
+
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (!o.IsAlive || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            yield return o;
+            for (var i = o.Children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(o.Children[i]);
+            }
+        }
+    }
+
+    /// <summary>All live components of a type, active or not, in creation order.</summary>
+    public IEnumerable<T> FindComponents<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (!c.Dead && c is T t)
+            {
+                yield return t;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies a template: the object, its components and children. References that point inside the template
+    /// are re-pointed into the copy; references outside it (other objects, pictures, sounds) are shared.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        SceneObject copy = null!;
+        Build(() => copy = TemplateCopier.Copy(this, template, parent));
+        return copy;
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Clock.BeginFrame(realDeltaSeconds);
+
+        // 1. Input.
+        Pointer.Dispatch();
+
+        // 2. Start calls.
+        if (pendingStart.Count > 0)
+        {
+            var starting = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var c in starting)
+            {
+                c.PendingStart = false;
+                if (c.Dead || c.Started)
+                {
+                    continue;
+                }
+
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                c.Started = true;
+                Guard(c, "start", () => c.OnStart());
+            }
+        }
+
+        // 3. Frame updates (components created during the loop wait for their start next frame).
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Guard(c, "update", () => c.OnUpdate());
+            }
+        }
+
+        // 4. Sequences waiting on frames or seconds.
+        ResumeSequences(endOfFrame: false);
+
+        // 5. Late updates.
+        count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Guard(c, "late update", () => c.OnLateUpdate());
+            }
+        }
+
+        Audio.Advance(Clock.RealDeltaTime);
+
+        // 6. Drawing.
+        Drawing?.Invoke();
+
+        // 7. End-of-frame waits, in the order they began waiting.
+        ResumeSequences(endOfFrame: true);
+
+        // 8. Destruction, saved preferences, scene load.
+        ProcessDestruction();
+        if (Prefs.IsDirty)
+        {
+            Prefs.Flush();
+        }
+
+        Scenes.ApplyPendingLoad();
+    }
+
+    private void ResumeSequences(bool endOfFrame)
+    {
+        if (sequences.Count == 0)
+        {
+            return;
+        }
+
+        var snapshot = sequences.ToArray();
+        if (endOfFrame)
+        {
+            var waiting = new List<Sequence>();
+            foreach (var s in snapshot)
+            {
+                if (!s.IsDone && s.Kind == Sequence.WaitKind.EndOfFrame)
+                {
+                    waiting.Add(s);
+                }
+            }
+
+            waiting.Sort((a, b) => a.EndOfFrameOrder.CompareTo(b.EndOfFrameOrder));
+            foreach (var s in waiting)
+            {
+                ResumeOne(s);
+            }
+        }
+        else
+        {
+            foreach (var s in snapshot)
+            {
+                if (!s.IsDone && s.Kind != Sequence.WaitKind.EndOfFrame && s.TickWait(Clock))
+                {
+                    ResumeOne(s);
+                }
+            }
+        }
+
+        sequences.RemoveAll(s => s.IsDone);
+    }
+
+    private void ResumeOne(Sequence s)
+    {
+        if (s.IsDone || !s.Owner.IsAlive)
+        {
+            s.Stop();
+            return;
+        }
+
+        if (!s.Advance(this))
+        {
+            s.Owner.Sequences?.Remove(s);
+        }
+    }
+
+    private void ProcessDestruction()
+    {
+        // Destruction calls may destroy further objects; keep going until none are left.
+        while (pendingDestroyComponents.Count > 0 || pendingDestroyObjects.Count > 0)
+        {
+            var comps = pendingDestroyComponents.ToArray();
+            pendingDestroyComponents.Clear();
+            foreach (var c in comps)
+            {
+                if (c.Dead)
+                {
+                    continue;
+                }
+
+                KillComponent(c, c.Owner.ActiveInHierarchy);
+                c.Owner.RemoveComponentInternal(c);
+            }
+
+            var objs = pendingDestroyObjects.ToArray();
+            pendingDestroyObjects.Clear();
+            foreach (var o in objs)
+            {
+                DestroyNow(o);
+            }
+        }
+
+        components.RemoveAll(c => c.Dead);
+    }
+
+    /// <summary>Destroys every object that does not survive scene loads (the scene manager's unload).</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var r in roots.ToArray())
+        {
+            if (!r.SurvivesSceneLoad)
+            {
+                DestroyNow(r);
+            }
+        }
+
+        pendingDestroyObjects.RemoveAll(o => !o.IsAlive);
+        components.RemoveAll(c => c.Dead);
+        sequences.RemoveAll(s => s.IsDone || !s.Owner.IsAlive);
+    }
+
+    internal void RaiseSceneLoaded(int index) => SceneLoaded?.Invoke(index);
+
+    private void Guard(Component c, string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            // One faulty behaviour must not take the whole game down; the log says where it broke.
+            Log.Error($"{c.GetType().Name} on '{c.Owner.Path}' failed in its {what} call: {ex}");
+            if (RethrowComponentErrors)
+            {
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Tests set this so a failing component fails the test instead of only logging.</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        foreach (var r in roots.ToArray())
+        {
+            DestroyNow(r);
+        }
+
+        components.Clear();
+        sequences.Clear();
+        if (Prefs.IsDirty)
+        {
+            Prefs.Flush();
+        }
+
+        Audio.Dispose();
+        Log.Dispose();
+        disposed = true;
+    }
+}

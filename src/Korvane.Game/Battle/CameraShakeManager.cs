@@ -1,0 +1,27 @@
+using Korvane.Engine;
+
+namespace Korvane.Game.Battle;
+
+/// <summary>The battle's shared trigger of its two camera shakes: the turret's shot and a hit on the turret.</summary>
+public sealed class CameraShakeManager : Component
+{
+    public float shootShakeForce = 1f;
+    public float getHitShakeForce = 1f;
+
+    /// <summary>The battle scene's manager; null outside the battle.</summary>
+    public static CameraShakeManager? Instance { get; private set; }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void ShootCameraShake(ShakeSource impulseSource) => impulseSource.GenerateImpulse(shootShakeForce);
+
+    public void GetHitCameraShake(ShakeSource impulseSource) => impulseSource.GenerateImpulse(getHitShakeForce);
+}

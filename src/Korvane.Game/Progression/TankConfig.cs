@@ -1,0 +1,381 @@
+using System.Collections;
+using Korvane.Engine;
+using Korvane.Game.FrontEnd;
+using Korvane.Game.Services;
+using Korvane.Game.Upgrade;
+
+namespace Korvane.Game.Progression;
+
+/// <summary>
+/// The game state that outlives every scene: coins, cleared levels, the endless best score, every upgrade,
+/// volume, language and the level being played. The first instance of the open scene persists for the whole
+/// run and is what every other component reaches through <see cref="Instance"/>.
+/// </summary>
+public sealed partial class TankConfig : Component
+{
+    public const string PROGRESS = "PROGRESS";
+    public const string VOLUMN = "VOLUMN";
+    public const string LANGUAGE = "LANGUAGE";
+
+    /// <summary>Where an unreadable PROGRESS text is kept, so the next store cannot wipe the player's data.</summary>
+    public const string PROGRESS_UNREADABLE = "PROGRESS_UNREADABLE";
+
+    public TankUpdate? tankUpdate;
+    public SceneObject? logoPanel;
+    public SceneObject? studioLogoImage;
+    public SceneObject? gameLogoImage;
+    public SceneObject? settingMenu;
+    public Transition? transition;
+    public ChangeScenes? changeScenes;
+    public bool firstTimeOpen;
+    public bool openSceneDone;
+    public bool playerProgressLoaded;
+    public int levelNumSelected;
+    public LevelConfig.LevelInfo levelInfo;
+    public int coinOne;
+    public int coinTwo;
+    public int coinThree;
+    public int levelNum;
+    public int infiniteScore;
+    public float volume;
+    public int language;
+    public UiText? englishNameText;
+    public UiText? chineseNameText;
+    public PlayerProgress? playerProgress;
+    public SceneObject? tapLogin;
+    public readonly TankUpdateStatus frontTapNumMax = new();
+    public readonly TankUpdateStatus generateTimeMax = new();
+    public readonly TankUpdateStatus rearTapNumMax = new();
+    public readonly TankUpdateStatus capacityMax = new();
+    public bool energyUpdated;
+    public bool autoGenerate;
+    public readonly TankUpdateStatus hpMax = new();
+    public readonly TankUpdateStatus shootCD = new();
+    public readonly TankUpdateStatus hpRegen = new();
+    public readonly TankUpdateStatus blockChance = new();
+    public bool doubleDmg;
+    public readonly TankUpdateStatus ammoNumMax = new();
+    public bool goldenAmmo;
+    public readonly TankUpdateStatus activeSkill = new();
+    public readonly TankUpdateStatus activeSkillEnergyMax = new();
+    public bool activeSkillEnergyMaxAtStart;
+    public bool autoRotate;
+    public readonly TankUpdateStatus breakChance = new();
+    public bool autoRepair;
+    public readonly TankUpdateStatus repairTime = new();
+    public readonly TankUpdateStatus holdToRecoverTimerMax = new();
+    public bool tapToEquip;
+    public TapAd? tapAd;
+
+    /// <summary>Set once the account check has ended; start-up waits for it before the logo sequence.</summary>
+    public bool tapLoginDone;
+
+    /// <summary>The snapshot a restart goes back to: its own lists, so the battle's spawning cannot drain it.</summary>
+    private LevelConfig.LevelInfo levelInfoSnapshot;
+
+    /// <summary>True on a later copy from a reload of the open scene; it only waits to be destroyed.</summary>
+    private bool duplicate;
+
+    /// <summary>The one game state of the run; null before the open scene was first built.</summary>
+    public static TankConfig? Instance { get; private set; }
+
+    public TankUpdateStatus FrontTapNumMax => frontTapNumMax;
+
+    public TankUpdateStatus GenerateTimeMax => generateTimeMax;
+
+    public TankUpdateStatus RearTapNumMax => rearTapNumMax;
+
+    public TankUpdateStatus ShootCD => shootCD;
+
+    /// <summary>The ammo rack's capacity (the field is named after the rack's ammo count).</summary>
+    public TankUpdateStatus RackCapacityMax => ammoNumMax;
+
+    /// <summary>The ammo holder's capacity.</summary>
+    public TankUpdateStatus HolderCapacityMax => capacityMax;
+
+    public TankUpdateStatus HpRegen => hpRegen;
+
+    public TankUpdateStatus HpMax => hpMax;
+
+    public TankUpdateStatus BlockChance => blockChance;
+
+    public TankUpdateStatus BreakChance => breakChance;
+
+    public TankUpdateStatus ActiveSkill => activeSkill;
+
+    public TankUpdateStatus ActiveSkillEnergyMax => activeSkillEnergyMax;
+
+    public TankUpdateStatus RepairTime => repairTime;
+
+    public TankUpdateStatus HoldToRecoverTimerMax => holdToRecoverTimerMax;
+
+    public bool EnergyUpdated { get => energyUpdated; set => energyUpdated = value; }
+
+    public bool ActiveSkillEnergyMaxAtStart { get => activeSkillEnergyMaxAtStart; set => activeSkillEnergyMaxAtStart = value; }
+
+    public bool AutoRepair { get => autoRepair; set => autoRepair = value; }
+
+    public bool GoldenAmmo { get => goldenAmmo; set => goldenAmmo = value; }
+
+    public bool AutoRotate { get => autoRotate; set => autoRotate = value; }
+
+    public bool DoubleDmg { get => doubleDmg; set => doubleDmg = value; }
+
+    public bool TapToEquip { get => tapToEquip; set => tapToEquip = value; }
+
+    public bool AutoGenerate { get => autoGenerate; set => autoGenerate = value; }
+
+    /// <summary>The upgrade screen hands itself over here so that purchases refresh it.</summary>
+#pragma warning disable CA1044 // The screen only ever registers itself; nothing reads the controller back through here.
+    public TankUpdate TankUpdate { set => tankUpdate = value; }
+#pragma warning restore CA1044
+
+    public float Volume { get => volume; set => volume = value; }
+
+    public int Language { get => language; set => language = value; }
+
+    public int InfiniteScore { get => infiniteScore; set => infiniteScore = value; }
+
+    public int GetLevelNumSelected() => levelNumSelected;
+
+    public void SetLevelNumSelected(int levelNum) => levelNumSelected = levelNum;
+
+    public int GetLevelNum() => levelNum;
+
+    public int GetCoinOne() => coinOne;
+
+    public int GetCoinTwo() => coinTwo;
+
+    public int GetCoinThree() => coinThree;
+
+    protected override void OnCreate()
+    {
+        if (Instance is { IsAlive: true } && Instance != this)
+        {
+            // The open scene was loaded again: the first game state stays, this copy leaves before anyone takes it.
+            duplicate = true;
+            Enabled = false;
+            Destroy(Owner);
+            return;
+        }
+
+        Instance = this;
+        var root = Owner;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        root.SurvivesSceneLoad = true;
+        changeScenes?.Owner.SetActive(false);
+        TapLoginStart();
+    }
+
+    protected override void OnStart()
+    {
+        if (duplicate)
+        {
+            return;
+        }
+
+        StartSequence(LoadProgressCoroutine());
+        LoadVolumn();
+        LoadLanguage();
+        tapAd = TapAd.Instance;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>
+    /// The account check. The desktop build has no account service yet, so the check ends at once and
+    /// start-up goes on as after a remembered account.
+    /// </summary>
+    public void TapLoginStart()
+    {
+        tapLogin?.SetActive(false);
+        tapLoginDone = true;
+        Log.Log("Account check skipped: no account service on this platform yet.");
+    }
+
+    /// <summary>Loads the progress at the end of the first frame, once every object of the open scene exists.</summary>
+    public IEnumerator LoadProgressCoroutine()
+    {
+        yield return Wait.EndOfFrame;
+        LoadProgress();
+    }
+
+    /// <summary>
+    /// Reads the saved record into the live state. A missing or unreadable record starts the game as on a
+    /// first launch, with the introductory battle held; an unreadable text is kept under a key of its own.
+    /// </summary>
+    public void LoadProgress()
+    {
+        var text = Prefs.GetString(PROGRESS, string.Empty);
+        var record = string.IsNullOrWhiteSpace(text) ? null : ReadProgress(text);
+        if (record is not null)
+        {
+            playerProgress = record;
+        }
+        else
+        {
+            playerProgress = new PlayerProgress();
+            firstTimeOpen = true;
+        }
+
+        RefreshTankUpdateStatus();
+        if (firstTimeOpen)
+        {
+            levelNumSelected = 0;
+            if (LevelConfig.Instance is { IsAlive: true } catalogue)
+            {
+                SetLevelInfo(catalogue.GetLevelInfos(LevelCatalogue.IntroIndex));
+            }
+            else
+            {
+                Log.Warn("No level catalogue (LevelConfig) exists at the first start, so no introductory battle is held; create the LevelConfig in the open scene.");
+            }
+        }
+
+        playerProgressLoaded = true;
+    }
+
+    /// <summary>Copies the loaded record into the live state; tapToEquip is saved but never restored.</summary>
+    public void RefreshTankUpdateStatus()
+    {
+        var p = playerProgress;
+        if (p is null)
+        {
+            return;
+        }
+
+        coinOne = p.coinOne;
+        coinTwo = p.coinTwo;
+        coinThree = p.coinThree;
+        levelNum = p.levelProgress;
+        infiniteScore = p.infiniteScore;
+
+        FrontTapUpdate(p.frontTapNumMax);
+        RearTapUpdate(p.rearTapNumMax);
+        MiddleGenUpdate(p.generateTimeMax);
+        CapacityMaxUpdate(p.capacityMax);
+        ShootCDUpdate(p.shootCD);
+        HpRegenUpdate(p.hpRegen);
+        HpMaxUpdate(p.hpMax);
+        BlockChanceUpdate(p.blockChance);
+        AmmoNumMaxUpdate(p.ammoNumMax);
+        ActiveSkillUpdate(p.activeSkill);
+        ActiveSkillEnergyMaxUpdate(p.activeSkillEnergyMax);
+        BreakChanceUpdate(p.breakChance);
+        RepairTimeUpdate(p.repairTime);
+        HoldToRecoverTimerMaxUpdate(p.holdToRecoverTimerMax);
+
+        energyUpdated = p.energyUpdated;
+        autoGenerate = p.autoGenerate;
+        doubleDmg = p.doubleDmg;
+        goldenAmmo = p.goldenAmmo;
+        activeSkillEnergyMaxAtStart = p.activeSkillEnergyMaxAtStart;
+        autoRepair = p.autoRepair;
+        autoRotate = p.autoRotate;
+    }
+
+    /// <summary>Writes the live state under PROGRESS and, when asked, returns to the open scene.</summary>
+    public void StoreProgress(bool changeScene)
+    {
+        var record = new PlayerProgress
+        {
+            coinOne = coinOne,
+            coinTwo = coinTwo,
+            coinThree = coinThree,
+            levelProgress = levelNum,
+            infiniteScore = infiniteScore,
+            frontTapNumMax = frontTapNumMax.Level,
+            generateTimeMax = generateTimeMax.Level,
+            rearTapNumMax = rearTapNumMax.Level,
+            capacityMax = capacityMax.Level,
+            energyUpdated = energyUpdated,
+            autoGenerate = autoGenerate,
+            hpMax = hpMax.Level,
+            shootCD = shootCD.Level,
+            hpRegen = hpRegen.Level,
+            blockChance = blockChance.Level,
+            doubleDmg = doubleDmg,
+            ammoNumMax = ammoNumMax.Level,
+            goldenAmmo = goldenAmmo,
+            activeSkill = activeSkill.Level,
+            activeSkillEnergyMax = activeSkillEnergyMax.Level,
+            activeSkillEnergyMaxAtStart = activeSkillEnergyMaxAtStart,
+            autoRotate = autoRotate,
+            breakChance = breakChance.Level,
+            autoRepair = autoRepair,
+            repairTime = repairTime.Level,
+            holdToRecoverTimerMax = holdToRecoverTimerMax.Level,
+            tapToEquip = tapToEquip,
+        };
+
+        Prefs.SetString(PROGRESS, PlainJson.Serialize(record));
+        if (changeScene)
+        {
+            World.Scenes.Load(0);
+        }
+    }
+
+    public void LoadVolumn() => volume = Prefs.GetFloat(VOLUMN, 1f);
+
+    public void StoreVolumn(float volumn)
+    {
+        volume = volumn;
+        Prefs.SetFloat(VOLUMN, volumn);
+    }
+
+    public void LoadLanguage() => language = Prefs.GetInt(LANGUAGE, 0);
+
+    /// <summary>Parses a saved record; null when the text is not one, after keeping the text aside.</summary>
+    private PlayerProgress? ReadProgress(string text)
+    {
+        string reason;
+        try
+        {
+            if (!ProgressText.LooksLikeRecord(text, out reason))
+            {
+                KeepUnreadableProgress(text, reason);
+                return null;
+            }
+
+            var record = PlainJson.Deserialize<PlayerProgress>(text);
+            if (record is not null)
+            {
+                return record;
+            }
+
+            reason = "it holds no record";
+        }
+        catch (Exception ex)
+        {
+            // A broken save must never stop start-up: whatever the parser objects to, the game goes on.
+            reason = ex.Message;
+        }
+
+        KeepUnreadableProgress(text, reason);
+        return null;
+    }
+
+    private void KeepUnreadableProgress(string text, string reason)
+    {
+        // Never overwrite an earlier unreadable text that differs: each one may be the only copy of a save.
+        var key = PROGRESS_UNREADABLE;
+        for (var n = 2; Prefs.HasKey(key) && Prefs.GetString(key, string.Empty) != text; n++)
+        {
+            key = $"{PROGRESS_UNREADABLE}_{n}";
+        }
+
+        Prefs.SetString(key, text);
+        Log.Warn($"The saved progress under {PROGRESS} could not be read ({reason}). The game starts as on a first launch; "
+            + $"the unreadable text is kept under {key} and can be repaired there: {text}");
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.FrontEnd;
+
+namespace Korvane.Game.Scenes;
+
+/// <summary>Scene 2: the upgrade screen. Until its controls exist it shows where the player is and leads back.</summary>
+public static class UpgradeSceneBuilder
+{
+    public static void Build(World world)
+    {
+        var screen = Ui.Screen(world, "Canvas");
+        Ui.Panel(screen, "Backdrop", Vector2.Zero, world.CanvasSize, Palette.Steel).RaycastTarget = false;
+        Ui.Label(screen, "Title", "升级  ·  Upgrades", new Vector2(0f, 300f), new Vector2(1400f, 140f), 96f, Palette.Ivory, FontFace.Bold);
+        var done = Ui.Button(screen, "DoneButton", "完成  Done", new Vector2(0f, -300f), new Vector2(520f, 120f), Palette.Brass, Palette.Night);
+        done.AddListener(ChangeScenes.LoadLevelSelect);
+    }
+}

@@ -1,0 +1,74 @@
+using Korvane.Engine;
+using Korvane.Game.Progression;
+
+namespace Korvane.Game.Tutorials;
+
+/// <summary>
+/// The level-select panel's tutorial overlays. The panel decides when; this only shows the overlay asked
+/// for. An overlay the scene does not have yet is written to the log instead.
+/// </summary>
+public sealed class LevelSelectTut : Component
+{
+    public TankConfig? tankConfig;
+    public bool levelZero;
+    public bool levelOne;
+    public bool levelThirty;
+    public bool levelHundred;
+    public SceneObject? changeLevelTut;
+    public SceneObject? battleButtonTut;
+    public SceneObject? upgradeButtonTut;
+    public SceneObject? infiniteTut;
+
+    /// <summary>The tutorials of the open scene; the level-select panel takes it on its own creation.</summary>
+    public static LevelSelectTut? Instance { get; private set; }
+
+    public bool LevelZero { get => levelZero; set => levelZero = value; }
+
+    public bool LevelOne { get => levelOne; set => levelOne = value; }
+
+    public bool LevelThirty { get => levelThirty; set => levelThirty = value; }
+
+    public bool LevelHundred { get => levelHundred; set => levelHundred = value; }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        tankConfig = TankConfig.Instance;
+    }
+
+    protected override void OnStart()
+    {
+        var cleared = tankConfig?.levelNum ?? 0;
+        levelZero = cleared == 0;
+        levelOne = cleared == 1;
+        levelThirty = cleared == 30;
+        levelHundred = cleared == 100;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void ShowChangeLevelTut() => Show(changeLevelTut, "changeLevel");
+
+    public void ShowBattleButtonTut() => Show(battleButtonTut, "battleButton");
+
+    public void ShowUpgradeButtonTut() => Show(upgradeButtonTut, "upgradeButton");
+
+    public void ShowInfiniteTut() => Show(infiniteTut, "infinite");
+
+    private void Show(SceneObject? overlay, string name)
+    {
+        if (overlay is null)
+        {
+            Log.Log($"Level-select tutorial '{name}' would show here; its overlay is not built yet.");
+            return;
+        }
+
+        overlay.SetActive(true);
+    }
+}

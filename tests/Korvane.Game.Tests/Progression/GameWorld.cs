@@ -1,0 +1,96 @@
+using Korvane.Engine;
+using Korvane.Game.FrontEnd;
+using Korvane.Game.Progression;
+using Korvane.Game.Services;
+using Korvane.Game.Tutorials;
+using Korvane.Game.Upgrade;
+
+namespace Korvane.Game.Tests.Progression;
+
+/// <summary>
+/// A headless world with the three scenes registered and the open scene built the way the game builds it:
+/// game state, advert service, catalogue and level-select tutorials before the level-select panel.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameWorld(Action<PreferenceStore>? seedPrefs = null, string? dataFolder = null)
+    {
+        World = new World(new WorldOptions { DataFolder = dataFolder, Seed = 11 }) { RethrowComponentErrors = true };
+        seedPrefs?.Invoke(World.Prefs);
+        Templates = new TestTemplates(World);
+        World.Scenes.Register(0, "Open", BuildOpenScene);
+        World.Scenes.Register(1, "Battle", _ => { });
+        World.Scenes.Register(2, "Upgrade", BuildUpgradeScene);
+        World.Scenes.LoadNow(0);
+    }
+
+    public World World { get; }
+
+    public TestTemplates Templates { get; }
+
+    public TankConfig Config => TankConfig.Instance ?? throw new InvalidOperationException("No game state is alive.");
+
+    public PreferenceStore Prefs => World.Prefs;
+
+    public IReadOnlyList<string> LogLines => World.Log.Lines;
+
+    /// <summary>The catalogue entry the game would hold for that index.</summary>
+    public LevelConfig.LevelInfo Catalogue(int index) => LevelConfig.Instance!.GetLevelInfos(index);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.Step(Frame);
+        }
+    }
+
+    /// <summary>Launches and runs the first frame, at whose end the saved progress is loaded.</summary>
+    public GameWorld Loaded()
+    {
+        Frames(1);
+        return this;
+    }
+
+    public T Add<T>(string name)
+        where T : Component, new()
+    {
+        T component = null!;
+        World.Build(() => component = World.CreateObject(name).AddComponent<T>());
+        return component;
+    }
+
+    public void Dispose() => World.Dispose();
+
+    private void BuildOpenScene(World world)
+    {
+        var panel = world.CreateObject("LevelSelectPanel");
+        var config = world.CreateObject("TankConfig").AddComponent<TankConfig>();
+        world.CreateObject("TapAd").AddComponent<TapAd>();
+        world.CreateObject("LevelConfig").AddComponent<LevelConfig>().levelInfoList = LevelCatalogue.CreateDefault(Templates);
+        world.CreateObject("LevelSelectTut").AddComponent<LevelSelectTut>();
+        config.changeScenes = panel.AddComponent<ChangeScenes>();
+    }
+
+    private static void BuildUpgradeScene(World world)
+    {
+        world.CreateObject("UpgradeTut").AddComponent<UpgradeTut>();
+        var screen = world.CreateObject("TankUpdate");
+        var update = screen.AddComponent<TankUpdate>();
+        update.coinOneText = world.CreateObject("CoinOne", screen).AddComponent<UiText>();
+        update.coinTwoText = world.CreateObject("CoinTwo", screen).AddComponent<UiText>();
+        update.coinThreeText = world.CreateObject("CoinThree", screen).AddComponent<UiText>();
+        update.front = Bar(world, screen, "Front");
+        update.activeSkill = Bar(world, screen, "ActiveSkill");
+        update.energy = new TankUpdate.LevelSetup { progress = world.CreateObject("EnergyLamp", screen).AddComponent<UiRawImage>() };
+    }
+
+    private static TankUpdate.ThreeLevelsSetup Bar(World world, SceneObject parent, string name) => new()
+    {
+        levelOneProgress = world.CreateObject(name + "1", parent).AddComponent<UiRawImage>(),
+        levelTwoProgress = world.CreateObject(name + "2", parent).AddComponent<UiRawImage>(),
+        levelThreeProgress = world.CreateObject(name + "3", parent).AddComponent<UiRawImage>(),
+    };
+}
