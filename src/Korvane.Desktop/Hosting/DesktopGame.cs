@@ -57,6 +57,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public World? World => world;
 
+    /// <summary>Raised once after the last frame of a counted run, while the world and renderer still exist.</summary>
+    internal event Action<DesktopGame>? Finishing;
+
     public FrameRenderer? Renderer => renderer;
 
     protected override void LoadContent()
@@ -254,6 +257,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        Finishing?.Invoke(this);
         Exit();
     }
 

@@ -17,7 +17,7 @@ internal static class LaunchParser
 
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"Korvane: {result.Errors[0].Message}");
+            error.WriteLine($"Korvane: {OneLine(result.Errors[0].Message)}");
             error.WriteLine();
             WriteUsage(root, error);
             return ParsedLaunch.Exit(ExitCodes.BadArguments);
@@ -32,6 +32,9 @@ internal static class LaunchParser
 
         return ParsedLaunch.Run(options.Read(result));
     }
+
+    /// <summary>Some parser messages list choices on lines of their own; the first line of output stays one line.</summary>
+    private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>The usage text, for the help screen and for messages that refuse a launch after parsing.</summary>
     public static void WriteUsage(TextWriter writer) => WriteUsage(new Options().BuildCommand(), writer);
@@ -111,7 +114,13 @@ internal static class LaunchParser
                 dataDir, seed, headless, frames, screenshot, script, level, lang, windowed, fullscreen, verbose,
             };
 
-            lang.AcceptOnlyFromAmong("zh", "en");
+            lang.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } code && code is not ("zh" or "en"))
+                {
+                    r.AddError($"--lang must be zh or en, got '{code}'.");
+                }
+            });
             frames.Validators.Add(r =>
             {
                 if (r.GetValueOrDefault<int?>() is < 1)

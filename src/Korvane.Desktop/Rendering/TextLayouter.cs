@@ -36,7 +36,8 @@ internal static class TextLayouter
         }
     }
 
-    private static int Next(int size, int smallest) => Math.Max(smallest, Math.Min(size - 1, (int)(size * 0.95f)));
+    // One pixel at a time finds the largest size that fits; big sizes step faster, where a pixel is not seen.
+    private static int Next(int size, int smallest) => Math.Max(smallest, size > 64 ? Math.Min(size - 1, (int)(size * 0.97f)) : size - 1);
 
     private static bool Fits(TextBlock block, float boxWidth, float boxHeight) =>
         block.Width <= boxWidth + 0.5f && block.Height <= boxHeight + 0.5f;

@@ -178,7 +178,7 @@ public sealed class World : IDisposable
     private void CallCreate(Component c)
     {
         c.Created = true;
-        Guard(c, "creation", () => c.OnCreate());
+        Guard(c, "creation", static x => x.OnCreate());
         if (c.Enabled && !c.Dead && c.Owner.ActiveInHierarchy)
         {
             CallEnabled(c);
@@ -193,10 +193,10 @@ public sealed class World : IDisposable
             pendingStart.Add(c);
         }
 
-        Guard(c, "enable", () => c.OnEnabled());
+        Guard(c, "enable", static x => x.OnEnabled());
     }
 
-    internal void CallDisabled(Component c) => Guard(c, "disable", () => c.OnDisabled());
+    internal void CallDisabled(Component c) => Guard(c, "disable", static x => x.OnDisabled());
 
     internal void RefreshActive(SceneObject obj)
     {
@@ -227,6 +227,13 @@ public sealed class World : IDisposable
                     // The object came alive in the hierarchy: first activation creates, later ones enable.
                     if (buildDepth > 0 && !c.Created)
                     {
+                        // Its creation call waits for the end of the build; one added before the build
+                        // (on an object inactive until now) must join that queue or it is never created.
+                        if (!buildQueue.Contains(c))
+                        {
+                            buildQueue.Add(c);
+                        }
+
                         continue;
                     }
 
@@ -337,7 +344,7 @@ public sealed class World : IDisposable
         c.Dead = true;
         if (c.Created)
         {
-            Guard(c, "destruction", () => c.OnDestroyed());
+            Guard(c, "destruction", static x => x.OnDestroyed());
         }
     }
 
@@ -432,7 +439,7 @@ public sealed class World : IDisposable
                 }
 
                 c.Started = true;
-                Guard(c, "start", () => c.OnStart());
+                Guard(c, "start", static x => x.OnStart());
             }
         }
 
@@ -443,7 +450,7 @@ public sealed class World : IDisposable
             var c = components[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
-                Guard(c, "update", () => c.OnUpdate());
+                Guard(c, "update", static x => x.OnUpdate());
             }
         }
 
@@ -457,7 +464,7 @@ public sealed class World : IDisposable
             var c = components[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
-                Guard(c, "late update", () => c.OnLateUpdate());
+                Guard(c, "late update", static x => x.OnLateUpdate());
             }
         }
 
@@ -579,11 +586,13 @@ public sealed class World : IDisposable
 
     internal void RaiseSceneLoaded(int index) => SceneLoaded?.Invoke(index);
 
-    private void Guard(Component c, string what, Action call)
+    // The call takes the component as an argument so the lambdas are static: a capturing lambda here would
+    // allocate for every component twice a frame.
+    private void Guard(Component c, string what, Action<Component> call)
     {
         try
         {
-            call();
+            call(c);
         }
         catch (Exception ex)
         {

@@ -10,6 +10,8 @@ public abstract class UiControl : Component, IPointerDownTarget, IPointerUpTarge
     private bool pressed;
     private bool stateShown;
     private ControlState shownState;
+    private Rgba shownTarget;
+    private UiGraphic? targetGraphic;
     private Rgba appliedColor = Rgba.White;
     private Rgba fadeFrom;
     private Rgba fadeTo;
@@ -17,7 +19,20 @@ public abstract class UiControl : Component, IPointerDownTarget, IPointerUpTarge
     private bool fading;
 
     /// <summary>The graphic tinted by the state colours; null tints nothing.</summary>
-    public UiGraphic? TargetGraphic { get; set; }
+    public UiGraphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set
+        {
+            targetGraphic = value;
+
+            // A graphic wired after the creation call still gets the colour of the state shown.
+            if (stateShown && TintsTarget)
+            {
+                ApplyColor(appliedColor);
+            }
+        }
+    }
 
     /// <summary>False makes the widget ignore the pointer and show the disabled colour.</summary>
     public bool Interactable { get; set; } = true;
@@ -131,24 +146,26 @@ public abstract class UiControl : Component, IPointerDownTarget, IPointerUpTarge
     /// <summary>Puts the colour on the graphics it tints; a widget with several graphics overrides this.</summary>
     protected virtual void ApplyColor(Rgba color)
     {
-        if (TargetGraphic is not null)
+        if (targetGraphic is not null)
         {
-            TargetGraphic.Color = color;
+            targetGraphic.Color = color;
         }
     }
 
     private void ShowState(bool instant)
     {
         var state = State;
-        if (stateShown && state == shownState)
+        var target = ColorOf(state);
+        if (stateShown && state == shownState && target == shownTarget)
         {
             return;
         }
 
-        var target = ColorOf(state);
-        instant |= !stateShown || FadeDuration <= 0f;
+        // Only a change of state fades; a colour changed for the state already shown applies at once.
+        instant |= !stateShown || FadeDuration <= 0f || state == shownState;
         stateShown = true;
         shownState = state;
+        shownTarget = target;
         if (instant)
         {
             fading = false;

@@ -62,15 +62,17 @@ public sealed class AmmoRack : ShellParent, IHasProgress
     /// <summary>Puts up a shell to drag when none is offered and one is stored.</summary>
     public void GenerateChild()
     {
-        if (child is not null || ammoNum <= 0 || shellTemplate is null)
+        if (child is not null || ammoNum <= 0)
         {
             return;
         }
 
-        var copy = World.Instantiate(shellTemplate, Owner);
+        var template = shellTemplate
+            ?? throw new InvalidOperationException($"The rack on '{Owner.Name}' has no shell template; set AmmoRack.shellTemplate in the battle scene.");
+        var copy = World.Instantiate(template, Owner);
         copy.Name = OfferedShellName;
         var shell = copy.GetComponent<Shell>()
-            ?? throw new InvalidOperationException($"The rack's shell template '{shellTemplate.Name}' has no Shell component; add one to the template.");
+            ?? throw new InvalidOperationException($"The rack's shell template '{template.Name}' has no Shell component; add one to the template.");
         if (goldenAmmo && Random.Value < GoldenChance)
         {
             shell.EnableGoldenAmmo(goldenFrontImageAmmo?.Texture, goldenMiddleImageAmmo?.Texture, goldenRearImageAmmo?.Texture);

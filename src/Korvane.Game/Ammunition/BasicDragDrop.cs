@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Turret;
 
 namespace Korvane.Game.Ammunition;
 
@@ -48,7 +49,8 @@ public class BasicDragDrop : Component, IBeginDragTarget, IDragTarget, IEndDragT
         Log.Log(OnEndDragLog);
         if (this is Repair)
         {
-            // BattlefieldDrag.Instance?.ChangeHealProgressParent(); -- wired once the aiming view exists
+            // The heal bar rides with the tool while it is held over the view; it goes home now.
+            BattlefieldDrag.Instance?.ChangeHealProgressParent();
         }
 
         Owner.SetParent(parent);

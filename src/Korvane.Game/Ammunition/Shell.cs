@@ -8,7 +8,8 @@ namespace Korvane.Game.Ammunition;
 
 /// <summary>
 /// A draggable shell with its code: offered by the rack, dropped into the turret, given its parts there and
-/// fired. Dropped anywhere else it goes back to its slot.
+/// fired. Dropped anywhere else it goes back to its slot. Shells are built blank: nothing changes the main
+/// type of their code, so the shell template's main type decides which enemies a shell can match.
 /// </summary>
 public sealed class Shell : Component, IPointerDownTarget, IBeginDragTarget, IDragTarget, IEndDragTarget, IDropTarget
 {

@@ -5,8 +5,8 @@ using static Korvane.Game.Battle.Painter;
 namespace Korvane.Game.Battle;
 
 /// <summary>
-/// The battle's pictures, drawn in code once per world and kept on the template root: panoramas, enemy
-/// looks with their radar icons and edge arrows, part pictures, shells, tools, glass cracks and icons.
+/// The battle's pictures, drawn in code once per world and kept on the template root: panoramas, part
+/// pictures, shells, tools, glass cracks, bars and icons (the enemies draw their own).
 /// Plain shapes in one palette, so every object can be told apart at a glance.
 /// </summary>
 public sealed class BattleArt : Component
@@ -16,9 +16,6 @@ public sealed class BattleArt : Component
 
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-
-    /// <summary>Kinds of enemy, in the order of their enum values (normal, elite, boss).</summary>
-    public static readonly string[] KindNames = ["Normal", "Elite", "Boss"];
 
     /// <summary>The art of this world, made on first use.</summary>
     public static BattleArt Of(World world)
@@ -60,19 +57,18 @@ public sealed class BattleArt : Component
     /// <summary>One of the four battlegrounds: a seamless 360° panorama of sky, two mountain ranges and ground.</summary>
     public Texture Panorama(int index) => Get("Panorama" + index, () => DrawPanorama(index));
 
-    /// <summary>One enemy look: kind 0..2, variant 1..3; the barrel points to the side of its muzzle.</summary>
-    public Texture EnemyLook(int kind, int variant, bool muzzleRight) =>
-        Get($"Enemy{KindNames[kind]}{variant}", () => DrawEnemy(kind, variant, muzzleRight));
-
-    public Texture EnemyIcon(int kind) => Get("Icon" + KindNames[kind], () => DrawIcon(kind));
-
-    public Texture EnemyArrow(int kind) => Get("Arrow" + KindNames[kind], () => DrawArrow(kind));
-
     /// <summary>A part picture: position 0 front, 1 middle, 2 rear; part 0 is the empty part, 1..3 the parts.</summary>
     public Texture Part(int position, int part, bool golden = false) =>
         Get($"Part{position}{part}{(golden ? "Gold" : string.Empty)}", () => DrawPart(position, part, golden));
 
     public Texture Shell() => Get("Shell", DrawShell);
+
+    /// <summary>A blank stage of a shell under construction: nose, body or tail in plain brass.</summary>
+    public Texture Blank(int position) => Get("Blank" + position, () => DrawBlank(position));
+
+    /// <summary>A rounded bar in one colour, as the sprite of a progress bar.</summary>
+    public Sprite Bar(string name, Rgba color) => SpriteOf(Get("Bar" + name, () => Paint("Bar" + name, 64, 16, c =>
+        c.DrawRoundRect(new SKRect(0, 0, 64, 16), 6, 6, Fill(Sk(color))))));
 
     public Texture Glass(int stage) => Get("Glass" + stage, () => DrawGlass(stage));
 
@@ -90,14 +86,6 @@ public sealed class BattleArt : Component
     public Texture SkillIcon(int which) => Get("Skill" + which, () => DrawSkill(which));
 
     public Texture Dot() => Get("Dot", () => Paint("Dot", 32, 32, c => c.DrawCircle(16, 16, 13, Fill(SKColors.White))));
-
-    /// <summary>Kind colours: olive, crimson, black-gold.</summary>
-    public static SKColor KindColor(int kind) => kind switch
-    {
-        1 => new SKColor(178, 44, 52),
-        2 => new SKColor(60, 52, 40),
-        _ => new SKColor(98, 112, 62),
-    };
 
     /// <summary>Part colours per position and part (1..3).</summary>
     public static SKColor PartColor(int position, int part) => (position, part) switch
@@ -170,98 +158,6 @@ public sealed class BattleArt : Component
         return new Texture("Panorama" + index, w, h, pixels) { Repeat = true };
     }
 
-    private static Texture DrawEnemy(int kind, int variant, bool muzzleRight)
-    {
-        var (w, h) = kind switch { 1 => (230, 130), 2 => (260, 170), _ => (220, 120) };
-        return Paint($"Enemy{KindNames[kind]}{variant}", w, h, c =>
-        {
-            var body = KindColor(kind);
-            var dark = Shade(body, 0.6f);
-            if (!muzzleRight)
-            {
-                c.Scale(-1f, 1f, w / 2f, 0f);
-            }
-
-            // Tracks, hull, turret and barrel; the variant changes the hull's shape and the turret's place.
-            using var track = Fill(new SKColor(40, 40, 40));
-            c.DrawRoundRect(new SKRect(w * 0.08f, h * 0.72f, w * 0.82f, h * 0.96f), h * 0.1f, h * 0.1f, track);
-            using var wheel = Fill(new SKColor(90, 90, 90));
-            for (var i = 0; i < 5; i++)
-            {
-                c.DrawCircle(w * (0.15f + (0.15f * i)), h * 0.84f, h * 0.07f, wheel);
-            }
-
-            using var hull = Fill(body);
-            var slope = variant switch { 2 => 0.16f, 3 => 0.02f, _ => 0.08f };
-            using var hullPath = new SKPath();
-            hullPath.MoveTo(w * (0.04f + slope), h * 0.46f);
-            hullPath.LineTo(w * (0.86f - slope), h * 0.46f);
-            hullPath.LineTo(w * 0.88f, h * 0.72f);
-            hullPath.LineTo(w * 0.02f, h * 0.72f);
-            hullPath.Close();
-            c.DrawPath(hullPath, hull);
-            var turretX = variant == 3 ? 0.5f : 0.4f;
-            c.DrawRoundRect(new SKRect(w * (turretX - 0.18f), h * 0.22f, w * (turretX + 0.16f), h * 0.5f), h * 0.08f, h * 0.08f, hull);
-            using var barrel = Fill(dark);
-            c.DrawRect(new SKRect(w * (turretX + 0.14f), h * 0.3f, w * 0.99f, h * 0.38f), barrel);
-            using var outline = Stroke(Shade(body, 0.4f), 3f);
-            c.DrawPath(hullPath, outline);
-            if (kind >= 1)
-            {
-                using var star = Fill(kind == 2 ? new SKColor(232, 190, 60) : SKColors.White);
-                c.DrawCircle(w * turretX, h * 0.36f, h * 0.06f, star);
-            }
-
-            if (kind == 2)
-            {
-                c.DrawRect(new SKRect(w * (turretX - 0.1f), h * 0.08f, w * (turretX - 0.08f), h * 0.24f), barrel);
-            }
-        });
-    }
-
-    private static Texture DrawIcon(int kind) => Paint("Icon" + KindNames[kind], 40, 40, c =>
-    {
-        using var paint = Fill(kind switch { 1 => new SKColor(240, 80, 80), 2 => new SKColor(250, 200, 60), _ => new SKColor(240, 240, 240) });
-        using var path = new SKPath();
-        switch (kind)
-        {
-            case 1:
-                path.MoveTo(20, 3);
-                path.LineTo(37, 35);
-                path.LineTo(3, 35);
-                path.Close();
-                break;
-            case 2:
-                path.MoveTo(20, 1);
-                path.LineTo(39, 20);
-                path.LineTo(20, 39);
-                path.LineTo(1, 20);
-                path.Close();
-                break;
-            default:
-                path.AddCircle(20, 20, 13);
-                break;
-        }
-
-        c.DrawPath(path, paint);
-        using var edge = Stroke(new SKColor(0, 0, 0, 160), 2f);
-        c.DrawPath(path, edge);
-    });
-
-    private static Texture DrawArrow(int kind) => Paint("Arrow" + KindNames[kind], 96, 96, c =>
-    {
-        using var paint = Fill(KindColor(kind).WithAlpha(230));
-        using var path = new SKPath();
-        path.MoveTo(90, 48);
-        path.LineTo(30, 10);
-        path.LineTo(42, 48);
-        path.LineTo(30, 86);
-        path.Close();
-        c.DrawPath(path, paint);
-        using var edge = Stroke(SKColors.White, 4f);
-        c.DrawPath(path, edge);
-    });
-
     private static Texture DrawPart(int position, int part, bool golden)
     {
         var name = $"Part{position}{part}{(golden ? "Gold" : string.Empty)}";
@@ -332,6 +228,33 @@ public sealed class BattleArt : Component
             }
         });
     }
+
+    private static Texture DrawBlank(int position) => Paint("Blank" + position, 120, 80, c =>
+    {
+        using var fill = Fill(new SKColor(176, 150, 96));
+        using var edge = Stroke(new SKColor(96, 76, 40), 3f);
+        using var path = new SKPath();
+        switch (position)
+        {
+            case 0:
+                path.MoveTo(4, 14);
+                path.LineTo(70, 14);
+                path.QuadTo(118, 14, 116, 40);
+                path.QuadTo(118, 66, 70, 66);
+                path.LineTo(4, 66);
+                path.Close();
+                break;
+            case 1:
+                path.AddRoundRect(new SKRect(4, 14, 116, 66), 6, 6);
+                break;
+            default:
+                path.AddRoundRect(new SKRect(4, 10, 116, 70), 4, 4);
+                break;
+        }
+
+        c.DrawPath(path, fill);
+        c.DrawPath(path, edge);
+    });
 
     private static Texture DrawShell() => Paint("Shell", 360, 100, c =>
     {

@@ -15,7 +15,8 @@ public static class OpenSceneBuilder
         // The game state comes first: everything else of the scene takes it on creation.
         var state = world.CreateObject("TankConfig");
         var tankConfig = state.AddComponent<TankConfig>();
-        var catalogue = state.AddComponent<LevelConfig>();
+        // The catalogue has an object of its own: a later copy of the game state destroys its whole object.
+        var catalogue = world.CreateObject("LevelConfig").AddComponent<LevelConfig>();
         catalogue.levelInfoList = LevelCatalogue.CreateDefault(world);
 
         var screen = Ui.Screen(world, "Canvas");

@@ -79,6 +79,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_made_inactive_at_run_time_and_activated_by_a_later_build_is_created_when_that_build_ends()
+    {
+        using var t = new TestWorld();
+        var shelf = t.World.CreateObject("Shelf");
+        shelf.SetActive(false);
+        t.Probe("Kept", shelf);
+        Assert.Empty(t.Journal);
+
+        t.World.Build(() =>
+        {
+            shelf.SetActive(true);
+            Assert.Empty(t.Journal);
+        });
+
+        Assert.Equal(["Kept:create", "Kept:enable"], t.Journal);
+    }
+
+    [Fact]
     public void A_component_added_during_an_update_starts_next_frame_before_its_first_update()
     {
         using var t = new TestWorld();

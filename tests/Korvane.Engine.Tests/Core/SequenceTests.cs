@@ -108,17 +108,26 @@ public class SequenceTests
         var second = t.Probe("Second");
         t.World.Drawing += () => t.Journal.Add("draw");
 
-        IEnumerator AtEndOfFrame(string who)
+        // First's sequence is older, but it only begins its end-of-frame wait in the sequence step, after
+        // Second's, which begins it during the frame update.
+        IEnumerator Older()
         {
+            yield return null;
             yield return Wait.EndOfFrame;
-            t.Journal.Add(who + " resumed");
+            t.Journal.Add("First resumed");
         }
 
-        // Second begins waiting before First although First updates first.
-        second.OnUpdateDo = () => first.Run(AtEndOfFrame("First"));
-        first.OnUpdateDo = () => second.Run(AtEndOfFrame("Second"));
+        IEnumerator Newer()
+        {
+            yield return Wait.EndOfFrame;
+            t.Journal.Add("Second resumed");
+        }
+
+        first.Run(Older());
+        second.OnUpdateDo = () => second.Run(Newer());
+        t.Journal.Clear();
         t.Frames(1);
-        t.Journal.RemoveAll(e => e.EndsWith("create", StringComparison.Ordinal) || e.EndsWith("enable", StringComparison.Ordinal) || e.EndsWith("start", StringComparison.Ordinal));
+        t.Journal.RemoveAll(e => e.EndsWith("start", StringComparison.Ordinal));
 
         Assert.Equal(["First:update", "Second:update", "First:late", "Second:late", "draw", "Second resumed", "First resumed"], t.Journal);
     }

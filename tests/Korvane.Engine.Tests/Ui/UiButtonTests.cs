@@ -200,6 +200,22 @@ public class UiButtonTests
     }
 
     [Fact]
+    public void A_button_made_at_run_time_tints_a_graphic_wired_after_it_and_follows_a_changed_colour()
+    {
+        using var t = new TestWorld();
+        var o = t.Panel("Late", At, new Vector2(100, 100));
+        var button = o.AddComponent<UiButton>();
+        button.NormalColor = Normal;
+        button.TargetGraphic = o.GetComponent<UiImage>();
+        t.Frames(1);
+        Assert.Equal(Normal, o.GetComponent<UiImage>()!.Color);
+
+        button.NormalColor = Pressed;
+        t.Frames(1);
+        Assert.Equal(Pressed, o.GetComponent<UiImage>()!.Color);
+    }
+
+    [Fact]
     public void A_listener_that_removes_itself_does_not_keep_the_others_from_hearing_the_click()
     {
         using var t = new TestWorld();
