@@ -128,6 +128,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (world is not null && renderer is not null)
+        {
+            var w = renderer.Widgets;
+            world.Log.Log($"Window closed after {framesRun} frames; the last frame took {w.DrawCalls} draw calls for {w.Triangles} triangles, {w.Textures.Count} textures on the GPU.");
+        }
+
         playback?.Dispose();
         world?.Dispose();
         renderer?.Dispose();

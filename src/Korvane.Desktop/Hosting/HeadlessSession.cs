@@ -37,6 +37,7 @@ internal static class HeadlessSession
         {
             var host = new HeadlessHost(world);
             var clock = Stopwatch.StartNew();
+            TimeSpan? firstFrame = null;
             if (options.Script is { } script)
             {
                 try
@@ -68,6 +69,13 @@ internal static class HeadlessSession
                         };
                     }
 
+                    if (host.FramesRun == 0)
+                    {
+                        host.RunFrame();
+                        firstFrame = clock.Elapsed;
+                        remaining--;
+                    }
+
                     host.RunFrames(remaining);
                 }
             }
@@ -81,7 +89,15 @@ internal static class HeadlessSession
             }
 
             clock.Stop();
-            world.Log.Log($"Headless: {host.FramesRun} frames in {clock.Elapsed.TotalMilliseconds:F0} ms ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F0} frames/s).");
+
+            // The first frame carries the scene load a launch asks for; the others show the steady cost of a frame.
+            var line = $"Headless: {host.FramesRun} frames in {clock.Elapsed.TotalMilliseconds:F0} ms";
+            if (firstFrame is { } first && host.FramesRun > 1)
+            {
+                line += $" (the first, with its scene load, {first.TotalMilliseconds:F0} ms; the other {host.FramesRun - 1} {(clock.Elapsed - first).TotalMilliseconds / (host.FramesRun - 1):F3} ms each)";
+            }
+
+            world.Log.Log(line + ".");
 
             if (gl is not null)
             {

@@ -20,8 +20,12 @@ internal sealed class DesktopInput
 
     public void Poll(InputQueue queue, in Letterbox box, bool windowActive)
     {
-        TouchPanel.DisplayWidth = box.WindowWidth;
-        TouchPanel.DisplayHeight = box.WindowHeight;
+        if (TouchPanel.DisplayWidth != box.WindowWidth || TouchPanel.DisplayHeight != box.WindowHeight)
+        {
+            TouchPanel.DisplayWidth = box.WindowWidth;
+            TouchPanel.DisplayHeight = box.WindowHeight;
+        }
+
         var touches = TouchPanel.GetState();
         var touching = PollTouches(queue, box, touches);
 

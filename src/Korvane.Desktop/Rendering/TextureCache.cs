@@ -16,6 +16,7 @@ internal sealed class TextureCache : IDisposable
     private readonly GraphicsDevice device;
     private readonly Dictionary<int, Entry> entries = new();
     private readonly List<int> idle = new();
+    private readonly HashSet<int> refused = new();
     private byte[] scratch = Array.Empty<byte>();
     private long frame;
 
@@ -25,6 +26,9 @@ internal sealed class TextureCache : IDisposable
     public int Uploads { get; private set; }
 
     public int Count => entries.Count;
+
+    /// <summary>Where a texture the GPU refuses is reported (once per texture).</summary>
+    public Action<string>? Warn { get; set; }
 
     public void BeginFrame()
     {
@@ -50,7 +54,8 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    public Texture2D Get(Texture texture)
+    /// <summary>The GPU copy, or null for a texture the GPU cannot take (too large); the caller draws it plain.</summary>
+    public Texture2D? Get(Texture texture)
     {
         if (entries.TryGetValue(texture.Id, out var entry))
         {
@@ -64,7 +69,23 @@ internal sealed class TextureCache : IDisposable
             return entry.Gpu;
         }
 
-        var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Name };
+        if (refused.Contains(texture.Id))
+        {
+            return null;
+        }
+
+        Texture2D gpu;
+        try
+        {
+            gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Name };
+        }
+        catch (NotSupportedException e)
+        {
+            refused.Add(texture.Id);
+            Warn?.Invoke($"The texture '{texture.Name}' ({texture.Width} x {texture.Height}) cannot be put on the GPU ({e.Message}); it is drawn as a plain colour. Bake it smaller (at most 4096 a side).");
+            return null;
+        }
+
         Upload(gpu, texture);
         entries[texture.Id] = new Entry(gpu) { Version = texture.Version, LastUsed = frame };
         return gpu;

@@ -55,6 +55,7 @@ internal sealed class WidgetRenderer : IDisposable
         device.Viewport = new Viewport(0, 0, target.Width, target.Height);
         device.Clear(ClearOptions.Target | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
         box = new Letterbox(world.CanvasSize, target.Width, target.Height);
+        textures.Warn = world.Log.Warn;
         canvasToWindow = box.CanvasToWindow;
         var (x, y, w, h) = box.CanvasPixels;
         device.RasterizerState = raster;
@@ -188,7 +189,7 @@ internal sealed class WidgetRenderer : IDisposable
     private void DrawImage(UiImage image, in Matrix3x2 m, XnaColor colour)
     {
         var sprite = image.Sprite;
-        var tex = sprite is null ? white : textures.Get(sprite.Texture);
+        var tex = sprite is null ? white : textures.Get(sprite.Texture) ?? white;
         var (min, size) = image.Rect.LocalRect;
         float x0 = min.X, y0 = min.Y, x1 = min.X + size.X, y1 = min.Y + size.Y;
         float u0 = 0f, vTop = 0f, u1 = 1f, vBottom = 1f;
@@ -320,7 +321,7 @@ internal sealed class WidgetRenderer : IDisposable
 
     private void DrawRaw(UiRawImage raw, in Matrix3x2 m, XnaColor colour)
     {
-        var tex = raw.Texture is null ? white : textures.Get(raw.Texture);
+        var tex = raw.Texture is null ? white : textures.Get(raw.Texture) ?? white;
         var sampler = raw.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp;
         var (min, size) = raw.Rect.LocalRect;
         var (ux, uy, uw, uh) = raw.UvRect;
@@ -338,7 +339,7 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         var sprite = effect.Sprite;
-        var tex = sprite is null ? dot : textures.Get(sprite.Texture);
+        var tex = sprite is null ? dot : textures.Get(sprite.Texture) ?? dot;
         float u0 = 0f, vTop = 0f, u1 = 1f, vBottom = 1f;
         if (sprite is not null)
         {

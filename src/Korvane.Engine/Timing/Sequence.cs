@@ -63,6 +63,11 @@ public sealed class Sequence
             {
                 world.Log.Error($"A timed sequence of {Owner.GetType().Name} on '{Owner.Owner.Name}' failed and was stopped: {ex}");
                 IsDone = true;
+                if (world.RethrowComponentErrors)
+                {
+                    throw;
+                }
+
                 return false;
             }
 

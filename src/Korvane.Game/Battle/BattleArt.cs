@@ -85,8 +85,6 @@ public sealed class BattleArt : Component
     /// <summary>Skill pictures: 0 heal, 1 pulse, 2 missiles.</summary>
     public Texture SkillIcon(int which) => Get("Skill" + which, () => DrawSkill(which));
 
-    public Texture Dot() => Get("Dot", () => Paint("Dot", 32, 32, c => c.DrawCircle(16, 16, 13, Fill(SKColors.White))));
-
     /// <summary>Part colours per position and part (1..3).</summary>
     public static SKColor PartColor(int position, int part) => (position, part) switch
     {
@@ -353,20 +351,22 @@ public sealed class BattleArt : Component
         c.DrawRect(new SKRect(22, 56, 74, 86), label);
     });
 
-    private static Texture DrawBreech() => Paint("Breech", 320, 160, c =>
+    private static Texture DrawBreech() => Paint("Breech", 280, 180, c =>
     {
+        // Two steel cheeks with the shell's bay open between them.
         using var steel = Fill(new SKColor(70, 82, 96));
-        using var path = new SKPath();
-        path.MoveTo(20, 156);
-        path.LineTo(60, 20);
-        path.LineTo(260, 20);
-        path.LineTo(300, 156);
-        path.Close();
-        c.DrawPath(path, steel);
-        using var edge = Stroke(new SKColor(160, 176, 190), 5f);
-        c.DrawPath(path, edge);
-        using var bore = Fill(new SKColor(20, 24, 28));
-        c.DrawRoundRect(new SKRect(100, 48, 220, 120), 20, 20, bore);
+        using var edge = Stroke(new SKColor(160, 176, 190), 4f);
+        foreach (var x in new[] { 8f, 192f })
+        {
+            using var cheek = new SKPath();
+            cheek.AddRoundRect(new SKRect(x, 8, x + 80, 176), 14, 14);
+            c.DrawPath(cheek, steel);
+            c.DrawPath(cheek, edge);
+        }
+
+        using var bay = Stroke(new SKColor(224, 176, 64, 200), 3f);
+        bay.PathEffect = SKPathEffect.CreateDash([10f, 6f], 0f);
+        c.DrawRoundRect(new SKRect(96, 4, 184, 178), 8, 8, bay);
     });
 
     private static Texture DrawSkill(int which) => Paint("Skill" + which, 128, 128, c =>

@@ -15,15 +15,26 @@ public static class BattleLayout
     public static readonly Vector2 ViewCentre = new(1170f, 640f);
     public static readonly Vector2 ViewSize = new(1740f, 680f);
 
-    /// <summary>The panorama spans 360° over three window widths, so the window shows 120°.</summary>
-    public static readonly Vector2 BattlefieldSize = new(ViewSize.X * 3f, ViewSize.Y);
+    /// <summary>
+    /// The panorama spans 360° over three window widths, so the window shows 120°. It fills the window above
+    /// the dashboard strip at the window's foot, where the turret's breech sits.
+    /// </summary>
+    public static readonly Vector2 BattlefieldSize = new(ViewSize.X * 3f, 500f);
+
+    public const float DashboardHeight = 180f;
+
+    /// <summary>The panorama's centre (and the aim's and the arrows' frame), relative to the window's centre.</summary>
+    public static readonly Vector2 BattlefieldOffset = new(0f, (ViewSize.Y - BattlefieldSize.Y) / 2f);
+
+    /// <summary>The dashboard strip's centre, relative to the window's centre.</summary>
+    public static readonly Vector2 DashboardOffset = new(0f, -(ViewSize.Y - DashboardHeight) / 2f);
 
     public static readonly Vector2 RadarCentre = new(1170f, 1030f);
     public static readonly Vector2 RadarSize = new(2120f, 84f);
 
     /// <summary>The turret's breech at the foot of the view, relative to the view's centre.</summary>
-    public static readonly Vector2 TurretOffset = new(0f, -(ViewSize.Y / 2f) + 160f);
-    public static readonly Vector2 TurretSize = new(220f, 320f);
+    public static readonly Vector2 TurretOffset = DashboardOffset;
+    public static readonly Vector2 TurretSize = new(280f, DashboardHeight);
 
     public const float LeftColumnX = 150f;
     public const float RightColumnX = 2190f;

@@ -47,8 +47,9 @@ public static partial class BattleSceneBuilder
         // Creation order 3: the turret, before every other slot and the aiming view.
         var turretObject = world.CreateObject("Turret", view.Root);
         turretObject.Rect.Place(TurretOffset, TurretSize);
-        var turretFrame = turretObject.AddComponent<UiRawImage>();
-        turretFrame.Texture = art.TurretBreech();
+        // A clear plate catches taps and drops; the breech's two cheeks frame the loaded shell between them.
+        turretObject.AddComponent<UiImage>().Color = Rgba.Clear;
+        Picture(turretObject, "Breech", art.TurretBreech(), Vector2.Zero, TurretSize);
         turretObject.AddComponent<SoundSource>();
         turretObject.AddComponent<ShakeSource>();
         var turret = turretObject.AddComponent<TurretSlot>();
@@ -59,6 +60,7 @@ public static partial class BattleSceneBuilder
 
         var radar = BuildRadar(world, canvas, templates);
         var waves = radar.Waves;
+        waves.battlefield = view.Battlefield;
         var drag = BuildAiming(world, view, art, sounds);
         BuildTurretParts(world, view, turret, art);
 
@@ -137,12 +139,13 @@ public static partial class BattleSceneBuilder
         var mask = maskObject.AddComponent<UiMask>();
 
         var battlefieldObject = world.CreateObject("Battlefield", maskObject);
-        battlefieldObject.Rect.Place(Vector2.Zero, BattlefieldSize);
+        battlefieldObject.Rect.Place(BattlefieldOffset, BattlefieldSize);
         var battlefield = battlefieldObject.AddComponent<UiRawImage>();
         battlefield.Texture = art.Panorama(0);
         battlefield.RaycastTarget = false;
 
-        var aimObject = world.CreateObject("Aim", maskObject);
+        // The aim shares the enemies' frame: both are placed from the panorama's centre.
+        var aimObject = world.CreateObject("Aim", battlefieldObject);
         aimObject.Rect.Place(Vector2.Zero, new Vector2(110f, 110f));
         var aim = aimObject.AddComponent<UiImage>();
         aim.Sprite = art.SpriteOf(art.Crosshair());
@@ -170,8 +173,14 @@ public static partial class BattleSceneBuilder
             effects[i] = trail;
         }
 
+        // The loaded shell stands at the foot of the window, in the dashboard strip in front of the panorama.
+        var dashboard = Decoration(maskObject, "Dashboard", DashboardOffset, new Vector2(ViewSize.X, DashboardHeight), new Rgba(0.11f, 0.14f, 0.17f, 1f));
+        Decoration(dashboard.Owner, "Rim", new Vector2(0f, DashboardHeight / 2f - 3f), new Vector2(ViewSize.X, 6f), Palette.SteelLight);
+        dashboard.Owner.SetAsFirstSibling();
+        battlefieldObject.SetAsFirstSibling();
+
         var arrows = world.CreateObject("Arrows", root);
-        arrows.Rect.Place(Vector2.Zero, ViewSize);
+        arrows.Rect.Place(BattlefieldOffset, new Vector2(ViewSize.X, BattlefieldSize.Y));
 
         var glass = new SceneObject[3];
         for (var i = 0; i < 3; i++)
@@ -225,14 +234,14 @@ public static partial class BattleSceneBuilder
             drag.battlegroundImages.Add(art.SpriteOf(art.Panorama(i)));
         }
 
-        var display = Ui.Panel(view.Root, "AimDisplay", new Vector2(0f, ViewSize.Y / 2f - 60f), new Vector2(560f, 100f), new Rgba(0f, 0f, 0f, 0.45f));
+        var display = Ui.Panel(view.Root, "AimDisplay", DashboardOffset + new Vector2(-560f, -10f), new Vector2(560f, 110f), new Rgba(0f, 0f, 0f, 0.45f));
         display.RaycastTarget = false;
-        Bilingual(display.Owner, "Title", "目标弹种", "Target code", new Vector2(-370f, 0f), new Vector2(180f, 40f), 26f, Palette.Radar);
+        Bilingual(display.Owner, "Title", "目标弹种", "Target code", new Vector2(0f, 74f), new Vector2(300f, 34f), 24f, Palette.Radar);
         drag.rearImage = Code(display.Owner, "RearCode", -170f);
         drag.middleImage = Code(display.Owner, "MiddleCode", 0f);
         drag.frontImage = Code(display.Owner, "FrontCode", 170f);
 
-        var heal = Bar(view.Root, "RecoverProgress", new Vector2(0f, -60f), new Vector2(180f, 22f), new Rgba(0.35f, 0.9f, 0.5f));
+        var heal = Bar(view.Root, "RecoverProgress", DashboardOffset + new Vector2(480f, 0f), new Vector2(180f, 22f), new Rgba(0.35f, 0.9f, 0.5f));
         drag.recoverProgress = heal;
         heal.Owner.Parent!.SetActive(false);
         return drag;
@@ -253,12 +262,12 @@ public static partial class BattleSceneBuilder
         turret.brokenGlassStageThree = view.Glass[2];
         turret.shooteEffects = view.ShotEffects;
 
-        var left = Bar(turret.Owner, "CooldownLeft", new Vector2(-TurretSize.X / 2f + 14f, 0f), new Vector2(18f, TurretSize.Y - 40f), Palette.Brass, FillMethod.Vertical);
-        var right = Bar(turret.Owner, "CooldownRight", new Vector2(TurretSize.X / 2f - 14f, 0f), new Vector2(18f, TurretSize.Y - 40f), Palette.Brass, FillMethod.Vertical);
+        var left = Bar(turret.Owner, "CooldownLeft", new Vector2(-80f, 6f), new Vector2(20f, TurretSize.Y - 50f), Palette.Brass, FillMethod.Vertical);
+        var right = Bar(turret.Owner, "CooldownRight", new Vector2(80f, 6f), new Vector2(20f, TurretSize.Y - 50f), Palette.Brass, FillMethod.Vertical);
         left.Owner.Parent!.SetActive(false);
         right.Owner.Parent!.SetActive(false);
         (turret.cooldownVisualLeft, turret.cooldownVisualRight) = (left, right);
-        Bilingual(turret.Owner, "Caption", "点击开火", "Tap to fire", new Vector2(0f, -TurretSize.Y / 2f + 24f), new Vector2(TurretSize.X, 36f), 26f, Palette.Ivory, FontFace.Bold);
+        Bilingual(turret.Owner, "Caption", "开火", "Fire", new Vector2(0f, -TurretSize.Y / 2f - 0f + 14f), new Vector2(TurretSize.X, 28f), 22f, Palette.Ivory, FontFace.Bold);
         turret.breakImage = BreakOverlay(turret.Owner, TurretSize, art);
 
         var column = world.CreateObject("TurretHealth", view.Root.Parent);
@@ -298,9 +307,9 @@ public static partial class BattleSceneBuilder
         var energyPlate = IconPlate(canvas, "HolderEnergy", art.Battery(), "能量", "Energy", At(LeftColumnX, 480f), 150f, PlateLight);
         energyPlate.AddComponent<SoundSource>();
         var energy = energyPlate.AddComponent<HolderEnergy>();
-        var one = IconPlate(canvas, "HolderFuelOne", art.Canister(1), "燃料", "Fuel", At(80f, 220f), 100f, PlateLight);
+        var one = IconPlate(canvas, "HolderFuelOne", art.Canister(1), "燃料", "Fuel", At(80f, 245f), 90f, PlateLight);
         one.AddComponent<HolderFuelOne>();
-        var two = IconPlate(canvas, "HolderFuelTwo", art.Canister(2), "燃料", "Fuel", At(80f, 70f), 100f, PlateLight);
+        var two = IconPlate(canvas, "HolderFuelTwo", art.Canister(2), "燃料", "Fuel", At(80f, 105f), 90f, PlateLight);
         two.AddComponent<HolderFuelTwo>();
         return (repair, energy);
     }

@@ -17,7 +17,7 @@ public sealed class BattleTemplates : Component, ILevelTemplates
     public static readonly Vector2 PartSize = new(120f, 80f);
 
     /// <summary>Size of a shell, standing nose up.</summary>
-    public static readonly Vector2 ShellSize = new(96f, 264f);
+    public static readonly Vector2 ShellSize = new(72f, 180f);
 
     /// <summary>The names of the parts per position, in code order, as the buttons are called.</summary>
     public static readonly string[][] PartNames =

@@ -38,6 +38,26 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(File.Exists(shot));
     }
 
+    [Fact]
+    public void A_failing_scenario_headless_ends_with_exit_code_3_and_quotes_its_line() =>
+        AssertScenarioFails(["--headless"], NoDisplay);
+
+    [DisplayFact]
+    public void A_failing_scenario_in_the_window_ends_with_exit_code_3_and_quotes_its_line() =>
+        AssertScenarioFails([], null);
+
+    [DisplayFact]
+    public void F12_in_the_window_saves_a_screenshot_into_the_data_folder()
+    {
+        var script = Script("frames 3\nkey F12\nframes 3\n");
+
+        var (code, _, error) = KorvaneProcess.Run(["--script", script, "--data-dir", folder]);
+
+        Assert.True(code == 0, $"Exit code {code}: {error}");
+        var shot = Assert.Single(Directory.GetFiles(folder, "screenshot-*.png"));
+        Assert.True(Picture.Load(shot).DistinctColours() > 50, "The F12 screenshot looks blank.");
+    }
+
     [DisplayFact]
     public void The_game_in_a_real_window_draws_a_frame_that_is_not_blank()
     {
@@ -60,6 +80,24 @@ public sealed class ExecutableTests : IDisposable
         var picture = Picture.Load(shot);
         Assert.Equal((1560, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 50, $"The frame has only {picture.DistinctColours()} colours.");
+    }
+
+    private void AssertScenarioFails(string[] mode, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var script = Script("frames 2\ntap NoSuchObjectAnywhere\n");
+
+        var (code, _, error) = KorvaneProcess.Run([.. mode, "--script", script, "--data-dir", folder], environment);
+
+        Assert.Equal(3, code);
+        Assert.Contains("tap NoSuchObjectAnywhere", error, StringComparison.Ordinal);
+    }
+
+    private string Script(string text)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "scenario.txt");
+        File.WriteAllText(path, text);
+        return path;
     }
 
     public void Dispose()

@@ -41,7 +41,7 @@ public sealed class EnemyAimTests
 
         Assert.Equal(shown ? 91 : 90, enemy.hitRate);
         Assert.Equal(shown, enemy.ammoDisplayed);
-        Assert.Equal(shown ? enemy : null, battle.Drag.enemyAimed);
+        Assert.Same(shown ? enemy : null, battle.Drag.enemyAimed);
     }
 
     [Fact]

@@ -202,6 +202,19 @@ internal sealed class EnemyBattle : IDisposable
         }
     }
 
+    /// <summary>
+    /// Enemies are compared by identity: xunit's equality would go through Enemy's comparison by hit rate and
+    /// take any two equally aimed enemies for the same.
+    /// </summary>
+    public static void AssertSameEnemies(IReadOnlyList<Enemy?> expected, IReadOnlyList<Enemy?> actual)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        for (var i = 0; i < expected.Count; i++)
+        {
+            Assert.Same(expected[i], actual[i]);
+        }
+    }
+
     /// <summary>Aims the turret straight at an angle pair, as the aiming controller writes it.</summary>
     public void Aim(float vertical, float horizontal)
     {

@@ -164,10 +164,10 @@ public sealed class EnemyCombatTests
         Assert.False(enemy.ammoDisplayed);
         Assert.Equal(1, battle.Skill.activeSkillEnergy);
         Assert.Contains("destroy enemy", battle.Log);
-        Assert.Contains(enemy, battle.Waves.enemies);
+        Assert.Contains(battle.Waves.enemies, e => ReferenceEquals(e, enemy));
 
         battle.Step();
-        Assert.DoesNotContain(enemy, battle.Waves.enemies);
+        Assert.DoesNotContain(battle.Waves.enemies, e => ReferenceEquals(e, enemy));
         Assert.False(dot.IsAlive);
         Assert.False(arrow.IsAlive);
         Assert.Equal(new[] { "ExplosionVFX" }, enemy.Owner.Children.Select(c => c.Name));

@@ -190,7 +190,7 @@ public sealed class EnemyWavesTests
         battle.Frames(12);
 
         var order = battle.Panorama.Owner.Children.Select(c => c.GetComponent<Enemy>()).ToList();
-        Assert.Equal(new[] { farFirst, farSecond, middle, near }, order);
+        EnemyBattle.AssertSameEnemies([farFirst, farSecond, middle, near], order);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public sealed class EnemyWavesTests
         var drawn = battle.Panorama.Owner.Children.Select(c => c.GetComponent<Enemy>()!).ToList();
         Assert.Equal(8, drawn.Count);
         var expected = battle.Living.OrderByDescending(e => e.verticalAngle).ToList();
-        Assert.Equal(expected, drawn);
+        EnemyBattle.AssertSameEnemies(expected, drawn);
     }
 
     public enum Ending
@@ -360,15 +360,24 @@ public sealed class EnemyWavesTests
             battle.Step();
             for (var n = battle.Waves.enemies.Count; seen < n; seen++)
             {
-                times.Add(battle.Waves.currentSecond);
+                // Battle time, not the spawn clock, which starts 5 s behind up to level 20.
+                times.Add(battle.World.Clock.Time);
             }
         }
 
         return times;
     }
 
-    private static void AssertTimes(string expected, List<float> actual) =>
-        Assert.Equal(expected.Split(' ').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToList(), actual);
+    private static void AssertTimes(string expected, List<float> actual)
+    {
+        var times = expected.Split(' ').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(times.Count, actual.Count);
+        for (var i = 0; i < times.Count; i++)
+        {
+            // Battle time read at the spawn frame: within a frame of the tick, whatever the float rounding.
+            Assert.InRange(actual[i], times[i] - 0.11f, times[i] + 0.11f);
+        }
+    }
 
     private static string Pattern(AmmoType code) => string.Concat(
         code.front == AmmoType.Front.NONE ? "-" : "F",

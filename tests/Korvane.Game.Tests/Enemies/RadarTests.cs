@@ -92,19 +92,25 @@ public sealed class RadarTests
         });
 
         Run(world, 120);
-        Assert.Equal(-100f, scan.Rect.LocalPosition.X, 0);
+        Assert.InRange(scan.Rect.LocalPosition.X, -100.5f, -99.5f);
         Assert.False(dup.ActiveSelf);
 
-        Run(world, 120);
-        Assert.Equal(950f, scan.Rect.LocalPosition.X, 1);
+        // The sweep ends at 950 after 4 s and restarts on the frame after it got there.
+        Run(world, 119);
+        var restartFrames = 0;
+        while (scan.Rect.LocalPosition.X > 0f)
+        {
+            Assert.True(scan.Rect.LocalPosition.X <= 950f);
+            Run(world, 1);
+            Assert.True(++restartFrames <= 3, "the scan line did not restart");
+        }
 
-        Run(world, 1);
         Assert.Equal(-1150f, scan.Rect.LocalPosition.X);
         Assert.True(dup.ActiveSelf && scan.moveScanDup);
 
         Run(world, 30);
-        Assert.Equal(950f + (1345f * 0.125f), dup.Rect.LocalPosition.X, 0);
-        Assert.Equal(-1150f + (2100f * 0.125f), scan.Rect.LocalPosition.X, 0);
+        Assert.InRange(dup.Rect.LocalPosition.X, 950f + (1345f * 0.125f) - 0.5f, 950f + (1345f * 0.125f) + 0.5f);
+        Assert.InRange(scan.Rect.LocalPosition.X, -1150f + (2100f * 0.125f) - 0.5f, -1150f + (2100f * 0.125f) + 0.5f);
 
         Run(world, 16);
         Assert.False(dup.ActiveSelf);

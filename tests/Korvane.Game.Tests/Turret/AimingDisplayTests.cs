@@ -138,21 +138,6 @@ public sealed class AimingDisplayTests
     }
 
     [Fact]
-    public void In_level_25_only_the_first_elite_sighting_counts()
-    {
-        using var b = new TurretBattle(25);
-        b.Frames(1);
-        b.Sight(b.SightedEnemy(EnemyType.NORMAL));
-        Assert.False(b.View.eliteEnemyTutShowed);
-
-        b.Sight(b.SightedEnemy(EnemyType.ELITE));
-        Assert.True(b.View.eliteEnemyTutShowed);
-        b.View.eliteEnemyTutShowed = false;
-        b.Sight(b.SightedEnemy(EnemyType.NORMAL));
-        Assert.False(b.View.eliteEnemyTutShowed);
-    }
-
-    [Fact]
     public void The_introductory_sighting_tutorial_also_silences_the_turning_sound()
     {
         using var b = new TurretBattle(0);

@@ -38,6 +38,9 @@ internal sealed class TurretBattle : IDisposable
         Plain(Config);
         upgrades?.Invoke(Config);
         World.Build(BuildBattle);
+
+        // Spawning is not part of these tests: the waves stay empty and never start.
+        Waves.Enabled = false;
     }
 
     public World World { get; }
@@ -51,6 +54,8 @@ internal sealed class TurretBattle : IDisposable
     public Turret Turret { get; private set; } = null!;
 
     public ShakeListener Shake { get; private set; } = null!;
+
+    public EnemyGeneration Waves { get; private set; } = null!;
 
     public SceneObject GlassOne { get; private set; } = null!;
 
@@ -155,16 +160,17 @@ internal sealed class TurretBattle : IDisposable
 
     public bool TutorialAsked(string panel) => Log.Any(l => l.Contains($"'{panel}'", StringComparison.Ordinal));
 
-    /// <summary>A shell straight into the turret, as if it had been dropped there.</summary>
+    /// <summary>A shell straight into the turret, placed as a dropped one ends up: under the mask, letting presses through.</summary>
     public Shell LoadShell(bool golden = false)
     {
         Shell shell = null!;
         World.Build(() =>
         {
-            var obj = World.Instantiate(ShellTemplate, Turret.Owner);
+            var obj = World.Instantiate(ShellTemplate, Turret.mask!.Owner);
             shell = obj.GetComponent<Shell>()!;
         });
         shell.goldenAmmo = golden;
+        shell.SetBlocksRaycasts(false);
         Turret.SetChild(shell);
         return shell;
     }
@@ -264,13 +270,16 @@ internal sealed class TurretBattle : IDisposable
         Skill.empIcon = new Texture("empIcon", 4, 4);
         Skill.bombIcon = new Texture("bombIcon", 4, 4);
         var ready = w.CreateObject("SkillReady", skillObj);
-        ready.AddComponent<UiImage>();
+        ready.AddComponent<UiImage>().RaycastTarget = false;
         SkillReady = ready.AddComponent<WhiteHighlight>();
         ready.SetActive(false);
         var flash = w.CreateObject("SkillFlash", canvas);
-        flash.AddComponent<UiImage>();
+        flash.Rect.Stretch();
+        flash.AddComponent<UiImage>().RaycastTarget = false;
         SkillFlash = flash.AddComponent<WhiteHighlight>();
         SkillFlash.Enabled = false;
+        Skill.whiteHighlight = SkillReady;
+        Skill.skillEffect = SkillFlash;
 
         var trackObj = Place("Track", canvas, new Vector2(2150f, 700f), new Vector2(160f, 160f));
         trackObj.AddComponent<UiImage>();
@@ -369,7 +378,7 @@ internal sealed class TurretBattle : IDisposable
         Turret.cooldownVisualLeft = CooldownLeft;
         Turret.cooldownVisualRight = CooldownRight;
 
-        var flashObj = w.CreateObject("HealthFlash", canvas);
+        var flashObj = Place("HealthFlash", canvas, new Vector2(1170f, 1040f), new Vector2(600f, 30f));
         flashObj.AddComponent<UiImage>().RaycastTarget = false;
         HealthFlash = flashObj.AddComponent<WhiteHighlight>();
         HealthFlash.Enabled = false;
@@ -395,6 +404,12 @@ internal sealed class TurretBattle : IDisposable
         Turret.defeatImage = DefeatPanel;
         Turret.infiniteOverImage = InfiniteOverPanel;
         Turret.openOverImage = OpenOverPanel;
+
+        // The waves only lend their object here: the hit shake's impulse source sits on it.
+        var wavesObj = w.CreateObject("EnemyGeneration", canvas);
+        wavesObj.AddComponent<ShakeSource>();
+        Waves = wavesObj.AddComponent<EnemyGeneration>();
+        Turret.enemyGeneration = Waves;
 
         Shake = w.CreateObject("Camera", canvas).AddComponent<ShakeListener>();
         w.CreateObject("CameraShakeManager", canvas).AddComponent<CameraShakeManager>();

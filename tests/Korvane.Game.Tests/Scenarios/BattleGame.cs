@@ -1,0 +1,105 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Battle;
+using Korvane.Game.FrontEnd;
+using Korvane.Game.Progression;
+using Korvane.Game.Services;
+using Korvane.Game.Tutorials;
+
+namespace Korvane.Game.Tests.Scenarios;
+
+/// <summary>
+/// The game as it runs, headless with a seed: a bare open scene holding the game state and the level
+/// catalogue filled with the battle's templates, and the real battle scene. Input goes through the world's
+/// input queue, the same path the window's pointer takes.
+/// </summary>
+internal sealed class BattleGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public BattleGame(int seed = 1, Action<PreferenceStore>? prefs = null)
+    {
+        World = new World(new WorldOptions { Seed = seed }) { RethrowComponentErrors = true };
+        prefs?.Invoke(World.Prefs);
+        World.Scenes.Register(SceneIndex.Open, "Open", BuildOpenScene);
+        World.Scenes.Register(SceneIndex.Battle, "Battle", BattleSceneBuilder.Build);
+        World.Scenes.Register(SceneIndex.Upgrade, "Upgrade", _ => { });
+        World.Scenes.LoadNow(SceneIndex.Open);
+        Frames(2);
+    }
+
+    public World World { get; }
+
+    public TankConfig Config => TankConfig.Instance ?? throw new InvalidOperationException("No game state is alive.");
+
+    public IReadOnlyList<string> Log => World.Log.Lines;
+
+    /// <summary>Holds a level as the level select does and loads its battle, then lets the curtain open.</summary>
+    public BattleGame Battle(int level, float settleSeconds = 1.1f)
+    {
+        Config.SetLevelNumSelected(level);
+        Config.SetLevelInfo(LevelConfig.Instance!.GetLevelInfos(level == 0 ? LevelCatalogue.IntroIndex : level - 1));
+        World.Scenes.Load(SceneIndex.Battle);
+        Frames(1);
+        Seconds(settleSeconds);
+        return this;
+    }
+
+    public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
+
+    public T Get<T>(string name)
+        where T : class => Find(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}.");
+
+    public static Vector2 Centre(SceneObject o) => o.Rect.WorldPosition + ((new Vector2(0.5f, 0.5f) - o.Rect.Pivot) * o.Rect.Size * o.Rect.LocalScale);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.Step(Frame);
+        }
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Press, then release on the next frame, at the object's centre.</summary>
+    public void Tap(SceneObject target)
+    {
+        var at = Centre(target);
+        World.Input.Down(at);
+        Frames(1);
+        World.Input.Up(at);
+        Frames(1);
+    }
+
+    public void Tap(string name) => Tap(Find(name));
+
+    /// <summary>Press at the object's centre, move to the target point over ten frames, release there.</summary>
+    public void Drag(SceneObject from, Vector2 to)
+    {
+        var start = Centre(from);
+        World.Input.Down(start);
+        Frames(1);
+        for (var i = 1; i <= 10; i++)
+        {
+            World.Input.Move(Vector2.Lerp(start, to, i / 10f));
+            Frames(1);
+        }
+
+        World.Input.Up(to);
+        Frames(1);
+    }
+
+    public void Drag(string from, string to) => Drag(Find(from), Centre(Find(to)));
+
+    public void Dispose() => World.Dispose();
+
+    private static void BuildOpenScene(World world)
+    {
+        world.CreateObject("TankConfig").AddComponent<TankConfig>();
+        world.CreateObject("TapAd").AddComponent<TapAd>();
+        world.CreateObject("LevelConfig").AddComponent<LevelConfig>().levelInfoList = LevelCatalogue.CreateDefault(BattleTemplates.Of(world));
+        world.CreateObject("LevelSelectTut").AddComponent<LevelSelectTut>();
+        world.CreateObject("Transition").AddComponent<Transition>();
+    }
+}
