@@ -148,7 +148,7 @@ public abstract class UiControl : Component, IPointerDownTarget, IPointerUpTarge
     {
         if (targetGraphic is not null)
         {
-            targetGraphic.Color = color;
+            targetGraphic.Tint = color;
         }
     }
 

@@ -6,6 +6,15 @@ public abstract class UiGraphic : Component
     /// <summary>Tint multiplied into the picture; its alpha fades the graphic.</summary>
     public Rgba Color { get; set; } = Rgba.White;
 
+    /// <summary>
+    /// A second tint owned by a control (button states); kept apart from Color so a scene's own colour
+    /// survives the control's transitions.
+    /// </summary>
+    public Rgba Tint { get; set; } = Rgba.White;
+
+    /// <summary>What is drawn: the colour times the control's tint.</summary>
+    public Rgba EffectiveColor => Color * Tint;
+
     /// <summary>Whether the pointer hit test can land on this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -11,7 +11,7 @@ public class MultipleTargetGraphicButton : UiButton
     {
         foreach (var g in graphics)
         {
-            g.Color = color;
+            g.Tint = color;
         }
     }
 }

@@ -71,6 +71,8 @@ public sealed partial class Enemy
         hp -= EmpDamage;
         CheckIfDead(true);
         RaiseProgress();
+        timer = 0f;
+        cooldownBar.FillAmount = 0f;
         hitByEMP = true;
         yield return Wait.Seconds(EmpStunSeconds);
 

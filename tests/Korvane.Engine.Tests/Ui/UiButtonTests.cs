@@ -104,7 +104,7 @@ public class UiButtonTests
         if (showsDisabled)
         {
             Assert.Equal(ControlState.Disabled, f.Button.State);
-            Assert.Equal(Disabled, f.Image.Color);
+            Assert.Equal(Disabled, f.Image.Tint);
         }
     }
 
@@ -116,14 +116,14 @@ public class UiButtonTests
         var group = f.Panel.AddComponent<UiGroup>();
         group.Interactable = false;
         t.Frames(1);
-        Assert.Equal(Disabled, f.Image.Color);
+        Assert.Equal(Disabled, f.Image.Tint);
 
         group.Interactable = true;
         t.MoveTo(Away);
         t.Tap(At);
 
         Assert.Equal(1, f.Clicks);
-        Assert.Equal(Highlighted, f.Image.Color);
+        Assert.Equal(Highlighted, f.Image.Tint);
     }
 
     public enum Gesture
@@ -179,7 +179,7 @@ public class UiButtonTests
             [ControlState.Pressed] = Pressed,
         };
         Assert.Equal(expected, f.Button.State);
-        Assert.Equal(colours[expected], f.Image.Color);
+        Assert.Equal(colours[expected], f.Image.Tint);
     }
 
     [Fact]
@@ -191,12 +191,12 @@ public class UiButtonTests
 
         t.MoveTo(At);
         t.Frames(2);
-        var halfway = f.Image.Color;
+        var halfway = f.Image.Tint;
         t.Frames(3);
 
         Assert.Equal(0.5f, halfway.G, 2);
         Assert.Equal(0.5f, halfway.R, 2);
-        Assert.Equal(Highlighted, f.Image.Color);
+        Assert.Equal(Highlighted, f.Image.Tint);
     }
 
     [Fact]
@@ -208,11 +208,11 @@ public class UiButtonTests
         button.NormalColor = Normal;
         button.TargetGraphic = o.GetComponent<UiImage>();
         t.Frames(1);
-        Assert.Equal(Normal, o.GetComponent<UiImage>()!.Color);
+        Assert.Equal(Normal, o.GetComponent<UiImage>()!.Tint);
 
         button.NormalColor = Pressed;
         t.Frames(1);
-        Assert.Equal(Pressed, o.GetComponent<UiImage>()!.Color);
+        Assert.Equal(Pressed, o.GetComponent<UiImage>()!.Tint);
     }
 
     [Fact]

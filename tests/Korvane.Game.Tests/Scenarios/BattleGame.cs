@@ -13,7 +13,7 @@ namespace Korvane.Game.Tests.Scenarios;
 /// catalogue filled with the battle's templates, and the real battle scene. Input goes through the world's
 /// input queue, the same path the window's pointer takes.
 /// </summary>
-internal sealed class BattleGame : IDisposable
+internal sealed partial class BattleGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
