@@ -100,11 +100,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             input.Poll(world.Input, CurrentLetterbox(), IsActive);
         }
 
-        world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // A script counts its waits in frames of the fixed step, so in the window it runs on that step too and
+        // plays out as it does headless.
+        world.Step(playback is not null ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
         framesRun++;
         HandleHostKeys(world.Input.PressedThisFrame);
 
-        if (setup.Options.Frames is { } limit && framesRun >= limit)
+        // As headless, a script plays to its end; a count only adds frames after it.
+        if (playback is null && setup.Options.Frames is { } limit && framesRun >= limit)
         {
             Finish();
         }

@@ -5,7 +5,7 @@ namespace Korvane.Desktop.Rendering;
 /// <summary>
 /// Nested masks in the stencil buffer: inside n masks the stencil holds n, and content is drawn where it
 /// equals the depth. An ordinary mask raises its rectangle; an inverted one raises everything but its
-/// rectangle, so rotated and inverted masks need no special cases.
+/// rectangle, so rotated and inverted masks need no extra handling.
 /// </summary>
 internal sealed class StencilMasks : IDisposable
 {

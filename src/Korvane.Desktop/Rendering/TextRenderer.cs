@@ -34,9 +34,6 @@ internal sealed class TextRenderer : IFontStashRenderer2
 
     public GraphicsDevice GraphicsDevice { get; }
 
-    /// <summary>Layouts computed since start; a steady screen should stop adding to it.</summary>
-    public int Layouts { get; private set; }
-
     public void BeginFrame()
     {
         frame++;
@@ -142,7 +139,6 @@ internal sealed class TextRenderer : IFontStashRenderer2
         var face = text.Face;
         var block = TextLayouter.Layout(key.Text, key.Size, key.Width, key.Height, key.Wrap, key.Shrink, key.Spacing, (s, px) => Measure(face, s, px));
         blocks[text] = new CachedBlock(key, block) { Frame = frame };
-        Layouts++;
         return block;
     }
 

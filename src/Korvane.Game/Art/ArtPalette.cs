@@ -6,7 +6,7 @@ namespace Korvane.Game.Art;
 internal static class ArtPalette
 {
     // Near-black blue used for outlines and shadows instead of pure black, which looks dead against the dusk sky.
-    public static readonly SKColor Ink = new(0x0B, 0x10, 0x18);
+    public static readonly SKColor Night = new(0x0B, 0x10, 0x18);
 
     public static readonly SKColor SteelDeep = new(0x1C, 0x25, 0x31);
     public static readonly SKColor Steel = new(0x34, 0x43, 0x52);
@@ -46,5 +46,5 @@ internal static class ArtPalette
 
     public static SKColor Lighter(SKColor c, float t) => Mix(c, SKColors.White.WithAlpha(c.Alpha), t);
 
-    public static SKColor Darker(SKColor c, float t) => Mix(c, Ink.WithAlpha(c.Alpha), t);
+    public static SKColor Darker(SKColor c, float t) => Mix(c, Night.WithAlpha(c.Alpha), t);
 }

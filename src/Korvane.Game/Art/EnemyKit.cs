@@ -149,7 +149,7 @@ internal sealed class EnemyKit
         canvas.DrawRoundRect(new SKRect(left, top, right, bottom), (bottom - top) / 2f, (bottom - top) / 2f, slit);
     }
 
-    public void Eye(SKCanvas canvas, float x, float y, float r) => Ink.Lamp(canvas, x, y, r, Eye);
+    public void Light(SKCanvas canvas, float x, float y, float r) => Ink.Lamp(canvas, x, y, r, Eye);
 
     public void Antenna(SKCanvas canvas, SKPoint foot, SKPoint tip)
     {
@@ -270,5 +270,5 @@ internal sealed class EnemyKit
         Ink.Lamp(canvas, x, y - height, 2.2f, Amber);
     }
 
-    private static SKColor Ink0(byte alpha) => ArtPalette.Ink.WithAlpha(alpha);
+    private static SKColor Ink0(byte alpha) => ArtPalette.Night.WithAlpha(alpha);
 }

@@ -51,7 +51,7 @@ internal static class Ink
     /// <summary>Draws into a layer whose content casts a soft shadow below it.</summary>
     public static void Shadowed(SKCanvas canvas, Action draw, float dy = 3f, float blur = 2.5f, byte alpha = 130)
     {
-        using var filter = SKImageFilter.CreateDropShadow(0f, dy, blur, blur, ArtPalette.Ink.WithAlpha(alpha));
+        using var filter = SKImageFilter.CreateDropShadow(0f, dy, blur, blur, ArtPalette.Night.WithAlpha(alpha));
         using var layer = new SKPaint { ImageFilter = filter };
         canvas.SaveLayer(layer);
         draw();
@@ -73,7 +73,7 @@ internal static class Ink
         Bevel(canvas, path, Math.Max(1.5f, outline));
         if (outline > 0f)
         {
-            using var edge = Stroke(ArtPalette.Ink.WithAlpha(200), outline);
+            using var edge = Stroke(ArtPalette.Night.WithAlpha(200), outline);
             canvas.DrawPath(path, edge);
         }
     }
@@ -85,7 +85,7 @@ internal static class Ink
         Bevel(canvas, path, Math.Max(1.5f, outline));
         if (outline > 0f)
         {
-            using var edge = Stroke(ArtPalette.Ink.WithAlpha(200), outline);
+            using var edge = Stroke(ArtPalette.Night.WithAlpha(200), outline);
             canvas.DrawPath(path, edge);
         }
     }
@@ -101,7 +101,7 @@ internal static class Ink
             canvas.DrawPath(path, lit);
         }
 
-        using (var shade = Stroke(ArtPalette.Ink.WithAlpha(80), width * 1.4f))
+        using (var shade = Stroke(ArtPalette.Night.WithAlpha(80), width * 1.4f))
         {
             canvas.Translate(0f, -width * 1.8f);
             canvas.DrawPath(path, shade);
@@ -112,7 +112,7 @@ internal static class Ink
 
     public static void Outline(SKCanvas canvas, SKPath path, float width, byte alpha = 200)
     {
-        using var edge = Stroke(ArtPalette.Ink.WithAlpha(alpha), width);
+        using var edge = Stroke(ArtPalette.Night.WithAlpha(alpha), width);
         canvas.DrawPath(path, edge);
     }
 

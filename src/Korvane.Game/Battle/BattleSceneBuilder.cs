@@ -118,6 +118,7 @@ public static partial class BattleSceneBuilder
         setting.enemyGeneration = waves;
         setting.showcase = showcase.Root;
         (setting.frontSetUp, setting.middleSetUp, setting.rearSetUp) = (showcase.Front, showcase.Middle, showcase.Rear);
+        panels.Victory.levelSetting = setting;
         _ = holder;
         _ = rack;
     }

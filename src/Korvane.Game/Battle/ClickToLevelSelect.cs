@@ -28,11 +28,17 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
     public bool showBlackPanel;
     public AudioFade? audioFade;
 
+    /// <summary>
+    /// The battle's set-up, which knows whether this battle could be a first win. Replaying the highest won
+    /// level also ends with the selected level equal to the cleared count, yet pays nothing.
+    /// </summary>
+    public LevelSetting? levelSetting;
+
     protected override void OnStart()
     {
         canvasGroup = GetComponent<UiGroup>() ?? Owner.AddComponent<UiGroup>();
         tankConfig = TankConfig.Instance;
-        if (victory && tankConfig is not null && tankConfig.levelNumSelected == tankConfig.levelNum)
+        if (victory && tankConfig is not null && tankConfig.levelNumSelected == tankConfig.levelNum && (levelSetting?.FirstWinPossible ?? true))
         {
             var info = tankConfig.levelInfo;
             SetText(coinOneText, "+" + info.CoinOne);

@@ -27,6 +27,12 @@ public sealed class LevelSetting : Component
     public TankConfig? tankConfig;
     public TapAd? tapAd;
 
+    /// <summary>The cleared-level count when the battle began: only the level after it can be won for the first time.</summary>
+    public int levelNumAtStart;
+
+    /// <summary>Whether winning this battle is a first win, one that pays the level's coins.</summary>
+    public bool FirstWinPossible => tankConfig is not null && tankConfig.levelNumSelected == levelNumAtStart + 1;
+
     /// <summary>The part set of a code list: the OR of the chosen position's part of every entry after the empty one.</summary>
     public static int PartSet(List<SceneObject>? list, Func<AmmoType, int> part)
     {
@@ -56,6 +62,7 @@ public sealed class LevelSetting : Component
         }
 
         var level = tankConfig.GetLevelNumSelected();
+        levelNumAtStart = tankConfig.GetLevelNum();
         var info = tankConfig.levelInfo;
         var waves = enemyGeneration;
         if (level == EndlessLevel)

@@ -123,13 +123,14 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
         holdToRecoverTimerMax = tankConfig?.HoldToRecoverTimerMax.Value ?? 0f;
         battlefieldHeight = (battlefield?.Rect.Height ?? 0f) / 2f;
         turret?.SetVerticalRange(verticalMax - verticalMin);
+        ChooseBattlegroundImage();
         if (battlefield?.Texture is { } panorama)
         {
-            // The panorama is one picture of the whole circle; its texture rectangle runs past 0..1 while scrolling.
+            // The panorama is one picture of the whole circle (the backdrop drawn above may be it); its texture
+            // rectangle runs past 0..1 while scrolling.
             panorama.Repeat = true;
         }
 
-        ChooseBattlegroundImage();
         UpdateVertical();
         UpdateHorizontal();
         lastFrameVerticalAngle = currentVerticalAngle;
@@ -428,7 +429,8 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
 
     /// <summary>
     /// Puts front and rear beside the middle picture, edge to edge with a small gap, at their drawn widths:
-    /// widening a type-TWO code must not let the pictures overlap and hide each other's parts.
+    /// widening a type-TWO code must not let the pictures overlap and hide each other's parts. The front
+    /// stays on the side of the middle picture where the scene put it, so the code reads like the shells do.
     /// </summary>
     private void LayOutCode()
     {
@@ -438,15 +440,17 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
             return;
         }
 
-        var centre = middleImage.Rect.AnchoredPosition;
+        var centre = middleImage.Rect.AnchoredPosition.X;
+        var frontOnRight = frontImage.Rect.AnchoredPosition.X > centre;
+        var (left, right) = frontOnRight ? (rearImage, frontImage) : (frontImage, rearImage);
         var middleWidth = DrawnWidth(middleImage);
         var gap = middleImage.Rect.Width * CodeGap;
-        var middleLeft = centre.X - middleImage.Rect.Pivot.X * middleWidth;
+        var middleLeft = centre - middleImage.Rect.Pivot.X * middleWidth;
         var middleRight = middleLeft + middleWidth;
-        var frontX = middleLeft - gap - (1f - frontImage.Rect.Pivot.X) * DrawnWidth(frontImage);
-        var rearX = middleRight + gap + rearImage.Rect.Pivot.X * DrawnWidth(rearImage);
-        frontImage.Rect.AnchoredPosition = new Vector2(frontX, frontImage.Rect.AnchoredPosition.Y);
-        rearImage.Rect.AnchoredPosition = new Vector2(rearX, rearImage.Rect.AnchoredPosition.Y);
+        var leftX = middleLeft - gap - (1f - left.Rect.Pivot.X) * DrawnWidth(left);
+        var rightX = middleRight + gap + right.Rect.Pivot.X * DrawnWidth(right);
+        left.Rect.AnchoredPosition = new Vector2(leftX, left.Rect.AnchoredPosition.Y);
+        right.Rect.AnchoredPosition = new Vector2(rightX, right.Rect.AnchoredPosition.Y);
 
         static float DrawnWidth(UiRawImage image) => image.Rect.Width * Math.Abs(image.Rect.LocalScale.X);
 

@@ -13,7 +13,7 @@ public sealed class DataFoldersTests
         { "linux", "relative/xdg", null, Path.Combine("/home/p", ".local", "share", "Korvane") },
         { "linux", string.Empty, null, Path.Combine("/home/p", ".local", "share", "Korvane") },
         { "windows", null, "/roaming/env", Path.Combine("/roaming/env", "Korvane") },
-        { "windows", null, null, Path.Combine("/roaming/special", "Korvane") },
+        { "windows", null, null, Path.Combine("/roaming/known", "Korvane") },
         { "osx", "/data/xdg", null, Path.Combine("/home/p", "Library", "Application Support", "Korvane") },
     };
 
@@ -24,6 +24,6 @@ public sealed class DataFoldersTests
         var os = platform switch { "windows" => OSPlatform.Windows, "osx" => OSPlatform.OSX, _ => OSPlatform.Linux };
         string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "APPDATA" => appData, _ => null };
 
-        Assert.Equal(expected, DataFolders.DefaultFor(os, Env, "/home/p", "/roaming/special"));
+        Assert.Equal(expected, DataFolders.DefaultFor(os, Env, "/home/p", "/roaming/known"));
     }
 }

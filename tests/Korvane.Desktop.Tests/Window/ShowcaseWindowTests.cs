@@ -93,6 +93,16 @@ public sealed class ShowcaseWindowTests
         Assert.True(picture.BrightPixels(chinese.X0, chinese.Y0, chinese.X1, chinese.Y1, 150) > 500, "The Chinese paragraph left no glyphs.");
     }
 
+    [DisplayFact]
+    public void A_plate_drawn_after_a_text_hides_it_although_their_textures_differ()
+    {
+        var (picture, box) = ShowcaseShots.Shot(ShowcaseShots.Window);
+
+        var cover = Area(box, WidgetShowcase.CoverCentre - WidgetShowcase.CoverSize / 2f + new Vector2(4f, 4f), WidgetShowcase.CoverCentre + WidgetShowcase.CoverSize / 2f - new Vector2(4f, 4f));
+        Assert.Equal(0, picture.BrightPixels(cover.X0, cover.Y0, cover.X1, cover.Y1, 150));
+        AssertNear(Bytes(WidgetShowcase.CoverColour), picture.At(box.ToWindow(WidgetShowcase.CoverCentre)), "the plate");
+    }
+
     private static (int X0, int Y0, int X1, int Y1) Area(Letterbox box, Vector2 canvasMin, Vector2 canvasMax)
     {
         var a = box.ToWindow(canvasMin);

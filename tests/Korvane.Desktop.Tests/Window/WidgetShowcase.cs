@@ -20,6 +20,11 @@ public static class WidgetShowcase
     public static readonly Vector2 HoleCentre = new(1900f, 300f);
     public static readonly Vector2 HoleSize = new(160f, 120f);
 
+    /// <summary>An opaque plate drawn after a text it hides: where the draws of two textures must keep their order.</summary>
+    public static readonly Vector2 CoverCentre = new(1170f, 100f);
+    public static readonly Vector2 CoverSize = new(320f, 80f);
+    public static readonly Rgba CoverColour = Rgba.FromHex("#7A1F1F");
+
     public static void Install(World world)
     {
         world.Scenes.Register(0, "Showcase", Build);
@@ -99,6 +104,10 @@ public static class WidgetShowcase
         var slanted = Text(canvas, "SlantedText", "Rotated 旋转", 40f, TextAlign.Center);
         slanted.Rect.Place(new Vector2(-900f, -330f), new Vector2(300f, 60f));
         slanted.Rect.Rotation = -15f;
+
+        var hidden = Text(canvas, "Hidden", "HIDDEN 隐藏", 44f, TextAlign.Center);
+        hidden.Rect.Place(CoverCentre - world.CanvasSize / 2f, CoverSize - new Vector2(20f, 20f));
+        Image(canvas, "Cover", CoverColour).Rect.Place(CoverCentre - world.CanvasSize / 2f, CoverSize);
 
         var faded = canvas.World.CreateObject("Faded", canvas);
         faded.Rect.Place(new Vector2(750f, -30f), new Vector2(200f, 200f));

@@ -7,6 +7,7 @@ namespace Korvane.Game.Tests.Turret;
 using ActiveSkill = ActiveSkillButton.ActiveSkill;
 using SoundType = BattleSoundManager.SoundType;
 
+/// <summary>The active skill control: its start per level, energy from kills, the refusal and the three effects' sounds and flashes.</summary>
 public sealed class ActiveSkillButtonTests
 {
     [Theory]

@@ -7,6 +7,7 @@ namespace Korvane.Game.Tests.Turret;
 using EnemyType = Enemy.EnemyType;
 using MainType = AmmoType.MainType;
 
+/// <summary>The aiming display: the best-aimed enemy's code, its width and legibility, and the first-sighting tutorials.</summary>
 public sealed class AimingDisplayTests
 {
     [Theory]
@@ -33,22 +34,28 @@ public sealed class AimingDisplayTests
     }
 
     [Theory]
-    [InlineData(MainType.ONE)]
-    [InlineData(MainType.TWO)]
-    public void The_three_part_pictures_sit_side_by_side_fully_opaque_without_covering_each_other(MainType mainType)
+    [InlineData(MainType.ONE, false)]
+    [InlineData(MainType.TWO, false)]
+    [InlineData(MainType.TWO, true)]
+    public void The_three_part_pictures_sit_side_by_side_fully_opaque_without_covering_each_other(MainType mainType, bool frontOnRight)
     {
         using var b = new TurretBattle(8);
         b.Frames(1);
         b.FrontCode.Color = new Rgba(1f, 1f, 1f, 0.2f);
+        if (frontOnRight)
+        {
+            (b.FrontCode.Rect.AnchoredPosition, b.RearCode.Rect.AnchoredPosition) = (b.RearCode.Rect.AnchoredPosition, b.FrontCode.Rect.AnchoredPosition);
+        }
 
         b.Sight(b.SightedEnemy(EnemyType.NORMAL, mainType));
 
-        var f = b.FrontCode.Rect.WorldBounds;
         var m = b.MiddleCode.Rect.WorldBounds;
-        var r = b.RearCode.Rect.WorldBounds;
-        Assert.True(f.X + f.Width < m.X, $"front {f} overlaps middle {m}");
-        Assert.True(m.X + m.Width < r.X, $"middle {m} overlaps rear {r}");
-        Assert.Equal(f.Y, m.Y);
+        var (l, r) = frontOnRight
+            ? (b.RearCode.Rect.WorldBounds, b.FrontCode.Rect.WorldBounds)
+            : (b.FrontCode.Rect.WorldBounds, b.RearCode.Rect.WorldBounds);
+        Assert.True(l.X + l.Width < m.X, $"left picture {l} overlaps the middle {m}");
+        Assert.True(m.X + m.Width < r.X, $"middle {m} overlaps the right picture {r}");
+        Assert.Equal(l.Y, m.Y);
         Assert.Equal(r.Y, m.Y);
         Assert.All(new[] { b.FrontCode, b.MiddleCode, b.RearCode }, i => Assert.Equal(Rgba.White, i.Color));
     }

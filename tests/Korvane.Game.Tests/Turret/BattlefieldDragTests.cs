@@ -5,6 +5,7 @@ namespace Korvane.Game.Tests.Turret;
 
 using SoundType = BattleSoundManager.SoundType;
 
+/// <summary>Aiming by dragging the view: elevation limits, bearing wrap-around, the panorama, the aim mark, the automatic turn, the turning sound and the hold-to-recover heal.</summary>
 public sealed class BattlefieldDragTests
 {
     private static readonly Vector2 View = TurretBattle.ViewCentre;
@@ -252,6 +253,17 @@ public sealed class BattlefieldDragTests
         {
             Assert.Contains(b.View.battlegroundImages, s => s.Texture == texture);
         }
+    }
+
+    [Fact]
+    public void A_backdrop_drawn_onto_the_panorama_itself_still_repeats_while_scrolling()
+    {
+        using var b = new TurretBattle(8);
+        b.View.battleground = b.Panorama;
+        b.Frames(1);
+
+        Assert.Contains(b.View.battlegroundImages, s => s.Texture == b.Panorama.Texture);
+        Assert.True(b.Panorama.Texture!.Repeat);
     }
 
     private static void HoldRepairToolAt(TurretBattle b, Vector2 at)

@@ -4,6 +4,7 @@ using Korvane.Game.Turret;
 
 namespace Korvane.Game.Tests.Turret;
 
+/// <summary>The single-axis aiming strips.</summary>
 public sealed class SingleAxisDragTests
 {
     private static readonly Vector2 Strip = new(1170f, 1010f);

@@ -2,6 +2,7 @@ using Korvane.Engine;
 
 namespace Korvane.Game.Tests.Turret;
 
+/// <summary>The tracking control: its cooldown, its 2 s window and the threats it guards against.</summary>
 public sealed class TrackTests
 {
     [Fact]

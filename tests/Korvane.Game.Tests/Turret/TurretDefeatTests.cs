@@ -1,5 +1,6 @@
 namespace Korvane.Game.Tests.Turret;
 
+/// <summary>The end of a battle by defeat: one end panel per kind of battle, the endless score and the victory guard.</summary>
 public sealed class TurretDefeatTests
 {
     [Theory]

@@ -5,6 +5,7 @@ namespace Korvane.Game.Tests.Turret;
 
 using SoundType = BattleSoundManager.SoundType;
 
+/// <summary>Firing and loading without enemies: refusals, the reload, shot effects, drops from the rack and the repair tool, the turret's tutorials.</summary>
 public sealed class TurretFiringTests
 {
     [Fact]

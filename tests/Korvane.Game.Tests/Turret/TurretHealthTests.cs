@@ -5,6 +5,7 @@ namespace Korvane.Game.Tests.Turret;
 
 using SoundType = BattleSoundManager.SoundType;
 
+/// <summary>The turret's health: start values, block chance, hits, glass stages, healing, the flash and regeneration.</summary>
 public sealed class TurretHealthTests
 {
     [Theory]

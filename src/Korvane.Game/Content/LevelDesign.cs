@@ -1,0 +1,180 @@
+namespace Korvane.Game.Content;
+
+/// <summary>
+/// The game's level design as data a designer tunes: the bands of levels 1 to 100, the introductory battle,
+/// the endless mode's parts and pools, and the first-clear rewards.
+/// New enemies arrive where the level select's hint promises them: coded enemies at 3, two-part codes at 15,
+/// elites at 25, three-part codes at 35, three-part elites at 45, bosses at 65 (with their tutorial),
+/// three-part bosses at 90 and the last part at 95. Milestone levels (multiples of five, whose hint reads
+/// "new enemies in this level") carry an extra special group. Part lists grow front first, then middle, then rear.
+/// </summary>
+public static class LevelDesign
+{
+    /// <summary>Levels 1 to 100, in order, each level in exactly one band.</summary>
+    public static readonly IReadOnlyList<LevelBand> Bands =
+    [
+        new(1, 2, "Basics: uncoded enemies, one at a time")
+        {
+            ListOne = (3, 4), RosterOne = "N0", IntervalOne = (15, 15),
+            AttackMin = (14, 14), AttackMax = (18, 18),
+            Parts = (0, 0, 0),
+        },
+        new(3, 5, "First codes: one front part, two to choose from; the showcase appears")
+        {
+            ListOne = (4, 5), RosterOne = "N1", IntervalOne = (14, 14),
+            AttackMin = (14, 13), AttackMax = (18, 17),
+            Parts = (2, 0, 0),
+            MilestoneWaves = [new(40, "N1 N1")],
+        },
+        new(6, 14, "A second spawn list")
+        {
+            ListOne = (5, 7), RosterOne = "N1", IntervalOne = (14, 12),
+            ListTwo = (1, 4), RosterTwo = "N1", IntervalTwo = (18, 16),
+            AttackMin = (13, 12), AttackMax = (17, 16),
+            Parts = (2, 0, 0),
+            MilestoneWaves = [new(45, "N1 N1 N1")],
+        },
+        new(15, 24, "Two-part codes: all front parts, the first middle part")
+        {
+            ListOne = (7, 9), RosterOne = "N1 N2", IntervalOne = (12, 11),
+            ListTwo = (4, 6), RosterTwo = "N2 N1", IntervalTwo = (16, 14),
+            AttackMin = (12, 11), AttackMax = (16, 15),
+            Parts = (3, 1, 0),
+            MilestoneWaves = [new(45, "N2 N1 N2")],
+        },
+        new(25, 34, "Elites; a second middle part")
+        {
+            ListOne = (9, 10), RosterOne = "N2 N1 N2", IntervalOne = (11, 10),
+            ListTwo = (6, 7), RosterTwo = "E1 N2 E2 N2", IntervalTwo = (14, 13),
+            AttackMin = (11, 10), AttackMax = (15, 14),
+            Parts = (3, 2, 0),
+            MilestoneWaves = [new(50, "E1 N2 N2")],
+        },
+        new(35, 44, "Three-part codes: every middle part, the first rear part")
+        {
+            ListOne = (10, 11), RosterOne = "N3 N2", IntervalOne = (10, 10),
+            ListTwo = (7, 8), RosterTwo = "E2 N3 E2 N3", IntervalTwo = (13, 12),
+            AttackMin = (10, 10), AttackMax = (14, 13),
+            Parts = (3, 3, 1),
+            MilestoneWaves = [new(50, "E2 N3 N3")],
+        },
+        new(45, 49, "Three-part elites; a second rear part")
+        {
+            ListOne = (11, 12), RosterOne = "N3 N2 N3", IntervalOne = (10, 10),
+            ListTwo = (8, 9), RosterTwo = "E3 N3 E2 N3", IntervalTwo = (12, 12),
+            AttackMin = (10, 10), AttackMax = (13, 13),
+            Parts = (3, 3, 2),
+            MilestoneWaves = [new(50, "E3 E2 N3")],
+        },
+        new(50, 64, "A special group in every level")
+        {
+            ListOne = (12, 13), RosterOne = "N3 N2 N3", IntervalOne = (10, 9),
+            ListTwo = (9, 10), RosterTwo = "E3 N3 E2 N3", IntervalTwo = (12, 11),
+            AttackMin = (10, 9), AttackMax = (13, 12),
+            Parts = (3, 3, 2),
+            Waves = [new(40, "N3 E2")],
+            MilestoneWaves = [new(80, "E3 E3 N3")],
+        },
+        new(65, 89, "Bosses")
+        {
+            ListOne = (13, 15), RosterOne = "N3 E2 N3", IntervalOne = (9, 9),
+            ListTwo = (10, 12), RosterTwo = "E3 N3 E3 N3 B2 N3", IntervalTwo = (11, 10),
+            AttackMin = (9, 8), AttackMax = (12, 11),
+            Parts = (3, 3, 2),
+            Waves = [new(40, "E3 N3")],
+            MilestoneWaves = [new(80, "B2 E3 N3")],
+        },
+        new(90, 94, "Three-part bosses")
+        {
+            ListOne = (15, 15), RosterOne = "N3 E3 N3", IntervalOne = (9, 9),
+            ListTwo = (12, 12), RosterTwo = "E3 N3 E3 N3 B3 N3", IntervalTwo = (10, 9),
+            AttackMin = (8, 8), AttackMax = (11, 10),
+            Parts = (3, 3, 2),
+            Waves = [new(40, "E3 N3")],
+            MilestoneWaves = [new(80, "B3 E3 E3")],
+        },
+        new(95, 100, "Finale: the last rear part, bosses in both lists")
+        {
+            ListOne = (15, 16), RosterOne = "N3 E3 N3 E3", IntervalOne = (9, 9),
+            ListTwo = (12, 14), RosterTwo = "E3 B3 N3 E3 N3 B2", IntervalTwo = (9, 8),
+            AttackMin = (8, 8), AttackMax = (10, 10),
+            Parts = (3, 3, 3),
+            Waves = [new(40, "E3 E3")],
+            MilestoneWaves = [new(80, "B3 B2 E3")],
+        },
+    ];
+
+    /// <summary>
+    /// The introductory battle never declares victory: it ends when the turret (20 health there) falls.
+    /// A slow trickle while the tutorials explain the screen, then ever larger groups until no player can hold.
+    /// </summary>
+    public static readonly LevelBand Introduction = new(0, 0, "Introductory battle")
+    {
+        ListOne = (8, 8), RosterOne = "N0", IntervalOne = (12, 12),
+        AttackMin = (8, 8), AttackMax = (12, 12),
+        Parts = (0, 0, 0),
+        Waves =
+        [
+            new(100, "N0x3"),
+            new(120, "N0x5"),
+            new(140, "N0x7"),
+            new(160, "N0x9"),
+            new(180, "N0x12"),
+            new(200, "N0x16"),
+        ],
+    };
+
+    /// <summary>The endless mode reads only its part lists: every part of every position.</summary>
+    public static readonly LevelBand Endless = new(101, 101, "Endless mode")
+    {
+        Parts = (3, 3, 3),
+    };
+
+    /// <summary>Endless rounds 1 to 3 draw from this pool, with repetition.</summary>
+    public const string AllEnemies = "N2 N3 N3 E2 E3";
+
+    /// <summary>Endless rounds from 4 on, and the endless special groups, draw from this pool.</summary>
+    public const string StrongEnemies = "N3 E3 E3 B2 B3";
+
+    /// <summary>
+    /// First-clear rewards. Level by level they add up to what the coin reset grants for that many cleared
+    /// levels wherever the reset's table rises. It falls once: at 10 to 14 it grants no third currency
+    /// (8 at level 9); a reward cannot be negative, so those levels pay none, and level 15 pays the 2 that
+    /// bring the sum back to the reset's 10. From level 90 the reset is flat at 170, 190, 260, so levels 91
+    /// to 100 pay nothing.
+    /// </summary>
+    public static readonly IReadOnlyList<RewardBand> Rewards =
+    [
+        new(1, 1, 10, 0, 0),
+        new(2, 4, 5, 2, 0),
+        new(5, 5, 5, 4, 0),
+        new(6, 9, 2, 2, 2),
+        new(10, 14, 2, 2, 0),
+        new(15, 15, 2, 2, 2),
+        new(16, 20, 4, 2, 2),
+        new(21, 25, 2, 2, 2),
+        new(26, 30, 4, 2, 2),
+        new(31, 35, 2, 2, 2),
+        new(36, 40, 4, 4, 2),
+        new(41, 45, 4, 2, 2),
+        new(46, 50, 4, 4, 2),
+        new(51, 55, 0, 2, 2),
+        new(56, 60, 0, 4, 2),
+        new(61, 70, 0, 4, 4),
+        new(71, 75, 0, 0, 4),
+        new(76, 80, 0, 0, 8),
+        new(81, 85, 0, 0, 4),
+        new(86, 90, 0, 0, 8),
+        new(91, 100, 0, 0, 0),
+    ];
+
+    /// <summary>The band of a level 1 to 100.</summary>
+    public static LevelBand BandOf(int level) =>
+        Bands.FirstOrDefault(b => b.Contains(level))
+        ?? throw new ArgumentOutOfRangeException(nameof(level), level, "Only levels 1 to 100 have a band; the introductory battle and the endless mode have rows of their own.");
+
+    /// <summary>The reward of a first clear of a level 1 to 100.</summary>
+    public static RewardBand RewardOf(int level) =>
+        Rewards.FirstOrDefault(r => level >= r.First && level <= r.Last)
+        ?? throw new ArgumentOutOfRangeException(nameof(level), level, "Only levels 1 to 100 pay a first-clear reward.");
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Korvane.Engine;
+
+namespace Korvane.Game.Tests.Balance;
+
+/// <summary>
+/// Reads the battle screen the way a player looks at it: only objects that are active and drawn (opacity
+/// above a glimpse), their places, pictures, bar fills and texts. An enemy outside the window is clipped by
+/// it and so unseen; its dot on the radar and its edge arrow are what tell the player where it is.
+/// </summary>
+public static class ScreenReader
+{
+    private static readonly string[] RowNames = ["FrontSetUp", "MiddleSetUp", "RearSetUp"];
+    private static readonly string[] CodeNames = ["FrontCode", "MiddleCode", "RearCode"];
+    private static readonly string[] StageNames = ["FrontStage", "MiddleStage", "RearStage"];
+
+    public static ScreenSnapshot Read(World world)
+    {
+        var inBattle = world.Scenes.ActiveIndex == SceneIndex.Battle;
+        var clock = world.Clock;
+        if (!inBattle)
+        {
+            return new ScreenSnapshot { RealTime = clock.RealTime, GameTime = clock.Time, Covered = true };
+        }
+
+        SceneObject? turret = null, holder = null, rack = null, energy = null, repair = null, mask = null, aim = null,
+            display = null, showcase = null, skill = null, health = null, radarAhead = null, curtain = null;
+        var outcome = BattleOutcome.None;
+        var enemies = new List<EnemySighting>();
+        var arrows = new List<Vector2>();
+        var dotObjects = new List<SceneObject>();
+        var shells = new List<SceneObject>();
+
+        foreach (var o in world.EnumerateActive())
+        {
+            switch (o.Name)
+            {
+                case "Turret" when turret is null && o.Parent?.Name == "BattlefieldView":
+                    turret = o;
+                    break;
+                case "AmmoHolder":
+                    holder ??= o;
+                    break;
+                case "AmmoRack":
+                    rack ??= o;
+                    break;
+                case "HolderEnergy":
+                    energy ??= o;
+                    break;
+                case "Repair" when o.Parent?.Name is "Canvas" or "DraggedObject":
+                    repair ??= o;
+                    break;
+                case "BattlefieldMask":
+                    mask ??= o;
+                    break;
+                case "Aim" when o.Parent?.Name == "BattlefieldMask":
+                    aim ??= o;
+                    break;
+                case "AimDisplay":
+                    display ??= o;
+                    break;
+                case "Showcase":
+                    showcase ??= o;
+                    break;
+                case "ActiveSkillButton":
+                    skill ??= o;
+                    break;
+                case "TurretHealth":
+                    health ??= o;
+                    break;
+                case "Ahead" when o.Parent?.Name == "Radar":
+                    radarAhead ??= o;
+                    break;
+                case "Transition":
+                    curtain ??= o;
+                    break;
+                case "VictoryPanel" when Drawn(o):
+                    outcome = BattleOutcome.Victory;
+                    break;
+                case "DefeatPanel" when Drawn(o):
+                    outcome = BattleOutcome.Defeat;
+                    break;
+                case "InfiniteOverPanel" when Drawn(o):
+                    outcome = BattleOutcome.InfiniteOver;
+                    break;
+                case "OpenOverPanel" when Drawn(o):
+                    outcome = BattleOutcome.OpenOver;
+                    break;
+                case "Enemy" when o.Parent?.Name == "Battlefield":
+                    if (SightEnemy(o) is { } sighting)
+                    {
+                        enemies.Add(sighting);
+                    }
+
+                    break;
+                case "Arrow" when o.Parent?.Name == "Arrows" && Drawn(o):
+                    arrows.Add(Centre(o));
+                    break;
+                case "Dot" when o.Parent?.Name == "Radar" && Drawn(o):
+                    dotObjects.Add(o);
+                    break;
+                case "Shell":
+                    shells.Add(o);
+                    break;
+            }
+        }
+
+        var view = mask is null ? (Vector2.Zero, Vector2.Zero) : Bounds(mask);
+        var dots = new List<float>();
+        var radarCentreX = radarAhead is null ? world.CanvasSize.X / 2f : Centre(radarAhead).X;
+        foreach (var d in dotObjects)
+        {
+            dots.Add(Centre(d).X - radarCentreX);
+        }
+
+        var stagePictures = new Texture?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var stage = holder?.FindChild(StageNames[i]);
+            stagePictures[i] = stage is not null && Drawn(stage) ? stage.GetComponent<UiRawImage>()?.Texture : null;
+        }
+
+        return new ScreenSnapshot
+        {
+            RealTime = clock.RealTime,
+            GameTime = clock.Time,
+            InBattle = true,
+            Outcome = outcome,
+            Covered = curtain is not null && Alpha(curtain) > 0.5f,
+            TurretHealth = Fill(health?.FindChild("HealthBar/Fill")) ?? 1f,
+            TurretCentre = turret is null ? Vector2.Zero : Centre(turret),
+            TurretBroken = IsBroken(turret),
+            TurretRepairing = IsRepairing(turret),
+            TurretReloading = turret?.FindChild("CooldownLeft/Fill") is { } cooldown && Drawn(cooldown),
+            LoadedShell = SeatedShell(shells, view),
+            HolderCentre = holder is null ? Vector2.Zero : Centre(holder),
+            HolderBroken = IsBroken(holder),
+            HolderRepairing = IsRepairing(holder),
+            HolderFront = stagePictures[0] is not null,
+            HolderMiddle = stagePictures[1] is not null,
+            HolderRear = stagePictures[2] is not null,
+            HolderStagePictures = stagePictures,
+            HolderProgress = Fill(holder?.FindChild("ProgressBackground/Progress")) ?? 0f,
+            HolderCapacity = Fill(holder?.FindChild("CapacityBar/Fill")) ?? 0f,
+            RackCentre = rack is null ? Vector2.Zero : Centre(rack),
+            RackFill = Fill(rack?.FindChild("FillBar/Fill")) ?? 0f,
+            EnergyCentre = energy is null ? Vector2.Zero : Centre(energy),
+            RepairCentre = repair is null ? Vector2.Zero : Centre(repair),
+            View = view,
+            AimCentre = aim is null ? Vector2.Zero : Centre(aim),
+            Enemies = enemies.Where(e => Inside(view, e.Centre)).ToList(),
+            Arrows = arrows,
+            Dots = dots,
+            Display = ReadDisplay(display),
+            Parts = ReadParts(showcase),
+            SkillCentre = skill is not null && Drawn(skill) ? Centre(skill) : null,
+            SkillReady = skill?.FindChild("Ready") is { } ready && Drawn(ready),
+            SkillIcon = skill?.FindChild("Icon")?.GetComponent<UiRawImage>()?.Texture,
+        };
+    }
+
+    /// <summary>The object's opacity as drawn: the product of every canvas group from it up to the root.</summary>
+    public static float Alpha(SceneObject o)
+    {
+        var alpha = 1f;
+        for (var cur = o; cur is not null; cur = cur.Parent)
+        {
+            if (cur.GetComponent<UiGroup>() is { } group)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        return alpha;
+    }
+
+    /// <summary>Active and not faded out: a player can see it.</summary>
+    public static bool Drawn(SceneObject o) => o.IsAlive && o.ActiveInHierarchy && Alpha(o) > 0.05f;
+
+    public static Vector2 Centre(SceneObject o)
+    {
+        var b = o.Rect.WorldBounds;
+        return new Vector2(b.X + (b.Width / 2f), b.Y + (b.Height / 2f));
+    }
+
+    public static (Vector2 Min, Vector2 Max) Bounds(SceneObject o)
+    {
+        var b = o.Rect.WorldBounds;
+        return (new Vector2(b.X, b.Y), new Vector2(b.X + b.Width, b.Y + b.Height));
+    }
+
+    private static bool Inside((Vector2 Min, Vector2 Max) box, Vector2 p) =>
+        p.X >= box.Min.X && p.X <= box.Max.X && p.Y >= box.Min.Y && p.Y <= box.Max.Y;
+
+    private static float? Fill(SceneObject? o) => o is not null && o.ActiveInHierarchy ? o.GetComponent<UiImage>()?.FillAmount : null;
+
+    private static bool IsBroken(SceneObject? slot) => slot?.FindChild("Broken") is { } cover && Drawn(cover);
+
+    /// <summary>A running repair shows as the overlay's radial fill running down from full.</summary>
+    private static bool IsRepairing(SceneObject? slot) =>
+        slot?.FindChild("Broken") is { } cover && Drawn(cover) && (Fill(cover) ?? 1f) < 0.995f;
+
+    private static EnemySighting? SightEnemy(SceneObject enemy)
+    {
+        // A dying enemy loses its picture at once; only its explosion plays on.
+        var image = enemy.FindChild("Image");
+        if (image is null || !image.ActiveInHierarchy || Alpha(enemy) < 0.3f)
+        {
+            return null;
+        }
+
+        var hp = Fill(image.FindChild("HpBar/Fill")) ?? 1f;
+        var cooldown = Fill(image.FindChild("Cooldown/Fill")) ?? 0f;
+        return new EnemySighting(Centre(image), hp, cooldown);
+    }
+
+    /// <summary>The shell seated at the foot of the window (the breech); a fired shell rises away from it.</summary>
+    private static ShellLook? SeatedShell(List<SceneObject> shells, (Vector2 Min, Vector2 Max) view)
+    {
+        foreach (var s in shells)
+        {
+            if (s.Parent?.Name != "BattlefieldMask" || Alpha(s) < 0.5f)
+            {
+                continue;
+            }
+
+            var bottom = s.Rect.WorldBounds.Y;
+            if (MathF.Abs(bottom - view.Min.Y) > 4f)
+            {
+                continue;
+            }
+
+            return new ShellLook(Picture(s, "FrontImage"), Picture(s, "MiddleImage"), Picture(s, "RearImage"));
+        }
+
+        return null;
+
+        static Texture? Picture(SceneObject shell, string child) => shell.FindChild(child)?.GetComponent<UiRawImage>()?.Texture;
+    }
+
+    private static CodeDisplay? ReadDisplay(SceneObject? display)
+    {
+        if (display is null)
+        {
+            return null;
+        }
+
+        var pictures = new Texture?[3];
+        var shown = false;
+        var wide = false;
+        for (var i = 0; i < 3; i++)
+        {
+            var code = display.FindChild(CodeNames[i]);
+            if (code is null || !Drawn(code))
+            {
+                continue;
+            }
+
+            shown = true;
+            pictures[i] = code.GetComponent<UiRawImage>()?.Texture;
+            wide |= code.Rect.LocalScale.X > 1.2f;
+        }
+
+        return shown ? new CodeDisplay(pictures[0], pictures[1], pictures[2], wide) : null;
+    }
+
+    private static List<PartButton> ReadParts(SceneObject? showcase)
+    {
+        var parts = new List<PartButton>();
+        if (showcase is null)
+        {
+            return parts;
+        }
+
+        for (var row = 0; row < RowNames.Length; row++)
+        {
+            var rowObject = showcase.FindChild(RowNames[row]);
+            if (rowObject is null)
+            {
+                continue;
+            }
+
+            foreach (var child in rowObject.Children)
+            {
+                if (Drawn(child) && child.GetComponent<UiRawImage>() is { } picture)
+                {
+                    parts.Add(new PartButton(row, child.Name, Centre(child), picture.Texture));
+                }
+            }
+        }
+
+        return parts;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Korvane.Engine;
+
+namespace Korvane.Game.Tests.Balance;
+
+/// <summary>
+/// One drawn frame of the battle screen as a player reads it: places of the controls, what the bars show,
+/// which overlays are up, the enemies in the window, the radar dots and the aiming display. Nothing here
+/// comes from a field the screen does not draw.
+/// </summary>
+public sealed class ScreenSnapshot
+{
+    /// <summary>Real time of the frame, the clock a player's reactions run on.</summary>
+    public float RealTime { get; init; }
+
+    /// <summary>Game time of the frame.</summary>
+    public float GameTime { get; init; }
+
+    /// <summary>The battle screen is the one showing.</summary>
+    public bool InBattle { get; init; }
+
+    public BattleOutcome Outcome { get; init; }
+
+    /// <summary>The curtain or another full-screen cover hides the battle.</summary>
+    public bool Covered { get; init; }
+
+    public float TurretHealth { get; init; } = 1f;
+
+    public Vector2 TurretCentre { get; init; }
+
+    public bool TurretBroken { get; init; }
+
+    /// <summary>The break overlay runs its countdown: the repair has started.</summary>
+    public bool TurretRepairing { get; init; }
+
+    /// <summary>The reload countdown is showing.</summary>
+    public bool TurretReloading { get; init; }
+
+    /// <summary>The shell seated in the breech, or null when the turret is empty.</summary>
+    public ShellLook? LoadedShell { get; init; }
+
+    public Vector2 HolderCentre { get; init; }
+
+    public bool HolderBroken { get; init; }
+
+    public bool HolderRepairing { get; init; }
+
+    public bool HolderFront { get; init; }
+
+    public bool HolderMiddle { get; init; }
+
+    public bool HolderRear { get; init; }
+
+    /// <summary>The pictures of the holder's finished stages (null where a stage is not showing).</summary>
+    public Texture?[] HolderStagePictures { get; init; } = new Texture?[3];
+
+    /// <summary>The holder's stage progress bar, 0 to 1.</summary>
+    public float HolderProgress { get; init; }
+
+    /// <summary>The holder's capacity bar, 0 to 1.</summary>
+    public float HolderCapacity { get; init; }
+
+    public Vector2 RackCentre { get; init; }
+
+    /// <summary>The rack's fill bar, 0 to 1.</summary>
+    public float RackFill { get; init; }
+
+    public Vector2 EnergyCentre { get; init; }
+
+    public Vector2 RepairCentre { get; init; }
+
+    /// <summary>The visible window onto the battlefield.</summary>
+    public (Vector2 Min, Vector2 Max) View { get; init; }
+
+    public Vector2 ViewCentre => (View.Min + View.Max) / 2f;
+
+    public Vector2 AimCentre { get; init; }
+
+    public IReadOnlyList<EnemySighting> Enemies { get; init; } = [];
+
+    /// <summary>Edge arrows, by their canvas x: left or right of the window.</summary>
+    public IReadOnlyList<Vector2> Arrows { get; init; } = [];
+
+    /// <summary>Radar dots as canvas x offsets from the radar's centre line.</summary>
+    public IReadOnlyList<float> Dots { get; init; } = [];
+
+    /// <summary>Canvas width of the radar's full circle.</summary>
+    public float RadarCircle { get; init; } = 2100f;
+
+    public CodeDisplay? Display { get; init; }
+
+    public IReadOnlyList<PartButton> Parts { get; init; } = [];
+
+    public Vector2? SkillCentre { get; init; }
+
+    /// <summary>The skill control glows: its energy is full.</summary>
+    public bool SkillReady { get; init; }
+
+    public Texture? SkillIcon { get; init; }
+}

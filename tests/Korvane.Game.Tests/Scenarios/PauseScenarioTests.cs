@@ -1,0 +1,69 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Progression;
+
+namespace Korvane.Game.Tests.Scenarios;
+
+public sealed class PauseScenarioTests
+{
+    private static int VolumeSounds(BattleGame game) => ((SilentAudioBackend)game.World.Audio.Backend).History.Count(n => n == "VOLUME_CHANGED");
+
+    [Fact]
+    public void PauseHaltsTheBattleWhileTheVolumeBarStillWorksAndResumeGoesOn()
+    {
+        using var game = new BattleGame(seed: 6).Battle(4);
+        game.Tap("PauseButton");
+        Assert.NotNull(game.World.Find("PauseMenu"));
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+
+        var spawnClock = game.Waves.timer;
+        game.Seconds(3f);
+        Assert.Equal(spawnClock, game.Waves.timer);
+
+        // Drag the bar's handle to the far left: the volume goes down in tenths and sounds at each new tenth.
+        var bar = game.Find("VolumeScrollbar");
+        var left = bar.Rect.WorldPosition - new Vector2(bar.Rect.Size.X / 2f, 0f);
+        game.Drag(bar.FindChild("Handle")!, left);
+        Assert.True(game.Config.volume < 0.15f, $"the volume went to {game.Config.volume}");
+        Assert.Equal(game.Config.volume, game.World.Prefs.GetFloat(TankConfig.VOLUMN));
+        Assert.InRange(VolumeSounds(game), 1, 10);
+        Assert.Equal(spawnClock, game.Waves.timer);
+
+        game.Tap("Unpause");
+        Assert.Null(game.World.Find("PauseMenu"));
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        game.Seconds(1f);
+        Assert.True(game.Waves.timer > spawnClock + 0.9f);
+    }
+
+    [Fact]
+    public void RestartBringsTheBattleBackWithTheLevelsFullEnemyLists()
+    {
+        using var game = new BattleGame(seed: 7).Battle(4);
+        var full = game.Waves.enemyListOne.Count;
+        game.WaitForEnemy();
+        Assert.Equal(full - 1, game.Waves.enemyListOne.Count);
+
+        game.Tap("PauseButton");
+        game.Tap("Restart");
+        game.Seconds(1.2f);
+
+        Assert.Equal(SceneIndex.Battle, game.World.Scenes.ActiveIndex);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        Assert.Equal(full, game.Waves.enemyListOne.Count);
+        Assert.Null(game.World.Find("Enemy"));
+    }
+
+    [Fact]
+    public void HomeLeavesForTheOpenScene()
+    {
+        using var game = new BattleGame(seed: 8).Battle(4);
+
+        game.Tap("PauseButton");
+        game.Tap("HomePage");
+        game.Seconds(1.1f);
+
+        Assert.Equal(SceneIndex.Open, game.World.Scenes.ActiveIndex);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+    }
+}
