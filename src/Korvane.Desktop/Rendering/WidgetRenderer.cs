@@ -146,7 +146,7 @@ internal sealed class WidgetRenderer : IDisposable
         var local = graphic.Rect.LocalToWorld;
         if (outline is not null)
         {
-            var colour = Premultiplied(outline.Color, alpha * graphic.Color.A);
+            var colour = Premultiplied(outline.Color, alpha * graphic.EffectiveColor.A);
             if (colour.A > 0)
             {
                 foreach (var d in OutlineDirections)
@@ -157,7 +157,7 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
 
-        var main = Premultiplied(graphic.Color, alpha);
+        var main = Premultiplied(graphic.EffectiveColor, alpha);
         if (main.A > 0)
         {
             DrawKind(graphic, local * canvasToWindow, main);

@@ -70,9 +70,6 @@ public static class BattleWidgets
         var source = image.Owner.AddComponent<SoundSource>();
         var button = image.Owner.AddComponent<UiButton>();
         button.TargetGraphic = image;
-        button.NormalColor = plate;
-        button.HighlightedColor = Rgba.Lerp(plate, Rgba.White, 0.2f);
-        button.PressedColor = Rgba.Lerp(plate, Rgba.Black, 0.3f);
         Bilingual(image.Owner, "Caption", chinese, english, Vector2.Zero, size - new Vector2(20f, 10f), fontSize, captionColor, FontFace.Bold);
         button.AddListener(() =>
         {

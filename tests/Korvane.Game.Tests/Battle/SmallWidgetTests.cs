@@ -82,13 +82,13 @@ public sealed class SmallWidgetTests
             return (b, p, i);
         });
         game.Frames(1);
-        Assert.Equal(Rgba.White, icon.Color);
+        Assert.Equal(Rgba.White, icon.Tint);
 
         game.World.Input.Down(new Vector2(1170f, 540f));
         game.Frames(1);
 
-        Assert.Equal(new Rgba(0.5f, 0.5f, 0.5f), plate.Color);
-        Assert.Equal(new Rgba(0.5f, 0.5f, 0.5f), icon.Color);
+        Assert.Equal(new Rgba(0.5f, 0.5f, 0.5f), plate.Tint);
+        Assert.Equal(new Rgba(0.5f, 0.5f, 0.5f), icon.Tint);
         Assert.Equal(ControlState.Pressed, button.State);
     }
 

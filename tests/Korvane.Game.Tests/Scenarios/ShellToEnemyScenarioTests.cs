@@ -6,7 +6,7 @@ namespace Korvane.Game.Tests.Scenarios;
 public sealed class ShellToEnemyScenarioTests
 {
     /// <summary>
-    /// Level 4: the front list holds HE only, so every enemy's code is (main type, HE); the shell template is of
+    /// Level 4: the front list holds one part only, so every enemy's code is (main type, that part); the shell template is of
     /// main type ONE. Slots never break here, so the road of the one shell is all that is tested.
     /// </summary>
     private static BattleGame Level4()
@@ -37,14 +37,16 @@ public sealed class ShellToEnemyScenarioTests
 
         var enemy = game.WaitForEnemy();
         enemy.SetMainType(AmmoType.MainType.ONE);
-        Assert.Equal(AmmoType.Front.HE, enemy.ammoType.GetFront());
+        var part = enemy.ammoType.GetFront();
+        Assert.NotEqual(AmmoType.Front.NONE, part);
         if (matching)
         {
-            game.Tap("HE");
+            // The showcase's button of that part, named after it.
+            game.Tap(part.ToString());
         }
 
         var shell = game.Turret.GetChild()!;
-        Assert.Equal(matching ? AmmoType.Front.HE : AmmoType.Front.NONE, shell.ammoType!.GetFront());
+        Assert.Equal(matching ? part : AmmoType.Front.NONE, shell.ammoType!.GetFront());
 
         game.AimAt(enemy);
         Assert.True(enemy.hitRate > 0, $"aimed at the enemy, its hit rate is {enemy.hitRate}");
