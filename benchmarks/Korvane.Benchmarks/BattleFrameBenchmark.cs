@@ -58,6 +58,10 @@ public class BattleFrameBenchmark
 
         turret = TurretSlot.Instance!;
         Step(120);
+        if (waves.enemies.Count != EnemyCount)
+        {
+            throw new InvalidOperationException($"The benchmark battle holds {waves.enemies.Count} living enemies instead of {EnemyCount}.");
+        }
     }
 
     [GlobalCleanup]

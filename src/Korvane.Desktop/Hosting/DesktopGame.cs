@@ -20,6 +20,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly WorldSetup setup;
     private readonly DesktopInput input = new();
+    private readonly PerformanceProbe probe = PerformanceProbe.FromEnvironment();
     private FontLibrary? fonts;
     private FrameRenderer? renderer;
     private World? world;
@@ -47,6 +48,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Korvane";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        probe.Attach(this, graphics);
     }
 
     /// <summary>The process exit code once Run returns.</summary>
@@ -117,6 +119,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         renderer?.Present();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        probe.Presented();
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)

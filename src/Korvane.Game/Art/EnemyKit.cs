@@ -191,7 +191,7 @@ internal sealed class EnemyKit
 
         foreach (var joint in new[] { hip, knee, ankle })
         {
-            using var cap = Ink.Circle(joint.X, joint.Y, thickness * 0.55f);
+            using var cap = Ink.Circle(joint.X, joint.Y, Math.Min(thickness * 0.55f, 8f));
             Ink.Body(canvas, cap, far ? Darker(Trim, 0.4f) : Trim, 1.8f);
         }
     }

@@ -159,10 +159,10 @@ internal static class EnemyPainter
         k.Antenna(c, new SKPoint(-84f, -44f), new SKPoint(-94f, -86f));
         k.Exhaust(c, -122f, -10f, 22f);
         k.Track(c, -132f, 58f, 112f, 104f, 7);
-        k.Barrel(c, new SKPoint(60f, m.Y), m, 22f);
-        k.Poly(c, k.Hull, -138f, 58f, -130f, -14f, -96f, -46f, 30f, -52f, 60f, -34f, 80f, 10f, 110f, 58f);
-        k.TrimLine(c, -128f, -12f, -95f, -42f, 28f, -48f, 56f, -32f);
-        using (var mantlet = Ink.Circle(70f, m.Y, 19f))
+        k.Barrel(c, new SKPoint(40f, m.Y), m, 20f);
+        k.Poly(c, k.Hull, -138f, 58f, -130f, -14f, -96f, -46f, 20f, -52f, 44f, -34f, 62f, 10f, 110f, 58f);
+        k.TrimLine(c, -128f, -12f, -95f, -42f, 18f, -48f, 42f, -32f);
+        using (var mantlet = Ink.Circle(54f, m.Y, 15f))
         {
             k.Body(c, mantlet, k.Plate);
         }
@@ -182,8 +182,8 @@ internal static class EnemyPainter
         }
 
         k.Light(c, -39f, -66f, 3f);
-        k.Visor(c, 34f, -30f, 54f, -23f);
-        k.Visor(c, 8f, -36f, 26f, -30f);
+        k.Visor(c, 14f, -36f, 34f, -29f);
+        k.Visor(c, -14f, -40f, 4f, -34f);
         k.Emblem(c, -50f, 4f, 16f);
     }
 

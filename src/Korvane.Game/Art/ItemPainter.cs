@@ -268,9 +268,13 @@ internal static class ItemPainter
 
         using (var flame = new SKPath())
         {
-            flame.MoveTo(65f, 62f);
-            flame.CubicTo(80f, 72f, 76f, 92f, 65f, 96f);
-            flame.CubicTo(54f, 92f, 50f, 74f, 65f, 62f);
+            flame.MoveTo(66f, 58f);
+            flame.CubicTo(70f, 68f, 80f, 74f, 78f, 86f);
+            flame.CubicTo(76f, 94f, 70f, 97f, 65f, 97f);
+            flame.CubicTo(58f, 97f, 52f, 92f, 52f, 85f);
+            flame.CubicTo(52f, 78f, 58f, 76f, 58f, 68f);
+            flame.CubicTo(62f, 72f, 63f, 76f, 63f, 79f);
+            flame.CubicTo(66f, 72f, 67f, 66f, 66f, 58f);
             using var white = Ink.Fill(new SKColor(0xFF, 0xF4, 0xE0));
             c.DrawPath(flame, white);
         }
@@ -344,9 +348,9 @@ internal static class ItemPainter
             default:
                 for (var i = 0; i < 3; i++)
                 {
-                    var ox = (i - 1) * 24f;
-                    var oy = MathF.Abs(i - 1) * 14f;
-                    Missile(c, 70f + ox, 84f + oy, glow);
+                    var ox = (i - 1) * 28f;
+                    var oy = MathF.Abs(i - 1) * 16f;
+                    Missile(c, 72f + ox, 78f + oy, glow);
                 }
 
                 break;
@@ -357,7 +361,8 @@ internal static class ItemPainter
     {
         c.Save();
         c.Translate(x, y);
-        c.RotateDegrees(-35f);
+        c.Scale(1.3f);
+        c.RotateDegrees(35f);
         using (var trail = Ink.Glow(new SKPoint(0f, 30f), 20f, Amber.WithAlpha(200)))
         {
             c.Save();

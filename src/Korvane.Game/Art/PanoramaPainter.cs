@@ -143,12 +143,17 @@ internal static class PanoramaPainter
         // Slopes turned from the afterglow: the same range shifted aside and filled darker inside the original.
         canvas.Save();
         canvas.ClipPath(path, SKClipOperation.Intersect, true);
-        using (var shifted = new SKPath(path))
+        using (var shade = Ink.Fill(SKColors.White))
         {
-            shifted.Offset(18f, 8f);
-            using var shade = Ink.Fill(SKColors.White);
             shade.Shader = SKShader.CreateLinearGradient(new SKPoint(0f, crest), new SKPoint(0f, horizon + 10f), [Darker(top, 0.3f), Darker(bottom, 0.15f)], null, SKShaderTileMode.Clamp);
-            canvas.DrawPath(shifted, shade);
+
+            // The shifted copy is laid once more a turn to the left so the strip it leaves bare at x = 0 is covered.
+            foreach (var turn in new[] { 0f, -Width })
+            {
+                using var shifted = new SKPath(path);
+                shifted.Offset(18f + turn, 8f);
+                canvas.DrawPath(shifted, shade);
+            }
         }
 
         canvas.Restore();
@@ -321,19 +326,19 @@ internal static class PanoramaPainter
         {
             // Rows near the horizon are farther away, so the noise runs faster there, as in perspective.
             var depth = y / (float)h;
-            var vy = MathF.Pow(depth, 0.45f) * 9f;
+            var vy = MathF.Pow(depth, 0.5f) * 22f;
             for (var x = 0; x < w; x++)
             {
                 var u = x / (float)w;
-                var n = noise.PlaneFractal(u, vy, 36, 3);
-                var value = (byte)Math.Clamp(128 + ((n - 0.5f) * 260f), 0f, 255f);
+                var n = noise.PlaneFractal(u, vy, 40, 4);
+                var value = (byte)Math.Clamp(128 + ((n - 0.5f) * 200f), 0f, 255f);
                 var i = ((y * w) + x) * 4;
                 grain[i] = value;
                 grain[i + 1] = value;
                 grain[i + 2] = value;
                 grain[i + 3] = 255;
 
-                var p = noise.PlaneFractal(u + 0.37f, (vy * 0.6f) + 50f, 10, 3);
+                var p = noise.PlaneFractal(u + 0.37f, (vy * 0.35f) + 50f, 12, 3);
                 var c = p > 0.5f ? dry : scorched;
                 var a = p > 0.5f ? Math.Clamp((p - 0.56f) * 2f, 0f, 0.32f) : Math.Clamp((0.42f - p) * 3f, 0f, 0.5f);
                 patches[i] = (byte)(c.Red * a);
@@ -345,7 +350,7 @@ internal static class PanoramaPainter
 
         var matrix = SKMatrix.CreateScale(Scale, Scale).PostConcat(SKMatrix.CreateTranslation(0f, horizon));
         Overlay(canvas, patches, w, h, matrix, SKBlendMode.SrcOver, 255, horizon);
-        Overlay(canvas, grain, w, h, matrix, SKBlendMode.Overlay, 120, horizon);
+        Overlay(canvas, grain, w, h, matrix, SKBlendMode.Overlay, 100, horizon);
     }
 
     private static void Overlay(SKCanvas canvas, byte[] premultiplied, int w, int h, SKMatrix matrix, SKBlendMode mode, byte alpha, float horizon)

@@ -39,6 +39,25 @@ public sealed class PauseButton : Component
         }
     }
 
+    /// <summary>The window's Escape key stands in for the pause control and the menu's resume button.</summary>
+    protected override void OnUpdate()
+    {
+        if (!World.Input.WasPressed("Escape"))
+        {
+            return;
+        }
+
+        if (pauseMenu is { ActiveSelf: true })
+        {
+            Unpause();
+        }
+        else if (Time.TimeScale > 0f)
+        {
+            // A tutorial overlay that halted the game keeps its own pause.
+            Pause();
+        }
+    }
+
     public void Pause()
     {
         pauseMenu?.SetActive(true);

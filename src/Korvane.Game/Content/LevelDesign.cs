@@ -117,10 +117,10 @@ public static class LevelDesign
         [
             new(100, "N0x3"),
             new(120, "N0x5"),
-            new(140, "N0x7"),
-            new(160, "N0x9"),
-            new(180, "N0x12"),
-            new(200, "N0x16"),
+            new(140, "N0x8"),
+            new(160, "N0x12"),
+            new(180, "N0x16"),
+            new(200, "N0x24"),
         ],
     };
 

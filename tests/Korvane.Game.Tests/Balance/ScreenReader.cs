@@ -23,8 +23,8 @@ public static class ScreenReader
             return new ScreenSnapshot { RealTime = clock.RealTime, GameTime = clock.Time, Covered = true };
         }
 
-        SceneObject? turret = null, holder = null, rack = null, energy = null, repair = null, mask = null, aim = null,
-            display = null, showcase = null, skill = null, health = null, radarAhead = null, curtain = null;
+        SceneObject? turret = null, holder = null, rack = null, energy = null, repair = null, mask = null, panorama = null,
+            aim = null, display = null, showcase = null, skill = null, health = null, radarAhead = null, curtain = null;
         var outcome = BattleOutcome.None;
         var enemies = new List<EnemySighting>();
         var arrows = new List<Vector2>();
@@ -35,8 +35,8 @@ public static class ScreenReader
         {
             switch (o.Name)
             {
-                case "Turret" when turret is null && o.Parent?.Name == "BattlefieldView":
-                    turret = o;
+                case "Turret":
+                    turret ??= o;
                     break;
                 case "AmmoHolder":
                     holder ??= o;
@@ -47,13 +47,16 @@ public static class ScreenReader
                 case "HolderEnergy":
                     energy ??= o;
                     break;
-                case "Repair" when o.Parent?.Name is "Canvas" or "DraggedObject":
+                case "Repair":
                     repair ??= o;
                     break;
                 case "BattlefieldMask":
                     mask ??= o;
                     break;
-                case "Aim" when o.Parent?.Name == "BattlefieldMask":
+                case "Battlefield":
+                    panorama ??= o;
+                    break;
+                case "Aim":
                     aim ??= o;
                     break;
                 case "AimDisplay":
@@ -105,7 +108,10 @@ public static class ScreenReader
             }
         }
 
-        var view = mask is null ? (Vector2.Zero, Vector2.Zero) : Bounds(mask);
+        // The panorama shows through the window only where both overlap; the rest of the window is dashboard.
+        var surface = mask is null ? (Min: Vector2.Zero, Max: Vector2.Zero) : Bounds(mask);
+        var picture = panorama is null ? surface : Bounds(panorama);
+        var view = (Vector2.Max(surface.Min, picture.Min), Vector2.Min(surface.Max, picture.Max));
         var dots = new List<float>();
         var radarCentreX = radarAhead is null ? world.CanvasSize.X / 2f : Centre(radarAhead).X;
         foreach (var d in dotObjects)
@@ -132,7 +138,7 @@ public static class ScreenReader
             TurretBroken = IsBroken(turret),
             TurretRepairing = IsRepairing(turret),
             TurretReloading = turret?.FindChild("CooldownLeft/Fill") is { } cooldown && Drawn(cooldown),
-            LoadedShell = SeatedShell(shells, view),
+            LoadedShell = SeatedShell(shells, surface),
             HolderCentre = holder is null ? Vector2.Zero : Centre(holder),
             HolderBroken = IsBroken(holder),
             HolderRepairing = IsRepairing(holder),
@@ -147,6 +153,8 @@ public static class ScreenReader
             EnergyCentre = energy is null ? Vector2.Zero : Centre(energy),
             RepairCentre = repair is null ? Vector2.Zero : Centre(repair),
             View = view,
+            DragSurface = surface,
+            PanoramaSize = picture.Max - picture.Min,
             AimCentre = aim is null ? Vector2.Zero : Centre(aim),
             Enemies = enemies.Where(e => Inside(view, e.Centre)).ToList(),
             Arrows = arrows,
@@ -198,7 +206,7 @@ public static class ScreenReader
 
     /// <summary>A running repair shows as the overlay's radial fill running down from full.</summary>
     private static bool IsRepairing(SceneObject? slot) =>
-        slot?.FindChild("Broken") is { } cover && Drawn(cover) && (Fill(cover) ?? 1f) < 0.995f;
+        slot?.FindChild("Broken") is { } cover && Drawn(cover) && (Fill(cover) ?? 1f) < 0.999f;
 
     private static EnemySighting? SightEnemy(SceneObject enemy)
     {
@@ -215,7 +223,7 @@ public static class ScreenReader
     }
 
     /// <summary>The shell seated at the foot of the window (the breech); a fired shell rises away from it.</summary>
-    private static ShellLook? SeatedShell(List<SceneObject> shells, (Vector2 Min, Vector2 Max) view)
+    private static ShellLook? SeatedShell(List<SceneObject> shells, (Vector2 Min, Vector2 Max) window)
     {
         foreach (var s in shells)
         {
@@ -225,7 +233,7 @@ public static class ScreenReader
             }
 
             var bottom = s.Rect.WorldBounds.Y;
-            if (MathF.Abs(bottom - view.Min.Y) > 4f)
+            if (MathF.Abs(bottom - window.Min.Y) > 4f)
             {
                 continue;
             }

@@ -69,8 +69,14 @@ public sealed class ScreenSnapshot
 
     public Vector2 RepairCentre { get; init; }
 
-    /// <summary>The visible window onto the battlefield.</summary>
+    /// <summary>The part of the window where the battlefield shows: enemies outside it are clipped.</summary>
     public (Vector2 Min, Vector2 Max) View { get; init; }
+
+    /// <summary>The whole window, which takes the aiming drags.</summary>
+    public (Vector2 Min, Vector2 Max) DragSurface { get; init; }
+
+    /// <summary>Size of the battlefield picture: 360° wide, and twice the crosshair's travel high.</summary>
+    public Vector2 PanoramaSize { get; init; }
 
     public Vector2 ViewCentre => (View.Min + View.Max) / 2f;
 

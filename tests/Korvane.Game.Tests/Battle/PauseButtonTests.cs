@@ -120,6 +120,29 @@ public sealed class PauseButtonTests
     }
 
     [Fact]
+    public void EscapePausesAndResumesButLeavesAnOverlaysHaltAlone()
+    {
+        var (game, scene) = Battle();
+        using var _ = game;
+
+        game.World.Input.Key("Escape");
+        game.Frames(1);
+        Assert.True(scene.Menu.ActiveSelf);
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+
+        game.World.Input.Key("Escape");
+        game.Frames(1);
+        Assert.False(scene.Menu.ActiveSelf);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+
+        game.World.Clock.TimeScale = 0f;
+        game.World.Input.Key("Escape");
+        game.Frames(1);
+        Assert.False(scene.Menu.ActiveSelf);
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void TheIntroductoryBattleHasNoPauseControl()
     {
         var (game, scene) = Battle(level: 0);

@@ -1,0 +1,217 @@
+using Korvane.Engine;
+
+namespace Korvane.Game.Art;
+
+/// <summary>
+/// Every picture of the game, drawn from code once per run: create it at start-up, keep the instance for the
+/// run and hand its textures to the host once. Small sprites share atlas pages; the panorama, the backdrops,
+/// the glass overlays and every picture the game passes around as a texture (enemy looks, parts, shell
+/// stages) have textures of their own.
+/// </summary>
+/// <remarks>
+/// Mapping to the game's names: <see cref="EnemyRank"/> follows Enemy.EnemyType; <see cref="ShellPart"/>
+/// names the members of AmmoType.Front, Middle and Rear (the showcase templates HESD and DE are HESH and
+/// DU); <see cref="SkillKind"/> Heal, Emp, Missiles are hpIcon, empIcon, bombIcon; the holder's progress
+/// sprites are BarFill Amber (front), Green (middle), Cyan (rear) and Empty; a golden shell's three
+/// sprites are the golden part of each position (HE, WHA, SPEED).
+/// </remarks>
+public sealed class GameArt
+{
+    private readonly IReadOnlyDictionary<string, Sprite> sprites;
+
+    private GameArt(Texture panorama, IReadOnlyDictionary<string, Sprite> sprites, IReadOnlyList<Texture> atlasPages)
+    {
+        Panorama = panorama;
+        this.sprites = sprites;
+        AtlasPages = atlasPages;
+        Textures = new[] { panorama }.Concat(sprites.Values.Select(s => s.Texture)).Distinct().ToList();
+    }
+
+    /// <summary>Draws everything. Pure: the same pictures, pixel for pixel, on every call.</summary>
+    public static GameArt Create()
+    {
+        var pieces = new List<ArtPiece>();
+        foreach (var rank in Enum.GetValues<EnemyRank>())
+        {
+            for (var variant = 1; variant <= 3; variant++)
+            {
+                pieces.Add(EnemyPainter.Piece(rank, variant));
+            }
+        }
+
+        foreach (var part in Enum.GetValues<ShellPart>())
+        {
+            pieces.Add(PartPainter.Piece(part, golden: false));
+            pieces.Add(PartPainter.Piece(part, golden: true));
+        }
+
+        foreach (var position in Enum.GetValues<PartPosition>())
+        {
+            pieces.Add(PartPainter.Empty(position));
+            pieces.Add(ShellPainter.StagePiece(position));
+        }
+
+        pieces.Add(ShellPainter.Shell());
+        foreach (var kind in Enum.GetValues<BackdropKind>())
+        {
+            pieces.Add(BackdropPainter.Piece(kind));
+        }
+
+        for (var stage = 1; stage <= 3; stage++)
+        {
+            pieces.Add(GlassPainter.Piece(stage));
+        }
+
+        pieces.AddRange(ItemPainter.Pieces());
+        pieces.AddRange(HudPainter.Pieces());
+        pieces.AddRange(EffectPainter.Pieces());
+
+        var panorama = PanoramaPainter.Paint();
+        var (sprites, pages) = SheetBuilder.Build(pieces, "Atlas");
+        return new GameArt(panorama, sprites, pages);
+    }
+
+    /// <summary>The 360° battlefield, repeating left to right; the plain begins about 0.36 of its height from the top.</summary>
+    public Texture Panorama { get; }
+
+    /// <summary>The shared atlas pages the small sprites live on.</summary>
+    public IReadOnlyList<Texture> AtlasPages { get; }
+
+    /// <summary>Every texture this art owns, for a host that uploads them all at start-up.</summary>
+    public IReadOnlyList<Texture> Textures { get; }
+
+    /// <summary>Every sprite, by name.</summary>
+    public IReadOnlyCollection<Sprite> Sprites => (IReadOnlyCollection<Sprite>)sprites.Values;
+
+    public Sprite Backdrop(BackdropKind kind) => Get(BackdropPainter.Name(kind));
+
+    /// <summary>Look 1 to 3 of a rank, with its muzzle where the waves' look table puts it.</summary>
+    public EnemyLook EnemyLook(EnemyRank rank, int variant)
+    {
+        if (variant is < 1 or > 3)
+        {
+            throw new ArgumentOutOfRangeException(nameof(variant), variant, "Enemy looks are numbered 1 to 3; a waves' lookup outside that range should give no texture instead of asking.");
+        }
+
+        return new EnemyLook(rank, variant, Get(EnemyPainter.Name(rank, variant)), EnemyPainter.Muzzle(rank, variant));
+    }
+
+    /// <summary>The radar dot's picture of a rank.</summary>
+    public Sprite RadarIcon(EnemyRank rank) => Get(HudPainter.IconName(rank));
+
+    /// <summary>The edge arrow of a rank; it points right, so the left edge shows it turned half round.</summary>
+    public Sprite EdgeArrow(EnemyRank rank) => Get(HudPainter.ArrowName(rank));
+
+    /// <summary>A part's picture (120 x 80, one third of a nose-left shell), plain or golden.</summary>
+    public Sprite PartIcon(ShellPart part, bool golden = false) => Get(PartPainter.Name(part, golden));
+
+    /// <summary>A part by the name of its enum member or showcase template (HE, HESH or HESD, AP, WHA, DU or DE, STEEL, SPEED, RANGE, IR).</summary>
+    public Sprite PartIcon(string partName, bool golden = false) =>
+        TryParsePart(partName, out var part)
+            ? PartIcon(part, golden)
+            : throw new ArgumentException($"'{partName}' names no shell part; use one of HE, HESH, AP, WHA, DU, STEEL, SPEED, RANGE, IR, or EmptyPart for NONE.", nameof(partName));
+
+    /// <summary>The empty part of a position: a dashed outline where a part is still missing.</summary>
+    public Sprite EmptyPart(PartPosition position) => Get(PartPainter.EmptyName(position));
+
+    public static PartPosition PositionOf(ShellPart part) => PartPainter.PositionOf(part);
+
+    public static bool TryParsePart(string name, out ShellPart part)
+    {
+        var key = name.Trim().ToUpperInvariant() switch
+        {
+            "HESD" => "HESH",
+            "DE" => "DU",
+            var other => other,
+        };
+        return Enum.TryParse(key, ignoreCase: false, out part) && Enum.IsDefined(part) && !int.TryParse(key, out _);
+    }
+
+    /// <summary>The whole blank shell (360 x 80, nose left): the holder's transfer picture.</summary>
+    public Sprite Shell => Get(ShellPainter.ShellName);
+
+    /// <summary>One built stage of the blank shell, drawn in the whole shell's frame so the three stack in place.</summary>
+    public Sprite ShellStage(PartPosition position) => Get(ShellPainter.StageName(position));
+
+    public Sprite AmmoHolder => Get("AmmoHolder");
+
+    public Sprite AmmoRack => Get("AmmoRack");
+
+    public Sprite Energy => Get("Energy");
+
+    public Sprite RepairTool => Get("RepairTool");
+
+    public Sprite FuelOne => Get("FuelOne");
+
+    public Sprite FuelTwo => Get("FuelTwo");
+
+    public Sprite SkillIcon(SkillKind skill) => Get(ItemPainter.SkillName(skill));
+
+    /// <summary>Broken view glass, stage 1 (one impact) to 3 (shattered), 1024 x 512, transparent between cracks.</summary>
+    public Sprite Glass(int stage) => stage is >= 1 and <= 3
+        ? Get(GlassPainter.Name(stage))
+        : throw new ArgumentOutOfRangeException(nameof(stage), stage, "Glass stages are numbered 1 to 3.");
+
+    /// <summary>The trough of a bar, nine-sliced.</summary>
+    public Sprite BarFrame => Get("BarFrame");
+
+    /// <summary>A bar's fill, nine-sliced, to lay inside the frame.</summary>
+    public Sprite BarFill(BarTone tone) => Get(HudPainter.BarName(tone));
+
+    /// <summary>A white ring for radial cooldown fills; tint it.</summary>
+    public Sprite CooldownRing => Get("CooldownRing");
+
+    /// <summary>Points right from its left middle, which goes on the muzzle.</summary>
+    public Sprite MuzzleFlash => Get("MuzzleFlash");
+
+    public Sprite Explosion => Get("Explosion");
+
+    public Sprite Spark => Get("Spark");
+
+    public Sprite Smoke => Get("Smoke");
+
+    /// <summary>A white dot with a soft edge, for any particle or glow; tint it.</summary>
+    public Sprite SoftDot => Get("SoftDot");
+
+    /// <summary>A steel panel with brass inlay and rounded corners, nine-sliced.</summary>
+    public Sprite Panel => Get("Panel");
+
+    /// <summary>A recessed dark well for lists and text fields, nine-sliced.</summary>
+    public Sprite PanelInset => Get("PanelInset");
+
+    /// <summary>The main brass button, nine-sliced.</summary>
+    public Sprite Button => Get("Button");
+
+    public Sprite ButtonSteel => Get("ButtonSteel");
+
+    public Sprite ButtonDanger => Get("ButtonDanger");
+
+    /// <summary>The turret's view frame: a steel bezel round a clear window, nine-sliced to any window size.</summary>
+    public Sprite ViewFrame => Get("ViewFrame");
+
+    /// <summary>The aiming mark: a broken ring with side bars and range ticks below the centre.</summary>
+    public Sprite AimMark => Get("AimMark");
+
+    /// <summary>The white ring that blinks round a radar dot when tapping it turns the aim.</summary>
+    public Sprite DotRing => Get("DotRing");
+
+    public Sprite RadarStrip => Get("RadarStrip");
+
+    public Sprite RadarScanLine => Get("RadarScanLine");
+
+    /// <summary>
+    /// The texture rectangle of a sprite for a raw image: fractions of its texture, y measured from the
+    /// bottom as raw images measure it.
+    /// </summary>
+    public static (float X, float Y, float Width, float Height) UvRect(Sprite sprite)
+    {
+        var t = sprite.Texture;
+        return (
+            sprite.X / (float)t.Width,
+            (t.Height - sprite.Y - sprite.Height) / (float)t.Height,
+            sprite.Width / (float)t.Width,
+            sprite.Height / (float)t.Height);
+    }
+
+    private Sprite Get(string name) => sprites[name];
+}

@@ -1,0 +1,387 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Battle;
+
+namespace Korvane.Game.Tests.Balance;
+
+/// <summary>
+/// Plays one battle as a person would, through the real input queue at the fixed step: it looks at the
+/// drawn screen, acts on what it saw no sooner than its reaction time later (and only on a screen drawn
+/// after its previous gesture ended), presses at most six times a second, and drags with a finger's
+/// unsteadiness. It builds shells on the holder, loads them from the rack, fits the parts the aiming display
+/// shows, aims by dragging the view, fires, feeds energy, repairs broken slots and uses a ready skill.
+/// </summary>
+public sealed class BattleBot
+{
+    private const float Frame = 1f / 60f;
+
+    // A shot lands half a second after the tap; the player watches it land before firing at the same code.
+    private const float WatchShotSeconds = 0.7f;
+
+    // A dot this close to the radar's centre is inside the window; the enemy is still fading in.
+    private const float DotInViewDegrees = 50f;
+
+    // What a gesture does shows a few frames after the finger lifts (a countdown starts running, a shell
+    // appears); the player judges the gesture by a screen drawn that much later.
+    private const float EffectSettleSeconds = 0.05f;
+
+    // A shell that would not go into the turret (it is reloading, which the screen does not show) is tried
+    // again only after this long; meanwhile the player works the holder.
+    private const float RefusedLoadBackoffSeconds = 1f;
+
+    private readonly World world;
+    private readonly BotOptions options;
+    private readonly HumanHand hand = new();
+    private readonly PartReader parts = new();
+    private readonly Random unsteadiness;
+    private readonly List<ScreenSnapshot> memory = new();
+    private float idleSince;
+    private float lastShotAt = float.NegativeInfinity;
+    private bool loadPending;
+    private float loadBackoffUntil = float.NegativeInfinity;
+    private int shots;
+
+    public BattleBot(World world, BotOptions? options = null)
+    {
+        this.world = world;
+        this.options = options ?? new BotOptions();
+        unsteadiness = new Random(this.options.HandSeed);
+    }
+
+    /// <summary>The holder builds shells by itself (the player bought automatic assembly), so tapping it is useless.</summary>
+    public bool AutoAssembly { get; init; }
+
+    /// <summary>
+    /// Runs frames until the battle screen opens, then plays until an end panel comes up or the time limit
+    /// passes. Throws when the battle screen never opens.
+    /// </summary>
+    public BattleResult Play()
+    {
+        float? start = null;
+        ScreenSnapshot? last = null;
+        while (true)
+        {
+            var screen = ScreenReader.Read(world);
+            if (start is null)
+            {
+                if (screen.InBattle && !screen.Covered)
+                {
+                    start = screen.GameTime;
+                    idleSince = screen.RealTime;
+                }
+                else if (screen.RealTime > 120f)
+                {
+                    throw new InvalidOperationException("The battle screen did not open within two minutes of real time; the start-up chain is broken.");
+                }
+            }
+
+            if (start is { } begun)
+            {
+                if (!screen.InBattle)
+                {
+                    // The scene left the battle without an end panel the player saw: report what was last seen.
+                    return Result(last ?? screen, begun, BattleOutcome.None);
+                }
+
+                last = screen;
+                if (screen.Outcome != BattleOutcome.None)
+                {
+                    return Result(screen, begun, screen.Outcome);
+                }
+
+                if (screen.GameTime - begun > options.MaxGameSeconds)
+                {
+                    return Result(screen, begun, BattleOutcome.None);
+                }
+
+                Remember(screen);
+                if (!hand.Busy && Perceived(screen.RealTime) is { } seen)
+                {
+                    Decide(seen);
+                }
+            }
+
+            var wasBusy = hand.Busy;
+            hand.Pump(world.Input);
+            world.Step(Frame);
+            if (wasBusy && !hand.Busy)
+            {
+                idleSince = world.Clock.RealTime;
+            }
+        }
+    }
+
+    private BattleResult Result(ScreenSnapshot screen, float start, BattleOutcome outcome) =>
+        new(outcome, screen.GameTime - start, screen.TurretHealth, hand.Presses, shots, hand.MostPressesInASecond);
+
+    private void Remember(ScreenSnapshot screen)
+    {
+        memory.Add(screen);
+        var keepFrom = screen.RealTime - options.ReactionSeconds - 0.2f;
+        var drop = 0;
+        while (drop < memory.Count && memory[drop].RealTime < keepFrom)
+        {
+            drop++;
+        }
+
+        memory.RemoveRange(0, drop);
+    }
+
+    /// <summary>The newest screen that is at least the reaction time old and was drawn after the last gesture.</summary>
+    private ScreenSnapshot? Perceived(float now)
+    {
+        for (var i = memory.Count - 1; i >= 0; i--)
+        {
+            var s = memory[i];
+            if (s.RealTime < idleSince + EffectSettleSeconds - 1e-4f)
+            {
+                return null;
+            }
+
+            if (s.RealTime <= now - options.ReactionSeconds + 1e-4f)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    private void Decide(ScreenSnapshot s)
+    {
+        parts.Learn(s);
+        if (loadPending)
+        {
+            // The screen after a load drag: an empty breech means the turret would not take the shell.
+            loadPending = false;
+            if (s.LoadedShell is null)
+            {
+                loadBackoffUntil = s.RealTime + RefusedLoadBackoffSeconds;
+            }
+        }
+
+        if (s.Covered || s.Outcome != BattleOutcome.None)
+        {
+            return;
+        }
+
+        var ready = s.LoadedShell is not null && !s.TurretBroken && !s.TurretReloading;
+        if (TryUseSkill(s) || TryRepair(s))
+        {
+            return;
+        }
+
+        if (ready)
+        {
+            if (s.Display is not null && s.RealTime - lastShotAt > WatchShotSeconds)
+            {
+                Fire(s);
+                return;
+            }
+
+            if (TryAim(s))
+            {
+                return;
+            }
+        }
+
+        if (TryLoad(s) || TryHolder(s))
+        {
+            return;
+        }
+
+        // Nothing to build or load: turn to the next enemy while the turret reloads, then top up energy.
+        if (!ready && TryAim(s))
+        {
+            return;
+        }
+
+        TryTopUpEnergy(s);
+    }
+
+    private bool TryUseSkill(ScreenSnapshot s)
+    {
+        if (!s.SkillReady || s.SkillCentre is not { } at)
+        {
+            return false;
+        }
+
+        var heal = ReferenceEquals(s.SkillIcon, BattleArt.Of(world).SkillIcon(0));
+        var worth = heal ? s.TurretHealth < 0.7f : s.Dots.Count >= 2 || (s.Dots.Count >= 1 && s.TurretHealth < 0.5f);
+        if (!worth)
+        {
+            return false;
+        }
+
+        Trace(s, heal ? "skill: heal" : "skill: strike");
+        hand.Tap(at);
+        return true;
+    }
+
+    private bool TryRepair(ScreenSnapshot s)
+    {
+        if (s.TurretBroken && !s.TurretRepairing)
+        {
+            Trace(s, "repair turret");
+            hand.Drag(s.RepairCentre, s.TurretCentre);
+            return true;
+        }
+
+        if (s.HolderBroken && !s.HolderRepairing)
+        {
+            Trace(s, "repair holder");
+            hand.Drag(s.RepairCentre, s.HolderCentre);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void Fire(ScreenSnapshot s)
+    {
+        var taps = parts.TapsToMatch(s.Display!, s.LoadedShell!, s.Parts);
+        foreach (var part in taps)
+        {
+            hand.Tap(part.Centre);
+        }
+
+        hand.Tap(s.TurretCentre);
+        shots++;
+        lastShotAt = s.RealTime + options.ReactionSeconds + ((taps.Count + 1) * HumanHand.FramesBetweenPresses * Frame);
+        Trace(s, $"fire{(taps.Count > 0 ? " after fitting " + string.Join('+', taps.Select(t => t.Name)) : string.Empty)}{(s.Display!.Wide ? " (wide code)" : string.Empty)}");
+    }
+
+    /// <summary>Drags the view toward the enemy nearest the crosshair, or turns toward the nearest radar dot.</summary>
+    private bool TryAim(ScreenSnapshot s)
+    {
+        if (s.Enemies.Count > 0)
+        {
+            var target = s.Enemies.MinBy(e => Vector2.DistanceSquared(e.Centre, s.AimCentre))!;
+            var off = target.Centre - s.AimCentre;
+            if (MathF.Abs(off.X) <= AimGeometry.OnTarget.X && MathF.Abs(off.Y) <= AimGeometry.OnTarget.Y)
+            {
+                return false;
+            }
+
+            Trace(s, $"aim at enemy {off.X:0},{off.Y:0} off");
+            DragView(s, AimGeometry.DragToAim(target.Centre, s.AimCentre, s.PanoramaSize));
+            return true;
+        }
+
+        if (s.Dots.Count > 0)
+        {
+            var dot = s.Dots.MinBy(MathF.Abs);
+            if (MathF.Abs(dot / s.RadarCircle * 360f) < DotInViewDegrees)
+            {
+                return false;
+            }
+
+            Trace(s, $"turn to dot {dot:0}");
+            DragView(s, new Vector2(AimGeometry.DragToDot(dot, s.RadarCircle), 0f));
+            return true;
+        }
+
+        return false;
+    }
+
+    private void DragView(ScreenSnapshot s, Vector2 wanted)
+    {
+        var error = new Vector2(1f + (Gaussian() * options.DragError), 1f + (Gaussian() * options.DragError));
+        var (from, to) = AimGeometry.PlanDrag(wanted * error, s.DragSurface, world.CanvasSize);
+        hand.Drag(from, to);
+    }
+
+    private bool TryLoad(ScreenSnapshot s)
+    {
+        if (s.LoadedShell is not null || s.TurretBroken || s.TurretReloading || s.RackFill <= 0.001f)
+        {
+            return false;
+        }
+
+        if (s.RealTime < loadBackoffUntil)
+        {
+            return false;
+        }
+
+        loadPending = true;
+
+        Trace(s, "load");
+        hand.Drag(s.RackCentre, s.TurretCentre);
+        return true;
+    }
+
+    private bool TryHolder(ScreenSnapshot s)
+    {
+        if (s.HolderBroken)
+        {
+            return false;
+        }
+
+        var complete = s.HolderFront && s.HolderMiddle && s.HolderRear;
+        var rackFull = s.RackFill >= 0.999f;
+        if (AutoAssembly)
+        {
+            // The holder builds by itself; the player only keeps it fed.
+            if (!s.HolderFront && s.HolderCapacity <= 0.001f && !rackFull)
+            {
+                Trace(s, "energy");
+                hand.Drag(s.EnergyCentre, s.HolderCentre);
+                return true;
+            }
+
+            return false;
+        }
+
+        if (complete)
+        {
+            if (rackFull)
+            {
+                return false;
+            }
+
+            Trace(s, "send shell");
+            hand.Tap(s.HolderCentre);
+            return true;
+        }
+
+        var generating = s.HolderFront && !s.HolderMiddle && s.HolderProgress > 0.001f;
+        if (generating)
+        {
+            return false;
+        }
+
+        if (!s.HolderFront && s.HolderCapacity <= 0.001f)
+        {
+            Trace(s, "energy");
+            hand.Drag(s.EnergyCentre, s.HolderCentre);
+            return true;
+        }
+
+        Trace(s, "build");
+        for (var i = 0; i < options.HolderBurst; i++)
+        {
+            hand.Tap(s.HolderCentre);
+        }
+
+        return true;
+    }
+
+    private void TryTopUpEnergy(ScreenSnapshot s)
+    {
+        if (!s.HolderBroken && s.HolderCapacity < 0.999f)
+        {
+            Trace(s, "top up energy");
+            hand.Drag(s.EnergyCentre, s.HolderCentre);
+        }
+    }
+
+    private float Gaussian()
+    {
+        // Box-Muller: the sum of many small tremors of the finger.
+        var u1 = 1.0 - unsteadiness.NextDouble();
+        var u2 = unsteadiness.NextDouble();
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2));
+    }
+
+    private void Trace(ScreenSnapshot s, string what) => options.Trace?.Invoke($"{s.GameTime,7:0.00}s  {what}");
+}

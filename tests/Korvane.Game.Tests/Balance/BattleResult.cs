@@ -1,0 +1,21 @@
+namespace Korvane.Game.Tests.Balance;
+
+/// <summary>How one played battle ended, as the player saw it.</summary>
+/// <param name="Outcome">The end panel that came up; None when the time ran out first.</param>
+/// <param name="GameSeconds">Game time from the battle screen opening to the end panel (or to the limit).</param>
+/// <param name="HealthLeft">The turret's health bar at the end, 0 to 1.</param>
+/// <param name="Presses">Presses the hand made.</param>
+/// <param name="Shots">Taps on the turret with a shell seated and a code in the aiming display.</param>
+/// <param name="MostPressesInASecond">The busiest second of the hand.</param>
+public sealed record BattleResult(BattleOutcome Outcome, float GameSeconds, float HealthLeft, int Presses, int Shots, int MostPressesInASecond)
+{
+    public bool Won => Outcome == BattleOutcome.Victory;
+
+    public string OutcomeText => Outcome switch
+    {
+        BattleOutcome.Victory => "win",
+        BattleOutcome.Defeat => "loss",
+        BattleOutcome.None => "time out",
+        _ => Outcome.ToString(),
+    };
+}

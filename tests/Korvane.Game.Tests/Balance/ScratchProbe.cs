@@ -1,0 +1,25 @@
+using System.Text;
+using Korvane.Engine;
+
+namespace Korvane.Game.Tests.Balance;
+
+public sealed class ScratchProbe
+{
+    [Fact]
+    public void Probe()
+    {
+        var sb = new StringBuilder();
+        foreach (var level in new[] { 1, 2, 3, 5, 8, 10, 12, 15 })
+        {
+            foreach (var seed in new[] { 1, 2 })
+            {
+                var trace = new StringBuilder();
+                var r = BalanceGame.Play(level, BalanceSave.New(level), seed, new BotOptions { Trace = l => trace.AppendLine(l) });
+                sb.AppendLine($"L{level} s{seed}: {r}");
+                File.WriteAllText($"/tmp/kb-balance-trace-{level}-{seed}.txt", trace.ToString());
+            }
+        }
+
+        File.WriteAllText("/tmp/kb-balance-probe.txt", sb.ToString());
+    }
+}
