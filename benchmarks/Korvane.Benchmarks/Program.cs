@@ -5,5 +5,14 @@ namespace Korvane.Benchmarks;
 /// <summary>Entry point: pick benchmarks with --filter, e.g. --filter '*Frame*' --job short.</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // The window and long-run measurements of benchmarks/measure.sh are not BenchmarkDotNet benchmarks.
+        if (Measure.MeasureCommand.TryRun(args))
+        {
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

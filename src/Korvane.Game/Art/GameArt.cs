@@ -66,9 +66,10 @@ public sealed class GameArt
         pieces.AddRange(HudPainter.Pieces());
         pieces.AddRange(EffectPainter.Pieces());
 
-        var panorama = PanoramaPainter.Paint();
+        // The panorama is the largest single picture; it is drawn while the rest are.
+        var panorama = Task.Run(PanoramaPainter.Paint);
         var (sprites, pages) = SheetBuilder.Build(pieces, "Atlas");
-        return new GameArt(panorama, sprites, pages);
+        return new GameArt(panorama.GetAwaiter().GetResult(), sprites, pages);
     }
 
     /// <summary>The 360° battlefield, repeating left to right; the plain begins about 0.36 of its height from the top.</summary>

@@ -42,6 +42,9 @@ internal static class PanoramaPainter
         Ground(canvas, noise, random, horizon);
     }
 
+    private static readonly SKColor Dry = new(0x70, 0x62, 0x4C);
+    private static readonly SKColor Scorched = new(0x0C, 0x0C, 0x10);
+
     private static void Sky(SKCanvas canvas, float horizon)
     {
         using var sky = Ink.Fill(SKColors.White);
@@ -158,16 +161,29 @@ internal static class PanoramaPainter
 
         canvas.Restore();
 
-        // Crest light from the afterglow, strongest on the bearings near the set sun.
-        using var crestLine = Ink.Stroke(SKColors.White, 2f);
+        // Crest light from the afterglow, strongest on the bearings near the set sun. One stroke along the whole
+        // crest, coloured by a gradient across the width, so the line has no beads where segments would meet.
+        const int Stops = 129;
+        var colours = new SKColor[Stops];
+        var positions = new float[Stops];
+        for (var i = 0; i < Stops; i++)
+        {
+            positions[i] = i / (float)(Stops - 1);
+            var near = SunNearness(positions[i] * Width);
+            var light = rim * (0.25f + (0.75f * near));
+            colours[i] = Mix(new SKColor(0xB0, 0x9A, 0xC0), Amber, near).WithAlpha((byte)(255 * light));
+        }
+
+        using var crestPath = new SKPath();
+        crestPath.MoveTo(tops[0]);
         for (var i = 1; i < tops.Count; i++)
         {
-            var a = tops[i - 1];
-            var b = tops[i];
-            var light = rim * (0.25f + (0.75f * SunNearness(a.X)));
-            crestLine.Color = Mix(new SKColor(0xB0, 0x9A, 0xC0), Amber, SunNearness(a.X)).WithAlpha((byte)(255 * light));
-            canvas.DrawLine(a, b, crestLine);
+            crestPath.LineTo(tops[i]);
         }
+
+        using var crestLine = Ink.Stroke(SKColors.White, 2f);
+        crestLine.Shader = SKShader.CreateLinearGradient(new SKPoint(0f, 0f), new SKPoint(Width, 0f), colours, positions, SKShaderTileMode.Repeat);
+        canvas.DrawPath(crestPath, crestLine);
     }
 
     private static void Smoke(SKCanvas canvas, ArtRandom random, float horizon)
@@ -297,6 +313,7 @@ internal static class PanoramaPainter
             canvas.DrawPath(path, furrow);
         }
 
+        Grit(canvas, random, horizon);
         Craters(canvas, random, horizon);
         Rocks(canvas, random, horizon);
         Tufts(canvas, random, horizon);
@@ -320,9 +337,8 @@ internal static class PanoramaPainter
         var h = (int)MathF.Ceiling((Height - horizon) / Scale) + 1;
         var grain = new byte[w * h * 4];
         var patches = new byte[w * h * 4];
-        SKColor dry = new(0x70, 0x62, 0x4C);
-        SKColor scorched = new(0x0C, 0x0C, 0x10);
-        for (var y = 0; y < h; y++)
+        // Rows are independent, so they are filled in parallel; each pixel depends only on its own place.
+        Parallel.For(0, h, y =>
         {
             // Rows near the horizon are farther away, so the noise runs faster there, as in perspective.
             var depth = y / (float)h;
@@ -339,14 +355,14 @@ internal static class PanoramaPainter
                 grain[i + 3] = 255;
 
                 var p = noise.PlaneFractal(u + 0.37f, (vy * 0.35f) + 50f, 12, 3);
-                var c = p > 0.5f ? dry : scorched;
+                var c = p > 0.5f ? Dry : Scorched;
                 var a = p > 0.5f ? Math.Clamp((p - 0.56f) * 2f, 0f, 0.32f) : Math.Clamp((0.42f - p) * 3f, 0f, 0.5f);
                 patches[i] = (byte)(c.Red * a);
                 patches[i + 1] = (byte)(c.Green * a);
                 patches[i + 2] = (byte)(c.Blue * a);
                 patches[i + 3] = (byte)(255 * a);
             }
-        }
+        });
 
         var matrix = SKMatrix.CreateScale(Scale, Scale).PostConcat(SKMatrix.CreateTranslation(0f, horizon));
         Overlay(canvas, patches, w, h, matrix, SKBlendMode.SrcOver, 255, horizon);
@@ -366,6 +382,29 @@ internal static class PanoramaPainter
             Shader = image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Clamp, new SKSamplingOptions(SKFilterMode.Linear), matrix),
         };
         canvas.DrawRect(new SKRect(0f, horizon, Width, Height), paint);
+    }
+
+    private static void Grit(SKCanvas canvas, ArtRandom random, float horizon)
+    {
+        // Fine specks of gravel, small and dense far off, coarse near by: what makes the plain read as ground.
+        using var speck = Ink.Fill(SKColors.White);
+        for (var i = 0; i < 9000; i++)
+        {
+            var x = random.Range(0f, Width);
+            var y = horizon + 4f + (random.Next() * (Height - horizon - 4f));
+            var depth = Depth(y, horizon);
+            var r = (0.5f + (random.Next() * 1.1f)) * (0.4f + (1.6f * depth));
+            speck.Color = random.Next() < 0.5f ? new SKColor(0x08, 0x0A, 0x10, 70) : new SKColor(0xB0, 0xA0, 0xA0, 45);
+            canvas.DrawOval(new SKRect(x - r, y - (r * 0.6f), x + r, y + (r * 0.6f)), speck);
+            if (x - r < 0f)
+            {
+                canvas.DrawOval(new SKRect(x + Width - r, y - (r * 0.6f), x + Width + r, y + (r * 0.6f)), speck);
+            }
+            else if (x + r > Width)
+            {
+                canvas.DrawOval(new SKRect(x - Width - r, y - (r * 0.6f), x - Width + r, y + (r * 0.6f)), speck);
+            }
+        }
     }
 
     private static void Craters(SKCanvas canvas, ArtRandom random, float horizon)

@@ -16,10 +16,14 @@ internal static class SheetBuilder
     {
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         var pages = new List<Texture>();
-        foreach (var piece in pieces.Where(p => p.Standalone))
+        // Standalone pictures are independent of each other and are drawn side by side; they are added in
+        // their listed order afterwards, so the result does not depend on which finished first.
+        var alone = pieces.Where(p => p.Standalone).ToArray();
+        var drawn = new Texture[alone.Length];
+        Parallel.For(0, alone.Length, i => drawn[i] = Raster.Paint(alone[i].Name, alone[i].Width, alone[i].Height, alone[i].Draw));
+        for (var i = 0; i < alone.Length; i++)
         {
-            var texture = Raster.Paint(piece.Name, piece.Width, piece.Height, piece.Draw);
-            Add(sprites, new Sprite(piece.Name, texture, piece.Border));
+            Add(sprites, new Sprite(alone[i].Name, drawn[i], alone[i].Border));
         }
 
         // Tallest first, then widest, then by name so the layout never depends on the order pieces were listed in.

@@ -214,8 +214,8 @@ public static partial class BattleSceneBuilder
 
         var waves = strip.Owner.AddComponent<EnemyGeneration>();
         templates.EnemyArt.ApplyTo(waves);
-        waves.allEnemies = templates.AllEnemies();
-        waves.strongEnemies = templates.StrongEnemies();
+        waves.allEnemies = LevelCatalogue.AllEnemies(world);
+        waves.strongEnemies = LevelCatalogue.StrongEnemies(world);
         return (waves, strip.Owner);
     }
 

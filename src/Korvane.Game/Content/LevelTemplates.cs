@@ -107,7 +107,7 @@ public sealed class LevelTemplates : Component, ILevelTemplates
 
         if (part is < 0 or > PartsPerPosition)
         {
-            throw new ArgumentOutOfRangeException(nameof(part), part, "Part 0 is the empty part, 1 to 3 the parts of the position.");
+            throw new ArgumentOutOfRangeException(nameof(part), part, "A part number is 0 for the empty part and 1 to 3 for the parts of the position.");
         }
 
         if (parts[position, part] is { IsAlive: true } made)

@@ -1,5 +1,4 @@
 using Korvane.Engine;
-using Korvane.Game.Battle;
 using Korvane.Game.Progression;
 
 namespace Korvane.Game.Tests.Balance;
@@ -15,10 +14,6 @@ public static class BalanceGame
     {
         var world = new World(new WorldOptions { Seed = seed }) { RethrowComponentErrors = true };
         world.Prefs.SetString(TankConfig.PROGRESS, PlainJson.Serialize(save));
-
-        // The open scene's catalogue fills its levels from the battle templates of the world; until the open
-        // scene makes them itself, they are made here first, so the catalogue finds them.
-        BattleTemplates.Of(world);
         KorvaneGame.Install(world, new GameStartOptions { Level = level });
         return world;
     }

@@ -185,7 +185,7 @@ public sealed class BattleBot
             }
         }
 
-        if (TryLoad(s) || TryHolder(s))
+        if ((s.TurretHealth < 0.8f && TryHeal(s)) || TryLoad(s) || TryHolder(s))
         {
             return;
         }
@@ -196,7 +196,23 @@ public sealed class BattleBot
             return;
         }
 
-        TryTopUpEnergy(s);
+        if (!TryHeal(s))
+        {
+            TryTopUpEnergy(s);
+        }
+    }
+
+    /// <summary>Carries the repair tool into the window: held there, it heals the turret a little.</summary>
+    private bool TryHeal(ScreenSnapshot s)
+    {
+        if (s.Healing || s.TurretHealth >= 0.999f)
+        {
+            return false;
+        }
+
+        Trace(s, "heal with the repair tool");
+        hand.Drag(s.RepairCentre, (s.View.Min + s.View.Max) / 2f);
+        return true;
     }
 
     private bool TryUseSkill(ScreenSnapshot s)

@@ -9,7 +9,7 @@ public sealed class ScratchProbe
     public void Probe()
     {
         var sb = new StringBuilder();
-        foreach (var level in new[] { 1, 2, 3, 5, 8, 10, 12, 15 })
+        foreach (var level in new[] { 1, 3, 5, 8, 10, 12, 15 })
         {
             foreach (var seed in new[] { 1, 2 })
             {
@@ -20,6 +20,7 @@ public sealed class ScratchProbe
             }
         }
 
+        foreach (var l in new[] { 20, 40, 60, 80 }) sb.AppendLine($"save {l}: {BalanceSave.Describe(BalanceSave.ByLevel(l))}");
         File.WriteAllText("/tmp/kb-balance-probe.txt", sb.ToString());
     }
 }

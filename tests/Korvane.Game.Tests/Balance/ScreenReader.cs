@@ -30,6 +30,7 @@ public static class ScreenReader
         var arrows = new List<Vector2>();
         var dotObjects = new List<SceneObject>();
         var shells = new List<SceneObject>();
+        var healing = false;
 
         foreach (var o in world.EnumerateActive())
         {
@@ -105,6 +106,10 @@ public static class ScreenReader
                 case "Shell":
                     shells.Add(o);
                     break;
+                case "Fill" when o.Parent?.Name is "BattlefieldView" or "Repair":
+                    // The heal bar leaves its track while it runs: it rides on the tool, then stays on the window.
+                    healing |= Drawn(o);
+                    break;
             }
         }
 
@@ -152,6 +157,7 @@ public static class ScreenReader
             RackFill = Fill(rack?.FindChild("FillBar/Fill")) ?? 0f,
             EnergyCentre = energy is null ? Vector2.Zero : Centre(energy),
             RepairCentre = repair is null ? Vector2.Zero : Centre(repair),
+            Healing = healing,
             View = view,
             DragSurface = surface,
             PanoramaSize = picture.Max - picture.Min,

@@ -69,6 +69,9 @@ public sealed class ScreenSnapshot
 
     public Vector2 RepairCentre { get; init; }
 
+    /// <summary>The hold-to-recover bar is showing: a heal from the repair tool is under way.</summary>
+    public bool Healing { get; init; }
+
     /// <summary>The part of the window where the battlefield shows: enemies outside it are clipped.</summary>
     public (Vector2 Min, Vector2 Max) View { get; init; }
 

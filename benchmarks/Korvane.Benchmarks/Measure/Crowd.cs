@@ -1,0 +1,75 @@
+using Korvane.Engine;
+using Korvane.Game.Battle;
+using Korvane.Game.Enemies;
+using TurretSlot = Korvane.Game.Turret.Turret;
+
+namespace Korvane.Benchmarks.Measure;
+
+/// <summary>
+/// Turns a freshly built battle into a fixed load: stops the level's own waves, spawns a crowd through the
+/// waves' own spawning call, spreads it over the bearings the view shows so every enemy is on screen, and
+/// keeps the turret alive however often the crowd hits it.
+/// </summary>
+internal sealed class Crowd : Component
+{
+    /// <summary>Share of the visible half-width used, so no enemy straddles the edge of the view.</summary>
+    private const float ViewShare = 0.85f;
+
+    public int enemyCount = 60;
+
+    /// <summary>Enemies spawned by this crowd (the level's waves add none).</summary>
+    public int spawned;
+
+    private TurretSlot? turret;
+
+    protected internal override void OnStart()
+    {
+        var waves = EnemyGeneration.Instance ?? throw new InvalidOperationException("The crowd needs the battle scene's EnemyGeneration; add it after BattleSceneBuilder.Build.");
+        turret = TurretSlot.Instance ?? throw new InvalidOperationException("The crowd needs the battle scene's turret; add it after BattleSceneBuilder.Build.");
+        waves.enemyGenerationIntervalOne = 0f;
+        waves.enemyGenerationIntervalTwo = 0f;
+        waves.specialEnemyArray = [];
+        waves.specialEnemyList = [];
+        waves.specialEnemySpawnSecond = 0;
+
+        var templates = BattleTemplates.Of(World);
+        var pool = new List<SceneObject>();
+        for (var i = 0; i < enemyCount; i++)
+        {
+            // The mix of a late level: mostly normal enemies, every tenth an elite.
+            pool.Add(i % 10 == 9 ? templates.EliteEnemy(3) : templates.NormalEnemy(2));
+        }
+
+        var battlefield = World.Find("Battlefield")!.Rect.Width;
+        var view = World.Find("BattlefieldMask")!.Rect.Width;
+        var halfView = 180f * view / battlefield * ViewShare;
+        var centre = turret.GetHorizontalAngle();
+        var k = 0;
+        while (pool.Count > 0)
+        {
+            var enemy = waves.InitEnemyFromList(pool);
+            var bearing = centre - halfView + 2f * halfView * (k + 0.5f) / enemyCount;
+            var elevation = Random.Range(-10, 21);
+            enemy.SetHorizontalAngle(((int)MathF.Round(bearing) % 360 + 360) % 360);
+
+            // Both angles 0 would make the enemy draw a random place of its own.
+            enemy.SetVerticalAngle(elevation == 0 && enemy.GetHorizontalAngle() == 0 ? 1 : elevation);
+            k++;
+        }
+
+        spawned = k;
+    }
+
+    protected internal override void OnUpdate() => Heal();
+
+    // Hits land in timed sequences, after the updates; healing again here keeps the next frame's turret whole.
+    protected internal override void OnLateUpdate() => Heal();
+
+    private void Heal()
+    {
+        if (turret is { IsAlive: true })
+        {
+            turret.hp = turret.hpMax;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Korvane.Benchmarks.Measure;
+
+/// <summary>
+/// The measuring runs that are not BenchmarkDotNet benchmarks (a real window, a long run); benchmarks/measure.sh
+/// calls them. Anything else on the command line goes on to the benchmark switcher.
+/// </summary>
+internal static class MeasureCommand
+{
+    public const string BattleWindow = "measure-battle-window";
+    public const string EndlessMemory = "measure-endless-memory";
+
+    /// <summary>Runs a measuring command if the arguments name one, leaving its exit code in Environment.ExitCode.</summary>
+    public static bool TryRun(string[] args)
+    {
+        if (args.Length == 0 || args[0] is not (BattleWindow or EndlessMemory))
+        {
+            return false;
+        }
+
+        try
+        {
+            var named = Read(args.AsSpan(1));
+            var dataDir = named.TryGetValue("--data-dir", out var d) ? d : Path.Combine(Path.GetTempPath(), $"korvane-measure-{Environment.ProcessId}");
+            Environment.ExitCode = args[0] == BattleWindow
+                ? BattleWindowRun.Run(Number(named, "--frames", 720), Number(named, "--enemies", 60), Number(named, "--settle-seconds", 3), dataDir, named.GetValueOrDefault("--screenshot"), Console.Error)
+                : EndlessMemoryRun.Run(Number(named, "--minutes", 20), dataDir, Console.Out);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"{args[0]}: {e.Message}");
+            Console.Error.WriteLine($"usage: {BattleWindow} [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {EndlessMemory} [--minutes N] [--data-dir DIR]");
+            Environment.ExitCode = 2;
+        }
+
+        return true;
+    }
+
+    private static Dictionary<string, string> Read(ReadOnlySpan<string> rest)
+    {
+        if (rest.Length % 2 != 0)
+        {
+            throw new ArgumentException("every option takes one value.");
+        }
+
+        var named = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < rest.Length; i += 2)
+        {
+            if (rest[i] is not ("--frames" or "--enemies" or "--settle-seconds" or "--minutes" or "--data-dir" or "--screenshot"))
+            {
+                throw new ArgumentException($"unknown option '{rest[i]}'.");
+            }
+
+            named[rest[i]] = rest[i + 1];
+        }
+
+        return named;
+    }
+
+    private static int Number(Dictionary<string, string> named, string name, int fallback)
+    {
+        if (!named.TryGetValue(name, out var text))
+        {
+            return fallback;
+        }
+
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n
+            : throw new ArgumentException($"{name} needs a whole number of 0 or more, got '{text}'.");
+    }
+}
