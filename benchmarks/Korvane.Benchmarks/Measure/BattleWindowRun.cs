@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvane.Desktop.Hosting;
 using Korvane.Desktop.Launch;
 using Korvane.Engine;
@@ -24,15 +25,28 @@ internal static class BattleWindowRun
         var script = Path.Combine(dataDir, "settle.txt");
         File.WriteAllText(script, FormattableString.Invariant($"wait {settleSeconds}\n"));
         var options = new LaunchOptions { Frames = frames, DataDir = dataDir, Level = Level, Language = "en", Script = script, Seed = 1, Screenshot = screenshot };
-        var setup = new WorldSetup(options, dataDir, world => Install(world, enemies));
-        using var game = new DesktopGame(setup);
-        game.Run();
-        if (game.FailureMessage is { } message)
+        RenderSplit? split = null;
+        var warmUp = int.TryParse(Environment.GetEnvironmentVariable("KORVANE_REPORT_FRAMES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ? w : 0;
+        var setup = new WorldSetup(options, dataDir, world =>
         {
-            error.WriteLine($"measure-battle-window: {message}");
-        }
+            Install(world, enemies);
+            split = RenderSplit.Attach(world, warmUp);
+        });
+        using (var game = new DesktopGame(setup))
+        {
+            game.Run();
+            if (game.FailureMessage is { } message)
+            {
+                error.WriteLine($"measure-battle-window: {message}");
+            }
 
-        return game.ExitCode;
+            if (split is not null)
+            {
+                Console.Out.WriteLine(split.Report());
+            }
+
+            return game.ExitCode;
+        }
     }
 
     /// <summary>The game as it installs itself, with a crowd added to the battle scene after everything the builder makes.</summary>

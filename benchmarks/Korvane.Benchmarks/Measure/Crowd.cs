@@ -17,37 +17,59 @@ internal sealed class Crowd : Component
 
     public int enemyCount = 60;
 
+    /// <summary>Spawn a new crowd whenever the last one has died, for runs that must keep creating and destroying enemies.</summary>
+    public bool refill;
+
     /// <summary>Enemies spawned by this crowd (the level's waves add none).</summary>
     public int spawned;
 
     private TurretSlot? turret;
+    private EnemyGeneration? waves;
+    private BattleTemplates? templates;
 
     protected internal override void OnStart()
     {
-        var waves = EnemyGeneration.Instance ?? throw new InvalidOperationException("The crowd needs the battle scene's EnemyGeneration; add it after BattleSceneBuilder.Build.");
+        waves = EnemyGeneration.Instance ?? throw new InvalidOperationException("The crowd needs the battle scene's EnemyGeneration; add it after BattleSceneBuilder.Build.");
         turret = TurretSlot.Instance ?? throw new InvalidOperationException("The crowd needs the battle scene's turret; add it after BattleSceneBuilder.Build.");
+        templates = BattleTemplates.Of(World);
         waves.enemyGenerationIntervalOne = 0f;
         waves.enemyGenerationIntervalTwo = 0f;
         waves.specialEnemyArray = [];
         waves.specialEnemyList = [];
         waves.specialEnemySpawnSecond = 0;
 
-        var templates = BattleTemplates.Of(World);
+        // An entry that never spawns (its interval is 0) keeps the battle from being won when a crowd dies.
+        waves.enemyListOne = [templates.NormalEnemy(1)];
+        waves.enemyListTwo = [];
+        Spawn();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        Heal();
+        if (refill && waves!.enemies.Count == 0)
+        {
+            Spawn();
+        }
+    }
+
+    private void Spawn()
+    {
         var pool = new List<SceneObject>();
         for (var i = 0; i < enemyCount; i++)
         {
             // The mix of a late level: mostly normal enemies, every tenth an elite.
-            pool.Add(i % 10 == 9 ? templates.EliteEnemy(3) : templates.NormalEnemy(2));
+            pool.Add(i % 10 == 9 ? templates!.EliteEnemy(3) : templates!.NormalEnemy(2));
         }
 
         var battlefield = World.Find("Battlefield")!.Rect.Width;
         var view = World.Find("BattlefieldMask")!.Rect.Width;
         var halfView = 180f * view / battlefield * ViewShare;
-        var centre = turret.GetHorizontalAngle();
+        var centre = turret!.GetHorizontalAngle();
         var k = 0;
         while (pool.Count > 0)
         {
-            var enemy = waves.InitEnemyFromList(pool);
+            var enemy = waves!.InitEnemyFromList(pool);
             var bearing = centre - halfView + 2f * halfView * (k + 0.5f) / enemyCount;
             var elevation = Random.Range(-10, 21);
             enemy.SetHorizontalAngle(((int)MathF.Round(bearing) % 360 + 360) % 360);
@@ -57,10 +79,8 @@ internal sealed class Crowd : Component
             k++;
         }
 
-        spawned = k;
+        spawned += k;
     }
-
-    protected internal override void OnUpdate() => Heal();
 
     // Hits land in timed sequences, after the updates; healing again here keeps the next frame's turret whole.
     protected internal override void OnLateUpdate() => Heal();

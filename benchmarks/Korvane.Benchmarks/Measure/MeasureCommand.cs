@@ -9,12 +9,12 @@ namespace Korvane.Benchmarks.Measure;
 internal static class MeasureCommand
 {
     public const string BattleWindow = "measure-battle-window";
-    public const string EndlessMemory = "measure-endless-memory";
+    public const string Memory = "measure-memory";
 
     /// <summary>Runs a measuring command if the arguments name one, leaving its exit code in Environment.ExitCode.</summary>
     public static bool TryRun(string[] args)
     {
-        if (args.Length == 0 || args[0] is not (BattleWindow or EndlessMemory))
+        if (args.Length == 0 || args[0] is not (BattleWindow or Memory))
         {
             return false;
         }
@@ -25,12 +25,12 @@ internal static class MeasureCommand
             var dataDir = named.TryGetValue("--data-dir", out var d) ? d : Path.Combine(Path.GetTempPath(), $"korvane-measure-{Environment.ProcessId}");
             Environment.ExitCode = args[0] == BattleWindow
                 ? BattleWindowRun.Run(Number(named, "--frames", 720), Number(named, "--enemies", 60), Number(named, "--settle-seconds", 3), dataDir, named.GetValueOrDefault("--screenshot"), Console.Error)
-                : EndlessMemoryRun.Run(Number(named, "--minutes", 20), dataDir, Console.Out);
+                : MemoryRun.Run(Battle(named), Number(named, "--minutes", 20), dataDir, Console.Out);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"{args[0]}: {e.Message}");
-            Console.Error.WriteLine($"usage: {BattleWindow} [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {EndlessMemory} [--minutes N] [--data-dir DIR]");
+            Console.Error.WriteLine($"usage: {BattleWindow} [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR]");
             Environment.ExitCode = 2;
         }
 
@@ -47,7 +47,7 @@ internal static class MeasureCommand
         var named = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < rest.Length; i += 2)
         {
-            if (rest[i] is not ("--frames" or "--enemies" or "--settle-seconds" or "--minutes" or "--data-dir" or "--screenshot"))
+            if (rest[i] is not ("--frames" or "--enemies" or "--settle-seconds" or "--minutes" or "--battle" or "--data-dir" or "--screenshot"))
             {
                 throw new ArgumentException($"unknown option '{rest[i]}'.");
             }
@@ -56,6 +56,14 @@ internal static class MeasureCommand
         }
 
         return named;
+    }
+
+    private static string Battle(Dictionary<string, string> named)
+    {
+        var battle = named.GetValueOrDefault("--battle", MemoryRun.Endless);
+        return battle is MemoryRun.Endless or MemoryRun.Churn
+            ? battle
+            : throw new ArgumentException($"--battle is {MemoryRun.Endless} or {MemoryRun.Churn}, got '{battle}'.");
     }
 
     private static int Number(Dictionary<string, string> named, string name, int fallback)

@@ -18,6 +18,7 @@ internal sealed class PerformanceProbe
     private readonly bool uncapped;
     private readonly int? warmUpFrames;
     private readonly List<double> frameMs = [];
+    private readonly TimeSpan createdAfter;
     private long presents;
     private long lastPresent;
     private long measuredFrom;
@@ -31,6 +32,10 @@ internal sealed class PerformanceProbe
         this.reportStartup = reportStartup;
         this.uncapped = uncapped;
         this.warmUpFrames = warmUpFrames;
+        if (reportStartup)
+        {
+            createdAfter = SinceProcessStart();
+        }
     }
 
     public bool IsActive => reportStartup || uncapped || warmUpFrames is not null;
@@ -71,8 +76,10 @@ internal sealed class PerformanceProbe
         presents++;
         if (presents == 1 && reportStartup)
         {
-            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"perf-startup first-present-ms={sinceStart.TotalMilliseconds:F1} unix-ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}"));
+            // The game object is made as the window's set-up begins; what comes before it is the runtime's own start.
+            var sinceStart = SinceProcessStart();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"perf-startup first-present-ms={sinceStart.TotalMilliseconds:F1} game-created-ms={createdAfter.TotalMilliseconds:F1} unix-ms={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}"));
             output.Flush();
         }
 
@@ -116,6 +123,12 @@ internal sealed class PerformanceProbe
             $"perf-frames count={sorted.Length} mean-ms={total / sorted.Length:F3} p50-ms={Rank(sorted, 0.50):F3} p95-ms={Rank(sorted, 0.95):F3} p99-ms={Rank(sorted, 0.99):F3} max-ms={sorted[^1]:F3} " +
             $"alloc-bytes-per-frame={allocated / sorted.Length} gc0={GC.CollectionCount(0) - collectionsAtStart[0]} gc1={GC.CollectionCount(1) - collectionsAtStart[1]} gc2={GC.CollectionCount(2) - collectionsAtStart[2]}"));
         output.Flush();
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     /// <summary>Nearest-rank percentile of an ascending array.</summary>

@@ -90,25 +90,55 @@ internal static class BackdropPainter
             c.DrawPath(hill, fill);
         }
 
-        using (var body = Ink.Poly(236f, 430f, 250f, 398f, 340f, 392f, 368f, 410f, 372f, 430f))
+        // The silhouette is dark, lit only along its upper edges, as if by the last of the afterglow.
+        var dark = new SKColor(0x12, 0x15, 0x1E);
+        using var hull = Ink.Poly(226f, 436f, 238f, 404f, 268f, 392f, 348f, 388f, 378f, 402f, 384f, 436f);
+        using var cupola = Ink.RoundRect(270f, 372f, 306f, 396f, 8f);
+        using var gun = Ink.Bar(new SKPoint(350f, 400f), new SKPoint(486f, 350f), 10f);
+        using var brake = Ink.Bar(new SKPoint(470f, 356f), new SKPoint(496f, 346f), 16f, 3f);
+        using var silhouette = new SKPath();
+        using (var builder = new SKPath.OpBuilder())
         {
-            using var fill = Ink.Fill(new SKColor(0x14, 0x18, 0x22));
-            c.DrawPath(body, fill);
-            using var rim = Ink.Stroke(Brass.WithAlpha(200), 2f);
-            c.DrawPath(body, rim);
+            builder.Add(hull, SKPathOp.Union);
+            builder.Add(cupola, SKPathOp.Union);
+            builder.Add(gun, SKPathOp.Union);
+            builder.Add(brake, SKPathOp.Union);
+            builder.Resolve(silhouette);
+        }
+        using (var fill = Ink.Fill(dark))
+        {
+            c.DrawPath(silhouette, fill);
         }
 
-        using (var barrel = Ink.Stroke(new SKColor(0x14, 0x18, 0x22), 9f))
+        c.Save();
+        c.ClipPath(silhouette, SKClipOperation.Intersect, true);
+        using (var rim = Ink.Stroke(Brass.WithAlpha(210), 3f))
         {
-            c.DrawLine(330f, 402f, 470f, 356f, barrel);
+            c.Translate(0f, 2f);
+            c.DrawPath(silhouette, rim);
         }
 
-        using (var glint = Ink.Stroke(BrassLight.WithAlpha(180), 2f))
+        c.Restore();
+        using (var mast = Ink.Stroke(dark, 2.5f))
         {
-            c.DrawLine(332f, 398f, 468f, 353f, glint);
+            c.DrawLine(292f, 374f, 276f, 312f, mast);
         }
 
-        Ink.Lamp(c, 300f, 430f, 4f, new SKColor(0xFF, 0xEC, 0xC0));
+        Ink.Lamp(c, 276f, 312f, 2.5f, SignalRed);
+        Ink.Lamp(c, 300f, 428f, 3.5f, new SKColor(0xFF, 0xEC, 0xC0));
+
+        var scatter = new ArtRandom(0x0BE8);
+        using (var rock = Ink.Fill(new SKColor(0x16, 0x18, 0x20, 110)))
+        {
+            for (var i = 0; i < 26; i++)
+            {
+                var x = scatter.Range(520f, Width);
+                var y = scatter.Range(horizon + 20f, Height);
+                var r = 1.5f + ((y - horizon) / (Height - horizon) * 7f * scatter.Range(0.4f, 1f));
+                c.DrawOval(new SKRect(x - r, y - (r * 0.45f), x + r, y + (r * 0.45f)), rock);
+            }
+        }
+
         Mist(c, horizon);
     }
 

@@ -18,13 +18,19 @@ namespace Korvane.Game.Art;
 public sealed class GameArt
 {
     private readonly IReadOnlyDictionary<string, Sprite> sprites;
+    private readonly Lazy<Sprite>[] battlegrounds;
 
     private GameArt(Texture panorama, IReadOnlyDictionary<string, Sprite> sprites, IReadOnlyList<Texture> atlasPages)
     {
         Panorama = panorama;
+        var first = new Sprite(panorama.Name, panorama);
+        battlegrounds = Enumerable.Range(0, BattlegroundCount)
+            .Select(i => i == 0 ? new Lazy<Sprite>(first) : new Lazy<Sprite>(() => DrawBattleground(i), LazyThreadSafetyMode.ExecutionAndPublication))
+            .ToArray();
         this.sprites = sprites;
         AtlasPages = atlasPages;
-        Textures = new[] { panorama }.Concat(sprites.Values.Select(s => s.Texture)).Distinct().ToList();
+        Sprites = sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
+        Textures = new[] { panorama }.Concat(Sprites.Select(s => s.Texture)).Distinct().ToList();
     }
 
     /// <summary>Draws everything. Pure: the same pictures, pixel for pixel, on every call.</summary>
@@ -67,22 +73,35 @@ public sealed class GameArt
         pieces.AddRange(EffectPainter.Pieces());
 
         // The panorama is the largest single picture; it is drawn while the rest are.
-        var panorama = Task.Run(PanoramaPainter.Paint);
+        var panorama = Task.Run(() => PanoramaPainter.Paint(0));
         var (sprites, pages) = SheetBuilder.Build(pieces, "Atlas");
         return new GameArt(panorama.GetAwaiter().GetResult(), sprites, pages);
     }
 
-    /// <summary>The 360° battlefield, repeating left to right; the plain begins about 0.36 of its height from the top.</summary>
+    /// <summary>How many battlegrounds there are to choose from.</summary>
+    public const int BattlegroundCount = 4;
+
+    /// <summary>The 360° battlefield at dusk, repeating left to right; the plain begins about 0.36 of its height from the top.</summary>
     public Texture Panorama { get; }
+
+    /// <summary>
+    /// Battleground 0 (dusk, the Panorama), 1 (night), 2 (frosty dawn) or 3 (dust haze): the same 360° field
+    /// in other light, for the battle's random choice of backdrop. All but the first are drawn on first
+    /// request (a few hundred milliseconds each), so ask only for the one about to be shown, or ask early on
+    /// a background thread; each is drawn once per instance.
+    /// </summary>
+    public Sprite Battleground(int index) => index is >= 0 and < BattlegroundCount
+        ? battlegrounds[index].Value
+        : throw new ArgumentOutOfRangeException(nameof(index), index, $"Battlegrounds are numbered 0 to {BattlegroundCount - 1}.");
 
     /// <summary>The shared atlas pages the small sprites live on.</summary>
     public IReadOnlyList<Texture> AtlasPages { get; }
 
-    /// <summary>Every texture this art owns, for a host that uploads them all at start-up.</summary>
+    /// <summary>Every texture drawn at creation, for a host that uploads them all at start-up (battlegrounds 1 to 3 come later).</summary>
     public IReadOnlyList<Texture> Textures { get; }
 
-    /// <summary>Every sprite, by name.</summary>
-    public IReadOnlyCollection<Sprite> Sprites => (IReadOnlyCollection<Sprite>)sprites.Values;
+    /// <summary>Every sprite, in name order.</summary>
+    public IReadOnlyList<Sprite> Sprites { get; }
 
     public Sprite Backdrop(BackdropKind kind) => Get(BackdropPainter.Name(kind));
 
@@ -146,7 +165,15 @@ public sealed class GameArt
 
     public Sprite FuelTwo => Get("FuelTwo");
 
+    /// <summary>The turret's breech: the slot the player drags a shell into and taps to fire; the chamber holds a 360 x 80 shell.</summary>
+    public Sprite TurretBreech => Get("TurretBreech");
+
     public Sprite SkillIcon(SkillKind skill) => Get(ItemPainter.SkillName(skill));
+
+    /// <summary>The coin of currency 1 to 3 (coinOne to coinThree): brass, steel and red medals with one to three chevrons.</summary>
+    public Sprite Coin(int currency) => currency is >= 1 and <= 3
+        ? Get(ItemPainter.CoinName(currency))
+        : throw new ArgumentOutOfRangeException(nameof(currency), currency, "Currencies are numbered 1 to 3.");
 
     /// <summary>Broken view glass, stage 1 (one impact) to 3 (shattered), 1024 x 512, transparent between cracks.</summary>
     public Sprite Glass(int stage) => stage is >= 1 and <= 3
@@ -212,6 +239,12 @@ public sealed class GameArt
             (t.Height - sprite.Y - sprite.Height) / (float)t.Height,
             sprite.Width / (float)t.Width,
             sprite.Height / (float)t.Height);
+    }
+
+    private static Sprite DrawBattleground(int index)
+    {
+        var texture = PanoramaPainter.Paint(index);
+        return new Sprite(texture.Name, texture);
     }
 
     private Sprite Get(string name) => sprites[name];

@@ -11,14 +11,7 @@ internal static class GlassPainter
     public const int Width = 1024;
     public const int Height = 512;
 
-    private static readonly (float X, float Y, float Size)[] Impacts =
-    [
-        (640f, 200f, 1f),
-        (300f, 330f, 0.9f),
-        (820f, 390f, 0.75f),
-        (170f, 120f, 0.7f),
-        (500f, 90f, 0.6f),
-    ];
+    private const int ImpactCount = 5;
 
     public static string Name(int stage) => $"Glass{stage}";
 
@@ -27,11 +20,11 @@ internal static class GlassPainter
     private static void Draw(SKCanvas c, int stage)
     {
         // Impacts per stage: 1, then 3, then all 5, with longer cracks as the stage grows.
-        var count = stage switch { 1 => 1, 2 => 3, _ => Impacts.Length };
+        var count = stage switch { 1 => 1, 2 => 3, _ => ImpactCount };
         var reach = stage switch { 1 => 1f, 2 => 1.5f, _ => 2.1f };
         for (var i = 0; i < count; i++)
         {
-            var (x, y, size) = Impacts[i];
+            var (x, y, size) = Impact(i);
             Impact(c, new ArtRandom(0x61A55UL + (ulong)i), x, y, size * reach, stage);
         }
 
@@ -41,6 +34,16 @@ internal static class GlassPainter
             c.DrawRect(new SKRect(0f, 0f, Width, Height), frost);
         }
     }
+
+    // Where the hits land, in order: the first in the upper middle where the eye rests, later ones spread out.
+    private static (float X, float Y, float Size) Impact(int i) => i switch
+    {
+        0 => (640f, 200f, 1f),
+        1 => (300f, 330f, 0.9f),
+        2 => (820f, 390f, 0.75f),
+        3 => (170f, 120f, 0.7f),
+        _ => (500f, 90f, 0.6f),
+    };
 
     private static void Impact(SKCanvas c, ArtRandom random, float cx, float cy, float size, int stage)
     {

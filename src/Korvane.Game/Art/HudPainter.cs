@@ -78,16 +78,11 @@ internal static class HudPainter
         }
 
         c.Restore();
+        // Details only in the corners: the edges between them are stretched to any length.
         foreach (var (x, y) in new[] { (22f, 22f), (170f, 22f), (22f, 170f), (170f, 170f) })
         {
             Ink.Rivet(c, x, y, 5f, SteelShine);
         }
-
-        using var seam = Ink.Stroke(Night.WithAlpha(120), 2f);
-        c.DrawLine(96f, 4f, 96f, 40f, seam);
-        c.DrawLine(96f, 152f, 96f, 188f, seam);
-        c.DrawLine(4f, 96f, 40f, 96f, seam);
-        c.DrawLine(152f, 96f, 188f, 96f, seam);
     }
 
     private static void AimMark(SKCanvas c)

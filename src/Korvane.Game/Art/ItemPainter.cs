@@ -17,13 +17,105 @@ internal static class ItemPainter
         yield return new ArtPiece("RepairTool", 150, 150, c => Ink.Shadowed(c, () => Wrench(c), dy: 3f, blur: 3f));
         yield return new ArtPiece("FuelOne", 130, 150, c => Ink.Shadowed(c, () => Jerrycan(c), dy: 3f, blur: 3f));
         yield return new ArtPiece("FuelTwo", 130, 150, c => Ink.Shadowed(c, () => Drum(c), dy: 3f, blur: 3f));
+        yield return new ArtPiece("TurretBreech", 440, 240, c => Ink.Shadowed(c, () => Breech(c), dy: 4f, blur: 4f));
         foreach (var skill in Enum.GetValues<SkillKind>())
         {
             yield return new ArtPiece(SkillName(skill), 150, 150, c => Ink.Shadowed(c, () => Skill(c, skill), dy: 3f, blur: 3f));
         }
+
+        for (var currency = 1; currency <= 3; currency++)
+        {
+            var which = currency;
+            yield return new ArtPiece(CoinName(which), 64, 64, c => Ink.Shadowed(c, () => Coin(c, which), dy: 2f, blur: 1.5f));
+        }
     }
 
     public static string SkillName(SkillKind skill) => $"Skill{skill}";
+
+    public static string CoinName(int currency) => $"Coin{currency}";
+
+    private static void Breech(SKCanvas c)
+    {
+        // The loaded shell lies in the chamber (40..400 x 80..160), nose towards the barrel on the left.
+        using (var housing = Ink.RoundRect(8f, 36f, 432f, 214f, 26f))
+        {
+            using var steel = Ink.Vertical(housing.Bounds, SteelLight, Steel, SteelDeep);
+            Ink.Body(c, housing, steel, 3f);
+        }
+
+        using (var chamber = Ink.RoundRect(34f, 70f, 406f, 170f, 16f))
+        {
+            using var dark = Ink.Vertical(chamber.Bounds, new SKColor(0x05, 0x08, 0x0C), new SKColor(0x1C, 0x24, 0x30));
+            c.DrawPath(chamber, dark);
+            Ink.Outline(c, chamber, 2.5f, 230);
+        }
+
+        using (var bore = Ink.Glow(new SKPoint(40f, 120f), 46f, Night.WithAlpha(255), 0.5f))
+        {
+            c.DrawCircle(40f, 120f, 46f, bore);
+        }
+
+        using (var rails = Ink.Stroke(Brass.WithAlpha(200), 3f))
+        {
+            c.DrawLine(50f, 162f, 396f, 162f, rails);
+            c.DrawLine(50f, 78f, 396f, 78f, rails);
+        }
+
+        using (var block = Ink.RoundRect(404f, 52f, 428f, 188f, 8f))
+        {
+            Ink.Body(c, block, SteelShine, 2.5f);
+        }
+
+        using (var lever = Ink.Bar(new SKPoint(416f, 188f), new SKPoint(380f, 230f), 10f, 5f))
+        {
+            Ink.Body(c, lever, Brass, 2f);
+        }
+
+        using (var knob = Ink.Circle(380f, 230f, 9f))
+        {
+            Ink.Body(c, knob, SignalRed, 2f);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            Ink.Rivet(c, 70f + (i * 100f), 52f, 4f, SteelShine);
+            Ink.Rivet(c, 70f + (i * 100f), 196f, 4f, SteelShine);
+        }
+
+        Ink.Lamp(c, 22f, 52f, 4.5f, Amber);
+        Ink.Lamp(c, 22f, 196f, 4.5f, RadarGreen);
+    }
+
+    private static void Coin(SKCanvas c, int currency)
+    {
+        // Rank insignia on a medal: one, two or three chevrons on brass, steel and red enamel.
+        var (face, rim) = currency switch
+        {
+            1 => (Brass, BrassDark),
+            2 => (SteelShine, SteelLight),
+            _ => (SignalRed, BrassLight),
+        };
+        using (var edge = Ink.Circle(32f, 32f, 29f))
+        {
+            using var fill = Ink.Vertical(edge.Bounds, Lighter(rim, 0.4f), rim, Darker(rim, 0.4f));
+            Ink.Body(c, edge, fill, 2.5f);
+        }
+
+        using (var disc = Ink.Circle(32f, 32f, 23f))
+        {
+            using var fill = Ink.Vertical(disc.Bounds, Lighter(face, 0.45f), face, Darker(face, 0.3f));
+            Ink.Body(c, disc, fill, 1.8f);
+        }
+
+        using var chevron = Ink.Stroke(currency == 3 ? BrassLight : Night.WithAlpha(210), 4.5f);
+        var top = 30f - ((currency - 1) * 5f);
+        for (var i = 0; i < currency; i++)
+        {
+            var y = top + (i * 10f);
+            c.DrawLine(20f, y, 32f, y - 8f, chevron);
+            c.DrawLine(32f, y - 8f, 44f, y, chevron);
+        }
+    }
 
     private static void Holder(SKCanvas c)
     {
@@ -346,11 +438,12 @@ internal static class ItemPainter
 
                 break;
             default:
+                // Three abreast, flying up and to the right, the middle one a little ahead.
                 for (var i = 0; i < 3; i++)
                 {
-                    var ox = (i - 1) * 28f;
-                    var oy = MathF.Abs(i - 1) * 16f;
-                    Missile(c, 72f + ox, 78f + oy, glow);
+                    var side = (i - 1) * 26f;
+                    var ahead = i == 1 ? 8f : 0f;
+                    Missile(c, 72f + (side * 0.82f) + (ahead * 0.57f), 80f + (side * 0.57f) - (ahead * 0.82f), glow);
                 }
 
                 break;
@@ -361,7 +454,7 @@ internal static class ItemPainter
     {
         c.Save();
         c.Translate(x, y);
-        c.Scale(1.3f);
+        c.Scale(1.12f);
         c.RotateDegrees(35f);
         using (var trail = Ink.Glow(new SKPoint(0f, 30f), 20f, Amber.WithAlpha(200)))
         {

@@ -9,7 +9,7 @@ namespace Korvane.Game.Art;
 /// a cratered plain. Every shape is either drawn from noise that closes on itself or drawn twice across the
 /// join, so the left and right edges meet without a seam.
 /// </summary>
-internal static class PanoramaPainter
+internal sealed class PanoramaPainter
 {
     public const int Width = 4096;
     public const int Height = 1024;
@@ -17,69 +17,77 @@ internal static class PanoramaPainter
     // Enemies at the highest elevation stand at about 0.36 of the height from the top; the plain begins there.
     public const float HorizonFraction = 0.36f;
 
-    public static Texture Paint()
+    private readonly PanoramaMood m;
+
+    private PanoramaPainter(PanoramaMood mood)
     {
-        var texture = Raster.Paint("Panorama", Width, Height, Draw);
+        m = mood;
+    }
+
+    public static string Name(int variant) => variant == 0 ? "Panorama" : $"Panorama{PanoramaMood.For(variant).Name}";
+
+    /// <summary>Battleground 0 (dusk), 1 (night), 2 (frost) or 3 (dust).</summary>
+    public static Texture Paint(int variant = 0)
+    {
+        var painter = new PanoramaPainter(PanoramaMood.For(variant));
+        var texture = Raster.Paint(Name(variant), Width, Height, painter.Draw);
         texture.Repeat = true;
         return texture;
     }
 
-    private static void Draw(SKCanvas canvas)
+    private void Draw(SKCanvas canvas)
     {
-        var noise = new WrapNoise(0x5EED_0001);
-        var random = new ArtRandom(0x5EED_0002);
+        var noise = new WrapNoise(m.Seed);
+        var random = new ArtRandom(m.Seed + 1);
         var horizon = Height * HorizonFraction;
 
         Sky(canvas, horizon);
         Stars(canvas, random, horizon);
         SunGlow(canvas, horizon);
         Clouds(canvas, random, horizon);
-        Ridge(canvas, noise, horizon, row: 0, cells: 5, rise: 300f, sharp: 1.5f, top: new SKColor(0x5E, 0x58, 0x80), bottom: new SKColor(0x9A, 0x74, 0x82), rim: 0.6f);
-        Ridge(canvas, noise, horizon, row: 40, cells: 9, rise: 190f, sharp: 1.3f, top: new SKColor(0x3C, 0x3A, 0x5A), bottom: new SKColor(0x66, 0x52, 0x62), rim: 0.4f);
+        Ridge(canvas, noise, horizon, row: 0, cells: 5, rise: 300f, sharp: 1.5f, m.Ridges[0].Top, m.Ridges[0].Bottom, rim: 0.6f, snow: m.Snow);
+        Ridge(canvas, noise, horizon, row: 40, cells: 9, rise: 190f, sharp: 1.3f, m.Ridges[1].Top, m.Ridges[1].Bottom, rim: 0.4f, snow: false);
         Smoke(canvas, random, horizon);
-        Ridge(canvas, noise, horizon, row: 80, cells: 14, rise: 80f, sharp: 1.0f, top: new SKColor(0x26, 0x28, 0x36), bottom: new SKColor(0x3E, 0x38, 0x44), rim: 0.25f);
+        Ridge(canvas, noise, horizon, row: 80, cells: 14, rise: 80f, sharp: 1.0f, m.Ridges[2].Top, m.Ridges[2].Bottom, rim: 0.25f, snow: false);
         Structures(canvas, random, noise, horizon);
         Ground(canvas, noise, random, horizon);
     }
 
-    private static readonly SKColor Dry = new(0x70, 0x62, 0x4C);
-    private static readonly SKColor Scorched = new(0x0C, 0x0C, 0x10);
-
-    private static void Sky(SKCanvas canvas, float horizon)
+    private void Sky(SKCanvas canvas, float horizon)
     {
         using var sky = Ink.Fill(SKColors.White);
         sky.Shader = SKShader.CreateLinearGradient(
             new SKPoint(0f, 0f),
             new SKPoint(0f, horizon + 4f),
-            [SkyTop, SkyHigh, SkyMid, SkyLow, Horizon],
+            m.Sky,
             [0f, 0.35f, 0.68f, 0.88f, 1f],
             SKShaderTileMode.Clamp);
         canvas.DrawRect(new SKRect(0f, 0f, Width, horizon + 4f), sky);
     }
 
-    private static void Stars(SKCanvas canvas, ArtRandom random, float horizon)
+    private void Stars(SKCanvas canvas, ArtRandom random, float horizon)
     {
         using var star = Ink.Fill(SKColors.White);
-        for (var i = 0; i < 520; i++)
+        for (var i = 0; i < m.Stars; i++)
         {
             var x = random.Range(0f, Width);
             var y = MathF.Pow(random.Next(), 1.7f) * horizon * 0.6f;
             var r = random.Next() < 0.08f ? random.Range(1.4f, 2.2f) : random.Range(0.6f, 1.2f);
             var fade = 1f - (y / (horizon * 0.6f));
-            star.Color = Mix(new SKColor(0xCF, 0xDB, 0xFF), BrassLight, random.Next() * 0.4f).WithAlpha((byte)(40 + (200 * fade * random.Range(0.4f, 1f))));
+            star.Color = Mix(new SKColor(0xCF, 0xDB, 0xFF), Lighter(m.Sun, 0.4f), random.Next() * 0.4f).WithAlpha((byte)(40 + (200 * fade * random.Range(0.4f, 1f))));
             Wrap(x, r, cx => canvas.DrawCircle(cx, y, r, star));
         }
     }
 
-    private static void SunGlow(SKCanvas canvas, float horizon)
+    private void SunGlow(SKCanvas canvas, float horizon)
     {
         // The sun has just set at one bearing; its glow lights that part of the horizon and the rims near it.
-        var sunX = Width * 0.28f;
+        var sunX = Width * m.SunX;
         canvas.Save();
         canvas.Scale(1f, 0.32f, 0f, horizon);
         Wrap(sunX, 900f, cx =>
         {
-            using var glow = Ink.Glow(new SKPoint(cx, horizon), 900f, Amber.WithAlpha(150), 0.05f);
+            using var glow = Ink.Glow(new SKPoint(cx, horizon), 900f, m.Sun.WithAlpha(150), 0.05f);
             canvas.DrawCircle(cx, horizon, 900f, glow);
         });
         canvas.Restore();
@@ -89,13 +97,13 @@ internal static class PanoramaPainter
         canvas.Scale(1f, 0.4f, 0f, horizon);
         Wrap(sunX + (Width * 0.5f), 800f, cx =>
         {
-            using var glow = Ink.Glow(new SKPoint(cx, horizon), 800f, new SKColor(0x70, 0x80, 0xC0, 70));
+            using var glow = Ink.Glow(new SKPoint(cx, horizon), 800f, m.Counter.WithAlpha(70));
             canvas.DrawCircle(cx, horizon, 800f, glow);
         });
         canvas.Restore();
     }
 
-    private static void Clouds(SKCanvas canvas, ArtRandom random, float horizon)
+    private void Clouds(SKCanvas canvas, ArtRandom random, float horizon)
     {
         using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f);
         for (var i = 0; i < 46; i++)
@@ -106,9 +114,9 @@ internal static class PanoramaPainter
             var h = random.Range(6f, 16f);
             var lowness = y / horizon;
             var sunward = SunNearness(x);
-            using var body = Ink.Fill(Mix(new SKColor(0x2A, 0x2C, 0x4A), new SKColor(0x5A, 0x44, 0x5E), lowness).WithAlpha((byte)(120 + (70 * lowness))));
+            using var body = Ink.Fill(Mix(m.CloudHigh, m.CloudLow, lowness).WithAlpha((byte)(120 + (70 * lowness))));
             body.MaskFilter = blur;
-            using var lit = Ink.Fill(Mix(new SKColor(0x9A, 0x70, 0x80), Amber, sunward).WithAlpha((byte)(50 + (150 * sunward * lowness))));
+            using var lit = Ink.Fill(Mix(m.CloudLit, m.Sun, sunward).WithAlpha((byte)(50 + (150 * sunward * lowness))));
             lit.MaskFilter = blur;
             Wrap(x, w, cx =>
             {
@@ -118,7 +126,7 @@ internal static class PanoramaPainter
         }
     }
 
-    private static void Ridge(SKCanvas canvas, WrapNoise noise, float horizon, int row, int cells, float rise, float sharp, SKColor top, SKColor bottom, float rim)
+    private void Ridge(SKCanvas canvas, WrapNoise noise, float horizon, int row, int cells, float rise, float sharp, SKColor top, SKColor bottom, float rim, bool snow)
     {
         const int Step = 4;
         using var path = new SKPath();
@@ -161,6 +169,29 @@ internal static class PanoramaPainter
 
         canvas.Restore();
 
+        if (snow)
+        {
+            // Snow caps: from the crest down a depth that grows with the height of the peak.
+            using var cap = new SKPath();
+            cap.MoveTo(tops[0]);
+            for (var i = 1; i < tops.Count; i++)
+            {
+                cap.LineTo(tops[i]);
+            }
+
+            for (var i = tops.Count - 1; i >= 0; i--)
+            {
+                var height = (horizon - 10f - tops[i].Y) / rise;
+                var depth = Math.Max(0f, height - 0.35f) * rise * (0.35f + (0.25f * noise.Loop(tops[i].X / Width, 211, row + 29)));
+                cap.LineTo(tops[i].X, tops[i].Y + depth);
+            }
+
+            cap.Close();
+            using var white = Ink.Fill(SKColors.White);
+            white.Shader = SKShader.CreateLinearGradient(new SKPoint(0f, crest), new SKPoint(0f, horizon - (rise * 0.3f)), [new SKColor(0xF4, 0xF6, 0xFF, 230), new SKColor(0xC8, 0xD0, 0xE8, 120)], null, SKShaderTileMode.Clamp);
+            canvas.DrawPath(cap, white);
+        }
+
         // Crest light from the afterglow, strongest on the bearings near the set sun. One stroke along the whole
         // crest, coloured by a gradient across the width, so the line has no beads where segments would meet.
         const int Stops = 129;
@@ -171,7 +202,7 @@ internal static class PanoramaPainter
             positions[i] = i / (float)(Stops - 1);
             var near = SunNearness(positions[i] * Width);
             var light = rim * (0.25f + (0.75f * near));
-            colours[i] = Mix(new SKColor(0xB0, 0x9A, 0xC0), Amber, near).WithAlpha((byte)(255 * light));
+            colours[i] = Mix(m.RimCool, m.Sun, near).WithAlpha((byte)(255 * light));
         }
 
         using var crestPath = new SKPath();
@@ -186,7 +217,7 @@ internal static class PanoramaPainter
         canvas.DrawPath(crestPath, crestLine);
     }
 
-    private static void Smoke(SKCanvas canvas, ArtRandom random, float horizon)
+    private void Smoke(SKCanvas canvas, ArtRandom random, float horizon)
     {
         // Distant fires on the horizon: a red glow at the foot and a leaning smoke column above it.
         using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14f);
@@ -202,7 +233,7 @@ internal static class PanoramaPainter
                     canvas.DrawCircle(cx, horizon - 14f, 70f, glow);
                 }
 
-                using var puff = Ink.Fill(new SKColor(0x6A, 0x5C, 0x6C, 60));
+                using var puff = Ink.Fill(Mix(m.Haze, m.Structure, 0.3f).WithAlpha(60));
                 puff.MaskFilter = blur;
                 for (var k = 0; k < 9; k++)
                 {
@@ -216,11 +247,11 @@ internal static class PanoramaPainter
         }
     }
 
-    private static void Structures(SKCanvas canvas, ArtRandom random, WrapNoise noise, float horizon)
+    private void Structures(SKCanvas canvas, ArtRandom random, WrapNoise noise, float horizon)
     {
         // Masts and ruined blocks on the near hills, with red beacons: signs that the field is held by someone.
-        using var body = Ink.Fill(new SKColor(0x1E, 0x1E, 0x2A));
-        using var wire = Ink.Stroke(new SKColor(0x1E, 0x1E, 0x2A), 2f);
+        using var body = Ink.Fill(m.Structure);
+        using var wire = Ink.Stroke(m.Structure, 2f);
         for (var i = 0; i < 16; i++)
         {
             var x = (i + random.Range(0.1f, 0.9f)) * (Width / 16f);
@@ -258,7 +289,7 @@ internal static class PanoramaPainter
         }
     }
 
-    private static void Ground(SKCanvas canvas, WrapNoise noise, ArtRandom random, float horizon)
+    private void Ground(SKCanvas canvas, WrapNoise noise, ArtRandom random, float horizon)
     {
         var plain = new SKRect(0f, horizon - 2f, Width, Height);
         using (var fill = Ink.Fill(SKColors.White))
@@ -266,7 +297,7 @@ internal static class PanoramaPainter
             fill.Shader = SKShader.CreateLinearGradient(
                 new SKPoint(0f, plain.Top),
                 new SKPoint(0f, plain.Bottom),
-                [new SKColor(0x5A, 0x4C, 0x54), GroundFar, GroundMid, GroundNear],
+                m.Ground,
                 [0f, 0.08f, 0.4f, 1f],
                 SKShaderTileMode.Clamp);
             canvas.DrawRect(plain, fill);
@@ -275,16 +306,16 @@ internal static class PanoramaPainter
         // Afterglow pooling on the plain towards the set sun.
         canvas.Save();
         canvas.Scale(1f, 0.18f, 0f, horizon);
-        Wrap(Width * 0.28f, 1000f, cx =>
+        Wrap(Width * m.SunX, 1000f, cx =>
         {
-            using var glow = Ink.Glow(new SKPoint(cx, horizon), 1000f, Amber.WithAlpha(60));
+            using var glow = Ink.Glow(new SKPoint(cx, horizon), 1000f, m.Sun.WithAlpha(60));
             canvas.DrawCircle(cx, horizon, 1000f, glow);
         });
         canvas.Restore();
 
         GroundNoise(canvas, noise, horizon);
 
-        // Strata lines: furrows that crowd together towards the horizon, as a flat plain does in perspective.
+        // Strata lines: furrows that crowd together towards the horizon, as a flat plain does when seen from low down.
         using var furrow = Ink.Stroke(SKColors.Black, 1.5f);
         for (var i = 0; i < 34; i++)
         {
@@ -323,91 +354,85 @@ internal static class PanoramaPainter
         mist.Shader = SKShader.CreateLinearGradient(
             new SKPoint(0f, horizon - 16f),
             new SKPoint(0f, horizon + 34f),
-            [new SKColor(0x8A, 0x6E, 0x7E, 0), new SKColor(0x8A, 0x6E, 0x7E, 120), new SKColor(0x8A, 0x6E, 0x7E, 0)],
+            [m.Haze.WithAlpha(0), m.Haze.WithAlpha(120), m.Haze.WithAlpha(0)],
             [0f, 0.4f, 1f],
             SKShaderTileMode.Clamp);
         canvas.DrawRect(new SKRect(0f, horizon - 16f, Width, horizon + 34f), mist);
     }
 
-    private static void GroundNoise(SKCanvas canvas, WrapNoise noise, float horizon)
+    private void GroundNoise(SKCanvas canvas, WrapNoise noise, float horizon)
     {
         // Drawn at a quarter of the size and stretched, with the image repeating in x so the join stays closed.
+        // Grain (light and dark flecks) and patches (dry earth, scorch marks) share one layer: one stretched
+        // draw of a large image is the dearest step of the whole panorama.
         const int Scale = 4;
         var w = Width / Scale;
         var h = (int)MathF.Ceiling((Height - horizon) / Scale) + 1;
-        var grain = new byte[w * h * 4];
-        var patches = new byte[w * h * 4];
+        var layer = new byte[w * h * 4];
+
         // Rows are independent, so they are filled in parallel; each pixel depends only on its own place.
         Parallel.For(0, h, y =>
         {
-            // Rows near the horizon are farther away, so the noise runs faster there, as in perspective.
+            // Rows near the horizon are farther away, so the noise runs faster there, foreshortened.
             var depth = y / (float)h;
             var vy = MathF.Pow(depth, 0.5f) * 22f;
             for (var x = 0; x < w; x++)
             {
                 var u = x / (float)w;
-                var n = noise.PlaneFractal(u, vy, 40, 4);
-                var value = (byte)Math.Clamp(128 + ((n - 0.5f) * 200f), 0f, 255f);
-                var i = ((y * w) + x) * 4;
-                grain[i] = value;
-                grain[i + 1] = value;
-                grain[i + 2] = value;
-                grain[i + 3] = 255;
+                var g = (noise.PlaneFractal(u, vy, 40, 4) - 0.5f) * 2f;
+                var grain = g > 0f ? m.Grain : Night;
+                var ga = Math.Clamp(MathF.Abs(g) * 0.45f, 0f, 1f);
 
                 var p = noise.PlaneFractal(u + 0.37f, (vy * 0.35f) + 50f, 12, 3);
-                var c = p > 0.5f ? Dry : Scorched;
-                var a = p > 0.5f ? Math.Clamp((p - 0.56f) * 2f, 0f, 0.32f) : Math.Clamp((0.42f - p) * 3f, 0f, 0.5f);
-                patches[i] = (byte)(c.Red * a);
-                patches[i + 1] = (byte)(c.Green * a);
-                patches[i + 2] = (byte)(c.Blue * a);
-                patches[i + 3] = (byte)(255 * a);
+                var patch = p > 0.5f ? m.Dry : m.Scorched;
+                var pa = p > 0.5f ? Math.Clamp((p - 0.56f) * 2f, 0f, 0.32f) : Math.Clamp((0.42f - p) * 3f, 0f, 0.5f);
+
+                // Patch over grain, in premultiplied terms.
+                var i = ((y * w) + x) * 4;
+                var keep = 1f - pa;
+                layer[i] = (byte)((patch.Red * pa) + (grain.Red * ga * keep));
+                layer[i + 1] = (byte)((patch.Green * pa) + (grain.Green * ga * keep));
+                layer[i + 2] = (byte)((patch.Blue * pa) + (grain.Blue * ga * keep));
+                layer[i + 3] = (byte)(255f * (pa + (ga * keep)));
             }
         });
 
         var matrix = SKMatrix.CreateScale(Scale, Scale).PostConcat(SKMatrix.CreateTranslation(0f, horizon));
-        Overlay(canvas, patches, w, h, matrix, SKBlendMode.SrcOver, 255, horizon);
-        Overlay(canvas, grain, w, h, matrix, SKBlendMode.Overlay, 100, horizon);
-    }
-
-    private static void Overlay(SKCanvas canvas, byte[] premultiplied, int w, int h, SKMatrix matrix, SKBlendMode mode, byte alpha, float horizon)
-    {
         using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        System.Runtime.InteropServices.Marshal.Copy(premultiplied, 0, bitmap.GetPixels(), premultiplied.Length);
+        System.Runtime.InteropServices.Marshal.Copy(layer, 0, bitmap.GetPixels(), layer.Length);
         using var image = SKImage.FromBitmap(bitmap);
         using var paint = new SKPaint
         {
             IsAntialias = true,
-            BlendMode = mode,
-            Color = SKColors.White.WithAlpha(alpha),
             Shader = image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Clamp, new SKSamplingOptions(SKFilterMode.Linear), matrix),
         };
         canvas.DrawRect(new SKRect(0f, horizon, Width, Height), paint);
     }
 
-    private static void Grit(SKCanvas canvas, ArtRandom random, float horizon)
+    private void Grit(SKCanvas canvas, ArtRandom random, float horizon)
     {
-        // Fine specks of gravel, small and dense far off, coarse near by: what makes the plain read as ground.
-        using var speck = Ink.Fill(SKColors.White);
+        // Fine flecks of gravel, small and dense far off, coarse near by: what makes the plain read as ground.
+        using var fleck = Ink.Fill(SKColors.White);
         for (var i = 0; i < 9000; i++)
         {
             var x = random.Range(0f, Width);
             var y = horizon + 4f + (random.Next() * (Height - horizon - 4f));
             var depth = Depth(y, horizon);
             var r = (0.5f + (random.Next() * 1.1f)) * (0.4f + (1.6f * depth));
-            speck.Color = random.Next() < 0.5f ? new SKColor(0x08, 0x0A, 0x10, 70) : new SKColor(0xB0, 0xA0, 0xA0, 45);
-            canvas.DrawOval(new SKRect(x - r, y - (r * 0.6f), x + r, y + (r * 0.6f)), speck);
+            fleck.Color = random.Next() < 0.5f ? m.FleckDark.WithAlpha(70) : m.FleckLight.WithAlpha(45);
+            canvas.DrawOval(new SKRect(x - r, y - (r * 0.6f), x + r, y + (r * 0.6f)), fleck);
             if (x - r < 0f)
             {
-                canvas.DrawOval(new SKRect(x + Width - r, y - (r * 0.6f), x + Width + r, y + (r * 0.6f)), speck);
+                canvas.DrawOval(new SKRect(x + Width - r, y - (r * 0.6f), x + Width + r, y + (r * 0.6f)), fleck);
             }
             else if (x + r > Width)
             {
-                canvas.DrawOval(new SKRect(x - Width - r, y - (r * 0.6f), x - Width + r, y + (r * 0.6f)), speck);
+                canvas.DrawOval(new SKRect(x - Width - r, y - (r * 0.6f), x - Width + r, y + (r * 0.6f)), fleck);
             }
         }
     }
 
-    private static void Craters(SKCanvas canvas, ArtRandom random, float horizon)
+    private void Craters(SKCanvas canvas, ArtRandom random, float horizon)
     {
         for (var i = 0; i < 46; i++)
         {
@@ -418,19 +443,19 @@ internal static class PanoramaPainter
             var ry = rx * (0.12f + (0.22f * depth));
             Wrap(x, rx * 1.4f, cx =>
             {
-                using (var rim = Ink.Fill(new SKColor(0x8A, 0x78, 0x78, 45)))
+                using (var rim = Ink.Fill(m.CraterRim.WithAlpha(45)))
                 {
                     canvas.DrawOval(new SKRect(cx - (rx * 1.25f), y - (ry * 1.5f), cx + (rx * 1.25f), y + (ry * 1.1f)), rim);
                 }
 
                 using var pit = Ink.Fill(SKColors.White);
-                pit.Shader = SKShader.CreateLinearGradient(new SKPoint(0f, y - ry), new SKPoint(0f, y + ry), [new SKColor(0x0E, 0x10, 0x16, 170), new SKColor(0x40, 0x38, 0x40, 90)], null, SKShaderTileMode.Clamp);
+                pit.Shader = SKShader.CreateLinearGradient(new SKPoint(0f, y - ry), new SKPoint(0f, y + ry), [m.Scorched.WithAlpha(170), Mix(m.Ground[2], m.Scorched, 0.3f).WithAlpha(90)], null, SKShaderTileMode.Clamp);
                 canvas.DrawOval(new SKRect(cx - rx, y - ry, cx + rx, y + ry), pit);
             });
         }
     }
 
-    private static void Rocks(SKCanvas canvas, ArtRandom random, float horizon)
+    private void Rocks(SKCanvas canvas, ArtRandom random, float horizon)
     {
         for (var i = 0; i < 420; i++)
         {
@@ -458,15 +483,15 @@ internal static class PanoramaPainter
                     canvas.DrawOval(new SKRect(cx - (r * 1.3f), y + (r * 0.1f), cx + (r * 1.5f), y + (r * 0.7f)), shadow);
                 }
 
-                using var fill = Ink.Vertical(path.Bounds, new SKColor(0x7A, 0x6E, 0x74), new SKColor(0x2A, 0x2A, 0x32));
+                using var fill = Ink.Vertical(path.Bounds, m.RockTop, m.RockBottom);
                 canvas.DrawPath(path, fill);
             });
         }
     }
 
-    private static void Tufts(SKCanvas canvas, ArtRandom random, float horizon)
+    private void Tufts(SKCanvas canvas, ArtRandom random, float horizon)
     {
-        using var blade = Ink.Stroke(new SKColor(0x6E, 0x66, 0x4A, 150), 1.2f);
+        using var blade = Ink.Stroke(m.Tuft.WithAlpha(150), 1.2f);
         for (var i = 0; i < 650; i++)
         {
             var x = random.Range(0f, Width);
@@ -497,9 +522,9 @@ internal static class PanoramaPainter
     private static float Depth(float y, float horizon) => Math.Clamp((y - horizon) / (Height - horizon), 0f, 1f);
 
     // 1 at the bearing of the set sun, falling to 0 half the circle away, measured the short way round.
-    private static float SunNearness(float x)
+    private float SunNearness(float x)
     {
-        var d = MathF.Abs((x / Width) - 0.28f);
+        var d = MathF.Abs((x / Width) - m.SunX);
         d = MathF.Min(d, 1f - d);
         return MathF.Pow(Math.Clamp(1f - (d * 3f), 0f, 1f), 1.5f);
     }

@@ -22,15 +22,15 @@ internal static class PartPainter
 
     public static SKColor Colour(ShellPart part) => part switch
     {
-        ShellPart.HE => new SKColor(0xE2, 0x3E, 0x3A),
-        ShellPart.HESH => new SKColor(0xF2, 0x8A, 0x24),
-        ShellPart.AP => new SKColor(0xA8, 0xE2, 0xF4),
-        ShellPart.WHA => new SKColor(0x9C, 0x6A, 0xE8),
+        ShellPart.HE => new SKColor(0xE0, 0x30, 0x3A),
+        ShellPart.HESH => new SKColor(0xF7, 0x9C, 0x1E),
+        ShellPart.AP => new SKColor(0xE2, 0xE8, 0xEE),
+        ShellPart.WHA => new SKColor(0xA0, 0x70, 0xFF),
         ShellPart.DU => new SKColor(0x7E, 0xD4, 0x3E),
-        ShellPart.STEEL => new SKColor(0x8A, 0x98, 0xAA),
+        ShellPart.STEEL => new SKColor(0x68, 0x72, 0x80),
         ShellPart.SPEED => new SKColor(0x22, 0xC8, 0xB4),
         ShellPart.RANGE => new SKColor(0x3C, 0x72, 0xEC),
-        _ => new SKColor(0xE6, 0x4C, 0xB0),
+        _ => new SKColor(0xFF, 0x5C, 0xA0),
     };
 
     public static string Name(ShellPart part, bool golden) => golden ? $"Part{part}Gold" : $"Part{part}";
@@ -178,7 +178,7 @@ internal static class PartPainter
             Ink.Body(c, path, fill, 2.5f);
         }
 
-        // A specular streak along the upper body, the same on every part, sells the round metal.
+        // A glossy streak along the upper body, the same on every part, sells the round metal.
         c.Save();
         c.ClipPath(path, SKClipOperation.Intersect, true);
         using (var shine = Ink.Fill(SKColors.White.WithAlpha(golden ? (byte)110 : (byte)70)))

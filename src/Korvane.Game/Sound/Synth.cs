@@ -1,25 +1,30 @@
 namespace Korvane.Game.Sound;
 
 /// <summary>
-/// The sound shapes every clip of the game is drawn from: tone sweeps, filtered noise bursts and envelopes,
-/// mixed into mono samples. Every voice starts and ends at silence, so no clip clicks.
+/// A mono mixing buffer that voices are drawn into: oscillators with pitch glides, filtered noise, sparse
+/// crackle and struck-metal partials, each under its own envelope, plus echo and a small room. A looping
+/// buffer wraps every voice and every tail around its end, so the join of the loop is as smooth as any other
+/// instant of it.
 /// </summary>
 public sealed class Synth
 {
-    /// <summary>Shortest edge fade: below about 5 ms a cut is heard as a click.</summary>
-    public const float EdgeFade = 0.005f;
+    // Coefficients of a swept filter are refreshed this often: often enough to sound continuous, rarely
+    // enough that the tangent in them costs nothing.
+    private const int SweepStride = 8;
 
     private readonly float[] buffer;
+    private readonly bool loop;
     private uint noiseState;
 
-    public Synth(int sampleRate, float seconds, uint noiseSeed = 12345)
+    public Synth(int sampleRate, float seconds, uint noiseSeed = 12345, bool loop = false)
     {
         SampleRate = sampleRate;
-        buffer = new float[Math.Max(1, (int)MathF.Ceiling(seconds * sampleRate))];
+        buffer = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
         noiseState = noiseSeed == 0 ? 1u : noiseSeed;
+        this.loop = loop;
     }
 
-    /// <summary>The shape of one oscillator period.</summary>
+    /// <summary>The shape of one oscillator period; the square and the saw are band-limited.</summary>
     public enum Wave
     {
         Sine,
@@ -30,116 +35,333 @@ public sealed class Synth
 
     public int SampleRate { get; }
 
+    public int Length => buffer.Length;
+
     public float Seconds => buffer.Length / (float)SampleRate;
 
+    /// <summary>The mix so far, unmastered (shared, not copied: the mastering step works in place).</summary>
+    public float[] Mix => buffer;
+
     /// <summary>
-    /// A tone gliding exponentially from f0 to f1 Hz, starting at start seconds, with a quick attack and an
-    /// exponential-ish decay to silence at its end.
+    /// An oscillator from f0 to f1 Hz. With glide 0 the pitch sweeps exponentially across the whole voice;
+    /// with glide above 0 it falls (or rises) towards f1 with that time constant, as a struck drum head does.
     /// </summary>
-    public Synth Tone(float start, float duration, float f0, float f1, float amplitude, Wave wave = Wave.Sine, float attack = 0.01f, float decay = 1f, float vibratoHz = 0f, float vibratoDepth = 0f)
+    public Synth Tone(float start, float duration, float f0, float f1, float amplitude, Envelope envelope, Wave wave = Wave.Sine, float glide = 0f, float vibratoHz = 0f, float vibratoDepth = 0f, Filter filter = default)
     {
-        var phase = 0.0;
-        var from = Index(start);
-        var count = Index(start + duration) - from;
-        for (var i = 0; i < count && from + i < buffer.Length; i++)
+        var (from, count) = Span(start, duration);
+        var shape = new Shaper(envelope, count, SampleRate);
+        var svf = new Svf(filter, count, SampleRate);
+        var glideMul = glide > 0f ? MathF.Exp(-1f / (glide * SampleRate)) : 0f;
+        var sweepMul = glide > 0f || count <= 1 ? 1.0 : Math.Pow(f1 / f0, 1.0 / (count - 1));
+        double f = f0;
+        var excess = f0 - f1;
+        // Saw and triangle start at their zero crossing, like the sine.
+        double phase = wave switch { Wave.Saw => 0.5, Wave.Triangle => 0.25, _ => 0.0 };
+        var vibratoStep = 2.0 * Math.PI * vibratoHz / SampleRate;
+        for (var i = 0; i < count; i++)
         {
-            var t = i / (float)SampleRate;
-            var u = count <= 1 ? 0f : i / (float)(count - 1);
-            var f = f0 * MathF.Pow(f1 / f0, u);
+            double hz;
+            if (glide > 0f)
+            {
+                hz = f1 + excess;
+                excess *= glideMul;
+            }
+            else
+            {
+                hz = f;
+                f *= sweepMul;
+            }
+
             if (vibratoHz > 0f)
             {
-                f *= 1f + vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoHz * t);
+                hz *= 1.0 + (vibratoDepth * Math.Sin(vibratoStep * i));
             }
 
-            phase += f / SampleRate;
+            var dt = (float)(hz / SampleRate);
+            var v = Oscillate(wave, (float)phase, dt);
+            phase += dt;
             phase -= Math.Floor(phase);
-            buffer[from + i] += amplitude * Envelope(t, duration, attack, decay) * Oscillate(wave, (float)phase);
+            Add(from + i, amplitude * shape.Next() * svf.Process(v, i));
         }
 
         return this;
     }
 
     /// <summary>
-    /// A burst of white noise through a one-pole low-pass whose cutoff glides from c0 to c1 (0..1 of the
-    /// sample rate's reach), shaped by the same envelope as a tone.
+    /// Struck metal, wood or glass: sine partials at f × ratio, each with its own gain and decay time constant,
+    /// so the high partials die first as they do in a real bar or plate.
     /// </summary>
-    public Synth Noise(float start, float duration, float amplitude, float c0 = 0.5f, float c1 = 0.5f, float attack = 0.005f, float decay = 1f)
+    public Synth Partials(float start, float duration, float f, float amplitude, ReadOnlySpan<float> ratios, ReadOnlySpan<float> gains, ReadOnlySpan<float> taus, float attack = 0.0008f)
     {
-        var from = Index(start);
-        var count = Index(start + duration) - from;
-        var low = 0f;
-        for (var i = 0; i < count && from + i < buffer.Length; i++)
+        var (from, count) = Span(start, duration);
+        for (var p = 0; p < ratios.Length; p++)
         {
-            var t = i / (float)SampleRate;
-            var u = count <= 1 ? 0f : i / (float)(count - 1);
-            var c = Math.Clamp(c0 + (c1 - c0) * u, 0.001f, 1f);
-            low += c * (NextNoise() - low);
-            buffer[from + i] += amplitude * Envelope(t, duration, attack, decay) * low;
-        }
-
-        return this;
-    }
-
-    /// <summary>The samples, soft-limited so a loud mix never wraps, with the edges faded to silence.</summary>
-    public float[] Render()
-    {
-        var fade = Math.Max(1, (int)(EdgeFade * SampleRate));
-        var result = new float[buffer.Length];
-        for (var i = 0; i < buffer.Length; i++)
-        {
-            var v = MathF.Tanh(buffer[i]);
-            var edge = Math.Min(i, buffer.Length - 1 - i);
-            if (edge < fade)
+            var hz = f * ratios[p];
+            if (hz >= SampleRate * 0.45f)
             {
-                v *= edge / (float)fade;
+                continue;
             }
 
-            result[i] = v;
+            var shape = new Shaper(new Envelope(attack, taus[p], Math.Min(0.02f, duration * 0.25f)), count, SampleRate);
+            var step = 2.0 * Math.PI * hz / SampleRate;
+            var g = amplitude * gains[p];
+            for (var i = 0; i < count; i++)
+            {
+                Add(from + i, g * shape.Next() * (float)Math.Sin(step * i));
+            }
         }
 
-        return result;
+        return this;
     }
 
-    /// <summary>The samples as they are, for a loop whose ends already meet (no edge fade, no limiter jump).</summary>
-    public float[] RenderLoop()
+    /// <summary>White noise through the filter, under the envelope: blasts, hisses, swishes and rumbles.</summary>
+    public Synth Noise(float start, float duration, float amplitude, Envelope envelope, Filter filter = default)
     {
-        var result = new float[buffer.Length];
-        for (var i = 0; i < buffer.Length; i++)
+        var (from, count) = Span(start, duration);
+        var shape = new Shaper(envelope, count, SampleRate);
+        var svf = new Svf(filter, count, SampleRate);
+        for (var i = 0; i < count; i++)
         {
-            result[i] = MathF.Tanh(buffer[i]);
+            Add(from + i, amplitude * shape.Next() * svf.Process(NextNoise(), i));
         }
 
-        return result;
+        return this;
     }
 
     /// <summary>
-    /// Attack rise, then a decay whose steepness is decay (1 = linear to zero at the end, larger = falls
-    /// faster); always ends at silence with a short release.
+    /// Sparse random clicks, about perSecond of them, through the filter: sparks, debris and electric crackle.
     /// </summary>
-    private static float Envelope(float t, float duration, float attack, float decay)
+    public Synth Crackle(float start, float duration, float perSecond, float amplitude, Envelope envelope, Filter filter = default)
     {
-        attack = Math.Max(attack, EdgeFade);
-        if (t < attack)
+        var (from, count) = Span(start, duration);
+        var shape = new Shaper(envelope, count, SampleRate);
+        var svf = new Svf(filter, count, SampleRate);
+        var chance = perSecond / SampleRate;
+        for (var i = 0; i < count; i++)
         {
-            return t / attack;
+            var roll = (NextNoise() + 1f) * 0.5f;
+            var impulse = roll < chance ? NextNoise() : 0f;
+            Add(from + i, amplitude * shape.Next() * svf.Process(impulse * 4f, i));
         }
 
-        var rest = Math.Max(duration - attack, EdgeFade);
-        var u = Math.Clamp((t - attack) / rest, 0f, 1f);
-        var body = MathF.Pow(1f - u, decay);
-        var release = Math.Clamp((duration - t) / EdgeFade, 0f, 1f);
-        return body * release;
+        return this;
     }
 
-    private static float Oscillate(Wave wave, float phase) => wave switch
+    /// <summary>
+    /// A steady tone through the whole buffer, for the beds of loops: its frequency, and that of its phase
+    /// wobble, are rounded to a whole number of periods per buffer, and its filter runs round twice so that it
+    /// is settled at the join; the end then continues into the beginning as if the tone never stopped.
+    /// </summary>
+    public Synth Hum(float f, float amplitude, Wave wave = Wave.Sine, Filter filter = default, float wobbleHz = 0f, float wobbleDepth = 0f)
+    {
+        var hz = Periodic(f);
+        var wobble = Periodic(wobbleHz);
+        var svf = new Svf(filter with { To = filter.From }, buffer.Length, SampleRate);
+        var dt = (float)(hz / SampleRate);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < buffer.Length; i++)
+            {
+                var cycles = (hz * i / SampleRate) + (wobbleDepth * Math.Sin(2.0 * Math.PI * wobble * i / SampleRate) / (2.0 * Math.PI));
+                var phase = (float)(cycles - Math.Floor(cycles));
+                var v = svf.Process(Oscillate(wave, phase, dt), 0);
+                if (pass == 1)
+                {
+                    buffer[i] += amplitude * v;
+                }
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Noise through the whole buffer, filtered round twice like a hum so the loop has no seam, its level
+    /// pulsing pulseHz times a second (rounded to whole pulses per buffer) by pulseDepth (0..1).
+    /// </summary>
+    public Synth NoiseBed(float amplitude, Filter filter, float pulseHz = 0f, float pulseDepth = 0f)
+    {
+        var noise = new float[buffer.Length];
+        for (var i = 0; i < noise.Length; i++)
+        {
+            noise[i] = NextNoise();
+        }
+
+        var pulse = Periodic(pulseHz);
+        var svf = new Svf(filter with { To = filter.From }, buffer.Length, SampleRate);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < buffer.Length; i++)
+            {
+                var v = svf.Process(noise[i], 0);
+                if (pass == 1)
+                {
+                    var level = 1.0 - (pulseDepth * (0.5 + (0.5 * Math.Cos(2.0 * Math.PI * pulse * i / SampleRate))));
+                    buffer[i] += amplitude * (float)level * v;
+                }
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Mixes another buffer of the same length in: how a bus with its own echo joins the mix.</summary>
+    public Synth Add(Synth bus, float gain = 1f)
+    {
+        if (bus.Length != Length)
+        {
+            throw new ArgumentException("A bus must be as long as the mix it joins; make both with the same length.", nameof(bus));
+        }
+
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] += gain * bus.buffer[i];
+        }
+
+        return this;
+    }
+
+    /// <summary>Repeats of the whole mix so far, each feedback times the last and darker by damping (0..1).</summary>
+    public Synth Echo(float delaySeconds, float feedback, float mix, float damping = 0.3f)
+    {
+        var line = new float[Math.Max(1, (int)(delaySeconds * SampleRate))];
+        var at = 0;
+        var low = 0f;
+        var keep = 1f - damping;
+        for (var pass = loop ? 0 : 1; pass < 2; pass++)
+        {
+            for (var i = 0; i < buffer.Length; i++)
+            {
+                var dry = buffer[i];
+                low += keep * (line[at] - low);
+                line[at] = dry + (feedback * low);
+                at = at + 1 == line.Length ? 0 : at + 1;
+                if (pass == 1)
+                {
+                    buffer[i] = dry + (mix * low);
+                }
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// A small room after Schroeder: four damped combs in parallel, then two all-passes; decay is the combs'
+    /// feedback (0.7 short room .. 0.88 hall).
+    /// </summary>
+    public Synth Room(float mix, float decay = 0.8f, float damping = 0.35f)
+    {
+        ReadOnlySpan<int> combs = [1116, 1188, 1277, 1356];
+        ReadOnlySpan<int> passes = [556, 225];
+        var scale = SampleRate / 44100f;
+        var combLines = new float[combs.Length][];
+        var combLow = new float[combs.Length];
+        var combAt = new int[combs.Length];
+        for (var c = 0; c < combs.Length; c++)
+        {
+            combLines[c] = new float[Math.Max(1, (int)(combs[c] * scale))];
+        }
+
+        var passLines = new float[passes.Length][];
+        var passAt = new int[passes.Length];
+        for (var a = 0; a < passes.Length; a++)
+        {
+            passLines[a] = new float[Math.Max(1, (int)(passes[a] * scale))];
+        }
+
+        var keep = 1f - damping;
+        for (var pass = loop ? 0 : 1; pass < 2; pass++)
+        {
+            for (var i = 0; i < buffer.Length; i++)
+            {
+                var dry = buffer[i];
+                var input = dry * 0.25f;
+                var wet = 0f;
+                for (var c = 0; c < combLines.Length; c++)
+                {
+                    var line = combLines[c];
+                    var outp = line[combAt[c]];
+                    combLow[c] += keep * (outp - combLow[c]);
+                    line[combAt[c]] = input + (decay * combLow[c]);
+                    combAt[c] = combAt[c] + 1 == line.Length ? 0 : combAt[c] + 1;
+                    wet += outp;
+                }
+
+                for (var a = 0; a < passLines.Length; a++)
+                {
+                    var line = passLines[a];
+                    var held = line[passAt[a]];
+                    var outp = held - wet;
+                    line[passAt[a]] = wet + (held * 0.5f);
+                    passAt[a] = passAt[a] + 1 == line.Length ? 0 : passAt[a] + 1;
+                    wet = outp;
+                }
+
+                if (pass == 1)
+                {
+                    buffer[i] = dry + (mix * wet);
+                }
+            }
+        }
+
+        return this;
+    }
+
+    private double Periodic(float hz) => hz <= 0f ? 0.0 : Math.Max(1.0, Math.Round(hz * (double)buffer.Length / SampleRate)) * SampleRate / buffer.Length;
+
+    private (int From, int Count) Span(float start, float duration)
+    {
+        var from = (int)MathF.Round(start * SampleRate);
+        var count = Math.Max(1, (int)MathF.Round(duration * SampleRate));
+        if (!loop)
+        {
+            from = Math.Clamp(from, 0, buffer.Length);
+            count = Math.Min(count, buffer.Length - from);
+        }
+
+        return (from, count);
+    }
+
+    private void Add(int index, float value)
+    {
+        if (loop)
+        {
+            index %= buffer.Length;
+            if (index < 0)
+            {
+                index += buffer.Length;
+            }
+        }
+
+        buffer[index] += value;
+    }
+
+    private static float Oscillate(Wave wave, float phase, float dt) => wave switch
     {
         Wave.Triangle => 1f - (4f * MathF.Abs(phase - 0.5f)),
-        Wave.Square => MathF.Tanh(6f * MathF.Sin(2f * MathF.PI * phase)),
-        Wave.Saw => (2f * phase) - 1f,
+        Wave.Square => (phase < 0.5f ? 1f : -1f) + PolyBlep(phase, dt) - PolyBlep(phase + 0.5f - MathF.Floor(phase + 0.5f), dt),
+        Wave.Saw => (2f * phase) - 1f - PolyBlep(phase, dt),
         _ => MathF.Sin(2f * MathF.PI * phase),
     };
 
-    private int Index(float seconds) => Math.Clamp((int)(seconds * SampleRate), 0, buffer.Length);
+    // Rounds off the jump of a saw or square over one sample, which removes most of its aliasing.
+    private static float PolyBlep(float t, float dt)
+    {
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - (t * t) - 1f;
+        }
+
+        if (t > 1f - dt)
+        {
+            t = (t - 1f) / dt;
+            return (t * t) + t + t + 1f;
+        }
+
+        return 0f;
+    }
 
     private float NextNoise()
     {
@@ -148,5 +370,152 @@ public sealed class Synth
         noiseState ^= noiseState >> 17;
         noiseState ^= noiseState << 5;
         return (noiseState / (float)uint.MaxValue * 2f) - 1f;
+    }
+
+    /// <summary>
+    /// How a voice's level moves: an S-shaped rise over Attack seconds, an exponential fall with time constant
+    /// Tau (infinity holds the level), and a raised-cosine release over Release seconds that reaches silence
+    /// exactly at the voice's end, so no voice starts or stops with a jump.
+    /// </summary>
+    public readonly record struct Envelope(float Attack, float Tau, float Release)
+    {
+        /// <summary>A strike: instant rise, then decay.</summary>
+        public static Envelope Hit(float tau, float release = 0.01f) => new(0.0008f, tau, release);
+
+        /// <summary>A note: a short rise, then decay.</summary>
+        public static Envelope Note(float attack, float tau, float release = 0.02f) => new(attack, tau, release);
+
+        /// <summary>A sustained sound: rise, hold, release.</summary>
+        public static Envelope Held(float attack, float release) => new(attack, float.PositiveInfinity, release);
+    }
+
+    /// <summary>Which band of a filter to keep.</summary>
+    public enum Pass
+    {
+        None,
+        Low,
+        Band,
+        High,
+    }
+
+    /// <summary>A resonant filter whose cutoff sweeps exponentially from From to To Hz over the voice.</summary>
+    public readonly record struct Filter(Pass Pass, float From, float To, float Q = 0.707f)
+    {
+        public static Filter Low(float from, float to, float q = 0.707f) => new(Pass.Low, from, to, q);
+
+        public static Filter Low(float cutoff) => new(Pass.Low, cutoff, cutoff);
+
+        public static Filter Band(float from, float to, float q = 1f) => new(Pass.Band, from, to, q);
+
+        public static Filter Band(float centre, float q = 1f) => new(Pass.Band, centre, centre, q);
+
+        public static Filter High(float cutoff) => new(Pass.High, cutoff, cutoff);
+    }
+
+    private struct Shaper
+    {
+        private readonly int attack;
+        private readonly int release;
+        private readonly int count;
+        private readonly float decayMul;
+        private float level;
+        private int i;
+
+        public Shaper(Envelope e, int count, int rate)
+        {
+            this.count = count;
+            attack = Math.Max(1, (int)(e.Attack * rate));
+            release = Math.Clamp((int)(e.Release * rate), 1, Math.Max(1, count / 2));
+            decayMul = float.IsPositiveInfinity(e.Tau) || e.Tau <= 0f ? 1f : MathF.Exp(-1f / (e.Tau * rate));
+            level = 1f;
+            i = 0;
+        }
+
+        public float Next()
+        {
+            var g = level;
+            if (i < attack)
+            {
+                var s = MathF.Sin(0.5f * MathF.PI * i / attack);
+                g *= s * s;
+            }
+            else
+            {
+                level *= decayMul;
+            }
+
+            var left = count - 1 - i;
+            if (left < release)
+            {
+                var s = MathF.Sin(0.5f * MathF.PI * left / release);
+                g *= s * s;
+            }
+
+            i++;
+            return g;
+        }
+    }
+
+    // A state-variable filter in trapezoidal form: stable under fast sweeps and at any resonance.
+    private struct Svf
+    {
+        private readonly Pass pass;
+        private readonly float from;
+        private readonly float logStep;
+        private readonly float k;
+        private readonly int rate;
+        private float a1;
+        private float a2;
+        private float a3;
+        private float ic1;
+        private float ic2;
+
+        public Svf(Filter f, int count, int rate)
+        {
+            pass = f.From > 0f ? f.Pass : Pass.None;
+            from = f.From;
+            logStep = f.From > 0f && f.To > 0f && count > 1 ? MathF.Log(f.To / f.From) / (count - 1) : 0f;
+            k = 1f / MathF.Max(f.Q, 0.1f);
+            this.rate = rate;
+            a1 = a2 = a3 = ic1 = ic2 = 0f;
+            if (pass != Pass.None)
+            {
+                Tune(0);
+            }
+        }
+
+        public float Process(float v0, int i)
+        {
+            if (pass == Pass.None)
+            {
+                return v0;
+            }
+
+            if (logStep != 0f && i % SweepStride == 0)
+            {
+                Tune(i);
+            }
+
+            var v3 = v0 - ic2;
+            var v1 = (a1 * ic1) + (a2 * v3);
+            var v2 = ic2 + (a2 * ic1) + (a3 * v3);
+            ic1 = (2f * v1) - ic1;
+            ic2 = (2f * v2) - ic2;
+            return pass switch
+            {
+                Pass.Low => v2,
+                Pass.Band => k * v1,
+                _ => v0 - (k * v1) - v2,
+            };
+        }
+
+        private void Tune(int i)
+        {
+            var hz = MathF.Min(from * MathF.Exp(logStep * i), rate * 0.45f);
+            var g = MathF.Tan(MathF.PI * hz / rate);
+            a1 = 1f / (1f + (g * (g + k)));
+            a2 = g * a1;
+            a3 = g * a2;
+        }
     }
 }

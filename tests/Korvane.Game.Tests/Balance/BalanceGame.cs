@@ -18,11 +18,32 @@ public static class BalanceGame
         return world;
     }
 
-    /// <summary>Plays a level with a save to its end.</summary>
+    /// <summary>The reload time the upgrade screen states for the save's reload level.</summary>
+    public static float ReloadOf(TankConfig.PlayerProgress save)
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        TankConfig state = null!;
+        world.Build(() => state = world.CreateObject("TankConfig").AddComponent<TankConfig>());
+        state.ShootCDUpdate(save.shootCD);
+        return state.ShootCD.Value;
+    }
+
+    /// <summary>Plays a level with a save to its end; the player knows the reload time its upgrades give.</summary>
     public static BattleResult Play(int level, TankConfig.PlayerProgress save, int seed, BotOptions? options = null)
     {
+        options ??= new BotOptions();
         using var world = Start(level, save, seed);
-        var bot = new BattleBot(world, options) { AutoAssembly = save.autoGenerate };
+        var told = new BotOptions
+        {
+            ReactionSeconds = options.ReactionSeconds,
+            MaxGameSeconds = options.MaxGameSeconds,
+            HandSeed = options.HandSeed,
+            DragError = options.DragError,
+            HolderBurst = options.HolderBurst,
+            Trace = options.Trace,
+            ReloadSeconds = options.ReloadSeconds ?? ReloadOf(save),
+        };
+        var bot = new BattleBot(world, told) { AutoAssembly = save.autoGenerate };
         return bot.Play();
     }
 }

@@ -21,6 +21,9 @@ public sealed class BattleBot
     // A dot this close to the radar's centre is inside the window; the enemy is still fading in.
     private const float DotInViewDegrees = 50f;
 
+    // Two sightings this close in bearing are taken for the same enemy.
+    private const float SameEnemyDegrees = 2.5f;
+
     // What a gesture does shows a few frames after the finger lifts (a countdown starts running, a shell
     // appears); the player judges the gesture by a screen drawn that much later.
     private const float EffectSettleSeconds = 0.05f;
@@ -35,9 +38,11 @@ public sealed class BattleBot
     private readonly PartReader parts = new();
     private readonly Random unsteadiness;
     private readonly List<ScreenSnapshot> memory = new();
+    private readonly List<KnownEnemy> known = new();
     private float idleSince;
     private float lastShotAt = float.NegativeInfinity;
     private bool loadPending;
+    private float reloadedAt = float.NegativeInfinity;
     private float loadBackoffUntil = float.NegativeInfinity;
     private int shots;
 
@@ -127,7 +132,11 @@ public sealed class BattleBot
         memory.RemoveRange(0, drop);
     }
 
-    /// <summary>The newest screen that is at least the reaction time old and was drawn after the last gesture.</summary>
+    /// <summary>
+    /// The newest screen that is at least the reaction time old and was drawn after the last gesture; none
+    /// while the view was still swinging in it (a tapped radar dot turns the sights over a quarter second),
+    /// since a player waits for the picture to come to rest.
+    /// </summary>
     private ScreenSnapshot? Perceived(float now)
     {
         for (var i = memory.Count - 1; i >= 0; i--)
@@ -140,7 +149,9 @@ public sealed class BattleBot
 
             if (s.RealTime <= now - options.ReactionSeconds + 1e-4f)
             {
-                return s;
+                var before = i > 0 ? memory[i - 1] : null;
+                var swinging = before is not null && (before.ViewBearing != s.ViewBearing || before.AimCentre != s.AimCentre);
+                return swinging ? null : s;
             }
         }
 
@@ -165,6 +176,7 @@ public sealed class BattleBot
             return;
         }
 
+        Recall(s);
         var ready = s.LoadedShell is not null && !s.TurretBroken && !s.TurretReloading;
         if (TryUseSkill(s) || TryRepair(s))
         {
@@ -175,7 +187,12 @@ public sealed class BattleBot
         {
             if (s.Display is not null && s.RealTime - lastShotAt > WatchShotSeconds)
             {
-                Fire(s);
+                // A wide code takes three plain shells; another enemy first, unless the shell is golden.
+                if (!s.Display.Wide || parts.LooksGolden(s.LoadedShell!, s.Parts) || !TryAim(s, avoidWide: true))
+                {
+                    Fire(s);
+                }
+
                 return;
             }
 
@@ -263,41 +280,113 @@ public sealed class BattleBot
 
         hand.Tap(s.TurretCentre);
         shots++;
+        var tapAt = world.Clock.RealTime + (hand.QueuedFrames * Frame);
+        reloadedAt = tapAt + (options.ReloadSeconds ?? 0f) + 0.1f;
         lastShotAt = s.RealTime + options.ReactionSeconds + ((taps.Count + 1) * HumanHand.FramesBetweenPresses * Frame);
         Trace(s, $"fire{(taps.Count > 0 ? " after fitting " + string.Join('+', taps.Select(t => t.Name)) : string.Empty)}{(s.Display!.Wide ? " (wide code)" : string.Empty)}");
     }
 
-    /// <summary>Drags the view toward the enemy nearest the crosshair, or turns toward the nearest radar dot.</summary>
-    private bool TryAim(ScreenSnapshot s)
+    /// <summary>
+    /// Picks the enemy to go for, by its radar dot: the nearest turn away, but one whose code was seen to be
+    /// the wide one (three times the shells) only when nothing else is left; then drags the crosshair onto it
+    /// when it is in the window, or turns toward its dot. With <paramref name="avoidWide"/> a wide one is not
+    /// picked at all, and false means no other enemy is worth the turn.
+    /// </summary>
+    private bool TryAim(ScreenSnapshot s, bool avoidWide = false)
     {
-        if (s.Enemies.Count > 0)
+        if (s.Dots.Count == 0 || s.PanoramaSize.X <= 0f)
         {
-            var target = s.Enemies.MinBy(e => Vector2.DistanceSquared(e.Centre, s.AimCentre))!;
-            var off = target.Centre - s.AimCentre;
-            if (MathF.Abs(off.X) <= AimGeometry.OnTarget.X && MathF.Abs(off.Y) <= AimGeometry.OnTarget.Y)
+            return false;
+        }
+
+        var (dot, bearing, wide) = s.Dots
+            .Select(d => (Dot: d, Bearing: BearingOfDot(s, d)))
+            .Select(c => (c.Dot, c.Bearing, Wide: KnownWide(c.Bearing)))
+            .MinBy(c => MathF.Abs(Bearing.Turn(s.ViewBearing, c.Bearing)) + (c.Wide ? 720f : 0f));
+        if (avoidWide && wide)
+        {
+            return false;
+        }
+
+
+        var seen = s.Enemies
+            .Where(e => MathF.Abs(Bearing.Turn(BearingOf(s, e), bearing)) < SameEnemyDegrees)
+            .MinBy(e => Vector2.DistanceSquared(e.Centre, s.AimCentre));
+        var onIt = seen is not null
+            && MathF.Abs(seen.Centre.X - s.AimCentre.X) <= AimGeometry.OnTarget.X
+            && MathF.Abs(seen.Centre.Y - s.AimCentre.Y) <= AimGeometry.OnTarget.Y;
+        if (dot.Blinking && !onIt)
+        {
+            // With the tap-to-rotate upgrade a tap on the dot swings the sights onto the enemy.
+            Trace(s, $"tap the dot {Bearing.Turn(s.ViewBearing, bearing):0}° away{(wide ? " (wide)" : string.Empty)} view={s.ViewBearing:0.0} known=[{string.Join(",", known.Select(k => $"{k.Bearing:0.0}{(k.Wide ? "w" : "")}"))}] dots=[{string.Join(",", s.Dots.Select(d => $"{BearingOfDot(s, d):0.0}"))}] seen=[{string.Join(",", s.Enemies.Select(e => $"{BearingOf(s, e):0.0}@{e.Centre.Y - s.AimCentre.Y:0}"))}]");
+            hand.Tap(dot.Centre);
+            return true;
+        }
+
+        if (seen is null)
+        {
+            var turn = Bearing.Turn(s.ViewBearing, bearing);
+            if (MathF.Abs(turn) < DotInViewDegrees)
+            {
+                // In the window's span but not drawn yet: it is still fading in.
+                return false;
+            }
+
+            Trace(s, $"turn {turn:0}° to a dot");
+            DragView(s, new Vector2(turn / AimGeometry.DegreesPerSidewaysDrag, 0f));
+            return true;
+        }
+
+        var off = seen.Centre - s.AimCentre;
+        var drag = AimGeometry.DragToAim(seen.Centre, s.AimCentre, s.PanoramaSize);
+        if (MathF.Abs(off.X) <= AimGeometry.OnTarget.X && MathF.Abs(off.Y) <= AimGeometry.OnTarget.Y)
+        {
+            if (s.Display is not null || s.LoadedShell is null)
             {
                 return false;
             }
 
-            Trace(s, $"aim at enemy {off.X:0},{off.Y:0} off");
-            DragView(s, AimGeometry.DragToAim(target.Centre, s.AimCentre, s.PanoramaSize));
+            // On the crosshair yet the display stays dark (the aim sits across the 0°/360° seam, where the
+            // sights do not reach): nudge onto it, far enough for the drag to register.
+            drag.X = MathF.CopySign(MathF.Max(MathF.Abs(drag.X), 2f * HumanHand.FirstDragStep), off.X);
+            Trace(s, $"nudge onto enemy {off.X:0},{off.Y:0} off");
+            var (from, to) = AimGeometry.PlanDrag(drag, s.DragSurface, world.CanvasSize);
+            hand.Drag(from, to);
             return true;
         }
 
-        if (s.Dots.Count > 0)
+        Trace(s, $"aim at enemy {off.X:0},{off.Y:0} off{(wide ? " (wide)" : string.Empty)}");
+        DragView(s, drag);
+        return true;
+    }
+
+    private static float BearingOf(ScreenSnapshot s, EnemySighting e) =>
+        Bearing.Normalise(s.ViewBearing + ((e.Centre.X - s.AimCentre.X) * 360f / s.PanoramaSize.X));
+
+    private static float BearingOfDot(ScreenSnapshot s, DotSighting dot) => Bearing.Normalise(s.ViewBearing + (dot.Offset / s.RadarCircle * 360f));
+
+    private bool KnownWide(float bearing) => known.Any(k => k.Wide && MathF.Abs(Bearing.Turn(k.Bearing, bearing)) < SameEnemyDegrees);
+
+    /// <summary>Keeps in mind which enemies showed which code width, and forgets those whose dot is gone.</summary>
+    private void Recall(ScreenSnapshot s)
+    {
+        known.RemoveAll(k => !s.Dots.Any(d => MathF.Abs(Bearing.Turn(k.Bearing, BearingOfDot(s, d))) < SameEnemyDegrees));
+        if (s.Display is null || s.PanoramaSize.X <= 0f)
         {
-            var dot = s.Dots.MinBy(MathF.Abs);
-            if (MathF.Abs(dot / s.RadarCircle * 360f) < DotInViewDegrees)
-            {
-                return false;
-            }
-
-            Trace(s, $"turn to dot {dot:0}");
-            DragView(s, new Vector2(AimGeometry.DragToDot(dot, s.RadarCircle), 0f));
-            return true;
+            return;
         }
 
-        return false;
+        var aimed = s.Enemies
+            .Where(e => MathF.Abs(e.Centre.X - s.AimCentre.X) <= 2f * AimGeometry.OnTarget.X && MathF.Abs(e.Centre.Y - s.AimCentre.Y) <= 3f * AimGeometry.OnTarget.Y)
+            .MinBy(e => Vector2.DistanceSquared(e.Centre, s.AimCentre));
+        if (aimed is null)
+        {
+            return;
+        }
+
+        var bearing = BearingOf(s, aimed);
+        known.RemoveAll(k => MathF.Abs(Bearing.Turn(k.Bearing, bearing)) < SameEnemyDegrees);
+        known.Add(new KnownEnemy(bearing, s.Display.Wide));
     }
 
     private void DragView(ScreenSnapshot s, Vector2 wanted)
@@ -314,7 +403,7 @@ public sealed class BattleBot
             return false;
         }
 
-        if (s.RealTime < loadBackoffUntil)
+        if (s.RealTime < loadBackoffUntil || world.Clock.RealTime < reloadedAt)
         {
             return false;
         }

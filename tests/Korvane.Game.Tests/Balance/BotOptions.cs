@@ -15,6 +15,12 @@ public sealed class BotOptions
     /// <summary>Relative error of a drag's length, one standard deviation.</summary>
     public float DragError { get; init; } = 0.05f;
 
+    /// <summary>
+    /// The reload time the upgrade screen told the player; the turret's countdown is not always drawn, so
+    /// the player counts it from the shot. Null leaves the player to find out by trying.
+    /// </summary>
+    public float? ReloadSeconds { get; init; }
+
     /// <summary>Holder taps in one burst before the player looks again.</summary>
     public int HolderBurst { get; init; } = 3;
 

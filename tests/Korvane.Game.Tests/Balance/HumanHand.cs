@@ -31,6 +31,9 @@ public sealed class HumanHand
     /// <summary>Gestures are still playing.</summary>
     public bool Busy => frames.Count > 0;
 
+    /// <summary>Frames of gestures still to play.</summary>
+    public int QueuedFrames => frames.Count;
+
     public int Presses => pressFrames.Count;
 
     /// <summary>The most presses that fell inside any one second of play.</summary>

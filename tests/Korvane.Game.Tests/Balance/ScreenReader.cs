@@ -117,11 +117,13 @@ public static class ScreenReader
         var surface = mask is null ? (Min: Vector2.Zero, Max: Vector2.Zero) : Bounds(mask);
         var picture = panorama is null ? surface : Bounds(panorama);
         var view = (Vector2.Max(surface.Min, picture.Min), Vector2.Min(surface.Max, picture.Max));
-        var dots = new List<float>();
+        var dots = new List<DotSighting>();
         var radarCentreX = radarAhead is null ? world.CanvasSize.X / 2f : Centre(radarAhead).X;
         foreach (var d in dotObjects)
         {
-            dots.Add(Centre(d).X - radarCentreX);
+            var centre = Centre(d);
+            var blinking = d.Children.Count > 0 && d.Children[0].GetComponent<UiGroup>() is not null && Drawn(d.Children[0]);
+            dots.Add(new DotSighting(centre.X - radarCentreX, centre, blinking));
         }
 
         var stagePictures = new Texture?[3];
@@ -137,7 +139,7 @@ public static class ScreenReader
             GameTime = clock.Time,
             InBattle = true,
             Outcome = outcome,
-            Covered = curtain is not null && Alpha(curtain) > 0.5f,
+            Covered = curtain is not null && Alpha(curtain) > 0f,
             TurretHealth = Fill(health?.FindChild("HealthBar/Fill")) ?? 1f,
             TurretCentre = turret is null ? Vector2.Zero : Centre(turret),
             TurretBroken = IsBroken(turret),
@@ -162,13 +164,14 @@ public static class ScreenReader
             DragSurface = surface,
             PanoramaSize = picture.Max - picture.Min,
             AimCentre = aim is null ? Vector2.Zero : Centre(aim),
+            ViewBearing = panorama?.GetComponent<UiRawImage>() is { } landscape ? Bearing.Normalise((landscape.UvRect.X + 0.5f) * 360f) : 0f,
             Enemies = enemies.Where(e => Inside(view, e.Centre)).ToList(),
             Arrows = arrows,
             Dots = dots,
             Display = ReadDisplay(display),
             Parts = ReadParts(showcase),
             SkillCentre = skill is not null && Drawn(skill) ? Centre(skill) : null,
-            SkillReady = skill?.FindChild("Ready") is { } ready && Drawn(ready),
+            SkillReady = (Fill(skill?.FindChild("EnergyBar/Fill")) ?? 0f) >= 0.999f,
             SkillIcon = skill?.FindChild("Icon")?.GetComponent<UiRawImage>()?.Texture,
         };
     }

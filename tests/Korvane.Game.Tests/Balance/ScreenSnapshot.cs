@@ -21,7 +21,7 @@ public sealed class ScreenSnapshot
 
     public BattleOutcome Outcome { get; init; }
 
-    /// <summary>The curtain or another full-screen cover hides the battle.</summary>
+    /// <summary>The curtain is over the battle, even partly: it still catches the pointer while it fades.</summary>
     public bool Covered { get; init; }
 
     public float TurretHealth { get; init; } = 1f;
@@ -85,13 +85,18 @@ public sealed class ScreenSnapshot
 
     public Vector2 AimCentre { get; init; }
 
+    /// <summary>
+    /// The bearing the view faces, as read off the landscape: how far the panorama picture has scrolled.
+    /// A player keeps track of it by its landmarks.
+    /// </summary>
+    public float ViewBearing { get; init; }
+
     public IReadOnlyList<EnemySighting> Enemies { get; init; } = [];
 
     /// <summary>Edge arrows, by their canvas x: left or right of the window.</summary>
     public IReadOnlyList<Vector2> Arrows { get; init; } = [];
 
-    /// <summary>Radar dots as canvas x offsets from the radar's centre line.</summary>
-    public IReadOnlyList<float> Dots { get; init; } = [];
+    public IReadOnlyList<DotSighting> Dots { get; init; } = [];
 
     /// <summary>Canvas width of the radar's full circle.</summary>
     public float RadarCircle { get; init; } = 2100f;

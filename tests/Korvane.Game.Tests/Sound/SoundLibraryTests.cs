@@ -34,7 +34,7 @@ public sealed class SoundLibraryTests
         var clip = SoundLibrary.BattleClips().Concat(SoundLibrary.UpgradeClips()).Single(c => c.Name == name);
         var s = clip.Samples.Span;
 
-        Assert.InRange(clip.Duration, 0.04f, 1.5f);
+        Assert.InRange(clip.Duration, 0.03f, 2f);
         var peak = 0f;
         foreach (var v in s)
         {

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
 using Korvane.Engine;
+using Korvane.Game.Art;
 using SkiaSharp;
 
-namespace Korvane.Game.Art;
+namespace Korvane.Game.Tests.Art;
 
 /// <summary>
 /// A tool for looking at the art: lays every picture out on one PNG, in context where context matters
@@ -118,6 +119,18 @@ internal static class ContactSheet
         }
 
         y += 440f;
+        Title("Other battlegrounds (quarter size): night, frost, dust");
+        for (var i = 1; i < GameArt.BattlegroundCount; i++)
+        {
+            var gx = Margin + ((i - 1) % 2 * 1040f);
+            canvas.DrawImage(ImageOf(art.Battleground(i).Texture), new SKRect(gx, y, gx + 1024f, y + 256f), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            if (i % 2 == 0)
+            {
+                y += 266f;
+            }
+        }
+
+        y += 276f;
         Title("Backdrops (half size): open, level select, upgrade, end panel");
         Row(Enum.GetValues<BackdropKind>().Select(k => (art.Backdrop(k), 0.44f)), 10f);
 
@@ -209,7 +222,21 @@ internal static class ContactSheet
             itemX += sprite.Width + 14f;
         }
 
-        y = holderTop + 296f;
+        var breechX = Margin + 800f;
+        var breechY = holderTop + 160f;
+        Draw(art.TurretBreech, new SKRect(breechX, breechY, breechX + 440f, breechY + 240f));
+        Draw(art.PartIcon(ShellPart.AP), new SKRect(breechX + 40f, breechY + 80f, breechX + 160f, breechY + 160f));
+        Draw(art.PartIcon(ShellPart.DU), new SKRect(breechX + 160f, breechY + 80f, breechX + 280f, breechY + 160f));
+        Draw(art.PartIcon(ShellPart.IR), new SKRect(breechX + 280f, breechY + 80f, breechX + 400f, breechY + 160f));
+        var coinX = breechX + 460f;
+        for (var currency = 1; currency <= 3; currency++)
+        {
+            Draw(art.Coin(currency), new SKRect(coinX, breechY + 20f, coinX + 64f, breechY + 84f));
+            Draw(art.Coin(currency), new SKRect(coinX, breechY + 100f, coinX + 32f, breechY + 132f));
+            coinX += 80f;
+        }
+
+        y = breechY + 256f;
         Title("Chrome: panel, inset, buttons, bars, ring (stretched by their nine-slices); radar strip with icons and arrows");
         var chromeTop = y;
         Draw(art.Panel, new SKRect(Margin, y, Margin + 420f, y + 240f), nine: true);

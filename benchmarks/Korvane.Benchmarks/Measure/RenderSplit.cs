@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korvane.Engine;
+
+namespace Korvane.Benchmarks.Measure;
+
+/// <summary>
+/// Times the window's widget renderer on its own inside each frame: handlers on the world's drawing point run
+/// just before and just after the renderer's, so their difference is the processor time spent walking the
+/// tree and handing the batches to OpenGL, and the bytes it allocates. The rest of a frame is the game's step
+/// and the present, which waits for the rasterizer.
+/// </summary>
+internal sealed class RenderSplit
+{
+    private readonly World world;
+    private readonly int warmUp;
+    private readonly List<double> renderMs = [];
+    private long frames;
+    private long started;
+    private long allocatedBefore;
+    private long allocated;
+    private bool afterHooked;
+
+    private RenderSplit(World world, int warmUp)
+    {
+        this.world = world;
+        this.warmUp = warmUp;
+    }
+
+    /// <summary>Call while the world is being set up, before the window subscribes its renderer.</summary>
+    public static RenderSplit Attach(World world, int warmUp)
+    {
+        var split = new RenderSplit(world, warmUp);
+        world.Drawing += split.Before;
+        return split;
+    }
+
+    public string Report()
+    {
+        if (renderMs.Count == 0)
+        {
+            return "perf-render count=0";
+        }
+
+        var sorted = renderMs.ToArray();
+        Array.Sort(sorted);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"perf-render count={sorted.Length} render-cpu-mean-ms={sorted.Average():F3} render-cpu-p95-ms={sorted[Math.Max(0, (int)Math.Ceiling(0.95 * sorted.Length) - 1)]:F3} render-alloc-bytes-per-frame={allocated / sorted.Length}");
+    }
+
+    private void Before()
+    {
+        if (!afterHooked)
+        {
+            // Subscribed now, it lands behind the renderer's handler, which the window added after set-up.
+            afterHooked = true;
+            world.Drawing += After;
+        }
+
+        frames++;
+        started = Stopwatch.GetTimestamp();
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void After()
+    {
+        if (frames <= warmUp)
+        {
+            return;
+        }
+
+        allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        renderMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+}

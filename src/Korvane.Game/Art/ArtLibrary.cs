@@ -1,0 +1,27 @@
+using Korvane.Engine;
+
+namespace Korvane.Game.Art;
+
+/// <summary>
+/// Keeps the one <see cref="GameArt"/> of a run beside the other templates, so every scene of that world
+/// draws with the same pictures and nothing is painted twice.
+/// </summary>
+public sealed class ArtLibrary : Component
+{
+    private GameArt? art;
+
+    /// <summary>The pictures of this world, painted on first use.</summary>
+    public static GameArt Of(World world)
+    {
+        var home = world.Templates.FindChild(nameof(ArtLibrary));
+        if (home?.GetComponent<ArtLibrary>() is { art: { } existing })
+        {
+            return existing;
+        }
+
+        home ??= world.CreateObject(nameof(ArtLibrary), world.Templates);
+        var library = home.GetComponent<ArtLibrary>() ?? home.AddComponent<ArtLibrary>();
+        library.art = GameArt.Create();
+        return library.art;
+    }
+}
