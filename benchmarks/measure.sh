@@ -21,7 +21,8 @@ MEMORY_RUNS="${MEMORY_RUNS:-3}"
 MINUTES="${MINUTES:-20}"
 
 # Frames before the measured ones: the first frames load the scene and fill the caches, and a crowd needs
-# its second of fade-in. The crowded battle settles for 3 s of game time (180 fixed-step frames) within them.
+# its second of fade-in. The crowded battle settles for 3 s of game time (180 fixed-step frames) within them;
+# the endless battle plays a minute of game time first (3600 frames), so its first round has filled up.
 WARMUP=240
 MEASURED=600
 ENDLESS_SETTLE_FRAMES=3600
@@ -78,7 +79,8 @@ field() { { grep -o "$1=[^ ]*" || true; } | cut -d= -f2; }
 median() {
     sort -g | awk '{ a[NR] = $1 } END {
         if (NR == 0) { print "n/a"; exit }
-        if (NR % 2) { print a[(NR + 1) / 2] } else { printf "%.3f\n", (a[NR / 2] + a[NR / 2 + 1]) / 2 } }'
+        m = (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2
+        s = sprintf("%.3f", m); sub(/\.?0+$/, "", s); print s }'
 }
 
 values() { { grep "^$1 " "$raw" || true; } | field "$2"; }
@@ -91,8 +93,6 @@ echo
 
 # --- 1. start-up -------------------------------------------------------------------------------------
 startup_data="$out/startup-data"
-settle_script="$out/endless-settle.txt"
-echo "wait 60" >"$settle_script"
 
 # An uncounted launch of each first: it writes Korvane's save file and brings both programs into the disk cache.
 KORVANE_REPORT_STARTUP=1 "$bare" --frames 3 >/dev/null 2>&1 || true
@@ -117,8 +117,8 @@ for i in $(seq 1 "$RUNS"); do
     KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare "$bare" --frames "$frames" >/dev/null
     KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-crowd "$bench" measure-battle-window --frames "$frames" --enemies 60 --settle-seconds 3 --data-dir "$out/crowd-data" >/dev/null
     KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-front "$korvane" --frames "$frames" --data-dir "$out/front-data" >/dev/null
-    KORVANE_REPORT_FRAMES=$ENDLESS_SETTLE_FRAMES run_probe frames-endless "$korvane" --level 101 --seed 1 --script "$settle_script" \
-        --frames $((ENDLESS_SETTLE_FRAMES + MEASURED + 2)) --data-dir "$out/endless-data-$i" >/dev/null
+    KORVANE_REPORT_FRAMES=$((ENDLESS_SETTLE_FRAMES + 60)) run_probe frames-endless "$bench" measure-battle-window --battle endless --settle-seconds 60 \
+        --frames $((ENDLESS_SETTLE_FRAMES + 60 + MEASURED + 2)) --data-dir "$out/endless-data-$i" >/dev/null
     unset KORVANE_UNCAPPED
 done
 
@@ -148,7 +148,7 @@ echo "| | mean | p95 | p99 | mean / bare | p95 / bare | alloc B/frame | gen0 GCs
 echo "|---|---:|---:|---:|---:|---:|---:|---:|"
 bm="$(values frames-bare mean-ms | median)"
 bp="$(values frames-bare p95-ms | median)"
-for row in "frames-bare:bare window (clear only)" "frames-crowd:battle, 60 enemies in view" "frames-front:front end (open scene)" "frames-endless:endless mode after 60 s"; do
+for row in "frames-bare:bare window (clear only)" "frames-crowd:battle, 60 enemies in view" "frames-front:front end (open scene)" "frames-endless:endless mode after 60 s, turret kept alive"; do
     key="${row%%:*}"
     name="${row#*:}"
     m="$(values "$key" mean-ms | median)"

@@ -8,55 +8,86 @@ using Korvane.Game.Battle;
 namespace Korvane.Benchmarks.Measure;
 
 /// <summary>
-/// The game's real window, renderer and frame loop on a battle under load: level 50 opened the way --level
-/// opens it, with a crowd of enemies all in view. Frame times come from the window's own probe
-/// (KORVANE_UNCAPPED, KORVANE_REPORT_FRAMES), exactly as for the game and the bare window.
+/// The game's real window, renderer and frame loop on a battle under load, opened the way --level opens it:
+/// level 50 with a crowd of enemies all in view, or the endless mode left to fill up with a turret that
+/// cannot fall. Frame times come from the window's own probe (KORVANE_UNCAPPED, KORVANE_REPORT_FRAMES),
+/// exactly as for the game and the bare window.
 /// </summary>
 internal static class BattleWindowRun
 {
+    public const string CrowdBattle = "crowd";
+    public const string EndlessBattle = "endless";
     public const int Level = 50;
+    public const int EndlessLevel = 101;
 
-    public static int Run(int frames, int enemies, float settleSeconds, string dataDir, string? screenshot, TextWriter error)
+    public static int Run(string battle, int frames, int enemies, float settleSeconds, string dataDir, string? screenshot, TextWriter error)
     {
         Directory.CreateDirectory(dataDir);
 
         // The settling time runs as a scenario wait: in the window a script steps the fixed 1/60 s, so the
-        // crowd has faded in and begun firing after the same game time however fast the frames are.
+        // battle has reached the same state after the same game time however fast the frames are.
         var script = Path.Combine(dataDir, "settle.txt");
         File.WriteAllText(script, FormattableString.Invariant($"wait {settleSeconds}\n"));
-        var options = new LaunchOptions { Frames = frames, DataDir = dataDir, Level = Level, Language = "en", Script = script, Seed = 1, Screenshot = screenshot };
+        var endless = battle == EndlessBattle;
+        var options = new LaunchOptions
+        {
+            Frames = frames,
+            DataDir = dataDir,
+            Level = endless ? EndlessLevel : Level,
+            Language = "en",
+            Script = script,
+            Seed = 1,
+            Screenshot = screenshot,
+        };
         RenderSplit? split = null;
         var warmUp = int.TryParse(Environment.GetEnvironmentVariable("KORVANE_REPORT_FRAMES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ? w : 0;
         var setup = new WorldSetup(options, dataDir, world =>
         {
-            Install(world, enemies);
+            if (endless)
+            {
+                InstallEndless(world);
+            }
+            else
+            {
+                InstallCrowd(world, enemies);
+            }
+
             split = RenderSplit.Attach(world, warmUp);
         });
-        using (var game = new DesktopGame(setup))
+        using var game = new DesktopGame(setup);
+        game.Run();
+        if (game.FailureMessage is { } message)
         {
-            game.Run();
-            if (game.FailureMessage is { } message)
-            {
-                error.WriteLine($"measure-battle-window: {message}");
-            }
-
-            if (split is not null)
-            {
-                Console.Out.WriteLine(split.Report());
-            }
-
-            return game.ExitCode;
+            error.WriteLine($"measure-battle-window: {message}");
         }
+
+        if (split is not null)
+        {
+            Console.Out.WriteLine(split.Report());
+        }
+
+        return game.ExitCode;
     }
 
     /// <summary>The game as it installs itself, with a crowd added to the battle scene after everything the builder makes.</summary>
-    public static void Install(World world, int enemies)
+    public static void InstallCrowd(World world, int enemies)
     {
         KorvaneGame.Install(world, new GameStartOptions { Level = Level, Language = "en" });
         world.Scenes.Register(SceneIndex.Battle, "Battle", w =>
         {
             BattleSceneBuilder.Build(w);
             w.CreateObject("Crowd").AddComponent<Crowd>().enemyCount = enemies;
+        });
+    }
+
+    /// <summary>The endless mode as the game runs it, with a referee that only keeps the turret standing, so enemies pile up.</summary>
+    public static void InstallEndless(World world)
+    {
+        KorvaneGame.Install(world, new GameStartOptions { Level = EndlessLevel, Language = "en" });
+        world.Scenes.Register(SceneIndex.Battle, "Battle", w =>
+        {
+            BattleSceneBuilder.Build(w);
+            w.CreateObject("Referee").AddComponent<Referee>().strikeEverySeconds = float.PositiveInfinity;
         });
     }
 }

@@ -24,13 +24,13 @@ internal static class MeasureCommand
             var named = Read(args.AsSpan(1));
             var dataDir = named.TryGetValue("--data-dir", out var d) ? d : Path.Combine(Path.GetTempPath(), $"korvane-measure-{Environment.ProcessId}");
             Environment.ExitCode = args[0] == BattleWindow
-                ? BattleWindowRun.Run(Number(named, "--frames", 720), Number(named, "--enemies", 60), Number(named, "--settle-seconds", 3), dataDir, named.GetValueOrDefault("--screenshot"), Console.Error)
+                ? BattleWindowRun.Run(WindowBattle(named), Number(named, "--frames", 720), Number(named, "--enemies", 60), Number(named, "--settle-seconds", 3), dataDir, named.GetValueOrDefault("--screenshot"), Console.Error)
                 : MemoryRun.Run(Battle(named), Number(named, "--minutes", 20), dataDir, Console.Out);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"{args[0]}: {e.Message}");
-            Console.Error.WriteLine($"usage: {BattleWindow} [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR]");
+            Console.Error.WriteLine($"usage: {BattleWindow} [--battle crowd|endless] [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR]");
             Environment.ExitCode = 2;
         }
 
@@ -56,6 +56,14 @@ internal static class MeasureCommand
         }
 
         return named;
+    }
+
+    private static string WindowBattle(Dictionary<string, string> named)
+    {
+        var battle = named.GetValueOrDefault("--battle", BattleWindowRun.CrowdBattle);
+        return battle is BattleWindowRun.CrowdBattle or BattleWindowRun.EndlessBattle
+            ? battle
+            : throw new ArgumentException($"--battle is {BattleWindowRun.CrowdBattle} or {BattleWindowRun.EndlessBattle}, got '{battle}'.");
     }
 
     private static string Battle(Dictionary<string, string> named)

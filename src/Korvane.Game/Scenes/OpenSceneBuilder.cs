@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Art;
 using Korvane.Game.Progression;
 
 namespace Korvane.Game.Scenes;
@@ -19,10 +20,11 @@ public static class OpenSceneBuilder
         var catalogue = world.CreateObject("LevelConfig").AddComponent<LevelConfig>();
         catalogue.levelInfoList = LevelCatalogue.CreateDefault(world);
 
+        var art = ArtLibrary.Of(world);
         var screen = Ui.Screen(world, "Canvas");
-        var backdrop = Ui.Panel(screen, "Backdrop", Vector2.Zero, world.CanvasSize, Palette.Night);
+        var backdrop = Ui.Panel(screen, "Backdrop", Vector2.Zero, world.CanvasSize, Rgba.White, art.Backdrop(BackdropKind.Open));
         backdrop.RaycastTarget = false;
-        Ui.Panel(screen, "Horizon", new Vector2(0f, -260f), new Vector2(world.CanvasSize.X, 6f), Palette.Brass.WithAlpha(0.6f)).RaycastTarget = false;
+        Ui.Panel(screen, "TitleShade", new Vector2(0f, 175f), new Vector2(1500f, 450f), Palette.Shade.WithAlpha(0.35f), art.PanelInset).RaycastTarget = false;
 
         var chinese = Ui.Label(screen, "ChineseName", "科尔瓦内", new Vector2(0f, 250f), new Vector2(1400f, 200f), 160f, Palette.Ivory, FontFace.Bold);
         var english = Ui.Label(screen, "EnglishName", "KORVANE", new Vector2(0f, 90f), new Vector2(1400f, 120f), 96f, Palette.Brass, FontFace.Bold);
@@ -30,9 +32,9 @@ public static class OpenSceneBuilder
         tankConfig.chineseNameText = chinese;
         tankConfig.englishNameText = english;
 
-        var play = Ui.Button(screen, "PlayButton", "开始下一关  Next level", new Vector2(0f, -170f), new Vector2(760f, 130f), Palette.Brass, Palette.Night, 52f);
+        var play = Ui.Button(screen, "PlayButton", "开始下一关  Next level", new Vector2(0f, -170f), new Vector2(760f, 130f), Rgba.White, Palette.Night, 52f, art.Button);
         play.AddListener(() => StartNextLevel(world));
-        var intro = Ui.Button(screen, "IntroButton", "教学战斗  Introductory battle", new Vector2(0f, -340f), new Vector2(760f, 100f), Palette.SteelLight, Palette.Ivory, 40f);
+        var intro = Ui.Button(screen, "IntroButton", "教学战斗  Introductory battle", new Vector2(0f, -340f), new Vector2(760f, 100f), Rgba.White, Palette.Ivory, 40f, art.ButtonSteel);
         intro.AddListener(() => StartLevel(world, 0));
 
         var progress = Ui.Label(screen, "ProgressText", string.Empty, new Vector2(0f, -460f), new Vector2(1400f, 60f), 36f, Palette.Ivory.WithAlpha(0.7f));

@@ -63,24 +63,20 @@ public static class ClipMeter
         Biquad.HighShelf(1500f, 4f, sampleRate).Run(weighted);
 
         var window = Math.Max(1, (int)(LoudnessWindow * sampleRate));
-        var hop = Math.Max(1, window / 4);
         var best = 0.0;
-        for (var start = 0; start == 0 || start + window <= weighted.Length; start += hop)
+        var sum = 0.0;
+        for (var i = 0; i < weighted.Length; i++)
         {
-            var sum = 0.0;
-            var end = Math.Min(weighted.Length, start + window);
-            for (var i = start; i < end; i++)
+            sum += weighted[i] * weighted[i];
+            if (i >= window)
             {
-                sum += weighted[i] * weighted[i];
+                sum -= weighted[i - window] * weighted[i - window];
             }
 
-            best = Math.Max(best, sum / window);
-            if (end == weighted.Length)
-            {
-                break;
-            }
+            best = Math.Max(best, sum);
         }
 
+        best /= window;
         return 10f * MathF.Log10((float)Math.Max(best, 1e-18));
     }
 

@@ -43,12 +43,10 @@ internal static class LoopSounds
             var t = (bar * Bar) - 0.2f;
             foreach (var f in pad[bar])
             {
-                pads.Tone(t, Bar + 0.45f, f, f, 0.07f, Envelope.Held(0.45f, 0.5f), Wave.Saw, filter: Filter.Low(650f, 1100f))
-                    .Tone(t, Bar + 0.45f, f * 1.006f, f * 1.006f, 0.06f, Envelope.Held(0.5f, 0.5f), Wave.Saw, filter: Filter.Low(600f, 950f));
+                pads.Tone(t, Bar + 0.45f, f, f, 0.13f, Envelope.Held(0.45f, 0.5f), Wave.Saw, filter: Filter.Low(650f, 1100f), detune: 0.006f);
             }
         }
 
-        mix.Add(pads.Room(0.35f, 0.84f, 0.45f));
 
         // Bass: muted eighth notes on the root, the downbeat a little firmer.
         float[] roots = [73.42f, 58.27f, 49f, 55f];
@@ -91,7 +89,8 @@ internal static class LoopSounds
                 .Tone(time, 0.9f, hz, hz, 0.04f, Envelope.Note(0.01f, 0.3f, 0.2f), Wave.Triangle);
         }
 
-        mix.Add(bells.Echo(0.75f * Beat, 0.38f, 0.55f, 0.45f).Room(0.4f, 0.86f, 0.4f));
+        // Pad and bells share one room; the bells alone get the echo.
+        mix.Add(pads.Add(bells.Echo(0.75f * Beat, 0.38f, 0.55f, 0.45f)).Room(0.38f, 0.85f, 0.42f));
 
         // Wind: four gusts, each rising and falling over four seconds, two always overlapping.
         for (var i = 0; i < 4; i++)

@@ -12,6 +12,10 @@ public sealed class Synth
     // enough that the tangent in them costs nothing.
     private const int SweepStride = 8;
 
+    // How long a loop's filters and room take to forget their start, in seconds: the length of their warm lap.
+    private const float FilterSettle = 0.25f;
+    private const float RoomSettle = 2f;
+
     private readonly float[] buffer;
     private readonly bool loop;
     private uint noiseState;
@@ -46,21 +50,27 @@ public sealed class Synth
     /// An oscillator from f0 to f1 Hz. With glide 0 the pitch sweeps exponentially across the whole voice;
     /// with glide above 0 it falls (or rises) towards f1 with that time constant, as a struck drum head does.
     /// </summary>
-    public Synth Tone(float start, float duration, float f0, float f1, float amplitude, Envelope envelope, Wave wave = Wave.Sine, float glide = 0f, float vibratoHz = 0f, float vibratoDepth = 0f, Filter filter = default)
+    public Synth Tone(float start, float duration, float f0, float f1, float amplitude, Envelope envelope, Wave wave = Wave.Sine, float glide = 0f, float vibratoHz = 0f, float vibratoDepth = 0f, Filter filter = default, float detune = 0f)
     {
         var (from, count) = Span(start, duration);
         var shape = new Shaper(envelope, count, SampleRate);
         var svf = new Svf(filter, count, SampleRate);
         var glideMul = glide > 0f ? MathF.Exp(-1f / (glide * SampleRate)) : 0f;
-        var sweepMul = glide > 0f || count <= 1 ? 1.0 : Math.Pow(f1 / f0, 1.0 / (count - 1));
-        double f = f0;
+        var logSweep = glide > 0f || count <= 1 ? 0f : MathF.Log(f1 / f0) / (count - 1);
         var excess = f0 - f1;
-        // Saw and triangle start at their zero crossing, like the sine.
-        double phase = wave switch { Wave.Saw => 0.5, Wave.Triangle => 0.25, _ => 0.0 };
-        var vibratoStep = 2.0 * Math.PI * vibratoHz / SampleRate;
+
+        // Saw and triangle start at their zero crossing, like the sine; a detuned twin starts a little apart
+        // so the two do not begin in unison and cancel.
+        var phase = wave switch { Wave.Saw => 0.5f, Wave.Triangle => 0.25f, _ => 0f };
+        var twinPhase = phase + 0.37f - MathF.Floor(phase + 0.37f);
+        var twin = 1f + detune;
+        var vibratoStep = 2f * MathF.PI * vibratoHz / SampleRate;
+        var vibratoPhase = 0f;
+        var mix = detune != 0f ? 0.5f : 1f;
+        var at = Wrap(from);
         for (var i = 0; i < count; i++)
         {
-            double hz;
+            float hz;
             if (glide > 0f)
             {
                 hz = f1 + excess;
@@ -68,20 +78,39 @@ public sealed class Synth
             }
             else
             {
-                hz = f;
-                f *= sweepMul;
+                hz = logSweep == 0f ? f0 : f0 * MathF.Exp(logSweep * i);
             }
 
             if (vibratoHz > 0f)
             {
-                hz *= 1.0 + (vibratoDepth * Math.Sin(vibratoStep * i));
+                hz *= 1f + (vibratoDepth * MathF.Sin(vibratoPhase));
+                vibratoPhase += vibratoStep;
+                if (vibratoPhase > 2f * MathF.PI)
+                {
+                    vibratoPhase -= 2f * MathF.PI;
+                }
             }
 
-            var dt = (float)(hz / SampleRate);
-            var v = Oscillate(wave, (float)phase, dt);
+            var dt = hz / SampleRate;
+            var v = Oscillate(wave, phase, dt);
             phase += dt;
-            phase -= Math.Floor(phase);
-            Add(from + i, amplitude * shape.Next() * svf.Process(v, i));
+            if (phase >= 1f)
+            {
+                phase -= 1f;
+            }
+
+            if (detune != 0f)
+            {
+                v += Oscillate(wave, twinPhase, dt * twin);
+                twinPhase += dt * twin;
+                if (twinPhase >= 1f)
+                {
+                    twinPhase -= 1f;
+                }
+            }
+
+            buffer[at] += amplitude * mix * shape.Next() * svf.Process(v, i);
+            at = at + 1 == buffer.Length ? 0 : at + 1;
         }
 
         return this;
@@ -103,11 +132,23 @@ public sealed class Synth
             }
 
             var shape = new Shaper(new Envelope(attack, taus[p], Math.Min(0.02f, duration * 0.25f)), count, SampleRate);
-            var step = 2.0 * Math.PI * hz / SampleRate;
             var g = amplitude * gains[p];
+            var at = Wrap(from);
+
+            // A turning phasor: one complex multiply a sample instead of a sine, renormalised now and then.
+            var (c, sn) = (MathF.Cos(2f * MathF.PI * hz / SampleRate), MathF.Sin(2f * MathF.PI * hz / SampleRate));
+            var (x, y) = (1f, 0f);
             for (var i = 0; i < count; i++)
             {
-                Add(from + i, g * shape.Next() * (float)Math.Sin(step * i));
+                buffer[at] += g * shape.Next() * y;
+                (x, y) = ((x * c) - (y * sn), (x * sn) + (y * c));
+                if ((i & 1023) == 1023)
+                {
+                    var norm = 1f / MathF.Sqrt((x * x) + (y * y));
+                    (x, y) = (x * norm, y * norm);
+                }
+
+                at = at + 1 == buffer.Length ? 0 : at + 1;
             }
         }
 
@@ -120,9 +161,11 @@ public sealed class Synth
         var (from, count) = Span(start, duration);
         var shape = new Shaper(envelope, count, SampleRate);
         var svf = new Svf(filter, count, SampleRate);
+        var at = Wrap(from);
         for (var i = 0; i < count; i++)
         {
-            Add(from + i, amplitude * shape.Next() * svf.Process(NextNoise(), i));
+            buffer[at] += amplitude * shape.Next() * svf.Process(NextNoise(), i);
+            at = at + 1 == buffer.Length ? 0 : at + 1;
         }
 
         return this;
@@ -137,11 +180,13 @@ public sealed class Synth
         var shape = new Shaper(envelope, count, SampleRate);
         var svf = new Svf(filter, count, SampleRate);
         var chance = perSecond / SampleRate;
+        var at = Wrap(from);
         for (var i = 0; i < count; i++)
         {
             var roll = (NextNoise() + 1f) * 0.5f;
             var impulse = roll < chance ? NextNoise() : 0f;
-            Add(from + i, amplitude * shape.Next() * svf.Process(impulse * 4f, i));
+            buffer[at] += amplitude * shape.Next() * svf.Process(impulse * 4f, i);
+            at = at + 1 == buffer.Length ? 0 : at + 1;
         }
 
         return this;
@@ -158,17 +203,21 @@ public sealed class Synth
         var wobble = Periodic(wobbleHz);
         var svf = new Svf(filter with { To = filter.From }, buffer.Length, SampleRate);
         var dt = (float)(hz / SampleRate);
-        for (var pass = 0; pass < 2; pass++)
+        var n = buffer.Length;
+        for (var k = WarmStart(FilterSettle); k < 2 * n; k++)
         {
-            for (var i = 0; i < buffer.Length; i++)
+            var i = k < n ? k : k - n;
+            var cycles = hz * i / SampleRate;
+            if (wobbleDepth != 0f)
             {
-                var cycles = (hz * i / SampleRate) + (wobbleDepth * Math.Sin(2.0 * Math.PI * wobble * i / SampleRate) / (2.0 * Math.PI));
-                var phase = (float)(cycles - Math.Floor(cycles));
-                var v = svf.Process(Oscillate(wave, phase, dt), 0);
-                if (pass == 1)
-                {
-                    buffer[i] += amplitude * v;
-                }
+                var w = wobble * i / SampleRate;
+                cycles += wobbleDepth * MathF.Sin((float)(2.0 * Math.PI * (w - Math.Floor(w)))) / (2.0 * Math.PI);
+            }
+
+            var v = svf.Process(Oscillate(wave, (float)(cycles - Math.Floor(cycles)), dt), 0);
+            if (k >= n)
+            {
+                buffer[i] += amplitude * v;
             }
         }
 
@@ -189,16 +238,16 @@ public sealed class Synth
 
         var pulse = Periodic(pulseHz);
         var svf = new Svf(filter with { To = filter.From }, buffer.Length, SampleRate);
-        for (var pass = 0; pass < 2; pass++)
+        var n = buffer.Length;
+        for (var k = WarmStart(FilterSettle); k < 2 * n; k++)
         {
-            for (var i = 0; i < buffer.Length; i++)
+            var i = k < n ? k : k - n;
+            var v = svf.Process(noise[i], 0);
+            if (k >= n)
             {
-                var v = svf.Process(noise[i], 0);
-                if (pass == 1)
-                {
-                    var level = 1.0 - (pulseDepth * (0.5 + (0.5 * Math.Cos(2.0 * Math.PI * pulse * i / SampleRate))));
-                    buffer[i] += amplitude * (float)level * v;
-                }
+                var p = pulse * i / SampleRate;
+                var level = 1f - (pulseDepth * (0.5f + (0.5f * MathF.Cos((float)(2.0 * Math.PI * (p - Math.Floor(p)))))));
+                buffer[i] += amplitude * level * v;
             }
         }
 
@@ -228,18 +277,20 @@ public sealed class Synth
         var at = 0;
         var low = 0f;
         var keep = 1f - damping;
-        for (var pass = loop ? 0 : 1; pass < 2; pass++)
+        var n = buffer.Length;
+
+        // A loop first hears its own end, for as long as the repeats take to die away below hearing.
+        var repeats = MathF.Log(0.001f) / MathF.Log(Math.Clamp(feedback, 0.01f, 0.95f));
+        for (var k = WarmStart(delaySeconds * (repeats + 1f)); k < 2 * n; k++)
         {
-            for (var i = 0; i < buffer.Length; i++)
+            var i = k < n ? k : k - n;
+            var dry = buffer[i];
+            low += keep * (line[at] - low);
+            line[at] = dry + (feedback * low);
+            at = at + 1 == line.Length ? 0 : at + 1;
+            if (k >= n)
             {
-                var dry = buffer[i];
-                low += keep * (line[at] - low);
-                line[at] = dry + (feedback * low);
-                at = at + 1 == line.Length ? 0 : at + 1;
-                if (pass == 1)
-                {
-                    buffer[i] = dry + (mix * low);
-                }
+                buffer[i] = dry + (mix * low);
             }
         }
 
@@ -271,41 +322,52 @@ public sealed class Synth
         }
 
         var keep = 1f - damping;
-        for (var pass = loop ? 0 : 1; pass < 2; pass++)
+        var n = buffer.Length;
+        for (var k = WarmStart(RoomSettle); k < 2 * n; k++)
         {
-            for (var i = 0; i < buffer.Length; i++)
+            var i = k < n ? k : k - n;
+            var dry = buffer[i];
+            var input = dry * 0.25f;
+            var wet = 0f;
+            for (var c = 0; c < combLines.Length; c++)
             {
-                var dry = buffer[i];
-                var input = dry * 0.25f;
-                var wet = 0f;
-                for (var c = 0; c < combLines.Length; c++)
-                {
-                    var line = combLines[c];
-                    var outp = line[combAt[c]];
-                    combLow[c] += keep * (outp - combLow[c]);
-                    line[combAt[c]] = input + (decay * combLow[c]);
-                    combAt[c] = combAt[c] + 1 == line.Length ? 0 : combAt[c] + 1;
-                    wet += outp;
-                }
+                var line = combLines[c];
+                var outp = line[combAt[c]];
+                combLow[c] += keep * (outp - combLow[c]);
+                line[combAt[c]] = input + (decay * combLow[c]);
+                combAt[c] = combAt[c] + 1 == line.Length ? 0 : combAt[c] + 1;
+                wet += outp;
+            }
 
-                for (var a = 0; a < passLines.Length; a++)
-                {
-                    var line = passLines[a];
-                    var held = line[passAt[a]];
-                    var outp = held - wet;
-                    line[passAt[a]] = wet + (held * 0.5f);
-                    passAt[a] = passAt[a] + 1 == line.Length ? 0 : passAt[a] + 1;
-                    wet = outp;
-                }
+            for (var a = 0; a < passLines.Length; a++)
+            {
+                var line = passLines[a];
+                var held = line[passAt[a]];
+                var outp = held - wet;
+                line[passAt[a]] = wet + (held * 0.5f);
+                passAt[a] = passAt[a] + 1 == line.Length ? 0 : passAt[a] + 1;
+                wet = outp;
+            }
 
-                if (pass == 1)
-                {
-                    buffer[i] = dry + (mix * wet);
-                }
+            if (k >= n)
+            {
+                buffer[i] = dry + (mix * wet);
             }
         }
 
         return this;
+    }
+
+    /// <summary>
+    /// Where the unheard first lap of a whole-buffer process begins: a loop's process first runs over the
+    /// last settle seconds so its state at the join is the one the end leaves; a one-shot starts cold.
+    /// </summary>
+    private int WarmStart(float settle) => loop ? Math.Max(0, buffer.Length - (int)(settle * SampleRate)) : buffer.Length;
+
+    private int Wrap(int index)
+    {
+        index %= buffer.Length;
+        return index < 0 ? index + buffer.Length : index;
     }
 
     private double Periodic(float hz) => hz <= 0f ? 0.0 : Math.Max(1.0, Math.Round(hz * (double)buffer.Length / SampleRate)) * SampleRate / buffer.Length;
@@ -321,20 +383,6 @@ public sealed class Synth
         }
 
         return (from, count);
-    }
-
-    private void Add(int index, float value)
-    {
-        if (loop)
-        {
-            index %= buffer.Length;
-            if (index < 0)
-            {
-                index += buffer.Length;
-            }
-        }
-
-        buffer[index] += value;
     }
 
     private static float Oscillate(Wave wave, float phase, float dt) => wave switch

@@ -21,9 +21,6 @@ public sealed class BattleBot
     // A dot this close to the radar's centre is inside the window; the enemy is still fading in.
     private const float DotInViewDegrees = 50f;
 
-    // Two sightings this close in bearing are taken for the same enemy.
-    private const float SameEnemyDegrees = 2.5f;
-
     // What a gesture does shows a few frames after the finger lifts (a countdown starts running, a shell
     // appears); the player judges the gesture by a screen drawn that much later.
     private const float EffectSettleSeconds = 0.05f;
@@ -38,7 +35,7 @@ public sealed class BattleBot
     private readonly PartReader parts = new();
     private readonly Random unsteadiness;
     private readonly List<ScreenSnapshot> memory = new();
-    private readonly List<KnownEnemy> known = new();
+    private readonly TargetMemory targets = new();
     private float idleSince;
     private float lastShotAt = float.NegativeInfinity;
     private bool loadPending;
@@ -176,7 +173,7 @@ public sealed class BattleBot
             return;
         }
 
-        Recall(s);
+        targets.Recall(s);
         var ready = s.LoadedShell is not null && !s.TurretBroken && !s.TurretReloading;
         if (TryUseSkill(s) || TryRepair(s))
         {
@@ -287,59 +284,47 @@ public sealed class BattleBot
     }
 
     /// <summary>
-    /// Picks the enemy to go for, by its radar dot: the nearest turn away, but one whose code was seen to be
-    /// the wide one (three times the shells) only when nothing else is left; then drags the crosshair onto it
-    /// when it is in the window, or turns toward its dot. With <paramref name="avoidWide"/> a wide one is not
-    /// picked at all, and false means no other enemy is worth the turn.
+    /// Goes for the enemy the memory picks: a tap on its blinking dot when the sights can be swung there, a
+    /// drag of the crosshair onto it when it is in the window, or a turn toward its dot. False when there is
+    /// nothing to do (no enemy, or only wide ones while <paramref name="avoidWide"/>, or already on it).
     /// </summary>
     private bool TryAim(ScreenSnapshot s, bool avoidWide = false)
     {
-        if (s.Dots.Count == 0 || s.PanoramaSize.X <= 0f)
+        if (targets.Choose(s, avoidWide) is not { } target)
         {
             return false;
         }
 
-        var (dot, bearing, wide) = s.Dots
-            .Select(d => (Dot: d, Bearing: BearingOfDot(s, d)))
-            .Select(c => (c.Dot, c.Bearing, Wide: KnownWide(c.Bearing)))
-            .MinBy(c => MathF.Abs(Bearing.Turn(s.ViewBearing, c.Bearing)) + (c.Wide ? 720f : 0f));
-        if (avoidWide && wide)
-        {
-            return false;
-        }
-
-
-        var seen = s.Enemies
-            .Where(e => MathF.Abs(Bearing.Turn(BearingOf(s, e), bearing)) < SameEnemyDegrees)
-            .MinBy(e => Vector2.DistanceSquared(e.Centre, s.AimCentre));
+        var seen = target.Seen;
+        var wide = target.Wide ? " (wide)" : string.Empty;
         var onIt = seen is not null
             && MathF.Abs(seen.Centre.X - s.AimCentre.X) <= AimGeometry.OnTarget.X
             && MathF.Abs(seen.Centre.Y - s.AimCentre.Y) <= AimGeometry.OnTarget.Y;
-        if (dot.Blinking && !onIt)
+        if (target.Dot.Blinking && !onIt)
         {
             // With the tap-to-rotate upgrade a tap on the dot swings the sights onto the enemy.
-            Trace(s, $"tap the dot {Bearing.Turn(s.ViewBearing, bearing):0}° away{(wide ? " (wide)" : string.Empty)} view={s.ViewBearing:0.0} known=[{string.Join(",", known.Select(k => $"{k.Bearing:0.0}{(k.Wide ? "w" : "")}"))}] dots=[{string.Join(",", s.Dots.Select(d => $"{BearingOfDot(s, d):0.0}"))}] seen=[{string.Join(",", s.Enemies.Select(e => $"{BearingOf(s, e):0.0}@{e.Centre.Y - s.AimCentre.Y:0}"))}]");
-            hand.Tap(dot.Centre);
+            Trace(s, $"tap the dot {Bearing.Turn(s.ViewBearing, target.Bearing):0}° away{wide}");
+            hand.Tap(target.Dot.Centre);
             return true;
         }
 
         if (seen is null)
         {
-            var turn = Bearing.Turn(s.ViewBearing, bearing);
+            var turn = Bearing.Turn(s.ViewBearing, target.Bearing);
             if (MathF.Abs(turn) < DotInViewDegrees)
             {
                 // In the window's span but not drawn yet: it is still fading in.
                 return false;
             }
 
-            Trace(s, $"turn {turn:0}° to a dot");
+            Trace(s, $"turn {turn:0}° to a dot{wide}");
             DragView(s, new Vector2(turn / AimGeometry.DegreesPerSidewaysDrag, 0f));
             return true;
         }
 
         var off = seen.Centre - s.AimCentre;
         var drag = AimGeometry.DragToAim(seen.Centre, s.AimCentre, s.PanoramaSize);
-        if (MathF.Abs(off.X) <= AimGeometry.OnTarget.X && MathF.Abs(off.Y) <= AimGeometry.OnTarget.Y)
+        if (onIt)
         {
             if (s.Display is not null || s.LoadedShell is null)
             {
@@ -355,38 +340,9 @@ public sealed class BattleBot
             return true;
         }
 
-        Trace(s, $"aim at enemy {off.X:0},{off.Y:0} off{(wide ? " (wide)" : string.Empty)}");
+        Trace(s, $"aim at enemy {off.X:0},{off.Y:0} off{wide}");
         DragView(s, drag);
         return true;
-    }
-
-    private static float BearingOf(ScreenSnapshot s, EnemySighting e) =>
-        Bearing.Normalise(s.ViewBearing + ((e.Centre.X - s.AimCentre.X) * 360f / s.PanoramaSize.X));
-
-    private static float BearingOfDot(ScreenSnapshot s, DotSighting dot) => Bearing.Normalise(s.ViewBearing + (dot.Offset / s.RadarCircle * 360f));
-
-    private bool KnownWide(float bearing) => known.Any(k => k.Wide && MathF.Abs(Bearing.Turn(k.Bearing, bearing)) < SameEnemyDegrees);
-
-    /// <summary>Keeps in mind which enemies showed which code width, and forgets those whose dot is gone.</summary>
-    private void Recall(ScreenSnapshot s)
-    {
-        known.RemoveAll(k => !s.Dots.Any(d => MathF.Abs(Bearing.Turn(k.Bearing, BearingOfDot(s, d))) < SameEnemyDegrees));
-        if (s.Display is null || s.PanoramaSize.X <= 0f)
-        {
-            return;
-        }
-
-        var aimed = s.Enemies
-            .Where(e => MathF.Abs(e.Centre.X - s.AimCentre.X) <= 2f * AimGeometry.OnTarget.X && MathF.Abs(e.Centre.Y - s.AimCentre.Y) <= 3f * AimGeometry.OnTarget.Y)
-            .MinBy(e => Vector2.DistanceSquared(e.Centre, s.AimCentre));
-        if (aimed is null)
-        {
-            return;
-        }
-
-        var bearing = BearingOf(s, aimed);
-        known.RemoveAll(k => MathF.Abs(Bearing.Turn(k.Bearing, bearing)) < SameEnemyDegrees);
-        known.Add(new KnownEnemy(bearing, s.Display.Wide));
     }
 
     private void DragView(ScreenSnapshot s, Vector2 wanted)
