@@ -115,6 +115,7 @@ frames=$((WARMUP + MEASURED + 2))
 for i in $(seq 1 "$RUNS"); do
     export KORVANE_UNCAPPED=1
     KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare "$bare" --frames "$frames" >/dev/null
+    KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare-target "$bare" --frames "$frames" --through-target >/dev/null
     KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-crowd "$bench" measure-battle-window --frames "$frames" --enemies 60 --settle-seconds 3 --data-dir "$out/crowd-data" >/dev/null
     KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-front "$korvane" --frames "$frames" --data-dir "$out/front-data" >/dev/null
     KORVANE_REPORT_FRAMES=$((ENDLESS_SETTLE_FRAMES + 60)) run_probe frames-endless "$bench" measure-battle-window --battle endless --settle-seconds 60 \
@@ -128,6 +129,10 @@ for i in $(seq 1 "$MEMORY_RUNS"); do
         "$bench" measure-memory --battle "$battle" --minutes "$MINUTES" --data-dir "$out/memory-$battle-$i" | sed "s/^/memory-$battle /" >>"$raw"
     done
 done
+
+# The game's own step of the crowded battle, without drawing: BenchmarkDotNet in this process, short job.
+"$bench" --filter '*BattleFrameBenchmark*' --job short --inProcess --artifacts "$out/bdn" >"$out/bdn.log" 2>&1 || true
+step="$({ grep -h '| OneBattleFrame' "$out"/bdn/results/*-report-github.md 2>/dev/null || true; } | awk -F'|' '{ gsub(/^ +| +$/, "", $3); gsub(/^ +| +$/, "", $6); print $3 " per frame, " $6 " allocated" }')"
 
 # --- the table ---------------------------------------------------------------------------------------
 sb="$(values startup-bare first-present-ms | median)"
@@ -148,7 +153,7 @@ echo "| | mean | p95 | p99 | mean / bare | p95 / bare | alloc B/frame | gen0 GCs
 echo "|---|---:|---:|---:|---:|---:|---:|---:|"
 bm="$(values frames-bare mean-ms | median)"
 bp="$(values frames-bare p95-ms | median)"
-for row in "frames-bare:bare window (clear only)" "frames-crowd:battle, 60 enemies in view" "frames-front:front end (open scene)" "frames-endless:endless mode after 60 s, turret kept alive"; do
+for row in "frames-bare:bare window (clear only)" "frames-bare-target:bare window through an off-screen target, as the game presents" "frames-crowd:battle, 60 enemies in view" "frames-front:front end (open scene)" "frames-endless:endless mode after 60 s, turret kept alive"; do
     key="${row%%:*}"
     name="${row#*:}"
     m="$(values "$key" mean-ms | median)"
@@ -161,7 +166,8 @@ done
 rc="$(values frames-crowd render-cpu-mean-ms | median)"
 ra="$(values frames-crowd render-alloc-bytes-per-frame | median)"
 echo
-echo "Of the crowded battle's frame, the widget renderer's own processor time (tree walk and OpenGL calls) is $rc ms, allocating $ra B."
+echo "Of the crowded battle's frame, the widget renderer's own processor time (tree walk and OpenGL calls) is $rc ms, allocating $ra B;"
+echo "the game's step of the same battle headless (BenchmarkDotNet, BattleFrameBenchmark) is ${step:-n/a (see $out/bdn.log)}."
 echo
 echo "## Memory over $MINUTES minutes of game time, headless at the fixed step (median of $MEMORY_RUNS runs)"
 echo

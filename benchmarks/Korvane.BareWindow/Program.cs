@@ -2,29 +2,41 @@ using System.Globalization;
 
 namespace Korvane.BareWindow;
 
-/// <summary>Entry point: `--frames N` exits after N frames; the KORVANE_* measuring variables work as in the game.</summary>
+/// <summary>
+/// Entry point: `--frames N` exits after N frames, `--through-target` presents through an off-screen target as
+/// the game does; the KORVANE_* measuring variables work as in the game.
+/// </summary>
 internal static class Program
 {
     public static int Main(string[] args)
     {
         int? frames = null;
-        if (args is ["--frames", var n])
+        var throughTarget = false;
+        for (var i = 0; i < args.Length; i++)
         {
-            if (!int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) || count < 1)
+            if (args[i] == "--through-target")
             {
-                Console.Error.WriteLine($"Korvane.BareWindow: --frames needs a whole number of at least 1, got '{n}'.");
+                throughTarget = true;
+            }
+            else if (args[i] == "--frames" && i + 1 < args.Length)
+            {
+                var n = args[++i];
+                if (!int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) || count < 1)
+                {
+                    Console.Error.WriteLine($"Korvane.BareWindow: --frames needs a whole number of at least 1, got '{n}'.");
+                    return 2;
+                }
+
+                frames = count;
+            }
+            else
+            {
+                Console.Error.WriteLine($"Korvane.BareWindow: unknown argument '{args[i]}'; the options are --frames N and --through-target.");
                 return 2;
             }
-
-            frames = count;
-        }
-        else if (args.Length > 0)
-        {
-            Console.Error.WriteLine("Korvane.BareWindow: the only option is --frames N.");
-            return 2;
         }
 
-        using var game = new BareGame(frames);
+        using var game = new BareGame(frames, throughTarget);
         game.Run();
         return 0;
     }

@@ -51,14 +51,14 @@ internal static class BattleSounds
     };
 
     // A soft pitched tick: the slider is a level control, so its step sound is a pure reference tone.
-    private static float[] VolumeChanged(int rate) => new Synth(rate, 0.09f)
-        .Tone(0f, 0.09f, 1046.5f, 1046.5f, 0.5f, Envelope.Note(0.002f, 0.025f))
+    private static float[] VolumeChanged(int rate) => new Synth(rate, 0.1f)
+        .Tone(0f, 0.1f, 1046.5f, 1046.5f, 0.5f, Envelope.Note(0.002f, 0.018f))
         .Tone(0f, 0.05f, 2093f, 2093f, 0.12f, Envelope.Hit(0.01f))
         .Mix;
 
     // A knock on a hard plastic key: a damped wooden bar, higher for the front part than for the rear.
     private static float[] Tap(int rate, float f, float length) => new Synth(rate, length, (uint)f)
-        .Partials(0f, length, f, 0.5f, [1f, 2.76f, 5.4f], [1f, 0.35f, 0.12f], [length * 0.3f, length * 0.15f, length * 0.06f])
+        .Partials(0f, length, f, 0.5f, [1f, 2.76f, 5.4f], [1f, 0.35f, 0.12f], [length * 0.18f, length * 0.1f, length * 0.05f])
         .Noise(0f, 0.008f, 0.25f, Envelope.Hit(0.002f, 0.002f), Filter.Band(f * 3f, 1.2f))
         .Mix;
 
@@ -88,7 +88,7 @@ internal static class BattleSounds
         .Noise(0f, 0.03f, 0.5f, Envelope.Hit(0.008f), Filter.Low(5000f))
         .Tone(0f, 0.6f, 120f, 38f, 0.9f, Envelope.Hit(0.15f, 0.08f), glide: 0.05f)
         .Noise(0f, 0.8f, 1.0f, Envelope.Hit(0.18f, 0.1f), Filter.Low(2000f, 180f))
-        .Crackle(0.04f, 0.6f, 70f, 0.45f, Envelope.Hit(0.2f, 0.1f), Filter.High(1400f))
+        .Crackle(0.04f, 0.6f, 70f, 0.5f, Envelope.Hit(0.2f, 0.1f), Filter.Band(2200f, 3f))
         .Echo(0.23f, 0.2f, 0.25f, 0.6f)
         .Mix;
 
@@ -103,7 +103,8 @@ internal static class BattleSounds
     private static float[] MiddleGen(int rate) => new Synth(rate, 0.7f, 17)
         .Tone(0f, 0.7f, 65f, 150f, 0.5f, Envelope.Held(0.06f, 0.15f), Wave.Saw, filter: Filter.Low(300f, 1300f))
         .Tone(0f, 0.7f, 66f, 151.5f, 0.3f, Envelope.Held(0.06f, 0.15f), Wave.Square, filter: Filter.Low(250f, 900f))
-        .Tone(0.05f, 0.65f, 520f, 1300f, 0.08f, Envelope.Held(0.12f, 0.15f))
+        .Tone(0.05f, 0.65f, 520f, 1300f, 0.14f, Envelope.Held(0.12f, 0.15f))
+        .Tone(0.05f, 0.65f, 1040f, 2600f, 0.04f, Envelope.Held(0.12f, 0.15f))
         .Noise(0f, 0.7f, 0.2f, Envelope.Held(0.1f, 0.15f), Filter.Band(600f, 1400f, 1.5f))
         .Mix;
 
@@ -127,19 +128,19 @@ internal static class BattleSounds
     }
 
     // A heavy shell dropped into the breech: thud and ring of a big casing, then the breech block closing.
-    private static float[] ShellInTurret(int rate) => new Synth(rate, 0.4f, 23)
-        .Tone(0f, 0.2f, 150f, 85f, 0.8f, Envelope.Hit(0.06f), glide: 0.02f)
-        .Clank(0f, 480f, 0.3f, 0.15f)
+    private static float[] ShellInTurret(int rate) => new Synth(rate, 0.45f, 23)
+        .Tone(0f, 0.25f, 150f, 85f, 0.8f, Envelope.Hit(0.05f), glide: 0.02f)
+        .Clank(0f, 480f, 0.3f, 0.1f)
         .Noise(0f, 0.02f, 0.45f, Envelope.Hit(0.005f, 0.004f), Filter.Band(2500f, 1.5f))
         .Noise(0.1f, 0.025f, 0.5f, Envelope.Hit(0.008f, 0.005f), Filter.Band(1500f, 2f))
         .Partials(0.1f, 0.12f, 950f, 0.22f, [1f, 2.1f], [1f, 0.4f], [0.04f, 0.02f])
         .Mix;
 
     // A lighter shell seated in the rack: a clink and a second, smaller clink as it settles.
-    private static float[] AmmoRackReceived(int rate) => new Synth(rate, 0.25f, 29)
-        .Tone(0f, 0.08f, 230f, 160f, 0.35f, Envelope.Hit(0.025f), glide: 0.015f)
-        .Partials(0f, 0.18f, 1250f, 0.4f, [1f, 2.3f, 3.7f], [1f, 0.5f, 0.25f], [0.07f, 0.04f, 0.025f])
-        .Partials(0.07f, 0.18f, 1500f, 0.22f, [1f, 2.3f, 3.7f], [1f, 0.5f, 0.25f], [0.06f, 0.035f, 0.02f])
+    private static float[] AmmoRackReceived(int rate) => new Synth(rate, 0.36f, 29)
+        .Tone(0f, 0.12f, 230f, 160f, 0.35f, Envelope.Hit(0.022f), glide: 0.015f)
+        .Partials(0f, 0.3f, 1250f, 0.4f, [1f, 2.3f, 3.7f], [1f, 0.5f, 0.25f], [0.06f, 0.035f, 0.02f])
+        .Partials(0.07f, 0.28f, 1500f, 0.22f, [1f, 2.3f, 3.7f], [1f, 0.5f, 0.25f], [0.05f, 0.03f, 0.02f])
         .Mix;
 
     // Gold: a quick rising sparkle of bells with glitter on top.
@@ -152,7 +153,7 @@ internal static class BattleSounds
             s.Bell(i * 0.06f, notes[i], 0.3f, 0.12f + (i * 0.03f));
         }
 
-        return s.Crackle(0.05f, 0.6f, 35f, 0.25f, Envelope.Hit(0.25f, 0.1f), Filter.High(5000f))
+        return s.Crackle(0.05f, 0.6f, 35f, 0.4f, Envelope.Hit(0.25f, 0.1f), Filter.Band(6500f, 4f))
             .Echo(0.09f, 0.3f, 0.3f, 0.2f)
             .Mix;
     }
@@ -160,14 +161,14 @@ internal static class BattleSounds
     // Power up: a rising filtered sweep that lands on a bright major chord ("ta-daa").
     private static float[] SkillReady(int rate)
     {
-        var s = new Synth(rate, 0.85f, 37)
+        var s = new Synth(rate, 0.9f, 37)
             .Tone(0f, 0.22f, 196f, 784f, 0.3f, Envelope.Held(0.02f, 0.03f), Wave.Saw, filter: Filter.Low(600f, 4000f, 2f))
             .Tone(0.06f, 0.16f, 392f, 392f, 0.3f, Envelope.Note(0.01f, 0.2f), Wave.Triangle);
         float[] chord = [523.25f, 659.26f, 783.99f, 1046.5f];
         foreach (var f in chord)
         {
-            s.Tone(0.2f, 0.65f, f, f, 0.22f, Envelope.Note(0.012f, 0.3f, 0.1f), Wave.Saw, filter: Filter.Low(4000f, 1500f))
-                .Tone(0.2f, 0.65f, f * 1.004f, f * 1.004f, 0.15f, Envelope.Note(0.012f, 0.3f, 0.1f), Wave.Triangle);
+            s.Tone(0.2f, 0.7f, f, f, 0.22f, Envelope.Note(0.012f, 0.18f, 0.1f), Wave.Saw, filter: Filter.Low(4000f, 1200f))
+                .Tone(0.2f, 0.7f, f * 1.004f, f * 1.004f, 0.15f, Envelope.Note(0.012f, 0.2f, 0.1f), Wave.Triangle);
         }
 
         return s.Mix;
@@ -190,7 +191,7 @@ internal static class BattleSounds
     // Something in the slot gives way: a metal crunch, sparks and a machine powering down.
     private static float[] Break(int rate) => new Synth(rate, 0.8f, 43)
         .Noise(0f, 0.25f, 0.9f, Envelope.Hit(0.05f), Filter.Band(1300f, 0.8f))
-        .Crackle(0f, 0.35f, 220f, 0.55f, Envelope.Hit(0.12f, 0.05f), Filter.High(2500f))
+        .Crackle(0f, 0.35f, 220f, 0.5f, Envelope.Hit(0.12f, 0.05f), Filter.Band(4000f, 1.5f))
         .Partials(0f, 0.3f, 690f, 0.4f, [1f, 2.7f, 4.1f, 5.3f], [1f, 0.6f, 0.4f, 0.2f], [0.08f, 0.05f, 0.03f, 0.02f])
         .Tone(0.03f, 0.75f, 440f, 60f, 0.4f, Envelope.Note(0.01f, 0.35f, 0.15f), Wave.Saw, filter: Filter.Low(1800f, 250f))
         .Tone(0.03f, 0.3f, 100f, 100f, 0.2f, Envelope.Hit(0.1f, 0.05f), Wave.Square, filter: Filter.Low(700f))
@@ -221,21 +222,21 @@ internal static class BattleSounds
         .Mix;
 
     // The enemy's gun far away: a muffled report, then the shell's whistle falling as it comes in.
-    private static float[] EnemyShoot(int rate) => new Synth(rate, 0.75f, 59)
-        .Noise(0f, 0.3f, 0.7f, Envelope.Hit(0.06f), Filter.Low(900f, 300f))
-        .Tone(0f, 0.3f, 100f, 55f, 0.5f, Envelope.Hit(0.07f), glide: 0.04f)
-        .Noise(0f, 0.02f, 0.35f, Envelope.Hit(0.006f, 0.005f), Filter.Band(1800f, 1f))
-        .Tone(0.12f, 0.6f, 2100f, 900f, 0.3f, Envelope.Held(0.25f, 0.08f), vibratoHz: 9f, vibratoDepth: 0.006f)
-        .Noise(0.12f, 0.6f, 0.15f, Envelope.Held(0.3f, 0.08f), Filter.Band(2400f, 1100f, 3f))
+    private static float[] EnemyShoot(int rate) => new Synth(rate, 0.78f, 59)
+        .Noise(0f, 0.4f, 1.1f, Envelope.Hit(0.08f), Filter.Low(1300f, 300f))
+        .Tone(0f, 0.4f, 110f, 55f, 0.7f, Envelope.Hit(0.08f), glide: 0.04f)
+        .Noise(0f, 0.03f, 0.5f, Envelope.Hit(0.007f, 0.006f), Filter.Band(1800f, 1f))
+        .Tone(0.15f, 0.6f, 2100f, 900f, 0.1f, Envelope.Held(0.3f, 0.08f), vibratoHz: 9f, vibratoDepth: 0.006f)
+        .Noise(0.15f, 0.6f, 0.35f, Envelope.Held(0.35f, 0.08f), Filter.Band(2300f, 1000f, 5f))
         .Mix;
 
     // Struck: a close blast on our armour, the hull ringing like a bell and loose parts rattling inside.
-    private static float[] GetShot(int rate) => new Synth(rate, 0.85f, 61)
-        .Noise(0f, 0.03f, 0.9f, Envelope.Hit(0.007f), Filter.Low(7000f))
-        .Tone(0f, 0.4f, 95f, 48f, 1f, Envelope.Hit(0.12f, 0.06f), glide: 0.04f)
-        .Noise(0f, 0.3f, 0.6f, Envelope.Hit(0.08f), Filter.Band(900f, 0.8f))
-        .Clank(0f, 310f, 0.45f, 0.35f)
-        .Crackle(0.02f, 0.4f, 45f, 0.2f, Envelope.Hit(0.15f, 0.05f), Filter.Band(3000f, 1.5f))
+    private static float[] GetShot(int rate) => new Synth(rate, 0.95f, 61)
+        .Noise(0f, 0.04f, 1f, Envelope.Hit(0.009f), Filter.Low(7000f))
+        .Tone(0f, 0.5f, 95f, 48f, 1f, Envelope.Hit(0.12f, 0.06f), glide: 0.04f)
+        .Noise(0f, 0.45f, 0.9f, Envelope.Hit(0.09f), Filter.Band(900f, 0.8f))
+        .Clank(0f, 310f, 0.28f, 0.2f)
+        .Crackle(0.02f, 0.4f, 45f, 0.25f, Envelope.Hit(0.15f, 0.05f), Filter.Band(3000f, 3f))
         .Mix;
 
     // The armour held: a short knock, then the ricochet singing off and away.
@@ -267,7 +268,7 @@ internal static class BattleSounds
         .Tone(0f, 0.9f, 240f, 42f, 0.8f, Envelope.Note(0.01f, 0.35f, 0.1f), Wave.Square, vibratoHz: 12f, vibratoDepth: 0.08f, filter: Filter.Low(1500f, 200f))
         .Tone(0f, 0.55f, 3200f, 110f, 0.3f, Envelope.Note(0.005f, 0.2f, 0.05f), Wave.Saw, vibratoHz: 41f, vibratoDepth: 0.1f, filter: Filter.Low(6000f))
         .Noise(0f, 0.15f, 0.5f, Envelope.Hit(0.05f), Filter.Band(1500f, 0.9f))
-        .Crackle(0f, 0.8f, 160f, 0.35f, Envelope.Hit(0.3f, 0.1f), Filter.High(2000f))
+        .Crackle(0f, 0.8f, 160f, 0.4f, Envelope.Hit(0.3f, 0.1f), Filter.Band(3500f, 2f))
         .Echo(0.12f, 0.3f, 0.25f, 0.4f)
         .Mix;
 
@@ -279,7 +280,7 @@ internal static class BattleSounds
         .Noise(0.33f, 1.2f, 1.3f, Envelope.Hit(0.35f, 0.15f), Filter.Low(2600f, 140f))
         .Tone(0.33f, 1.2f, 95f, 30f, 1.2f, Envelope.Hit(0.4f, 0.15f), glide: 0.09f)
         .Tone(0.33f, 0.3f, 190f, 70f, 0.45f, Envelope.Hit(0.1f), Wave.Triangle, glide: 0.04f)
-        .Crackle(0.42f, 0.9f, 40f, 0.3f, Envelope.Hit(0.35f, 0.1f), Filter.High(1200f))
+        .Crackle(0.42f, 0.9f, 40f, 0.35f, Envelope.Hit(0.35f, 0.1f), Filter.Band(1800f, 3f))
         .Echo(0.31f, 0.25f, 0.3f, 0.6f)
         .Mix;
 }

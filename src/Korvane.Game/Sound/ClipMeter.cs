@@ -114,6 +114,32 @@ public static class ClipMeter
         return total <= 0 ? 0f : (float)(inside / total);
     }
 
+    /// <summary>
+    /// The clip's timbre as a coarse spectrum: the share of its energy in each half-octave band from 63 Hz to
+    /// 11 kHz, in dB; two clips with far-apart profiles are told apart by ear even at equal pitch and length.
+    /// </summary>
+    public static float[] BandProfile(ReadOnlySpan<float> s, int sampleRate)
+    {
+        var power = PowerSpectrum(s);
+        var binHz = sampleRate / (2f * (power.Length - 1));
+        var bands = new double[15];
+        double total = 0;
+        for (var b = 1; b < power.Length; b++)
+        {
+            var band = (int)Math.Floor(2 * Math.Log2(b * binHz / 63.0));
+            total += power[b];
+            bands[Math.Clamp(band, 0, bands.Length - 1)] += power[b];
+        }
+
+        var profile = new float[bands.Length];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            profile[i] = 10f * MathF.Log10((float)Math.Max(bands[i] / Math.Max(total, 1e-30), 1e-6));
+        }
+
+        return profile;
+    }
+
     /// <summary>The time in seconds by which half of the clip's energy has sounded: early for a strike.</summary>
     public static float EnergyMidpoint(ReadOnlySpan<float> s, int sampleRate)
     {
@@ -236,11 +262,15 @@ public static class ClipMeter
         public void Run(Span<float> s)
         {
             float x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+            float b0 = B0, b1 = B1, b2 = B2, a1 = A1, a2 = A2;
             for (var i = 0; i < s.Length; i++)
             {
                 var x = s[i];
-                var y = (B0 * x) + (B1 * x1) + (B2 * x2) - (A1 * y1) - (A2 * y2);
-                (x2, x1, y2, y1) = (x1, x, y1, y);
+                var y = (b0 * x) + (b1 * x1) + (b2 * x2) - (a1 * y1) - (a2 * y2);
+                x2 = x1;
+                x1 = x;
+                y2 = y1;
+                y1 = y;
                 s[i] = y;
             }
         }

@@ -92,23 +92,20 @@ internal static class LoopSounds
         // Pad and bells share one room; the bells alone get the echo.
         mix.Add(pads.Add(bells.Echo(0.75f * Beat, 0.38f, 0.55f, 0.45f)).Room(0.38f, 0.85f, 0.42f));
 
-        // Wind: four gusts, each rising and falling over four seconds, two always overlapping.
-        for (var i = 0; i < 4; i++)
-        {
-            mix.Noise(i * 2f, 4f, 0.09f, Envelope.Held(2f, 2f), Filter.Band(420f + (i * 60f), 0.9f));
-        }
+        // Wind: a band of noise breathing in and out twice a loop.
+        mix.NoiseBed(0.09f, Filter.Band(470f, 0.9f), pulseHz: 0.25f, pulseDepth: 0.6f);
 
         return mix.Mix;
     }
 
     /// <summary>
-    /// One second of the traverse motor: two motor tones a hertz apart (a slow beat), their harmonics
+    /// One second of the traverse motor: two motor tones three hertz apart (a throb), their harmonics
     /// muffled by the housing, a gear whine that wavers, and gear teeth ticking through the noise thirty
     /// times a second. Every rate is a whole number per second, so the second repeats without a seam.
     /// </summary>
     public static float[] Turning(int rate) => new Synth(rate, 1f, 107, loop: true)
         .Hum(90f, 0.22f, Wave.Saw, Filter.Low(650f))
-        .Hum(91f, 0.16f, Wave.Saw, Filter.Low(520f))
+        .Hum(93f, 0.16f, Wave.Saw, Filter.Low(520f))
         .Hum(45f, 0.12f)
         .Hum(1150f, 0.025f, wobbleHz: 3f, wobbleDepth: 6f)
         .NoiseBed(0.16f, Filter.Band(900f, 1.2f), pulseHz: 30f, pulseDepth: 0.75f)

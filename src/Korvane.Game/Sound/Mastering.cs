@@ -9,13 +9,17 @@ public static class Mastering
     /// <summary>Every one-shot starts and ends with a raised-cosine fade this long, well below hearing a fade.</summary>
     public const float EdgeFade = 0.004f;
 
-    /// <summary>The loudest sample any clip may reach, leaving room for the 16-bit conversion.</summary>
-    public const float Ceiling = 0.95f;
+    /// <summary>
+    /// The loudest sample any one-shot may reach: the rest of full scale is room for the music and the other
+    /// sounds playing at the same moment, so their sum seldom clips.
+    /// </summary>
+    public const float Ceiling = 0.8f;
 
     public static float[] OneShot(float[] samples, int sampleRate, float loudness, float ceiling = Ceiling)
     {
         // Fades first: on a click of a few tens of milliseconds they take loudness the level must make up.
         BlockDc(samples, sampleRate, loop: false);
+        samples = TrimTail(samples, sampleRate);
         FadeEdges(samples, sampleRate);
         Level(samples, sampleRate, loudness, ceiling, loop: false);
         RemoveMean(samples, loop: false);
@@ -34,26 +38,29 @@ public static class Mastering
 
     private static void Level(float[] s, int rate, float loudness, float ceiling, bool loop)
     {
-        // Limiting takes a little loudness away, so the gain is found again after it; two rounds settle it.
+        // Gain moves loudness by exactly its own decibels, so only a limited clip needs measuring again:
+        // limiting takes a little loudness away, which the next round gives back; two more rounds settle it.
+        var measured = ClipMeter.Loudness(s, rate);
         for (var round = 0; round < 3; round++)
         {
-            var gain = ClipMeter.Gain(loudness - ClipMeter.Loudness(s, rate));
-            if (MathF.Abs(gain - 1f) < 0.005f)
-            {
-                break;
-            }
-
+            var gain = ClipMeter.Gain(loudness - measured);
             for (var i = 0; i < s.Length; i++)
             {
                 s[i] *= gain;
             }
 
-            if (ClipMeter.Peak(s) > ceiling)
+            if (ClipMeter.Peak(s) <= ceiling)
             {
-                Limit(s, rate, ceiling, loop);
+                return;
+            }
+
+            Limit(s, rate, ceiling, loop);
+            measured = ClipMeter.Loudness(s, rate);
+            if (MathF.Abs(measured - loudness) < 0.05f)
+            {
+                return;
             }
         }
-
     }
 
     // The last gain or the mean's removal may have nudged a peak past the ceiling; a plain scale keeps the shape.
@@ -119,25 +126,46 @@ public static class Mastering
         }
     }
 
-    /// <summary>A 15 Hz high-pass; around a loop it runs twice so that its state at the join is the settled one.</summary>
+    /// <summary>
+    /// A 15 Hz high-pass. Around a loop it first runs over the loop's last half second (ten of its time
+    /// constants), so that its state at the join is the one the end leaves.
+    /// </summary>
     private static void BlockDc(float[] s, int rate, bool loop)
     {
         var r = 1f - (2f * MathF.PI * 15f / rate);
         float x1 = 0, y1 = 0;
-        for (var lap = loop ? 0 : 1; lap < 2; lap++)
+        var n = s.Length;
+        for (var k = loop ? Math.Max(0, n - (rate / 2)) : n; k < 2 * n; k++)
         {
-            for (var i = 0; i < s.Length; i++)
+            var i = k < n ? k : k - n;
+            var x = s[i];
+            var y = x - x1 + (r * y1);
+            x1 = x;
+            y1 = y;
+            if (k >= n)
             {
-                var x = s[i];
-                var y = x - x1 + (r * y1);
-                x1 = x;
-                y1 = y;
-                if (lap == 1)
-                {
-                    s[i] = y;
-                }
+                s[i] = y;
             }
         }
+    }
+
+    /// <summary>A recipe may leave room after its last voice; silence at the end only costs memory and a source's time.</summary>
+    private static float[] TrimTail(float[] s, int rate)
+    {
+        var floor = ClipMeter.Peak(s) * ClipMeter.Gain(-66f);
+        var last = s.Length - 1;
+        while (last > 0 && MathF.Abs(s[last]) <= floor)
+        {
+            last--;
+        }
+
+        var keep = Math.Min(s.Length, last + 1 + (int)(EdgeFade * rate));
+        if (keep < s.Length)
+        {
+            Array.Resize(ref s, keep);
+        }
+
+        return s;
     }
 
     private static void FadeEdges(float[] s, int rate)
@@ -154,7 +182,7 @@ public static class Mastering
 
     /// <summary>
     /// What DC is left after the high-pass (the part of its tail that fell past the clip's end) comes out as a
-    /// bump as long as the clip, far below hearing; a one-shot's bump is a Hann window so its ends stay silent.
+    /// bump as long as the clip, far below hearing; a one-shot's bump is a parabola so its ends stay silent.
     /// </summary>
     private static void RemoveMean(float[] s, bool loop)
     {
@@ -174,12 +202,20 @@ public static class Mastering
             return;
         }
 
-        // The window over n samples sums to (n - 1) / 2; scaled so, it takes the mean away exactly.
-        var scale = 2f * mean * s.Length / (s.Length - 1);
+        // The parabola's sum is taken rather than its closed form, so the mean goes exactly for any length.
+        var last = s.Length - 1f;
+        var sum = 0.0;
         for (var i = 0; i < s.Length; i++)
         {
-            var w = 0.5f - (0.5f * MathF.Cos(2f * MathF.PI * i / (s.Length - 1)));
-            s[i] -= scale * w;
+            var u = i / last;
+            sum += 4f * u * (1f - u);
+        }
+
+        var scale = (float)(mean * s.Length / sum);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var u = i / last;
+            s[i] -= scale * 4f * u * (1f - u);
         }
     }
 }

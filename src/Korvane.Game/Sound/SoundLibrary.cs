@@ -43,14 +43,15 @@ public sealed class SoundLibrary : Component
     /// <summary>
     /// The loudness (ClipMeter.Loudness, dB of full scale) each category is mastered to: weapons loudest,
     /// interface quietest, and the music below every effect; the hum that plays during a whole drag lowest.
+    /// A cannon's peak plus the music and the hum under it still stays about at full scale.
     /// </summary>
     public static float TargetLoudness(SoundCategory category) => category switch
     {
-        SoundCategory.Weapon => -12f,
-        SoundCategory.Cue => -18f,
-        SoundCategory.Interface => -24f,
-        SoundCategory.Music => -25f,
-        _ => -28f,
+        SoundCategory.Weapon => -13f,
+        SoundCategory.Cue => -19f,
+        SoundCategory.Interface => -25f,
+        SoundCategory.Music => -27f,
+        _ => -29f,
     };
 
     public static SoundCategory CategoryOf(BattleSoundManager.SoundType type) => BattleSounds.CategoryOf(type);

@@ -14,7 +14,7 @@ public sealed class Synth
 
     // How long a loop's filters and room take to forget their start, in seconds: the length of their warm lap.
     private const float FilterSettle = 0.25f;
-    private const float RoomSettle = 2f;
+    private const float RoomSettle = 1.5f;
 
     private readonly float[] buffer;
     private readonly bool loop;
@@ -122,7 +122,7 @@ public sealed class Synth
     /// </summary>
     public Synth Partials(float start, float duration, float f, float amplitude, ReadOnlySpan<float> ratios, ReadOnlySpan<float> gains, ReadOnlySpan<float> taus, float attack = 0.0008f)
     {
-        var (from, count) = Span(start, duration);
+        var (from, whole) = Span(start, duration);
         for (var p = 0; p < ratios.Length; p++)
         {
             var hz = f * ratios[p];
@@ -131,7 +131,9 @@ public sealed class Synth
                 continue;
             }
 
-            var shape = new Shaper(new Envelope(attack, taus[p], Math.Min(0.02f, duration * 0.25f)), count, SampleRate);
+            // A partial is done once it has fallen 60 dB (seven time constants); the rest would add nothing.
+            var count = Math.Min(whole, Math.Max(1, (int)(7f * taus[p] * SampleRate)));
+            var shape = new Shaper(new Envelope(attack, taus[p], Math.Min(0.02f, count * 0.25f / SampleRate)), count, SampleRate);
             var g = amplitude * gains[p];
             var at = Wrap(from);
 
@@ -204,20 +206,42 @@ public sealed class Synth
         var svf = new Svf(filter with { To = filter.From }, buffer.Length, SampleRate);
         var dt = (float)(hz / SampleRate);
         var n = buffer.Length;
-        for (var k = WarmStart(FilterSettle); k < 2 * n; k++)
+        var warm = WarmStart(FilterSettle);
+
+        // Whole periods per buffer: the phases at the warm lap's start are exact, and double steps keep them so.
+        var cycles = hz * warm / SampleRate;
+        var w = wobble * warm / SampleRate;
+        cycles -= Math.Floor(cycles);
+        w -= Math.Floor(w);
+        var step = hz / SampleRate;
+        var wobbleStep = wobble / SampleRate;
+        var depth = wobbleDepth / (2f * MathF.PI);
+        for (var k = warm; k < 2 * n; k++)
         {
             var i = k < n ? k : k - n;
-            var cycles = hz * i / SampleRate;
-            if (wobbleDepth != 0f)
+            if (i == 0)
             {
-                var w = wobble * i / SampleRate;
-                cycles += wobbleDepth * MathF.Sin((float)(2.0 * Math.PI * (w - Math.Floor(w)))) / (2.0 * Math.PI);
+                (cycles, w) = (0.0, 0.0);
             }
 
-            var v = svf.Process(Oscillate(wave, (float)(cycles - Math.Floor(cycles)), dt), 0);
+            var phase = (float)cycles + (wobbleDepth != 0f ? depth * MathF.Sin(2f * MathF.PI * (float)w) : 0f);
+            phase -= MathF.Floor(phase);
+            var v = svf.Process(Oscillate(wave, phase, dt), 0);
             if (k >= n)
             {
                 buffer[i] += amplitude * v;
+            }
+
+            cycles += step;
+            w += wobbleStep;
+            if (cycles >= 1.0)
+            {
+                cycles -= 1.0;
+            }
+
+            if (w >= 1.0)
+            {
+                w -= 1.0;
             }
         }
 
@@ -484,8 +508,7 @@ public sealed class Synth
             var g = level;
             if (i < attack)
             {
-                var s = MathF.Sin(0.5f * MathF.PI * i / attack);
-                g *= s * s;
+                g *= Smooth(i / (float)attack);
             }
             else
             {
@@ -495,13 +518,15 @@ public sealed class Synth
             var left = count - 1 - i;
             if (left < release)
             {
-                var s = MathF.Sin(0.5f * MathF.PI * left / release);
-                g *= s * s;
+                g *= Smooth(left / (float)release);
             }
 
             i++;
             return g;
         }
+
+        // Starts and ends flat, so neither end of a rise or a fall has a corner to hear.
+        private static float Smooth(float u) => u * u * (3f - (2f * u));
     }
 
     // A state-variable filter in trapezoidal form: stable under fast sweeps and at any resonance.

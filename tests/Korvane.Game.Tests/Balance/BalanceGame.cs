@@ -33,16 +33,7 @@ public static class BalanceGame
     {
         options ??= new BotOptions();
         using var world = Start(level, save, seed);
-        var told = new BotOptions
-        {
-            ReactionSeconds = options.ReactionSeconds,
-            MaxGameSeconds = options.MaxGameSeconds,
-            HandSeed = options.HandSeed,
-            DragError = options.DragError,
-            HolderBurst = options.HolderBurst,
-            Trace = options.Trace,
-            ReloadSeconds = options.ReloadSeconds ?? ReloadOf(save),
-        };
+        var told = options with { ReloadSeconds = options.ReloadSeconds ?? ReloadOf(save) };
         var bot = new BattleBot(world, told) { AutoAssembly = save.autoGenerate };
         return bot.Play();
     }

@@ -31,6 +31,16 @@ public sealed class BalanceReport(ITestOutputHelper output)
 
         cases.Add(new BalanceCase(100, "full", BalanceSave.Full()));
 
+        // The whole climb with a player who always spent what they had: every fifth level.
+        var curve = Enumerable.Range(1, 20).Select(i => new BalanceCase(i * 5, $"bought by {i * 5}", BalanceSave.ByLevel(i * 5))).ToList();
+
+        var path = Path.Combine(RepositoryRoot(), "docs", "balance.md");
+        File.WriteAllText(path, Document(cases, Play(cases), Play(curve)));
+        output.WriteLine("written to " + path);
+    }
+
+    private List<string> Play(IEnumerable<BalanceCase> cases)
+    {
         var rows = new List<string>();
         foreach (var c in cases)
         {
@@ -40,9 +50,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
             rows.Add(row);
         }
 
-        var path = Path.Combine(RepositoryRoot(), "docs", "balance.md");
-        File.WriteAllText(path, Document(cases, rows));
-        output.WriteLine("written to " + path);
+        return rows;
     }
 
     private static string Row(BalanceCase c, IReadOnlyList<BattleResult> results)
@@ -54,7 +62,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
         return $"| {c.Level} | {c.SaveName} | {wins}/{results.Count} won ({each}) | {times} | {health} |";
     }
 
-    private static string Document(IReadOnlyList<BalanceCase> cases, IReadOnlyList<string> rows)
+    private static string Document(IReadOnlyList<BalanceCase> cases, IReadOnlyList<string> rows, IReadOnlyList<string> curve)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Balance report");
@@ -72,7 +80,17 @@ public sealed class BalanceReport(ITestOutputHelper output)
         }
 
         sb.AppendLine();
-        sb.AppendLine("Saves:");
+        sb.AppendLine("The climb, every fifth level with the save bought by that level:");
+        sb.AppendLine();
+        sb.AppendLine("| level | save | result | time (s) | health left |");
+        sb.AppendLine("| --- | --- | --- | --- | --- |");
+        foreach (var row in curve)
+        {
+            sb.AppendLine(row);
+        }
+
+        sb.AppendLine();
+        sb.AppendLine("Saves (\"bought by L\" spends the first-clear rewards of levels 1 to L on the upgrades unlocked with L levels won, greedily by usefulness):");
         sb.AppendLine();
         foreach (var c in cases.Where(c => c.SaveName != "new").DistinctBy(c => c.SaveName))
         {

@@ -15,12 +15,14 @@ public static class BalanceSave
     /// <summary>
     /// The upgrades in the order a player gets most out of them, judged from how battles go: shells come from
     /// the holder, so anything that makes a shell sooner (one energy drop per shell, the generation time, the
-    /// taps) comes first, then health, the golden shells that hit every code in full, and fewer and shorter
-    /// breakdowns; the comforts and the skill come last.
+    /// taps) comes first, with tap-to-rotate, whose one tap on a radar dot replaces a second of dragging and
+    /// lands the sights exactly; then health, the golden shells that hit every code in full, and fewer and
+    /// shorter breakdowns; the comforts and the skill come last.
     /// </summary>
     public static readonly IReadOnlyList<UpgradeType> Usefulness =
     [
         UpgradeType.ENERGY,
+        UpgradeType.AUTO_ROTATE,
         UpgradeType.MIDDLE,
         UpgradeType.FRONT,
         UpgradeType.REAR,
@@ -40,7 +42,6 @@ public static class BalanceSave
         UpgradeType.ACTIVE_SKILL_ENERGY_MAX,
         UpgradeType.ACTIVE_SKILL_ENERGY_MAX_AT_START,
         UpgradeType.AUTO_GENERATE,
-        UpgradeType.AUTO_ROTATE,
     ];
 
     private static readonly TankConfig.Level[] Ladder = [TankConfig.Level.NONE, TankConfig.Level.ONE, TankConfig.Level.TWO, TankConfig.Level.THREE];

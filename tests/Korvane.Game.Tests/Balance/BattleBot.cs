@@ -279,7 +279,7 @@ public sealed class BattleBot
         shots++;
         var tapAt = world.Clock.RealTime + (hand.QueuedFrames * Frame);
         reloadedAt = tapAt + (options.ReloadSeconds ?? 0f) + 0.1f;
-        lastShotAt = s.RealTime + options.ReactionSeconds + ((taps.Count + 1) * HumanHand.FramesBetweenPresses * Frame);
+        lastShotAt = tapAt;
         Trace(s, $"fire{(taps.Count > 0 ? " after fitting " + string.Join('+', taps.Select(t => t.Name)) : string.Empty)}{(s.Display!.Wide ? " (wide code)" : string.Empty)}");
     }
 

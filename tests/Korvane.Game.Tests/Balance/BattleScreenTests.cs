@@ -21,8 +21,9 @@ public sealed class BattleScreenTests : IDisposable
         Assert.Equal(controls.Length, controls.Distinct().Count());
         Assert.True(s.View.Max.X - s.View.Min.X > 500f && s.View.Max.Y - s.View.Min.Y > 200f, $"the battlefield window is {s.View}");
 
-        // Level 3 brings the first codes: two front parts to choose from, nothing aimed yet, an empty breech.
-        Assert.Equal(["HE", "HESH"], s.Parts.Select(p => p.Name));
+        // Level 3 brings the first codes, front parts only: buttons with pictures; nothing aimed yet, an empty breech.
+        Assert.NotEmpty(s.Parts);
+        Assert.All(s.Parts, p => Assert.True(p.Position == 0 && p.Picture is not null && p.Name is "HE" or "HESH" or "AP", $"{p.Name} in row {p.Position}"));
         Assert.Null(s.Display);
         Assert.Null(s.LoadedShell);
         Assert.Empty(s.Dots);

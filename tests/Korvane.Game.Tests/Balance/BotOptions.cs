@@ -1,7 +1,7 @@
 namespace Korvane.Game.Tests.Balance;
 
 /// <summary>The limits and habits of the simulated player.</summary>
-public sealed class BotOptions
+public sealed record BotOptions
 {
     /// <summary>Seconds between something showing on the screen and the player acting on it.</summary>
     public float ReactionSeconds { get; init; } = 0.3f;

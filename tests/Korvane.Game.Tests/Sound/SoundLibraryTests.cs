@@ -1,75 +1,184 @@
 using Korvane.Engine;
 using Korvane.Game.Sound;
+using static Korvane.Game.Sound.BattleSoundManager;
+using static Korvane.Game.Sound.UpgradeSoundManagger;
 
 namespace Korvane.Game.Tests.Sound;
 
 public sealed class SoundLibraryTests
 {
+    private const int Rate = SoundLibrary.SampleRate;
+
+    // Made once for the class: every test reads the same clips, as every scene of a run does.
+    private static readonly Lazy<SoundClip[]> Battle = new(SoundLibrary.BattleClips);
+    private static readonly Lazy<SoundClip[]> Upgrade = new(SoundLibrary.UpgradeClips);
+    private static readonly Lazy<SoundClip> Music = new(SoundLibrary.MusicLoop);
+    private static readonly Lazy<SoundClip> Turning = new(SoundLibrary.TurningLoop);
+
     public static TheoryData<string> Clips()
     {
         var data = new TheoryData<string>();
-        foreach (var c in SoundLibrary.BattleClips().Concat(SoundLibrary.UpgradeClips()))
+        foreach (var c in Effects())
         {
-            data.Add(c.Name);
+            data.Add(c.Clip.Name);
         }
 
         return data;
     }
 
+    public static TheoryData<string> Loops() => new() { "MUSIC", "TURNING" };
+
     [Fact]
     public void EachCatalogueHasOneClipPerMemberInMemberOrder()
     {
-        var battle = SoundLibrary.BattleClips();
-        var upgrade = SoundLibrary.UpgradeClips();
-
-        Assert.Equal(Enum.GetNames<BattleSoundManager.SoundType>(), battle.Select(c => c.Name));
-        Assert.Equal(26, battle.Length);
-        Assert.Equal(Enum.GetNames<UpgradeSoundManagger.UpgradeSound>().Select(n => "UPGRADE_" + n), upgrade.Select(c => c.Name));
+        Assert.Equal(Enum.GetNames<SoundType>(), Battle.Value.Select(c => c.Name));
+        Assert.Equal(26, Battle.Value.Length);
+        Assert.Equal(Enum.GetNames<UpgradeSound>().Select(n => "UPGRADE_" + n), Upgrade.Value.Select(c => c.Name));
     }
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryEffectIsAudibleWithinRangeAndStartsAndEndsInSilence(string name)
+    public void EveryEffectStaysUnderFullScaleAtItsCategorysLoudness(string name)
     {
-        var clip = SoundLibrary.BattleClips().Concat(SoundLibrary.UpgradeClips()).Single(c => c.Name == name);
+        var (clip, category) = Effects().Single(c => c.Clip.Name == name);
         var s = clip.Samples.Span;
 
-        Assert.InRange(clip.Duration, 0.03f, 2f);
-        var peak = 0f;
-        foreach (var v in s)
-        {
-            peak = MathF.Max(peak, MathF.Abs(v));
-        }
+        Assert.InRange(ClipMeter.Peak(s), 0.05f, 1f);
+        var target = SoundLibrary.TargetLoudness(category);
+        Assert.InRange(ClipMeter.Loudness(s, Rate), target - 1f, target + 1f);
+    }
 
-        Assert.InRange(peak, 0.1f, 1f);
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void EveryEffectStartsAndEndsInSilenceWithoutAClickOrAnOffset(string name)
+    {
+        var clip = Effects().Single(c => c.Clip.Name == name).Clip;
+        var s = clip.Samples.Span;
+        var peak = ClipMeter.Peak(s);
+
+        Assert.InRange(clip.Duration, 0.03f, 2f);
         Assert.Equal(0f, s[0]);
         Assert.Equal(0f, s[^1]);
 
-        // No jump at the edges: the first and last 2 ms stay quiet.
-        var edge = clip.SampleRate / 500;
+        // The first and last millisecond rise from and fall to silence instead of jumping.
+        var edge = Rate / 1000;
         for (var i = 0; i < edge; i++)
         {
-            Assert.InRange(MathF.Abs(s[i]), 0f, 0.5f);
-            Assert.InRange(MathF.Abs(s[^(i + 1)]), 0f, 0.5f);
+            Assert.True(MathF.Abs(s[i]) <= 0.25f * peak, $"{name} jumps in at sample {i}");
+            Assert.True(MathF.Abs(s[^(i + 1)]) <= 0.25f * peak, $"{name} is cut off {i} samples before its end");
+        }
+
+        // A clip that is still sounding when it ends is cut, which is heard as a click however short the fade.
+        Assert.True(WindowRms(s[^(Rate / 100)..]) <= LoudestWindowRms(s, Rate / 100) * ClipMeter.Gain(-24f), $"{name} is still sounding at its end");
+
+        Assert.InRange(MathF.Abs(ClipMeter.Mean(s)), 0f, 1e-4f * peak);
+    }
+
+    [Fact]
+    public void TheCategoriesStandInOrderOfLoudnessWithTheMusicBelowEveryEffect()
+    {
+        float Loudest(SoundCategory c) => Effects().Where(e => e.Category == c).Max(e => ClipMeter.Loudness(e.Clip.Samples.Span, Rate));
+        float Quietest(SoundCategory c) => Effects().Where(e => e.Category == c).Min(e => ClipMeter.Loudness(e.Clip.Samples.Span, Rate));
+
+        Assert.True(Loudest(SoundCategory.Interface) < Quietest(SoundCategory.Cue));
+        Assert.True(Loudest(SoundCategory.Cue) < Quietest(SoundCategory.Weapon));
+        var music = ClipMeter.Loudness(Music.Value.Samples.Span, Rate);
+        Assert.True(music < Quietest(SoundCategory.Interface), $"the music ({music:F1} dB) drowns the controls");
+        Assert.True(ClipMeter.Loudness(Turning.Value.Samples.Span, Rate) < music + 1f);
+        Assert.InRange(ClipMeter.Peak(Music.Value.Samples.Span), 0.05f, 0.7f);
+    }
+
+    [Fact]
+    public void EveryTwoSoundsOfTheCataloguesAreToldApartByLengthPitchOrTimbre()
+    {
+        // The one sound shared on purpose: a button clicks alike on every screen.
+        var effects = Effects().Select(e => e.Clip).Where(c => c.Name != "UPGRADE_BUTTON_CLICKED").ToArray();
+        var measures = effects.Select(c => (c.Name, c.Duration, Centroid: ClipMeter.SpectralCentroid(c.Samples.Span, Rate), Profile: ClipMeter.BandProfile(c.Samples.Span, Rate))).ToArray();
+        for (var a = 0; a < measures.Length; a++)
+        {
+            for (var b = a + 1; b < measures.Length; b++)
+            {
+                var (x, y) = (measures[a], measures[b]);
+                var length = MathF.Abs(MathF.Log(x.Duration / y.Duration));
+                var pitch = MathF.Abs(MathF.Log(x.Centroid / y.Centroid));
+                var timbre = x.Profile.Zip(y.Profile, (p, q) => MathF.Abs(MathF.Max(p, -40f) - MathF.Max(q, -40f))).Average();
+                Assert.True(length > 0.2f || pitch > 0.2f || timbre > 3f, $"{x.Name} and {y.Name} sound alike (length {length:F2}, centroid {pitch:F2}, timbre {timbre:F1} dB)");
+            }
         }
     }
 
     [Fact]
-    public void TheLoopsJoinWithoutAJump()
+    public void TheSoundsSayWhatTheyMark()
     {
-        foreach (var clip in new[] { SoundLibrary.MusicLoop(), SoundLibrary.TurningLoop() })
-        {
-            var s = clip.Samples.Span;
-            var largestStep = 0f;
-            for (var i = 1; i < s.Length; i++)
-            {
-                largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
-            }
+        SoundClip B(SoundType t) => Battle.Value[(int)t];
+        SoundClip U(UpgradeSound t) => Upgrade.Value[(int)t];
+        float Low(SoundClip c) => ClipMeter.BandShare(c.Samples.Span, Rate, 20f, 160f);
+        float Centroid(SoundClip c) => ClipMeter.SpectralCentroid(c.Samples.Span, Rate);
 
-            // The seam from the last sample back to the first is no larger than an ordinary step inside.
-            Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep + 1e-4f, $"{clip.Name} jumps at its seam");
-            Assert.InRange(clip.Duration, 0.9f, 10f);
+        // A button click is short and dry: over within 60 ms, most of it in the first 15.
+        var click = B(SoundType.BUTTON_CLICKED);
+        Assert.True(click.Duration <= 0.06f && ClipMeter.EnergyMidpoint(click.Samples.Span, Rate) <= 0.015f);
+
+        // Blasts have weight; a reload is mechanism, not a hit.
+        Assert.True(Low(B(SoundType.SHOOT)) > 0.3f && Low(B(SoundType.BOMB)) > 0.3f);
+        Assert.True(Low(B(SoundType.RELOAD)) < 0.5f * Low(B(SoundType.SHOOT)));
+        Assert.True(Low(B(SoundType.ENEMY_SHOOT)) < Low(B(SoundType.SHOOT)), "the enemy's far gun outweighs our own");
+
+        // A refusal sits low and dark, well below the good news it stands against.
+        Assert.True(Centroid(B(SoundType.ACTIVE_SKILL_NOT_READY)) < 0.5f * Centroid(B(SoundType.ACTIVE_SKILL_READY)));
+        Assert.True(Centroid(U(UpgradeSound.UPGRADE_FAILED)) < 0.5f * Centroid(U(UpgradeSound.UPGRADE)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void TheLoopsJoinAsSmoothlyAsAnyOtherInstant(string name)
+    {
+        var clip = name == "MUSIC" ? Music.Value : Turning.Value;
+        var s = clip.Samples.ToArray();
+        var n = s.Length;
+
+        // Steps and bends (first and second differences) across the join, against those just either side of it.
+        float Step(int i) => s[(i + 1) % n] - s[i % n];
+        float Bend(int i) => Step(i + 1) - Step(i);
+        var near = Rate / 1000;
+        float largestStep = 0f, largestBend = 0f;
+        for (var k = 2; k <= near; k++)
+        {
+            largestStep = MathF.Max(largestStep, MathF.Max(MathF.Abs(Step(n - 1 - k)), MathF.Abs(Step(n - 1 + k))));
+            largestBend = MathF.Max(largestBend, MathF.Max(MathF.Abs(Bend(n - 2 - k)), MathF.Abs(Bend(n - 2 + k))));
         }
+
+        Assert.True(MathF.Abs(Step(n - 1)) <= (2f * largestStep) + 1e-4f, $"{name} jumps at its join");
+        Assert.True(MathF.Abs(Bend(n - 2)) <= (2f * largestBend) + 1e-4f && MathF.Abs(Bend(n - 1)) <= (2f * largestBend) + 1e-4f, $"{name} bends sharply at its join");
+
+        // No dip at the join either: its ends play as loud as the loop does elsewhere.
+        var tenth = Rate / 10;
+        var typical = ClipMeter.Rms(s);
+        Assert.True(WindowRms(s.AsSpan(0, tenth)) > typical * ClipMeter.Gain(-6f) && WindowRms(s.AsSpan(n - tenth)) > typical * ClipMeter.Gain(-6f), $"{name} fades at its join");
+
+        Assert.InRange(MathF.Abs(ClipMeter.Mean(s)), 0f, 1e-4f);
+        Assert.InRange(clip.Duration, 0.9f, 10f);
+    }
+
+    [Fact]
+    public void TheTurningHumHoldsASteadyLevel()
+    {
+        var s = Turning.Value.Samples.Span;
+        var window = Rate / 20;
+        var typical = ClipMeter.Rms(s);
+        for (var start = 0; start + window <= s.Length; start += window)
+        {
+            Assert.InRange(ClipMeter.Decibels(WindowRms(s.Slice(start, window)) / typical), -3f, 3f);
+        }
+    }
+
+    [Fact]
+    public void MakingTheClipsAgainGivesTheSameSamples()
+    {
+        Assert.All(SoundLibrary.BattleClips().Zip(Battle.Value), p => Assert.True(p.First.Samples.Span.SequenceEqual(p.Second.Samples.Span), p.First.Name));
+        Assert.All(SoundLibrary.UpgradeClips().Zip(Upgrade.Value), p => Assert.True(p.First.Samples.Span.SequenceEqual(p.Second.Samples.Span), p.First.Name));
+        Assert.True(SoundLibrary.MusicLoop().Samples.Span.SequenceEqual(Music.Value.Samples.Span));
+        Assert.True(SoundLibrary.TurningLoop().Samples.Span.SequenceEqual(Turning.Value.Samples.Span));
     }
 
     [Fact]
@@ -78,5 +187,22 @@ public sealed class SoundLibraryTests
         using var world = new World(new WorldOptions { Seed = 1 });
         Assert.Same(SoundLibrary.Of(world), SoundLibrary.Of(world));
         Assert.Same(SoundLibrary.Of(world).battleClips[0], SoundLibrary.Of(world).battleClips[0]);
+    }
+
+    private static IEnumerable<(SoundClip Clip, SoundCategory Category)> Effects() =>
+        Battle.Value.Select(c => (c, SoundLibrary.CategoryOf(Enum.Parse<SoundType>(c.Name))))
+            .Concat(Upgrade.Value.Select(c => (c, SoundLibrary.CategoryOf(Enum.Parse<UpgradeSound>(c.Name["UPGRADE_".Length..])))));
+
+    private static float WindowRms(ReadOnlySpan<float> s) => ClipMeter.Rms(s);
+
+    private static float LoudestWindowRms(ReadOnlySpan<float> s, int window)
+    {
+        var best = 0f;
+        for (var start = 0; start + window <= s.Length; start += window / 2)
+        {
+            best = MathF.Max(best, ClipMeter.Rms(s.Slice(start, window)));
+        }
+
+        return best;
     }
 }
