@@ -2,14 +2,14 @@
 # Measures Korvane against a bare MonoGame window on this machine, both in one virtual display in the same
 # run, and prints the table that docs/performance.md quotes:
 #   1. process start to the end of the first present, Korvane against the bare window;
-#   2. frame times with vertical sync off: a battle with 60 enemies in view (and, for context, the front end
-#      and the endless mode after a minute) against the bare window's empty frame;
+#   2. frame times with vertical sync off: a battle with 60 enemies in view against the bare window's empty
+#      frame, with the bare window presenting through an off-screen target, the front end and the endless
+#      mode after a minute for context, and the game's headless step of the crowded battle;
 #   3. memory over 20 minutes of game time headless: the endless mode, and a battle whose 60 enemies are
 #      killed and replaced every few seconds, sampled every simulated minute.
 # Every figure is the median of several runs. Environment: RUNS (frame runs, default 5), STARTUP_RUNS (9),
-# MEMORY_RUNS (3), MINUTES (20),
-# KORVANE_BUILD_ROOT (build output, default $TMPDIR/korvane-measure), OUT (raw output folder, default a new
-# temporary folder, kept and named at the end).
+# MEMORY_RUNS (3), MINUTES (20), KORVANE_BUILD_ROOT (build output, default $TMPDIR/korvane-measure), OUT
+# (folder for the raw output, default a new temporary folder; it is kept and named on the first line).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -56,7 +56,7 @@ mkdir -p "$out"
 raw="$out/raw.txt"
 : >"$raw"
 
-# One line of a program's output, the perf- line it printed, into the raw log and onto stdout.
+# Runs a program and keeps the perf- lines it prints, labelled, in the raw log; a run without one fails.
 run_probe() {
     local label="$1"
     shift

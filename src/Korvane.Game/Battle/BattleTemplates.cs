@@ -1,25 +1,39 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
-using Korvane.Game.Enemies;
+using Korvane.Game.Art;
+using Korvane.Game.Content;
 using Korvane.Game.Progression;
 
 namespace Korvane.Game.Battle;
 
 /// <summary>
-/// The templates a battle copies from, made once per world under the persistent template root so the held
-/// level stays valid across scene loads: enemies (with their arrow and dot), the nine parts and the three
-/// empty parts of the code lists and the showcase, and the shell.
+/// What the battle copies from besides the level catalogue's templates: the shell the rack offers, the
+/// plain and golden part pictures of shells, and atlas pictures cut out for raw images. The enemy and part
+/// templates are the catalogue's own (<see cref="LevelTemplates"/>), so a level's code lists, the enemies'
+/// codes, the aiming display and the showcase's buttons all share one set of pictures.
 /// </summary>
 public sealed class BattleTemplates : Component, ILevelTemplates
 {
-    /// <summary>Size of a part picture and of a part button.</summary>
-    public static readonly Vector2 PartSize = new(120f, 80f);
+    /// <summary>Size of a part picture as the showcase and the aiming display show it.</summary>
+    public static readonly Vector2 PartSize = LevelTemplates.PartSize;
 
-    /// <summary>Size of a shell, standing nose up.</summary>
-    public static readonly Vector2 ShellSize = new(72f, 180f);
+    /// <summary>How large a shell's part pictures are drawn, against a showcase part.</summary>
+    public const float ShellScale = 0.8f;
 
-    /// <summary>The names of the parts per position, in code order, as the buttons are called.</summary>
+    /// <summary>One part picture on a shell.</summary>
+    public static readonly Vector2 ShellPartSize = PartSize * ShellScale;
+
+    /// <summary>How far above a slot's foot a held shell's pictures lie: in the turret, the middle of the breech's chamber.</summary>
+    public const float ShellSeat = 76f;
+
+    /// <summary>
+    /// A shell's rectangle. Slots hold shells by their bottom centre. It is much taller than its pictures so
+    /// that the rack's offered shell covers the whole rack: the player grabs a shell anywhere on the rack.
+    /// </summary>
+    public static readonly Vector2 ShellSize = new(ShellPartSize.X * 3f, 320f);
+
+    /// <summary>The parts' names per position, in code order, as their templates are called.</summary>
     public static readonly string[][] PartNames =
     [
         ["HE", "HESH", "AP"],
@@ -35,11 +49,11 @@ public sealed class BattleTemplates : Component, ILevelTemplates
         ["高速", "远程", "红外"],
     ];
 
-    private readonly SceneObject?[,] parts = new SceneObject?[3, 4];
-    private EnemyTemplates? enemies;
+    private readonly Texture?[] plain = new Texture?[3];
     private SceneObject? shell;
 
-    public EnemyArt EnemyArt { get; private set; } = null!;
+    /// <summary>Atlas sprites cut out for raw images, once per world.</summary>
+    public SpriteTextures Textures { get; } = new();
 
     /// <summary>The templates of this world, made on first use.</summary>
     public static BattleTemplates Of(World world)
@@ -51,98 +65,48 @@ public sealed class BattleTemplates : Component, ILevelTemplates
         }
 
         home = world.CreateObject(nameof(BattleTemplates), world.Templates);
-        var templates = home.AddComponent<BattleTemplates>();
-        templates.EnemyArt = new EnemyArt();
-        return templates;
+        return home.AddComponent<BattleTemplates>();
     }
 
-    private EnemyTemplates Enemies
-    {
-        get
-        {
-            if (enemies is null)
-            {
-                enemies = new EnemyTemplates(World, EnemyArt, Owner);
+    private LevelTemplates Level => LevelTemplates.Of(World);
 
-                // Scenarios and testers name what they see: every enemy, dot and arrow by its role.
-                enemies.ArrowPrefab.Owner.Name = "Arrow";
-                enemies.DotPrefab.Owner.Name = "Dot";
-            }
+    private GameArt Art => ArtLibrary.Of(World);
 
-            return enemies;
-        }
-    }
+    public SceneObject NormalEnemy(int ammoNums) => Level.NormalEnemy(ammoNums);
 
-    public SceneObject NormalEnemy(int ammoNums) => Named(Enemies.NormalEnemy(ammoNums));
+    public SceneObject EliteEnemy(int ammoNums) => Level.EliteEnemy(ammoNums);
 
-    public SceneObject EliteEnemy(int ammoNums) => Named(Enemies.EliteEnemy(ammoNums));
+    public SceneObject BossEnemy(int ammoNums) => Level.BossEnemy(ammoNums);
 
-    public SceneObject BossEnemy(int ammoNums) => Named(Enemies.BossEnemy(ammoNums));
+    public SceneObject FrontPart(int part) => Level.FrontPart(part);
 
-    public SceneObject FrontPart(int part) => Part(0, part);
+    public SceneObject MiddlePart(int part) => Level.MiddlePart(part);
 
-    public SceneObject MiddlePart(int part) => Part(1, part);
+    public SceneObject RearPart(int part) => Level.RearPart(part);
 
-    public SceneObject RearPart(int part) => Part(2, part);
-
-    /// <summary>The endless mode's pool of rounds 1 to 3: normal enemies with codes of every width, and a few elites.</summary>
-    public List<SceneObject> AllEnemies() =>
-        [NormalEnemy(1), NormalEnemy(1), NormalEnemy(2), NormalEnemy(2), NormalEnemy(3), EliteEnemy(1), EliteEnemy(2)];
-
-    /// <summary>The endless mode's pool from round 4 on and of its special groups.</summary>
-    public List<SceneObject> StrongEnemies() =>
-        [NormalEnemy(3), EliteEnemy(2), EliteEnemy(3), EliteEnemy(3), BossEnemy(2), BossEnemy(3)];
+    /// <summary>A part template: position 0 front, 1 middle, 2 rear; part 0 is the empty part, 1 to 3 the parts.</summary>
+    public SceneObject Part(int position, int part) => Level.Part(position, part);
 
     /// <summary>
-    /// One part template: position 0 front, 1 middle, 2 rear; part 0 is the empty part (NONE), 1 to 3 the
-    /// parts in code order. It carries the part's code and picture, and is also a part button when copied.
+    /// The plain look of a shell's part: the front, middle or rear third of the blank shell. A shell shows it
+    /// where it has no part yet, and the holder shows it for each stage it has built.
     /// </summary>
-    public SceneObject Part(int position, int part)
+    public Texture PlainPart(int position)
     {
-        if (parts[position, part] is { IsAlive: true } made)
+        if (plain[position] is { } made)
         {
             return made;
         }
 
-        var art = BattleArt.Of(World);
-        var name = part == 0 ? new[] { "FrontNone", "MiddleNone", "RearNone" }[position] : PartNames[position][part - 1];
-        var obj = World.CreateObject(name, Owner);
-        obj.Rect.Place(Vector2.Zero, PartSize);
-        var picture = obj.AddComponent<UiRawImage>();
-        picture.Texture = art.Part(position, part);
-        var code = obj.AddComponent<AmmoType>();
-        var bit = part == 0 ? 1 : 1 << part;
-        switch (position)
-        {
-            case 0:
-                code.front = (AmmoType.Front)bit;
-                break;
-            case 1:
-                code.middle = (AmmoType.Middle)bit;
-                break;
-            default:
-                code.rear = (AmmoType.Rear)bit;
-                break;
-        }
-
-        if (part != 0)
-        {
-            var caption = World.CreateObject("Caption", obj);
-            caption.Rect.Place(new Vector2(0f, -PartSize.Y / 2f - 14f), new Vector2(PartSize.X + 10f, 28f));
-            var text = caption.AddComponent<UiText>();
-            text.Text = PartChineseNames[position][part - 1] + " " + name;
-            text.FontSize = 22f;
-            text.Face = FontFace.Bold;
-            text.Color = Rgba.FromHex("#F2EEDC");
-        }
-
-        parts[position, part] = obj;
-        return obj;
+        var whole = Art.Shell;
+        var third = whole.Width / 3;
+        var sprite = new Sprite($"Shell{(PartPosition)position}", whole.Texture, whole.X + (position * third), whole.Y, third, whole.Height);
+        return plain[position] = Textures.Of(sprite);
     }
 
     /// <summary>
-    /// The shell the rack offers: anchored at the bottom centre of its slot, nose up, with its three part
-    /// pictures (empty until given) and a code of main type ONE.
+    /// The shell the rack offers: held by its bottom centre, lying nose left with its three part pictures
+    /// (plain until given) across its middle, and a code of main type ONE.
     /// </summary>
     public SceneObject Shell()
     {
@@ -151,51 +115,35 @@ public sealed class BattleTemplates : Component, ILevelTemplates
             return shell;
         }
 
-        var art = BattleArt.Of(World);
         var obj = World.CreateObject("Shell", Owner);
         obj.Rect.Anchor(new Vector2(0.5f, 0f));
         obj.Rect.Pivot = new Vector2(0.5f, 0f);
         obj.Rect.AnchoredPosition = Vector2.Zero;
         obj.Rect.SizeDelta = ShellSize;
-        var casing = obj.AddComponent<UiImage>();
-        casing.Color = Rgba.FromHex("#9A7A44");
+
+        // Clear: the shell is grabbed anywhere over its rectangle, but only its parts are drawn.
+        obj.AddComponent<UiImage>().Color = Rgba.Clear;
         var group = obj.AddComponent<UiGroup>();
         group.Alpha = 0f;
         obj.AddComponent<AmmoType>();
         var component = obj.AddComponent<Shell>();
-        component.rearImage = Segment(obj, "RearImage", 2, ShellSize.Y * 1f / 6f);
-        component.middleImage = Segment(obj, "MiddleImage", 1, ShellSize.Y * 3f / 6f);
-        component.frontImage = Segment(obj, "FrontImage", 0, ShellSize.Y * 5f / 6f);
+        component.frontImage = Segment(obj, "FrontImage", 0);
+        component.middleImage = Segment(obj, "MiddleImage", 1);
+        component.rearImage = Segment(obj, "RearImage", 2);
         shell = obj;
         return obj;
 
-        UiRawImage Segment(SceneObject parent, string name, int position, float y)
+        UiRawImage Segment(SceneObject parent, string name, int position)
         {
             var s = World.CreateObject(name, parent);
-            s.Rect.Anchor(new Vector2(0.5f, 0f));
-            s.Rect.AnchoredPosition = new Vector2(0f, y);
-            s.Rect.SizeDelta = PartSize;
-
-            // The pictures are drawn nose to the right; standing the shell up turns them a quarter.
-            s.Rect.Rotation = 90f;
-            s.Rect.LocalScale = new Vector2(ShellSize.Y / 3f / PartSize.X, ShellSize.X / PartSize.Y);
+            s.Rect.Place(new Vector2((position - 1) * ShellPartSize.X, ShellSeat - (ShellSize.Y / 2f)), ShellPartSize);
             var image = s.AddComponent<UiRawImage>();
-            image.Texture = art.Blank(position);
+            image.Texture = PlainPart(position);
             image.RaycastTarget = false;
             return image;
         }
     }
 
-    /// <summary>The golden part pictures of the rack, front to rear.</summary>
-    public Sprite GoldenPart(int position)
-    {
-        var art = BattleArt.Of(World);
-        return art.SpriteOf(art.Part(position, position + 1, golden: true));
-    }
-
-    private static SceneObject Named(SceneObject template)
-    {
-        template.Name = "Enemy";
-        return template;
-    }
+    /// <summary>The golden part pictures of the rack, front to rear: one golden part of each position.</summary>
+    public Sprite GoldenPart(int position) => Art.PartIcon((ShellPart)(position * 3), golden: true);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Art;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Scenes;
 using Korvane.Game.Sound;
@@ -10,54 +11,66 @@ namespace Korvane.Game.Battle;
 /// <summary>The battle's four end panels: victory, defeat, endless over and the end of the introductory battle.</summary>
 public static class EndPanels
 {
+    private static readonly Vector2 CardSize = new(1100f, 620f);
+
     /// <summary>The four panels, hidden until the battle ends.</summary>
     public sealed record Set(ClickToLevelSelect Victory, ClickToLevelSelect Defeat, ClickToLevelSelect InfiniteOver, ClickToLevelSelect OpenOver);
 
     public static Set Build(World world, SceneObject overlay, Transition transition, AudioFade music)
     {
-        var victory = Panel(world, overlay, "VictoryPanel", "胜利", "Victory", Palette.Brass, transition, music);
+        var art = ArtLibrary.Of(world);
+        var victory = Panel(world, art, overlay, "VictoryPanel", "胜利", "Victory", Title, transition, music);
         victory.victory = true;
+        Bilingual(victory.Owner, "RewardLabel", "首次通关奖励", "First-win reward", new Vector2(0f, 40f), new Vector2(700f, 50f), 38f, Lettering);
         var coins = new UiText[3];
         string[] names = ["CoinOneText", "CoinTwoText", "CoinThreeText"];
-        Rgba[] colours = [Rgba.FromHex("#E0B040"), Rgba.FromHex("#C8D4E0"), Rgba.FromHex("#E8553A")];
-        Bilingual(victory.Owner, "RewardLabel", "奖励", "Reward", new Vector2(0f, 20f), new Vector2(600f, 50f), 40f, Palette.Ivory);
         for (var i = 0; i < 3; i++)
         {
-            var dot = Decoration(victory.Owner, "Coin" + (i + 1), new Vector2(-260f + (i * 260f) - 50f, -60f), new Vector2(44f, 44f), colours[i]);
-            _ = dot;
+            var x = (i - 1) * 280f;
+            Icon(victory.Owner, "Coin" + (i + 1), art.Coin(i + 1), new Vector2(x - 60f, -50f), new Vector2(84f, 84f));
 
             // A level won before pays nothing; these texts stay as they are then.
-            coins[i] = Ui.Label(victory.Owner, names[i], "+0", new Vector2(-260f + (i * 260f) + 30f, -60f), new Vector2(160f, 60f), 44f, Palette.Ivory, FontFace.Bold);
+            coins[i] = Ui.Label(victory.Owner, names[i], "+0", new Vector2(x + 40f, -50f), new Vector2(150f, 70f), 52f, Lettering, FontFace.Bold);
+            coins[i].Alignment = TextAlign.Left;
         }
 
         (victory.coinOneText, victory.coinTwoText, victory.coinThreeText) = (coins[0], coins[1], coins[2]);
 
-        var defeat = Panel(world, overlay, "DefeatPanel", "炮塔被摧毁", "Turret destroyed", Palette.Signal, transition, music);
+        var defeat = Panel(world, art, overlay, "DefeatPanel", "炮塔被摧毁", "Turret destroyed", Rgba.FromHex("#FF6B5E"), transition, music);
+        Bilingual(defeat.Owner, "Advice", "升级炮塔与弹药装置后再来挑战", "Upgrade the turret and the ammo gear, then try again", new Vector2(0f, -10f), new Vector2(960f, 60f), 38f, Lettering);
 
-        var infinite = Panel(world, overlay, "InfiniteOverPanel", "无尽模式结束", "Endless mode over", Palette.Brass, transition, music);
-        infinite.infiniteScore = Ui.Label(infinite.Owner, "ScoreText", "Score 0", new Vector2(0f, -20f), new Vector2(800f, 80f), 60f, Palette.Ivory, FontFace.Bold);
+        var infinite = Panel(world, art, overlay, "InfiniteOverPanel", "无尽模式结束", "Endless mode over", Title, transition, music);
 
-        var open = Panel(world, overlay, "OpenOverPanel", "训练结束", "Training over", Palette.Radar, transition, music);
+        // The panel writes the score in English into this hidden text; the label under it words it.
+        infinite.infiniteScore = Ui.Label(infinite.Owner, "ScoreText", "Score 0", new Vector2(0f, -10f), new Vector2(10f, 10f), 10f, Rgba.Clear);
+        var shown = Ui.Label(infinite.Owner, "ScoreLabel", string.Empty, new Vector2(0f, -10f), new Vector2(900f, 90f), 72f, Lettering, FontFace.Bold);
+        var count = shown.Owner.AddComponent<CountLabel>();
+        count.source = infinite.infiniteScore;
+        (count.chineseFormat, count.englishFormat) = ("得分 {0}", "Score {0}");
+
+        var open = Panel(world, art, overlay, "OpenOverPanel", "训练结束", "Training over", Palette.Radar, transition, music);
         open.open = true;
-        Bilingual(open.Owner, "Story", "真正的战斗现在开始。", "The real battle begins now.", new Vector2(0f, -20f), new Vector2(1200f, 60f), 44f, Palette.Ivory);
+        Bilingual(open.Owner, "Story", "你已学会操作炮塔。\n真正的战斗现在开始。", "You know your turret now.\nThe real battle begins.", new Vector2(0f, -10f), new Vector2(1000f, 120f), 42f, Lettering);
         var black = Decoration(open.Owner, "BlackPanel", Vector2.Zero, world.CanvasSize, Rgba.Black);
         var blackGroup = black.Owner.AddComponent<UiGroup>();
         blackGroup.Alpha = 0f;
         blackGroup.BlocksPointer = false;
-        Bilingual(black.Owner, "Continue", "点击继续", "Tap to continue", new Vector2(0f, -300f), new Vector2(800f, 60f), 40f, Palette.Ivory);
+        Bilingual(black.Owner, "Continue", "点击继续", "Tap to continue", new Vector2(0f, -300f), new Vector2(800f, 60f), 40f, Lettering);
         open.blackPanelCanvasGroup = blackGroup;
 
         return new Set(victory, defeat, infinite, open);
     }
 
-    private static ClickToLevelSelect Panel(World world, SceneObject overlay, string name, string chinese, string english, Rgba titleColour, Transition transition, AudioFade music)
+    private static ClickToLevelSelect Panel(World world, GameArt art, SceneObject overlay, string name, string chinese, string english, Rgba titleColour, Transition transition, AudioFade music)
     {
         var o = world.CreateObject(name, overlay);
         o.Rect.Stretch();
-        o.AddComponent<UiImage>().Color = new Rgba(0.02f, 0.03f, 0.05f, 0.82f);
+        o.AddComponent<UiImage>().Color = new Rgba(0.02f, 0.03f, 0.05f, 0.78f);
         o.AddComponent<UiGroup>().Alpha = 0f;
-        Bilingual(o, "Title", chinese, english, new Vector2(0f, 180f), new Vector2(1400f, 140f), 110f, titleColour, FontFace.Bold);
-        Bilingual(o, "TapHint", "点击返回关卡选择", "Tap to return to the level select", new Vector2(0f, -220f), new Vector2(1200f, 50f), 36f, Palette.Ivory.WithAlpha(0.8f));
+        Decoration(o, "Backdrop", Vector2.Zero, world.CanvasSize, Rgba.White.WithAlpha(0.35f), art.Backdrop(BackdropKind.EndPanel));
+        Plate(o, "Card", art.Panel, Vector2.Zero, CardSize, 0.8f);
+        Bilingual(o, "Title", chinese, english, new Vector2(0f, 170f), new Vector2(CardSize.X - 80f, 130f), 104f, titleColour, FontFace.Bold);
+        Bilingual(o, "TapHint", "点击任意处返回关卡选择", "Tap anywhere to return to the level select", new Vector2(0f, -220f), new Vector2(CardSize.X - 80f, 50f), 34f, Faint);
         var panel = o.AddComponent<ClickToLevelSelect>();
         panel.transition = transition;
         panel.audioFade = music;

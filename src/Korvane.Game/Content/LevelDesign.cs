@@ -7,6 +7,13 @@ namespace Korvane.Game.Content;
 /// elites at 25, three-part codes at 35, three-part elites at 45, bosses at 65 (with their tutorial),
 /// three-part bosses at 90 and the last part at 95. Milestone levels (multiples of five, whose hint reads
 /// "new enemies in this level") carry an extra special group. Part lists grow front first, then middle, then rear.
+/// Pacing: every shell carries main type one while half the enemies draw type two and take three times the
+/// shells, so up to level 89 the spawn intervals stay long (18 s, falling to 14 s) and the attack intervals
+/// start at 16 to 20 s: a shell takes about 5 s to build without upgrades and 2.5 s at the top, and the
+/// enemies must come slower than that. Milestone groups stay at one enemy up to level 19 and two until 24; new
+/// code widths enter diluted among narrower ones (one N2 in four at level 15) and bosses among normals. Levels
+/// 90 to 100 speed up sharply because automatic assembly (from 81) and double damage carry that load.
+/// The simulated player's results are in docs/balance.md.
 /// </summary>
 public static class LevelDesign
 {
@@ -15,74 +22,82 @@ public static class LevelDesign
     [
         new(1, 2, "Basics: uncoded enemies, one at a time")
         {
-            ListOne = (3, 4), RosterOne = "N0", IntervalOne = (15, 15),
-            AttackMin = (14, 14), AttackMax = (18, 18),
+            ListOne = (3, 4), RosterOne = "N0", IntervalOne = (18, 18),
+            AttackMin = (16, 16), AttackMax = (20, 20),
             Parts = (0, 0, 0),
         },
         new(3, 5, "First codes: one front part, two to choose from; the showcase appears")
         {
-            ListOne = (4, 5), RosterOne = "N1", IntervalOne = (14, 14),
-            AttackMin = (14, 13), AttackMax = (18, 17),
+            ListOne = (4, 5), RosterOne = "N1", IntervalOne = (18, 18),
+            AttackMin = (16, 16), AttackMax = (20, 20),
             Parts = (2, 0, 0),
-            MilestoneWaves = [new(40, "N1 N1")],
+            MilestoneWaves = [new(40, "N1")],
         },
         new(6, 14, "A second spawn list")
         {
-            ListOne = (5, 7), RosterOne = "N1", IntervalOne = (14, 12),
-            ListTwo = (1, 4), RosterTwo = "N1", IntervalTwo = (18, 16),
-            AttackMin = (13, 12), AttackMax = (17, 16),
+            ListOne = (5, 6), RosterOne = "N1", IntervalOne = (18, 18),
+            ListTwo = (1, 3), RosterTwo = "N1", IntervalTwo = (24, 24),
+            AttackMin = (16, 16), AttackMax = (20, 20),
             Parts = (2, 0, 0),
-            MilestoneWaves = [new(45, "N1 N1 N1")],
+            MilestoneWaves = [new(45, "N1")],
         },
-        new(15, 24, "Two-part codes: all front parts, the first middle part")
+        new(15, 19, "Two-part codes: all front parts, the first middle part")
         {
-            ListOne = (7, 9), RosterOne = "N1 N2", IntervalOne = (12, 11),
-            ListTwo = (4, 6), RosterTwo = "N2 N1", IntervalTwo = (16, 14),
-            AttackMin = (12, 11), AttackMax = (16, 15),
+            ListOne = (6, 7), RosterOne = "N1 N1 N1 N2", IntervalOne = (18, 17),
+            ListTwo = (3, 4), RosterTwo = "N1 N1 N2", IntervalTwo = (24, 23),
+            AttackMin = (16, 15), AttackMax = (20, 19),
             Parts = (3, 1, 0),
-            MilestoneWaves = [new(45, "N2 N1 N2")],
+            MilestoneWaves = [new(60, "N2")],
+        },
+        new(20, 24, "Two-part codes in numbers")
+        {
+            ListOne = (8, 9), RosterOne = "N1 N1 N2", IntervalOne = (17, 16),
+            ListTwo = (5, 6), RosterTwo = "N1 N1 N2", IntervalTwo = (22, 21),
+            AttackMin = (15, 14), AttackMax = (19, 18),
+            Parts = (3, 1, 0),
+            MilestoneWaves = [new(60, "N2 N1")],
         },
         new(25, 34, "Elites; a second middle part")
         {
-            ListOne = (9, 10), RosterOne = "N2 N1 N2", IntervalOne = (11, 10),
-            ListTwo = (6, 7), RosterTwo = "E1 N2 E2 N2", IntervalTwo = (14, 13),
-            AttackMin = (11, 10), AttackMax = (15, 14),
+            ListOne = (9, 10), RosterOne = "N2 N1 N2", IntervalOne = (16, 15),
+            ListTwo = (6, 6), RosterTwo = "E1 N2 E2 N2", IntervalTwo = (21, 19),
+            AttackMin = (14, 13), AttackMax = (18, 17),
             Parts = (3, 2, 0),
-            MilestoneWaves = [new(50, "E1 N2 N2")],
+            MilestoneWaves = [new(60, "E1 N2")],
         },
         new(35, 44, "Three-part codes: every middle part, the first rear part")
         {
-            ListOne = (10, 11), RosterOne = "N3 N2", IntervalOne = (10, 10),
-            ListTwo = (7, 8), RosterTwo = "E2 N3 E2 N3", IntervalTwo = (13, 12),
-            AttackMin = (10, 10), AttackMax = (14, 13),
+            ListOne = (10, 11), RosterOne = "N3 N2", IntervalOne = (15, 15),
+            ListTwo = (7, 7), RosterTwo = "E2 N3 E2 N3", IntervalTwo = (19, 18),
+            AttackMin = (13, 13), AttackMax = (17, 16),
             Parts = (3, 3, 1),
-            MilestoneWaves = [new(50, "E2 N3 N3")],
+            MilestoneWaves = [new(50, "E2 N3")],
         },
         new(45, 49, "Three-part elites; a second rear part")
         {
-            ListOne = (11, 12), RosterOne = "N3 N2 N3", IntervalOne = (10, 10),
-            ListTwo = (8, 9), RosterTwo = "E3 N3 E2 N3", IntervalTwo = (12, 12),
-            AttackMin = (10, 10), AttackMax = (13, 13),
+            ListOne = (11, 12), RosterOne = "N3 N2 N3", IntervalOne = (15, 15),
+            ListTwo = (8, 9), RosterTwo = "E3 N3 E2 N3", IntervalTwo = (18, 18),
+            AttackMin = (13, 13), AttackMax = (16, 16),
             Parts = (3, 3, 2),
-            MilestoneWaves = [new(50, "E3 E2 N3")],
+            MilestoneWaves = [new(50, "E3 N3")],
         },
         new(50, 64, "A special group in every level")
         {
-            ListOne = (12, 13), RosterOne = "N3 N2 N3", IntervalOne = (10, 9),
-            ListTwo = (9, 10), RosterTwo = "E3 N3 E2 N3", IntervalTwo = (12, 11),
-            AttackMin = (10, 9), AttackMax = (13, 12),
+            ListOne = (12, 13), RosterOne = "N3 N2 N3", IntervalOne = (15, 15),
+            ListTwo = (9, 10), RosterTwo = "E3 N3 E2 N3", IntervalTwo = (18, 18),
+            AttackMin = (13, 13), AttackMax = (16, 16),
             Parts = (3, 3, 2),
             Waves = [new(40, "N3 E2")],
-            MilestoneWaves = [new(80, "E3 E3 N3")],
+            MilestoneWaves = [new(80, "E3 N3")],
         },
         new(65, 89, "Bosses")
         {
-            ListOne = (13, 15), RosterOne = "N3 E2 N3", IntervalOne = (9, 9),
-            ListTwo = (10, 12), RosterTwo = "E3 N3 E3 N3 B2 N3", IntervalTwo = (11, 10),
-            AttackMin = (9, 8), AttackMax = (12, 11),
+            ListOne = (13, 15), RosterOne = "N3 N3 E2 N3", IntervalOne = (15, 14),
+            ListTwo = (10, 12), RosterTwo = "E3 N3 N3 B2 N3 E3 N3 N3", IntervalTwo = (18, 17),
+            AttackMin = (13, 12), AttackMax = (16, 15),
             Parts = (3, 3, 2),
             Waves = [new(40, "E3 N3")],
-            MilestoneWaves = [new(80, "B2 E3 N3")],
+            MilestoneWaves = [new(80, "B2 N3")],
         },
         new(90, 94, "Three-part bosses")
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
-using Korvane.Game.Battle;
+using Korvane.Game.Art;
 using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
 
@@ -41,10 +41,10 @@ public sealed class LevelTemplates : Component, ILevelTemplates
     /// <summary>The radar dot every enemy template copies.</summary>
     public UiRawImage DotPrefab => Builder.DotPrefab;
 
-    /// <summary>The enemies' pictures; the battle scene hands the same looks, icons and arrows to its waves.</summary>
-    public EnemyArt EnemyArt { get; private set; } = null!;
+    /// <summary>The enemy templates' builder; the battle scene hands the same looks, icons and arrows to its waves.</summary>
+    public EnemyTemplates Enemies => Builder;
 
-    private EnemyTemplates Builder => builder ??= new EnemyTemplates(World, EnemyArt, Owner);
+    private EnemyTemplates Builder => builder ??= new EnemyTemplates(World, ArtLibrary.Of(World), Owner);
 
     /// <summary>The templates of this run: found under the template root, or made there the first time.</summary>
     public static LevelTemplates Of(World world)
@@ -57,7 +57,6 @@ public sealed class LevelTemplates : Component, ILevelTemplates
 
         home = world.CreateObject(nameof(LevelTemplates), world.Templates);
         var templates = home.AddComponent<LevelTemplates>();
-        templates.EnemyArt = new EnemyArt();
         templates.MakeAll();
         return templates;
     }
@@ -118,10 +117,13 @@ public sealed class LevelTemplates : Component, ILevelTemplates
         var obj = World.CreateObject(PartNames[position][part], Owner);
         obj.Rect.Place(Vector2.Zero, PartSize);
 
-        // The showcase buttons draw the same pictures, so the aiming display and the buttons match.
+        // The showcase's buttons are copies of these, and enemies hand the same pictures to the aiming
+        // display, so what the player aims at and what the player taps always look alike.
+        var art = ArtLibrary.Of(World);
         var picture = obj.AddComponent<UiRawImage>();
-        picture.Texture = BattleArt.Of(World).Part(position, part);
-        picture.RaycastTarget = false;
+        picture.Texture = part == 0
+            ? art.EmptyPart((PartPosition)position).Texture
+            : art.PartIcon((ShellPart)((position * PartsPerPosition) + part - 1)).Texture;
 
         var code = obj.AddComponent<AmmoType>();
         var bit = 1 << part;

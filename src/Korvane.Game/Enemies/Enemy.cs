@@ -327,9 +327,11 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
         var turretVertical = turret.GetVerticalAngle();
         var turretHorizontal = turret.GetHorizontalAngle();
 
-        // Plain differences, no wrap-around: the reach test and the view placement disagree across 0°.
+        // Bearings wrap at 360°: an enemy drawn on the crosshair across the 0° line is as well aimed at as
+        // anywhere else (plain differences made it unhittable there).
         var dv = MathF.Abs(turretVertical - verticalAngle);
-        var dh = MathF.Abs(turretHorizontal - horizontalAngle);
+        var dh = MathF.Abs(turretHorizontal - horizontalAngle) % 360f;
+        dh = MathF.Min(dh, 360f - dh);
         if (dv > 10f || dh > 5f)
         {
             hitRate = 0;

@@ -56,7 +56,8 @@ internal static class BattleSounds
         .Tone(0f, 0.05f, 2093f, 2093f, 0.12f, Envelope.Hit(0.01f))
         .Mix;
 
-    // A knock on a hard plastic key: a damped wooden bar, higher for the front part than for the rear.
+    // A knock on the holder's key, a short damped bar: higher for the front part than for the rear, so the two
+    // stages are told apart with eyes elsewhere.
     private static float[] Tap(int rate, float f, float length) => new Synth(rate, length, (uint)f)
         .Partials(0f, length, f, 0.5f, [1f, 2.76f, 5.4f], [1f, 0.35f, 0.12f], [length * 0.18f, length * 0.1f, length * 0.05f])
         .Noise(0f, 0.008f, 0.25f, Envelope.Hit(0.002f, 0.002f), Filter.Band(f * 3f, 1.2f))

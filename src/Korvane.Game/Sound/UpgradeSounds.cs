@@ -48,7 +48,7 @@ internal static class UpgradeSounds
         return s.Mix;
     }
 
-    // Sold: a calm major third and fifth stepping down, then the refund's coin.
+    // Sold: the major triad stepping down, calm rather than sour (a sale is no failure), then the refund's coin.
     private static float[] Sale(int rate)
     {
         var s = new Synth(rate, 0.62f, 89);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Art;
 using Korvane.Game.Battle;
 
 namespace Korvane.Game.Tests.Balance;
@@ -236,7 +237,7 @@ public sealed class BattleBot
             return false;
         }
 
-        var heal = ReferenceEquals(s.SkillIcon, BattleArt.Of(world).SkillIcon(0));
+        var heal = ReferenceEquals(s.SkillIcon, BattleTemplates.Of(world).Textures.Of(ArtLibrary.Of(world).SkillIcon(SkillKind.Heal)));
         var worth = heal ? s.TurretHealth < 0.7f : s.Dots.Count >= 2 || (s.Dots.Count >= 1 && s.TurretHealth < 0.5f);
         if (!worth)
         {

@@ -17,9 +17,11 @@ public sealed class EnemyAimTests
     [InlineData(0f, 100f, 0, 95, 49 + 50)]
     [InlineData(5f, 200f, 2, 203, 94)]
     [InlineData(-10f, 50f, -5, 50, 91)]
-    [InlineData(0f, 358f, 0, 2, 0)]
-    [InlineData(0f, 2f, 0, 358, 0)]
-    public void HitRateFollowsElevationMostlyAndHasNoWrapAround(float turretV, float turretH, int enemyV, int enemyH, int expected)
+    [InlineData(0f, 358f, 0, 2, 99)]
+    [InlineData(0f, 2f, 0, 358, 99)]
+    [InlineData(0f, 359f, 0, 1, 99)]
+    [InlineData(0f, 357f, 0, 3, 0)]
+    public void HitRateFollowsElevationMostlyAndWrapsAtTheZeroBearing(float turretV, float turretH, int enemyV, int enemyH, int expected)
     {
         using var battle = new EnemyBattle(21).Started();
         var enemy = battle.Spawn(battle.Normal(), enemyV, enemyH);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
+using Korvane.Game.Art;
 using Korvane.Game.Battle;
 using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
@@ -27,7 +28,7 @@ internal sealed class EnemyBattle : IDisposable
     public EnemyBattle(int level, Action<EnemyBattle>? setUp = null, int? levelNum = null, bool autoRotate = false, bool doubleDmg = false, int seed = 1)
     {
         World = new World(new WorldOptions { Seed = seed }) { RethrowComponentErrors = true };
-        Art = new EnemyArt();
+        Art = SharedArt.Art;
         Templates = new EnemyTemplates(World, Art);
         Front = Parts("Front", [AmmoType.Front.NONE, AmmoType.Front.HE, AmmoType.Front.HESH, AmmoType.Front.AP], (a, v) => a.front = v);
         Middle = Parts("Middle", [AmmoType.Middle.NONE, AmmoType.Middle.WHA, AmmoType.Middle.DU], (a, v) => a.middle = v);
@@ -81,7 +82,7 @@ internal sealed class EnemyBattle : IDisposable
             Waves.enemyGetShotAudioSource = World.CreateObject("EnemyHitSound", radar).AddComponent<SoundSource>();
             Waves.roundText = World.CreateObject("RoundText").AddComponent<UiText>();
             Waves.enemyProgress = World.CreateObject("EnemyProgress").AddComponent<UiImage>();
-            Art.ApplyTo(Waves);
+            Templates.ApplyTo(Waves);
             Waves.frontEnumList = Front;
             Waves.middleEnumList = Middle;
             Waves.rearEnumList = Rear;
@@ -95,7 +96,7 @@ internal sealed class EnemyBattle : IDisposable
 
     public World World { get; }
 
-    public EnemyArt Art { get; }
+    public GameArt Art { get; }
 
     public EnemyTemplates Templates { get; }
 
