@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Measures Korvane against a bare MonoGame window on this machine, both in one virtual display in the same
-# run, and prints the table that docs/performance.md quotes:
+# run, and prints the tables that docs/performance.md quotes:
 #   1. process start to the end of the first present, Korvane against the bare window;
 #   2. frame times with vertical sync off: a battle with 60 enemies in view against the bare window's empty
 #      frame, with the bare window presenting through an off-screen target, the front end and the endless
@@ -10,6 +10,7 @@
 # Every figure is the median of several runs. Environment: RUNS (frame runs, default 5), STARTUP_RUNS (9),
 # MEMORY_RUNS (3), MINUTES (20), KORVANE_BUILD_ROOT (build output, default $TMPDIR/korvane-measure), OUT
 # (folder for the raw output, default a new temporary folder; it is kept and named on the first line).
+# `measure.sh --table DIR` prints the tables again from the raw output of an earlier run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -27,35 +28,6 @@ WARMUP=240
 MEASURED=600
 ENDLESS_SETTLE_FRAMES=3600
 
-if [ "${1:-}" != "--inside-display" ]; then
-    if ! command -v xvfb-run >/dev/null 2>&1; then
-        echo "measure.sh needs xvfb-run (Debian: apt-get install xvfb xauth)." >&2
-        exit 2
-    fi
-
-    for project in src/Korvane.Desktop benchmarks/Korvane.BareWindow benchmarks/Korvane.Benchmarks; do
-        dotnet build "$project" -c Release -v quiet -nologo >/dev/null || {
-            echo "The build of $project failed; run 'dotnet build $project -c Release' to see why." >&2
-            exit 1
-        }
-    done
-
-    exec xvfb-run -a -s "-screen 0 1600x900x24" "$0" --inside-display
-fi
-
-bin="$KORVANE_BUILD_ROOT/bin"
-korvane="$bin/Korvane.Desktop/Release/net10.0/Korvane"
-bare="$bin/Korvane.BareWindow/Release/net10.0/Korvane.BareWindow"
-bench="$bin/Korvane.Benchmarks/Release/net10.0/Korvane.Benchmarks"
-for exe in "$korvane" "$bare" "$bench"; do
-    [ -x "$exe" ] || { echo "$exe is missing; was the build root moved?" >&2; exit 1; }
-done
-
-out="${OUT:-$(mktemp -d "${TMPDIR:-/tmp}/korvane-measure-XXXXXX")}"
-mkdir -p "$out"
-raw="$out/raw.txt"
-: >"$raw"
-
 # Runs a program and keeps the perf- lines it prints, labelled, in the raw log; a run without one fails.
 run_probe() {
     local label="$1"
@@ -70,11 +42,11 @@ run_probe() {
     while IFS= read -r l; do
         echo "$label $l" >>"$raw"
     done <<<"$line"
-    echo "$line"
 }
 
-# A missing field gives no line rather than ending the script; the table then shows n/a.
-field() { { grep -o "$1=[^ ]*" || true; } | cut -d= -f2; }
+# A whole field only (mean-ms must not match render-cpu-mean-ms); a missing one gives no line rather than
+# ending the script, and the table then shows n/a.
+field() { { grep -oE "(^| )$1=[^ ]*" || true; } | sed 's/^ //' | cut -d= -f2; }
 
 median() {
     sort -g | awk '{ a[NR] = $1 } END {
@@ -83,107 +55,174 @@ median() {
         s = sprintf("%.3f", m); sub(/\.?0+$/, "", s); print s }'
 }
 
-values() { { grep "^$1 " "$raw" || true; } | field "$2"; }
+# values LABEL FIELD [KIND]: the field from every line of that label and kind (perf-frames unless given).
+values() { { grep "^$1 ${3:-perf-frames} " "$raw" || true; } | field "$2"; }
+
+count() { { grep -c "^$1 $2 " "$raw" || true; } | head -n 1; }
 
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b + 0 == 0) print "n/a"; else printf "%.2f\n", a / b }'; }
 
-echo "Raw output in $out"
-echo "Machine: $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'), $(nproc) logical cores, $(awk '/MemTotal/ { printf "%.0f GB", $2 / 1048576 }' /proc/meminfo); display: Xvfb 1600x900x24"
-echo
+mb() { awk '{ if ($1 == "n/a") print "n/a"; else printf "%.1f\n", $1 / 1024 }'; }
 
-# --- 1. start-up -------------------------------------------------------------------------------------
-startup_data="$out/startup-data"
+build() {
+    if ! command -v xvfb-run >/dev/null 2>&1; then
+        echo "measure.sh needs xvfb-run (Debian: apt-get install xvfb xauth)." >&2
+        exit 2
+    fi
 
-# An uncounted launch of each first: it writes Korvane's save file and brings both programs into the disk cache.
-KORVANE_REPORT_STARTUP=1 "$bare" --frames 3 >/dev/null 2>&1 || true
-KORVANE_REPORT_STARTUP=1 "$korvane" --frames 3 --data-dir "$startup_data" >/dev/null 2>&1 || true
-
-for i in $(seq 1 "$STARTUP_RUNS"); do
-    # Alternating which goes first keeps a slow moment of the machine from always falling on the same one.
-    if [ $((i % 2)) -eq 1 ]; then order="bare korvane"; else order="korvane bare"; fi
-    for who in $order; do
-        if [ "$who" = bare ]; then
-            KORVANE_REPORT_STARTUP=1 run_probe startup-bare "$bare" --frames 3 >/dev/null
-        else
-            KORVANE_REPORT_STARTUP=1 run_probe startup-korvane "$korvane" --frames 3 --data-dir "$startup_data" >/dev/null
-        fi
+    for project in src/Korvane.Desktop benchmarks/Korvane.BareWindow benchmarks/Korvane.Benchmarks; do
+        dotnet build "$project" -c Release -v quiet -nologo >/dev/null || {
+            echo "The build of $project failed; run 'dotnet build $project -c Release' to see why." >&2
+            exit 1
+        }
     done
-done
+}
 
-# --- 2. frames ---------------------------------------------------------------------------------------
-frames=$((WARMUP + MEASURED + 2))
-for i in $(seq 1 "$RUNS"); do
-    export KORVANE_UNCAPPED=1
-    KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare "$bare" --frames "$frames" >/dev/null
-    KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare-target "$bare" --frames "$frames" --through-target >/dev/null
-    KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-crowd "$bench" measure-battle-window --frames "$frames" --enemies 60 --settle-seconds 3 --data-dir "$out/crowd-data" >/dev/null
-    KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-front "$korvane" --frames "$frames" --data-dir "$out/front-data" >/dev/null
-    KORVANE_REPORT_FRAMES=$((ENDLESS_SETTLE_FRAMES + 60)) run_probe frames-endless "$bench" measure-battle-window --battle endless --settle-seconds 60 \
-        --frames $((ENDLESS_SETTLE_FRAMES + 60 + MEASURED + 2)) --data-dir "$out/endless-data-$i" >/dev/null
-    unset KORVANE_UNCAPPED
-done
+measure() {
+    local bin="$KORVANE_BUILD_ROOT/bin"
+    local korvane="$bin/Korvane.Desktop/Release/net10.0/Korvane"
+    local bare="$bin/Korvane.BareWindow/Release/net10.0/Korvane.BareWindow"
+    local bench="$bin/Korvane.Benchmarks/Release/net10.0/Korvane.Benchmarks"
+    for exe in "$korvane" "$bare" "$bench"; do
+        [ -x "$exe" ] || { echo "$exe is missing; was the build root moved?" >&2; exit 1; }
+    done
 
-# --- 3. memory ---------------------------------------------------------------------------------------
-for i in $(seq 1 "$MEMORY_RUNS"); do
+    echo "machine: $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'), $(nproc) logical cores, $(awk '/MemTotal/ { printf "%.0f GB", $2 / 1048576 }' /proc/meminfo); display: Xvfb 1600x900x24; $(date -u '+%Y-%m-%d %H:%M UTC'); tree at $(git rev-parse --short HEAD 2>/dev/null || echo unknown)$(git diff --quiet HEAD 2>/dev/null || echo ' with uncommitted changes')" >>"$raw"
+
+    # 1. Start-up. An uncounted launch of each first: it writes Korvane's save file and brings both programs
+    # into the disk cache.
+    local startup_data="$out/startup-data"
+    KORVANE_REPORT_STARTUP=1 "$bare" --frames 3 >/dev/null 2>&1 || true
+    KORVANE_REPORT_STARTUP=1 "$korvane" --frames 3 --data-dir "$startup_data" >/dev/null 2>&1 || true
+    for i in $(seq 1 "$STARTUP_RUNS"); do
+        # Alternating which goes first keeps a slow moment of the machine from always falling on the same one.
+        local order="bare korvane"
+        [ $((i % 2)) -eq 1 ] || order="korvane bare"
+        for who in $order; do
+            if [ "$who" = bare ]; then
+                KORVANE_REPORT_STARTUP=1 run_probe startup-bare "$bare" --frames 3
+            else
+                KORVANE_REPORT_STARTUP=1 run_probe startup-korvane "$korvane" --frames 3 --data-dir "$startup_data"
+            fi
+        done
+    done
+
+    # 2. Frames, vertical sync off.
+    local frames=$((WARMUP + MEASURED + 2))
+    local endless_warmup=$((ENDLESS_SETTLE_FRAMES + 60))
+    for i in $(seq 1 "$RUNS"); do
+        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare "$bare" --frames "$frames"
+        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare-target "$bare" --frames "$frames" --through-target
+        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-crowd "$bench" measure-battle-window --battle crowd \
+            --frames "$frames" --enemies 60 --settle-seconds 3 --data-dir "$out/crowd-data"
+        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-front "$korvane" --frames "$frames" --data-dir "$out/front-data"
+        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$endless_warmup run_probe frames-endless "$bench" measure-battle-window --battle endless \
+            --settle-seconds 60 --frames $((endless_warmup + MEASURED + 2)) --data-dir "$out/endless-data-$i"
+    done
+
+    # 3. Memory, headless.
+    for i in $(seq 1 "$MEMORY_RUNS"); do
+        for battle in endless churn; do
+            "$bench" measure-memory --battle "$battle" --minutes "$MINUTES" --data-dir "$out/memory-$battle-$i" | sed "s/^/memory-$battle /" >>"$raw"
+        done
+    done
+
+    # The game's own step of the crowded battle, without drawing: BenchmarkDotNet in this process, short job.
+    "$bench" --filter '*BattleFrameBenchmark*' --job short --inProcess --artifacts "$out/bdn" >"$out/bdn.log" 2>&1 || true
+}
+
+table() {
+    sed -n 's/^machine: /Machine: /p' "$raw" | head -n 1
+    echo
+
+    echo "## Start-up: process start to the end of the first present (ms, median of $(count startup-korvane perf-startup) runs each)"
+    echo
+    local sb sk
+    sb="$(values startup-bare first-present-ms perf-startup | median)"
+    sk="$(values startup-korvane first-present-ms perf-startup | median)"
+    echo "| | bare window | Korvane | Korvane / bare |"
+    echo "|---|---:|---:|---:|"
+    echo "| first present | $sb | $sk | $(ratio "$sk" "$sb") |"
+    echo "| of which before the game object exists (runtime start, arguments) | $(values startup-bare game-created-ms perf-startup | median) | $(values startup-korvane game-created-ms perf-startup | median) | |"
+    echo
+
+    echo "## Frames with vertical sync off: $MEASURED frames after the warm-up (ms, median of $(count frames-crowd perf-frames) runs each)"
+    echo
+    echo "| | mean | p95 | p99 | mean / bare | p95 / bare | alloc B/frame | gen0 GCs |"
+    echo "|---|---:|---:|---:|---:|---:|---:|---:|"
+    local bm bp
+    bm="$(values frames-bare mean-ms | median)"
+    bp="$(values frames-bare p95-ms | median)"
+    local row key name m p
+    for row in "frames-bare:bare window (clear only)" \
+        "frames-bare-target:bare window through an off-screen target, as the game presents" \
+        "frames-crowd:battle, 60 enemies in view" \
+        "frames-front:front end (open scene)" \
+        "frames-endless:endless mode after 60 s, turret kept alive"; do
+        key="${row%%:*}"
+        name="${row#*:}"
+        m="$(values "$key" mean-ms | median)"
+        p="$(values "$key" p95-ms | median)"
+        echo "| $name | $m | $p | $(values "$key" p99-ms | median) | $(ratio "$m" "$bm") | $(ratio "$p" "$bp") | $(values "$key" alloc-bytes-per-frame | median) | $(values "$key" gc0 | median) |"
+    done
+    echo
+    local step
+    step="$({ grep -h '| OneBattleFrame' "$out"/bdn/results/*-report-github.md 2>/dev/null || true; } | awk -F'|' '{ gsub(/^ +| +$/, "", $3); gsub(/^ +| +$/, "", $6); print $3 " per frame, " $6 " allocated" }')"
+    echo "Inside a frame of the crowded battle, the widget renderer's own processor time (walking the tree, handing"
+    echo "batches to OpenGL) is $(values frames-crowd render-cpu-mean-ms perf-render | median) ms (p95 $(values frames-crowd render-cpu-p95-ms perf-render | median) ms), allocating $(values frames-crowd render-alloc-bytes-per-frame perf-render | median) B; in the endless battle"
+    echo "$(values frames-endless render-cpu-mean-ms perf-render | median) ms, allocating $(values frames-endless render-alloc-bytes-per-frame perf-render | median) B. The game's step of the crowded battle headless (BenchmarkDotNet,"
+    echo "BattleFrameBenchmark) is ${step:-n/a (see $out/bdn.log)}."
+    echo
+
+    local minutes
+    minutes="$({ grep "^memory-" "$raw" || true; } | field minute | sort -g | tail -n 1)"
+    minutes="${minutes:-0}"
+    echo "## Memory over $minutes minutes of game time, headless at the fixed step (median of $(count memory-churn perf-memory-done) runs each)"
+    echo
+    echo "live = managed heap that survives a forced full collection; ws = working set; MB."
+    echo
+    echo "| minute | endless live | endless ws | endless enemies | endless round | churn live | churn ws | churn enemies |"
+    echo "|---:|---:|---:|---:|---:|---:|---:|---:|"
+    local minute
+    for minute in $(seq 0 "$minutes"); do
+        pick() { { grep "^memory-$1 perf-memory .* minute=$minute " "$raw" || true; } | field "$2" | median; }
+        echo "| $minute | $(pick endless live-kb | mb) | $(pick endless working-set-kb | mb) | $(pick endless enemies) | $(pick endless round) | $(pick churn live-kb | mb) | $(pick churn working-set-kb | mb) | $(pick churn enemies) |"
+    done
+    echo
+    local battle own done_line
     for battle in endless churn; do
-        "$bench" measure-memory --battle "$battle" --minutes "$MINUTES" --data-dir "$out/memory-$battle-$i" | sed "s/^/memory-$battle /" >>"$raw"
+        # The game's own collections (not the forced ones) over minutes 1 to the end of the first run.
+        own="$({ grep "^memory-$battle perf-memory " "$raw" || true; } | head -n $((minutes + 1)) | tail -n "$minutes" | awk '{
+            for (i = 1; i <= NF; i++) { split($i, kv, "="); if (kv[1] == "gc0") g0 += kv[2]; if (kv[1] == "gc1") g1 += kv[2]; if (kv[1] == "gc2") g2 += kv[2] } }
+            END { printf "gen0 %d, gen1 %d, gen2 %d", g0, g1, g2 }')"
+        done_line="$({ grep "^memory-$battle perf-memory-done " "$raw" || true; } | head -n 1 | sed "s/^memory-$battle perf-memory-done //")"
+        echo "$battle, first run: $done_line; the game's own collections after minute 0: $own."
     done
-done
+}
 
-# The game's own step of the crowded battle, without drawing: BenchmarkDotNet in this process, short job.
-"$bench" --filter '*BattleFrameBenchmark*' --job short --inProcess --artifacts "$out/bdn" >"$out/bdn.log" 2>&1 || true
-step="$({ grep -h '| OneBattleFrame' "$out"/bdn/results/*-report-github.md 2>/dev/null || true; } | awk -F'|' '{ gsub(/^ +| +$/, "", $3); gsub(/^ +| +$/, "", $6); print $3 " per frame, " $6 " allocated" }')"
-
-# --- the table ---------------------------------------------------------------------------------------
-sb="$(values startup-bare first-present-ms | median)"
-sk="$(values startup-korvane first-present-ms | median)"
-cb="$(values startup-bare game-created-ms | median)"
-ck="$(values startup-korvane game-created-ms | median)"
-
-echo "## Start-up: process start to the end of the first present (ms, median of $STARTUP_RUNS)"
-echo
-echo "| | bare window | Korvane | Korvane / bare |"
-echo "|---|---:|---:|---:|"
-echo "| first present | $sb | $sk | $(ratio "$sk" "$sb") |"
-echo "| of which before the game object exists (runtime start) | $cb | $ck | |"
-echo
-echo "## Frames with vertical sync off: $MEASURED frames after $WARMUP warm-up (ms, median of $RUNS runs)"
-echo
-echo "| | mean | p95 | p99 | mean / bare | p95 / bare | alloc B/frame | gen0 GCs |"
-echo "|---|---:|---:|---:|---:|---:|---:|---:|"
-bm="$(values frames-bare mean-ms | median)"
-bp="$(values frames-bare p95-ms | median)"
-for row in "frames-bare:bare window (clear only)" "frames-bare-target:bare window through an off-screen target, as the game presents" "frames-crowd:battle, 60 enemies in view" "frames-front:front end (open scene)" "frames-endless:endless mode after 60 s, turret kept alive"; do
-    key="${row%%:*}"
-    name="${row#*:}"
-    m="$(values "$key" mean-ms | median)"
-    p="$(values "$key" p95-ms | median)"
-    p99="$(values "$key" p99-ms | median)"
-    a="$(values "$key" alloc-bytes-per-frame | median)"
-    g="$(values "$key" gc0 | median)"
-    echo "| $name | $m | $p | $p99 | $(ratio "$m" "$bm") | $(ratio "$p" "$bp") | $a | $g |"
-done
-rc="$(values frames-crowd render-cpu-mean-ms | median)"
-ra="$(values frames-crowd render-alloc-bytes-per-frame | median)"
-echo
-echo "Of the crowded battle's frame, the widget renderer's own processor time (tree walk and OpenGL calls) is $rc ms, allocating $ra B;"
-echo "the game's step of the same battle headless (BenchmarkDotNet, BattleFrameBenchmark) is ${step:-n/a (see $out/bdn.log)}."
-echo
-echo "## Memory over $MINUTES minutes of game time, headless at the fixed step (median of $MEMORY_RUNS runs)"
-echo
-echo "live = managed heap after a forced full collection; ws = working set. MB."
-echo
-echo "| minute | endless live | endless ws | endless enemies | endless round | churn live | churn ws | churn enemies |"
-echo "|---:|---:|---:|---:|---:|---:|---:|---:|"
-mb() { awk '{ printf "%.1f\n", $1 / 1024 }'; }
-for minute in $(seq 0 "$MINUTES"); do
-    pick() { { grep "^memory-$1 .* minute=$minute " "$raw" || true; } | field "$2" | median; }
-    echo "| $minute | $(pick endless live-kb | mb) | $(pick endless working-set-kb | mb) | $(pick endless enemies) | $(pick endless round) | $(pick churn live-kb | mb) | $(pick churn working-set-kb | mb) | $(pick churn enemies) |"
-done
-echo
-for battle in endless churn; do
-    own="$({ grep "^memory-$battle perf-memory .* minute=[1-9]" "$raw" || true; } | head -n "$MINUTES" | awk '{
-        for (i = 1; i <= NF; i++) { split($i, kv, "="); if (kv[1] == "gc0") g0 += kv[2]; if (kv[1] == "gc1") g1 += kv[2]; if (kv[1] == "gc2") g2 += kv[2] } }
-        END { printf "the game'"'"'s own collections over the run: gen0 %d, gen1 %d, gen2 %d", g0, g1, g2 }')"
-    echo "$({ grep "^memory-$battle perf-memory-done" "$raw" || true; } | head -n 1 | sed "s/^memory-$battle perf-memory-done /$battle: /"); $own (first run)"
-done
+case "${1:-}" in
+    --table)
+        out="${2:-}"
+        [ -f "$out/raw.txt" ] || { echo "usage: $0 --table DIR (a folder holding the raw.txt of an earlier run)" >&2; exit 2; }
+        raw="$out/raw.txt"
+        table
+        ;;
+    --inside-display)
+        out="$2"
+        raw="$out/raw.txt"
+        measure
+        table
+        ;;
+    "")
+        build
+        out="${OUT:-$(mktemp -d "${TMPDIR:-/tmp}/korvane-measure-XXXXXX")}"
+        mkdir -p "$out"
+        : >"$out/raw.txt"
+        echo "Raw output in $out"
+        exec xvfb-run -a -s "-screen 0 1600x900x24" "$0" --inside-display "$out"
+        ;;
+    *)
+        echo "usage: $0 [--table DIR]" >&2
+        exit 2
+        ;;
+esac

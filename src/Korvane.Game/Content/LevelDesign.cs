@@ -52,10 +52,10 @@ public static class LevelDesign
         new(20, 24, "Two-part codes in numbers")
         {
             ListOne = (8, 9), RosterOne = "N1 N1 N2", IntervalOne = (17, 16),
-            ListTwo = (5, 6), RosterTwo = "N1 N1 N2", IntervalTwo = (22, 21),
+            ListTwo = (5, 6), RosterTwo = "N1 N1 N2", IntervalTwo = (23, 21),
             AttackMin = (15, 14), AttackMax = (19, 18),
             Parts = (3, 1, 0),
-            MilestoneWaves = [new(60, "N2 N1")],
+            MilestoneWaves = [new(70, "N1 N1")],
         },
         new(25, 34, "Elites; a second middle part")
         {
