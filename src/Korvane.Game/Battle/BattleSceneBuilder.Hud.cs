@@ -31,7 +31,7 @@ public static partial class BattleSceneBuilder
         skillObject.AddComponent<SoundSource>();
 
         // The ring around the icon fills with energy: one unit per enemy killed with a shell.
-        var ring = Decoration(skillObject, "EnergyBar", Vector2.Zero, size - new Vector2(8f, 8f), Rgba.White.WithAlpha(0.16f), art.CooldownRing);
+        var ring = Decoration(skillObject, "EnergyBar", Vector2.Zero, size - new Vector2(8f, 8f), Rgba.White.WithAlpha(0.3f), art.CooldownRing);
         var ringFill = Decoration(ring.Owner, "Fill", Vector2.Zero, size - new Vector2(8f, 8f), Rgba.FromHex("#5CC8F0"), art.CooldownRing);
         ringFill.Kind = ImageKind.Filled;
         ringFill.FillMethod = FillMethod.Radial360;

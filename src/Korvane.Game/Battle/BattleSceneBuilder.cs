@@ -168,7 +168,8 @@ public static partial class BattleSceneBuilder
         var glass = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var g = Decoration(root, "BrokenGlass" + (i + 1), Vector2.Zero, ViewSize, Rgba.White.WithAlpha(0.9f), art.Glass(i + 1));
+            // Cracked glass tells of the damage without hiding the enemies behind it.
+            var g = Decoration(root, "BrokenGlass" + (i + 1), Vector2.Zero, ViewSize, Rgba.White.WithAlpha(0.7f), art.Glass(i + 1));
             g.Owner.SetActive(false);
             glass[i] = g.Owner;
         }
@@ -298,8 +299,9 @@ public static partial class BattleSceneBuilder
         flash.Owner.AddComponent<UiGroup>().BlocksPointer = false;
         var highlight = flash.Owner.AddComponent<WhiteHighlight>();
 
-        // A quick, bright double pulse over the 1.33 s the turret shows it: a hit reads at a glance.
-        (highlight.highlight, highlight.initAlpha, highlight.alpha, highlight.duration) = (true, 0f, 0.85f, 0.333f);
+        // A quick double pulse over the 1.33 s the turret shows it: a hit reads at a glance, and the bar's
+        // level still shows through it.
+        (highlight.highlight, highlight.initAlpha, highlight.alpha, highlight.duration) = (true, 0f, 0.6f, 0.333f);
         highlight.Enabled = false;
         turret.healthBarVisual = highlight;
     }

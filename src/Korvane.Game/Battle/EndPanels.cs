@@ -30,7 +30,7 @@ public static class EndPanels
             Icon(victory.Owner, "Coin" + (i + 1), art.Coin(i + 1), new Vector2(x - 60f, -50f), new Vector2(84f, 84f));
 
             // A level won before pays nothing; these texts stay as they are then.
-            coins[i] = Ui.Label(victory.Owner, names[i], "+0", new Vector2(x + 40f, -50f), new Vector2(150f, 70f), 52f, Lettering, FontFace.Bold);
+            coins[i] = Ui.Label(victory.Owner, names[i], "+0", new Vector2(x + 76f, -50f), new Vector2(150f, 70f), 52f, Lettering, FontFace.Bold);
             coins[i].Alignment = TextAlign.Left;
         }
 

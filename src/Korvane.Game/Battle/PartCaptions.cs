@@ -61,17 +61,17 @@ public sealed class PartCaptions : Component
             if (parent is not null)
             {
                 var well = World.CreateObject("PartWell", parent);
-                well.Rect.Place(Vector2.Zero, (BattleTemplates.PartSize + new Vector2(10f, 36f)) * Owner.Rect.LocalScale.X);
+                well.Rect.Place(Vector2.Zero, (BattleTemplates.PartSize + new Vector2(4f, 24f)) * Owner.Rect.LocalScale.X);
                 var image = well.AddComponent<UiImage>();
                 image.Sprite = art.PanelInset;
                 image.Kind = ImageKind.Sliced;
                 image.RaycastTarget = false;
-                well.Rect.WorldPosition = copy.Rect.WorldPosition + (new Vector2(0f, -14f) * Owner.Rect.LocalScale.X);
+                well.Rect.WorldPosition = copy.Rect.WorldPosition + (new Vector2(0f, -10f) * Owner.Rect.LocalScale.X);
                 well.SiblingIndex = Owner.SiblingIndex;
             }
 
             var caption = World.CreateObject("Caption", copy);
-            caption.Rect.Place(new Vector2(0f, -(BattleTemplates.PartSize.Y / 2f) - 12f), new Vector2(BattleTemplates.PartSize.X, 26f));
+            caption.Rect.Place(new Vector2(0f, -(BattleTemplates.PartSize.Y / 2f) - 9f), new Vector2(BattleTemplates.PartSize.X, 26f));
             var text = caption.AddComponent<UiText>();
             text.Face = FontFace.Bold;
             text.FontSize = fontSize;

@@ -38,7 +38,7 @@ public sealed class RackShells : Component
             // Shells fill the rack from the bottom shelf up; the empty places stay faintly visible.
             var fromBottom = capacity - 1 - i;
             var stored = i < capacity && fromBottom < rack.ammoNum;
-            shells[i].Color = stored ? Rgba.White : new Rgba(1f, 1f, 1f, 0.12f);
+            shells[i].Color = stored ? Rgba.White : new Rgba(1f, 1f, 1f, 0.2f);
         }
     }
 
