@@ -8,7 +8,7 @@
 #   3. memory over 20 minutes of game time headless: the endless mode, and a battle whose 60 enemies are
 #      killed and replaced every few seconds, sampled every simulated minute.
 # Every figure is the median of several runs. Environment: RUNS (frame runs, default 5), STARTUP_RUNS (9),
-# MEMORY_RUNS (3), MINUTES (20), KORVANE_BUILD_ROOT (build output, default $TMPDIR/korvane-measure), OUT
+# MEMORY_RUNS (3), MINUTES (20), RUN_TIMEOUT (seconds one program may take, 600), KORVANE_BUILD_ROOT (build output, default $TMPDIR/korvane-measure), OUT
 # (folder for the raw output, default a new temporary folder; it is kept and named on the first line).
 # `measure.sh --table DIR` prints the tables again from the raw output of an earlier run.
 set -euo pipefail
@@ -28,15 +28,18 @@ WARMUP=240
 MEASURED=600
 ENDLESS_SETTLE_FRAMES=3600
 
-# Runs a program and keeps the perf- lines it prints, labelled, in the raw log; a run without one fails.
+# Runs a program and keeps the perf- lines it prints, labelled, in the raw log. A run that prints none, or
+# is still going after RUN_TIMEOUT seconds, is reported and left out; the medians use the others.
+RUN_TIMEOUT="${RUN_TIMEOUT:-600}"
 run_probe() {
     local label="$1"
     shift
     local line
-    line="$("$@" 2>/dev/null | grep '^perf-' || true)"
+    line="$(timeout "$RUN_TIMEOUT" "$@" 2>/dev/null | grep '^perf-' || true)"
     if [ -z "$line" ]; then
-        echo "no measurement from: $*" >&2
-        return 1
+        echo "no measurement from (left out): $*" >&2
+        echo "$label missing" >>"$raw"
+        return 0
     fi
 
     while IFS= read -r l; do
@@ -92,8 +95,8 @@ measure() {
     # 1. Start-up. An uncounted launch of each first: it writes Korvane's save file and brings both programs
     # into the disk cache.
     local startup_data="$out/startup-data"
-    KORVANE_REPORT_STARTUP=1 "$bare" --frames 3 >/dev/null 2>&1 || true
-    KORVANE_REPORT_STARTUP=1 "$korvane" --frames 3 --data-dir "$startup_data" >/dev/null 2>&1 || true
+    KORVANE_REPORT_STARTUP=1 timeout "$RUN_TIMEOUT" "$bare" --frames 3 >/dev/null 2>&1 || true
+    KORVANE_REPORT_STARTUP=1 timeout "$RUN_TIMEOUT" "$korvane" --frames 3 --data-dir "$startup_data" >/dev/null 2>&1 || true
     for i in $(seq 1 "$STARTUP_RUNS"); do
         # Alternating which goes first keeps a slow moment of the machine from always falling on the same one.
         local order="bare korvane"
@@ -123,12 +126,13 @@ measure() {
     # 3. Memory, headless.
     for i in $(seq 1 "$MEMORY_RUNS"); do
         for battle in endless churn; do
-            "$bench" measure-memory --battle "$battle" --minutes "$MINUTES" --data-dir "$out/memory-$battle-$i" | sed "s/^/memory-$battle /" >>"$raw"
+            { timeout "$RUN_TIMEOUT" "$bench" measure-memory --battle "$battle" --minutes "$MINUTES" --data-dir "$out/memory-$battle-$i" || echo "missing"; } |
+                sed "s/^/memory-$battle /" >>"$raw"
         done
     done
 
     # The game's own step of the crowded battle, without drawing: BenchmarkDotNet in this process, short job.
-    "$bench" --filter '*BattleFrameBenchmark*' --job short --inProcess --artifacts "$out/bdn" >"$out/bdn.log" 2>&1 || true
+    timeout "$RUN_TIMEOUT" "$bench" --filter '*BattleFrameBenchmark*' --job short --inProcess --artifacts "$out/bdn" >"$out/bdn.log" 2>&1 || true
 }
 
 table() {
@@ -198,6 +202,13 @@ table() {
         done_line="$({ grep "^memory-$battle perf-memory-done " "$raw" || true; } | head -n 1 | sed "s/^memory-$battle perf-memory-done //")"
         echo "$battle, first run: $done_line; the game's own collections after minute 0: $own."
     done
+
+    local missing
+    missing="$({ grep ' missing$' "$raw" || true; } | cut -d' ' -f1 | sort | uniq -c | awk '{ printf "%s%s x%d", (NR > 1 ? ", " : ""), $2, $1 }')"
+    if [ -n "$missing" ]; then
+        echo
+        echo "Runs left out (no measurement, or past RUN_TIMEOUT): $missing."
+    fi
 }
 
 case "${1:-}" in

@@ -119,7 +119,7 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
 
-        var pushed = mask is not null && masks.Push(mask.Inverted, () => DrawShape(mask.Rect), DrawEverything);
+        var pushed = mask is not null && PushMask(mask);
 
         for (var i = 0; i < components.Count; i++)
         {
@@ -137,9 +137,14 @@ internal sealed class WidgetRenderer : IDisposable
 
         if (pushed)
         {
-            masks.Pop(DrawEverything);
+            masks.Pop(drawEverything ??= DrawEverything);
         }
     }
+
+    // Kept apart from DrawTree so the closure over the mask is only made for masked objects, not every object drawn.
+    private bool PushMask(UiMask mask) => masks.Push(mask.Inverted, () => DrawShape(mask.Rect), drawEverything ??= DrawEverything);
+
+    private Action? drawEverything;
 
     private void DrawGraphic(UiGraphic graphic, float alpha, UiOutline? outline)
     {

@@ -101,21 +101,21 @@ public static class LevelDesign
         },
         new(90, 94, "Three-part bosses")
         {
-            ListOne = (15, 15), RosterOne = "N3 E3 N3", IntervalOne = (9, 9),
-            ListTwo = (12, 12), RosterTwo = "E3 N3 E3 N3 B3 N3", IntervalTwo = (10, 9),
-            AttackMin = (8, 8), AttackMax = (11, 10),
+            ListOne = (15, 15), RosterOne = "N3 E3 N3", IntervalOne = (14, 13),
+            ListTwo = (12, 12), RosterTwo = "E3 N3 E3 N3 B3 N3", IntervalTwo = (17, 16),
+            AttackMin = (12, 11), AttackMax = (15, 14),
             Parts = (3, 3, 2),
             Waves = [new(40, "E3 N3")],
             MilestoneWaves = [new(80, "B3 E3 E3")],
         },
         new(95, 100, "Finale: the last rear part, bosses in both lists")
         {
-            ListOne = (15, 16), RosterOne = "N3 E3 N3 E3", IntervalOne = (9, 9),
-            ListTwo = (12, 14), RosterTwo = "E3 B3 N3 E3 N3 B2", IntervalTwo = (9, 8),
-            AttackMin = (8, 8), AttackMax = (10, 10),
+            ListOne = (15, 16), RosterOne = "N3 E3 N3 E3", IntervalOne = (13, 12),
+            ListTwo = (12, 14), RosterTwo = "E3 B3 N3 E3 N3 B2", IntervalTwo = (16, 15),
+            AttackMin = (11, 10), AttackMax = (14, 13),
             Parts = (3, 3, 3),
             Waves = [new(40, "E3 E3")],
-            MilestoneWaves = [new(80, "B3 B2 E3")],
+            MilestoneWaves = [new(80, "B3 E3 E3")],
         },
     ];
 
