@@ -33,10 +33,10 @@ public sealed record LevelBand(int First, int Last, string Theme)
     public (int Front, int Middle, int Rear) Parts { get; init; }
 
     /// <summary>Special groups of every level of the band.</summary>
-    public SpecialWave[] Waves { get; init; } = [];
+    public TimedGroup[] Waves { get; init; } = [];
 
     /// <summary>Special groups added on the band's milestone levels, the multiples of five.</summary>
-    public SpecialWave[] MilestoneWaves { get; init; } = [];
+    public TimedGroup[] MilestoneWaves { get; init; } = [];
 
     public bool Contains(int level) => level >= First && level <= Last;
 
