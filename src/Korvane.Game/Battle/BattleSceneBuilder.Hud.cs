@@ -39,9 +39,7 @@ public static partial class BattleSceneBuilder
         ringFill.FillAmount = 0f;
         var skillIcon = Picture(skillObject, "Icon", templates.Textures.Of(art.SkillIcon(SkillKind.Missiles)), Vector2.Zero, new Vector2(132f, 132f));
         var ready = Decoration(skillObject, "Ready", Vector2.Zero, size + new Vector2(30f, 30f), Rgba.FromHex("#FFF2B0"), art.SoftDot);
-        ready.Owner.AddComponent<UiGroup>().BlocksPointer = false;
-        var glow = ready.Owner.AddComponent<WhiteHighlight>();
-        (glow.highlight, glow.initAlpha, glow.alpha, glow.duration) = (true, 0.15f, 0.75f, 0.333f);
+        var glow = Pulse(ready, 0.15f, 0.75f, 0.333f);
         ready.Owner.SetActive(false);
         Bilingual(skillObject, "Caption", "主动技能", "Active skill", new Vector2(0f, -(size.Y / 2f) - 26f), new Vector2(SkillSize.X, 34f), 26f, Lettering, FontFace.Bold);
         var skill = skillObject.AddComponent<ActiveSkillButton>();
@@ -79,9 +77,7 @@ public static partial class BattleSceneBuilder
     private static void BuildSkillFlash(SceneObject overlay, ActiveSkillButton skill)
     {
         var flash = Decoration(overlay, "SkillEffect", Vector2.Zero, Canvas, Rgba.White);
-        flash.Owner.AddComponent<UiGroup>().BlocksPointer = false;
-        var effect = flash.Owner.AddComponent<WhiteHighlight>();
-        (effect.highlight, effect.initAlpha, effect.alpha, effect.duration) = (true, 0.1f, 0.5f, 0.1f);
+        var effect = Pulse(flash, 0.1f, 0.5f, 0.1f);
         effect.Enabled = false;
         skill.skillEffect = effect;
     }

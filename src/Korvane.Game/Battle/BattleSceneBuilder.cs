@@ -296,12 +296,9 @@ public static partial class BattleSceneBuilder
         Bilingual(column, "Label", "炮塔装甲", "Turret armour", new Vector2(0f, 24f), new Vector2(ColumnWidth, 36f), 30f, Lettering, FontFace.Bold);
         ProgressBar(column, "HealthBar", turret.Owner, new Vector2(0f, -18f), new Vector2(ColumnWidth - 20f, 34f), BarTone.Green);
         var flash = Decoration(column, "HealthFlash", new Vector2(0f, -18f), new Vector2(ColumnWidth - 8f, 42f), Rgba.White, art.BarFill(BarTone.White));
-        flash.Owner.AddComponent<UiGroup>().BlocksPointer = false;
-        var highlight = flash.Owner.AddComponent<WhiteHighlight>();
-
         // A quick double pulse over the 1.33 s the turret shows it: a hit reads at a glance, and the bar's
         // level still shows through it.
-        (highlight.highlight, highlight.initAlpha, highlight.alpha, highlight.duration) = (true, 0f, 0.6f, 0.333f);
+        var highlight = Pulse(flash, 0f, 0.6f, 0.333f);
         highlight.Enabled = false;
         turret.healthBarVisual = highlight;
     }
@@ -316,9 +313,7 @@ public static partial class BattleSceneBuilder
         var icon = MathF.Min(110f, size.Y * 0.55f);
         Icon(cover.Owner, "Wrench", art.RepairTool, new Vector2(0f, 14f), new Vector2(icon, icon));
         Bilingual(cover.Owner, "Label", "损坏 · 拖来维修工具", "Broken · drop the repair tool", new Vector2(0f, -(icon / 2f) - 4f), new Vector2(size.X - 10f, 32f), 24f, Lettering, FontFace.Bold);
-        cover.Owner.AddComponent<UiGroup>().BlocksPointer = false;
-        var overlay = cover.Owner.AddComponent<WhiteHighlight>();
-        (overlay.highlight, overlay.initAlpha, overlay.alpha, overlay.duration) = (true, 0.45f, 0.9f, 0.5f);
+        var overlay = Pulse(cover, 0.45f, 0.9f, 0.5f);
         cover.Owner.SetActive(false);
         return overlay;
     }

@@ -68,6 +68,18 @@ public static class BattleWidgets
     }
 
     /// <summary>
+    /// A pulsing highlight over an image that lets the pointer through: it pulses from
+    /// <paramref name="low"/> to <paramref name="high"/> alpha every <paramref name="period"/> seconds once shown.
+    /// </summary>
+    public static WhiteHighlight Pulse(UiImage image, float low, float high, float period)
+    {
+        image.Owner.AddComponent<UiGroup>().BlocksPointer = false;
+        var pulse = image.Owner.AddComponent<WhiteHighlight>();
+        (pulse.highlight, pulse.initAlpha, pulse.alpha, pulse.duration) = (true, low, high, period);
+        return pulse;
+    }
+
+    /// <summary>
     /// A nine-sliced plate drawn with its borders at a scale, so a heavy frame can be thinner on a small
     /// widget; the returned image lies in the object at the given position and size.
     /// </summary>
