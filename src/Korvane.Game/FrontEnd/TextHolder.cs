@@ -34,7 +34,21 @@ public sealed class TextHolder : Component
     {
         tankConfig = TankConfig.Instance;
         text = GetComponent<UiText>();
+        if (tankConfig is not null)
+        {
+            tankConfig.LanguageChanged += RefreshText;
+        }
+
         StartSequence(RefreshTextCoroutine());
+    }
+
+    protected override void OnDestroyed()
+    {
+        // The game state outlives every scene; a holder that left must not be called back.
+        if (tankConfig is not null)
+        {
+            tankConfig.LanguageChanged -= RefreshText;
+        }
     }
 
     /// <summary>Refreshes at the end of the first frame, after whatever wrote the texts during it.</summary>

@@ -132,7 +132,24 @@ public sealed partial class TankConfig : Component
 
     public float Volume { get => volume; set => volume = value; }
 
-    public int Language { get => language; set => language = value; }
+    /// <summary>Setting a different language tells every listener at once, so texts on screen follow it.</summary>
+    public int Language
+    {
+        get => language;
+        set
+        {
+            if (language == value)
+            {
+                return;
+            }
+
+            language = value;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Raised after <see cref="Language"/> changed; texts built from language tables redraw on it.</summary>
+    public event Action? LanguageChanged;
 
     public int InfiniteScore { get => infiniteScore; set => infiniteScore = value; }
 
