@@ -215,9 +215,8 @@ public sealed partial class TankConfig : Component
     /// </summary>
     public void TapLoginStart()
     {
-        tapLogin?.SetActive(false);
-        tapLoginDone = true;
         Log.Log("Account check skipped: no account service on this platform yet.");
+        TapLoginFinish();
     }
 
     /// <summary>Loads the progress at the end of the first frame, once every object of the open scene exists.</summary>
