@@ -71,6 +71,7 @@ public sealed class GameArt
         pieces.AddRange(ItemPainter.Pieces());
         pieces.AddRange(HudPainter.Pieces());
         pieces.AddRange(EffectPainter.Pieces());
+        pieces.AddRange(PointerPainter.Pieces());
 
         // The panorama is the largest single picture; it is drawn while the rest are.
         var panorama = Task.Run(() => PanoramaPainter.Paint(0));
@@ -226,6 +227,21 @@ public sealed class GameArt
     public Sprite RadarStrip => Get("RadarStrip");
 
     public Sprite RadarScanLine => Get("RadarScanLine");
+
+    /// <summary>A gloved hand pointing up with its index finger; <see cref="HandFingertip"/> is the fingertip.</summary>
+    public Sprite TutorialHand => Get("TutorialHand");
+
+    /// <summary>The hand's fingertip as a pivot: fractions of the picture from its bottom-left corner.</summary>
+    public static System.Numerics.Vector2 HandFingertip => new(PointerPainter.HandFingertip.X, PointerPainter.HandFingertip.Y);
+
+    /// <summary>An amber arrow pointing right from its left middle.</summary>
+    public Sprite TutorialArrow => Get("TutorialArrow");
+
+    /// <summary>A white ring that marks where to tap; tint it.</summary>
+    public Sprite TutorialRing => Get("TutorialRing");
+
+    /// <summary>A glowing brass frame, nine-sliced, laid round what a tutorial teaches.</summary>
+    public Sprite FocusFrame => Get("FocusFrame");
 
     /// <summary>
     /// The texture rectangle of a sprite for a raw image: fractions of its texture, y measured from the

@@ -41,7 +41,7 @@ public static partial class BattleSceneBuilder
         // Creation order 1 and 2: the battle's sound player and its tutorials publish themselves first.
         var soundManager = world.CreateObject("BattleSoundManager").AddComponent<BattleSoundManager>();
         soundManager.audioClips = sounds.battleClips;
-        world.CreateObject("LevelTut").AddComponent<LevelTut>();
+        var levelTut = world.CreateObject("LevelTut").AddComponent<LevelTut>();
 
         var canvas = Ui.Screen(world, "Canvas");
         var listener = canvas.AddComponent<ShakeListener>();
@@ -125,8 +125,11 @@ public static partial class BattleSceneBuilder
         setting.showcase = showcase.Root;
         (setting.frontSetUp, setting.middleSetUp, setting.rearSetUp) = (showcase.Front, showcase.Middle, showcase.Rear);
         panels.Victory.levelSetting = setting;
-        _ = holder;
-        _ = rack;
+
+        // The tutorial panels lie over everything but the curtain and point at the parts of this screen.
+        var aimDisplay = bottom.FindChild("AimDisplay")!;
+        var health = canvas.FindChild("TurretHealth")!;
+        BattleTutorials.Build(world, levelTut, new BattleTutorials.Targets(tools.Energy.Owner, tools.Repair.Owner, holder.Owner, rack.Owner, turretObject, view.Root, aimDisplay, showcase.Root, skill.Owner, health));
     }
 
     /// <summary>The window, the scrolling panorama inside it with the breech in its foot, the aiming mark, the arrows, the glass and the bezel.</summary>

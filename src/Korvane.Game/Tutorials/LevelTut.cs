@@ -1,12 +1,13 @@
 using Korvane.Engine;
+using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
 
 namespace Korvane.Game.Tutorials;
 
 /// <summary>
 /// The battle's tutorial controller: knows whether this battle is one of the teaching levels (0, 1, 3, 25,
-/// 65) and shows a panel when a battle component asks. The panels themselves arrive with the tutorial
-/// overlays; until then each request is only written to the log.
+/// 65) and shows a panel when a battle component asks, guarding some panels to once a battle and the
+/// repair-and-heal panel to once ever.
 /// </summary>
 public sealed class LevelTut : Component
 {
@@ -17,8 +18,46 @@ public sealed class LevelTut : Component
     public bool levelTwentyFive;
     public bool levelSixtyFive;
 
-    // Which panels were already announced in this battle, so per-hit requests do not flood the log.
-    private readonly HashSet<string> announced = new(StringComparer.Ordinal);
+    public SceneObject? energy;
+    public SceneObject? ammoHolder;
+    public SceneObject? ammoType;
+    public SceneObject? normalEnemy;
+    public SceneObject? aim;
+    public SceneObject? correspondingAmmo;
+    public SceneObject? loadAmmo;
+    public SceneObject? shoot;
+    public SceneObject? activeSkill;
+    public SceneObject? manualAmmo;
+    public SceneObject? front;
+    public SceneObject? middle;
+    public SceneObject? rear;
+    public SceneObject? transferAmmo;
+    public SceneObject? repair;
+    public SceneObject? repairHeal;
+    public SceneObject? showcase;
+    public SceneObject? eliteEnemy;
+    public SceneObject? bossEnemy;
+
+    /// <summary>Label templates; copies go under an enemy so they move and leave with it.</summary>
+    public SceneObject? enemyCDText;
+    public SceneObject? enemyHpText;
+    public SceneObject? eliteEnemyText;
+    public SceneObject? bossEnemyText;
+
+    public bool ammoHolderShowed;
+    public bool ammoTypeShowed;
+    public bool middleShowed;
+    public bool rearShowed;
+    public bool transferAmmoShowed;
+    public bool repairedShowed;
+
+    /// <summary>The preference key of the panel shown once ever.</summary>
+    public string REPAIR_HEAL_TEXT = REPAIR_HEAL;
+
+    public const string REPAIR_HEAL = "REPAIR_HEAL";
+
+    // A request for a panel this scene does not have is logged once, so per-hit requests do not flood the log.
+    private readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
     public static LevelTut? Instance { get; private set; }
 
@@ -53,57 +92,128 @@ public sealed class LevelTut : Component
         }
     }
 
-    public void ShowEnergyTut() => Show("energy");
+    public void ShowEnergyTut() => Show(energy, nameof(energy));
 
-    public void ShowActiveSkillTut() => Show("activeSkill");
+    public void ShowActiveSkillTut() => Show(activeSkill, nameof(activeSkill));
 
-    /// <param name="enemy">The enemy the explanations are pinned to (its Enemy component).</param>
-    public void ShowNormalEnemyTut(Component enemy) => Show("normalEnemy", enemy);
+    /// <summary>Labels the enemy's attack countdown and health, and points the panel at it.</summary>
+    public void ShowNormalEnemyTut(Enemy enemy) => ShowAtEnemy(normalEnemy, nameof(normalEnemy), enemy, enemyCDText, enemyHpText);
 
-    public void ShowAmmoHolderTut() => Show("ammoHolder");
+    public void ShowAmmoHolderTut() => ShowOncePerBattle(ref ammoHolderShowed, ammoHolder, nameof(ammoHolder));
 
-    public void ShowAmmoTypeTut() => Show("ammoType");
+    public void ShowAmmoTypeTut() => ShowOncePerBattle(ref ammoTypeShowed, ammoType, nameof(ammoType));
 
-    public void ShowCorrespondingAmmoTut() => Show("correspondingAmmo");
+    public void ShowCorrespondingAmmoTut() => Show(correspondingAmmo, nameof(correspondingAmmo));
 
-    public void ShowShootTut() => Show("shoot");
+    public void ShowShootTut() => Show(shoot, nameof(shoot));
 
-    public void ShowManualAmmoTut() => Show("manualAmmo");
+    public void ShowManualAmmoTut() => Show(manualAmmo, nameof(manualAmmo));
 
-    public void ShowMiddleTut() => Show("middle");
+    public void ShowMiddleTut() => ShowOncePerBattle(ref middleShowed, middle, nameof(middle));
 
-    public void ShowRearTut() => Show("rear");
+    public void ShowRearTut() => ShowOncePerBattle(ref rearShowed, rear, nameof(rear));
 
-    public void ShowTransferAmmoTut() => Show("transferAmmo");
+    public void ShowTransferAmmoTut() => ShowOncePerBattle(ref transferAmmoShowed, transferAmmo, nameof(transferAmmo));
 
-    public void ShowRepairTut() => Show("repair");
+    public void ShowRepairTut() => ShowOncePerBattle(ref repairedShowed, repair, nameof(repair));
 
-    public void ShowShowcaseTut() => Show("showcase");
+    public void ShowShowcaseTut() => Show(showcase, nameof(showcase));
 
-    public void ShowEliteEnemyTut(Component enemy) => Show("eliteEnemy", enemy);
+    public void ShowEliteEnemyTut(Enemy enemy) => ShowAtEnemy(eliteEnemy, nameof(eliteEnemy), enemy, eliteEnemyText);
 
-    public void ShowBossEnemyTut(Component enemy) => Show("bossEnemy", enemy);
+    public void ShowBossEnemyTut(Enemy enemy) => ShowAtEnemy(bossEnemy, nameof(bossEnemy), enemy, bossEnemyText);
 
-    /// <summary>
-    /// Shown once ever in the finished game, guarded by a preference flag. The stand-in leaves the flag
-    /// alone, so players still see the real panel once it exists.
-    /// </summary>
-    public void ShowRepairHealTut() => Show("repairHeal");
-
-    public void ShowAimTut() => Show("aim");
-
-    public void ShowLoadAmmoTut() => Show("loadAmmo");
-
-    public void ShowFrontTut() => Show("front");
-
-    private void Show(string panel, Component? enemy = null)
+    /// <summary>Once ever, remembered in the preference store across battles and restarts.</summary>
+    public void ShowRepairHealTut()
     {
-        if (!announced.Add(panel))
+        if (Prefs.GetInt(REPAIR_HEAL_TEXT, 0) != 0)
         {
             return;
         }
 
-        var at = enemy is null ? string.Empty : $" at '{enemy.Owner.Name}'";
-        Log.Log($"Battle tutorial '{panel}' would show here{at}; the tutorial panels are not built yet.");
+        if (Show(repairHeal, nameof(repairHeal)))
+        {
+            Prefs.SetInt(REPAIR_HEAL_TEXT, 1);
+        }
+    }
+
+    public void ShowAimTut() => Show(aim, nameof(aim));
+
+    public void ShowLoadAmmoTut() => Show(loadAmmo, nameof(loadAmmo));
+
+    public void ShowFrontTut() => Show(front, nameof(front));
+
+    private void ShowOncePerBattle(ref bool showed, SceneObject? panel, string name)
+    {
+        if (showed)
+        {
+            return;
+        }
+
+        showed = true;
+        Show(panel, name);
+    }
+
+    private void ShowAtEnemy(SceneObject? panel, string name, Enemy enemy, params SceneObject?[] labels)
+    {
+        if (panel is not null && enemy.IsAlive)
+        {
+            // Under the picture, which the enemy scales by its depth: the labels keep to its bars' size.
+            var picture = enemy.enemyImage?.Owner ?? enemy.Owner;
+            var copies = new List<SceneObject>();
+            foreach (var label in labels)
+            {
+                if (label is not null)
+                {
+                    var copy = Instantiate(label, picture);
+                    copy.SetActive(true);
+                    copies.Add(copy);
+                }
+            }
+
+            Pin(panel, picture, copies);
+        }
+
+        Show(panel, name);
+    }
+
+    /// <summary>Points a panel's subject cut-outs at a picture and its labels, and its subject pointers at the picture.</summary>
+    public static void Pin(SceneObject panel, SceneObject picture, IEnumerable<SceneObject> labels)
+    {
+        foreach (var follow in panel.GetComponentsInChildren<FollowRect>(includeInactive: true))
+        {
+            if (!follow.subject)
+            {
+                continue;
+            }
+
+            follow.targets.Clear();
+            follow.targets.Add(picture);
+            if (follow.resize)
+            {
+                follow.targets.AddRange(labels);
+            }
+        }
+    }
+
+    private bool Show(SceneObject? panel, string name)
+    {
+        if (panel is null)
+        {
+            if (missing.Add(name))
+            {
+                Log.Log($"Battle tutorial '{name}' was asked for; this scene has no panel for it.");
+            }
+
+            return false;
+        }
+
+        if (!TutorialControl.Show(panel))
+        {
+            return false;
+        }
+
+        Log.Log($"Battle tutorial '{name}' shows.");
+        return true;
     }
 }

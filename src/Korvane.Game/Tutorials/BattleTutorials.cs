@@ -1,0 +1,189 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Ammunition;
+using Korvane.Game.Battle;
+using Korvane.Game.Scenes;
+
+namespace Korvane.Game.Tutorials;
+
+/// <summary>
+/// The battle's tutorial panels and enemy labels, made once per battle scene and handed to
+/// <see cref="LevelTut"/>. Each panel says in a line or two what to do, cuts a hole round what it teaches
+/// and shows the gesture with a moving hand.
+/// </summary>
+public static class BattleTutorials
+{
+    /// <summary>The objects of the battle screen the panels point at.</summary>
+    public sealed record Targets(
+        SceneObject Energy,
+        SceneObject Repair,
+        SceneObject Holder,
+        SceneObject Rack,
+        SceneObject Turret,
+        SceneObject View,
+        SceneObject AimDisplay,
+        SceneObject Showcase,
+        SceneObject Skill,
+        SceneObject Health);
+
+    // Card places on the canvas (origin bottom-left): over the upper view, over its middle, along the
+    // bottom row, and over the bottom row's right half.
+    private static readonly Vector2 UpperView = new(1170f, 830f);
+    private static readonly Vector2 MiddleView = new(1170f, 640f);
+    private static readonly Vector2 BottomRow = new(1170f, 170f);
+    private static readonly Vector2 BottomRight = new(1700f, 170f);
+
+    private static readonly Vector2 LabelSize = new(230f, 34f);
+
+    /// <summary>
+    /// Builds the panels under a root of their own, above the battle and its menus but below the curtain,
+    /// and gives them and the label templates to the battle's tutorials.
+    /// </summary>
+    public static SceneObject Build(World world, LevelTut tut, Targets t)
+    {
+        var root = Ui.Screen(world, "Tutorials");
+        if (world.Roots.FirstOrDefault(r => r.Name == "Transition" && r.IsAlive) is { } curtain)
+        {
+            root.SiblingIndex = curtain.SiblingIndex;
+        }
+
+        tut.energy = Panel(root, "EnergyTut")
+            .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
+            .Says("把能量电池拖到弹药装配台上，为它充能。", "Drag the energy cell onto the ammo workbench to charge it.", UpperView, MiddleView)
+            .Build().Owner;
+        tut.ammoHolder = Panel(root, "AmmoHolderTut")
+            .Hole(t.Holder).Tap(t.Holder)
+            .Says("看装配台自动装配炮弹。每发炮弹消耗能量，能量用完时再拖入电池。", "Watch the workbench build a shell. Each shell uses energy: drag in a new cell when it runs out.", UpperView, MiddleView)
+            .Build().Owner;
+        var loadAmmo = Panel(root, "LoadAmmoTut")
+            .Hole(t.Rack).Hole(t.Turret).Drag(t.Rack, t.Turret)
+            .Says("把弹药架上的炮弹拖进炮闩。", "Drag a shell from the rack into the breech.", UpperView, MiddleView)
+            .Build();
+        tut.loadAmmo = loadAmmo.Owner;
+        var ammoType = Panel(root, "AmmoTypeTut")
+            .Hole(t.Holder, t.Rack).Arrow(t.Holder, t.Rack)
+            .Says("炮弹装好后会送上弹药架，在那里等待装填。", "Each finished shell goes onto the ammo rack, ready to load.", UpperView, MiddleView)
+            .Build();
+        ammoType.nextTut = loadAmmo;
+        tut.ammoType = ammoType.Owner;
+
+        var aim = Panel(root, "AimTut")
+            .Hole(t.View).Swipe(t.View, new Vector2(520f, 0f))
+            .Says("拖动视野转动炮塔，把敌人套进准星。", "Drag the view to turn the turret and bring the enemy into the crosshair.", BottomRow)
+            .Build();
+        tut.aim = aim.Owner;
+        var normalEnemy = Panel(root, "NormalEnemyTut")
+            .SubjectHole().TapSubject()
+            .Says("敌人的红条充满时会向你开火。抢在那之前用炮弹打空它的绿色生命条！", "When an enemy's red bar fills, it fires at you. Empty its green health bar with shells first!", BottomRow, UpperView)
+            .Build();
+        normalEnemy.nextTut = aim;
+        tut.normalEnemy = normalEnemy.Owner;
+
+        tut.correspondingAmmo = Panel(root, "CorrespondingAmmoTut")
+            .Hole(t.AimDisplay).Tap(t.AimDisplay)
+            .Says("这里显示准星中敌人的弹种。发射弹种相同的炮弹，伤害提高三倍。", "Your target's code shows here. Fire a shell with the same code for triple damage.", UpperView, MiddleView)
+            .Build().Owner;
+        tut.shoot = Panel(root, "ShootTut")
+            .Hole(t.Turret).Tap(t.Turret)
+            .Says("点击炮闩开火，击中准星里的敌人。", "Tap the breech to fire at the enemy in the crosshair.", UpperView, BottomRight)
+            .Build().Owner;
+        tut.activeSkill = Panel(root, "ActiveSkillTut")
+            .Hole(t.Skill).Tap(t.Skill)
+            .Says("用炮弹击毁敌人为技能充能，技能发光时点击使用。", "Destroy enemies with shells to charge your skill. Tap it when it glows.", MiddleView, UpperView)
+            .Build().Owner;
+
+        var front = Panel(root, "FrontTut")
+            .Hole(t.Holder).Tap(t.Holder)
+            .Says("连续点击装配台，装好弹头。", "Tap the workbench again and again to build the nose.", UpperView, MiddleView)
+            .Build();
+        tut.front = front.Owner;
+        var manualAmmo = Panel(root, "ManualAmmoTut")
+            .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
+            .Says("从现在起要亲手装配炮弹。先把能量电池拖到装配台上。", "From now on you build shells by hand. First drag the energy cell onto the workbench.", UpperView, MiddleView)
+            .Build();
+        manualAmmo.nextTut = front;
+        tut.manualAmmo = manualAmmo.Owner;
+        tut.middle = Panel(root, "MiddleTut")
+            .Hole(t.Holder).Tap(t.Holder)
+            .Says("点击一次装配台开始生成弹体，等进度条走满。", "Tap the workbench once to start the body, then wait for its bar to fill.", UpperView, MiddleView)
+            .Build().Owner;
+        tut.rear = Panel(root, "RearTut")
+            .Hole(t.Holder).Tap(t.Holder)
+            .Says("再连续点击装配台，装好弹尾。", "Now tap the workbench again and again to build the tail.", UpperView, MiddleView)
+            .Build().Owner;
+        tut.transferAmmo = Panel(root, "TransferAmmoTut")
+            .Hole(t.Holder, t.Rack).Tap(t.Holder)
+            .Says("炮弹装好了：再点击一次装配台，把它送上弹药架。", "The shell is ready: tap the workbench once more to send it to the rack.", UpperView, MiddleView)
+            .Build().Owner;
+
+        Movement? repairHand = null;
+        var repair = Panel(root, "RepairTut")
+            .Hole(Captioned(t.Repair)).SubjectHole().DragToSubject(t.Repair, m => repairHand = m)
+            .Says("部件损坏了！把维修工具拖到损坏的部件上修好它。", "Something broke! Drag the repair tool onto the broken part to fix it.", UpperView, BottomRight, MiddleView)
+            .Build();
+        var focus = repair.Owner.AddComponent<RepairFocus>();
+        focus.slots.AddRange(new[] { t.Holder, t.Rack, t.Turret }.Select(o => o.GetComponent<ShellParent>()).OfType<ShellParent>());
+        (focus.tool, focus.hand) = (t.Repair, repairHand);
+        tut.repair = repair.Owner;
+
+        var healSpot = world.CreateObject("HealSpot", t.View);
+        healSpot.Rect.Place(new Vector2(-480f, -40f), new Vector2(60f, 60f));
+        tut.repairHeal = Panel(root, "RepairHealTut")
+            .Hole(Captioned(t.Repair)).Hole(t.Health).Drag(t.Repair, healSpot)
+            .Says("炮塔被击中了！把维修工具拖进视野并按住，就能修复装甲。", "Your turret was hit! Drag the repair tool into the view and hold it there to restore armour.", BottomRow, UpperView)
+            .Build().Owner;
+
+        var frontRow = t.Showcase.FindChild("FrontSetUp") ?? t.Showcase;
+        tut.showcase = Panel(root, "ShowcaseTut")
+            .Hole(t.Showcase).Hole(t.AimDisplay).Tap(frontRow)
+            .Says("点击下方零件，给装填的炮弹配上与目标相同的弹种。", "Tap the parts here to give the loaded shell the same code as your target.", UpperView, MiddleView)
+            .Build().Owner;
+        tut.eliteEnemy = Panel(root, "EliteEnemyTut")
+            .SubjectHole().TapSubject()
+            .Says("精英敌人生命加倍，伤害也加倍。优先用弹种相同的炮弹击毁它！", "Elites have twice the health and hit twice as hard. Destroy them first with a matching shell!", BottomRow, UpperView)
+            .Build().Owner;
+        tut.bossEnemy = Panel(root, "BossEnemyTut")
+            .SubjectHole().TapSubject()
+            .Says("首领会连续开火四次。用弹种相同的炮弹和主动技能尽快击毁它！", "A boss fires four shots in a row. Bring it down fast with matching shells and your skill!", BottomRow, UpperView)
+            .Build().Owner;
+
+        BuildLabels(world, root, tut);
+        return root;
+    }
+
+    private static TutorialPanel Panel(SceneObject root, string name) => new(root, name);
+
+    /// <summary>A tool with the caption under its well, so the cut-out shows its name too.</summary>
+    private static SceneObject[] Captioned(SceneObject tool) => tool.FindChild("Caption") is { } caption ? [tool, caption] : [tool];
+
+    /// <summary>
+    /// The labels copied under an enemy's picture: beside its health bar (above it) and its attack countdown
+    /// (below it), and for elites and bosses a line under the countdown.
+    /// </summary>
+    private static void BuildLabels(World world, SceneObject root, LevelTut tut)
+    {
+        var home = world.CreateObject("LabelTemplates", root);
+        home.SetActive(false);
+
+        // The enemies' bars are 150 wide and sit 6 units off the picture's top and bottom edges.
+        var beside = 75f + 14f + (LabelSize.X / 2f);
+        tut.enemyHpText = Label(home, "EnemyHpText", "生命", "Health", new Vector2(0.5f, 1f), new Vector2(beside, 6f), BattleWidgets.MiddleColour);
+        tut.enemyCDText = Label(home, "EnemyCDText", "攻击倒计时", "Attack countdown", new Vector2(0.5f, 0f), new Vector2(beside, -6f), Palette.Signal);
+        tut.eliteEnemyText = Label(home, "EliteEnemyText", "精英：生命 6 · 伤害 2", "Elite: 6 health · 2 damage", new Vector2(0.5f, 0f), new Vector2(0f, -44f), BattleWidgets.Title, centred: true);
+        tut.bossEnemyText = Label(home, "BossEnemyText", "首领：生命 9 · 四连射", "Boss: 9 health · bursts of 4", new Vector2(0.5f, 0f), new Vector2(0f, -44f), BattleWidgets.Title, centred: true);
+    }
+
+    private static SceneObject Label(SceneObject home, string name, string chinese, string english, Vector2 anchor, Vector2 position, Rgba colour, bool centred = false)
+    {
+        var art = Art.ArtLibrary.Of(home.World);
+        var size = centred ? new Vector2(340f, LabelSize.Y) : LabelSize;
+        var plate = Ui.Panel(home, name, Vector2.Zero, size + new Vector2(16f, 8f), Palette.Night.WithAlpha(0.8f), art.PanelInset);
+        plate.RaycastTarget = false;
+        plate.Rect.Anchor(anchor);
+        plate.Rect.AnchoredPosition = position;
+        var text = BattleWidgets.Bilingual(plate.Owner, "Text", chinese, english, Vector2.Zero, size, 26f, colour, FontFace.Bold);
+        text.Alignment = centred ? TextAlign.Center : TextAlign.Left;
+        text.Wrap = false;
+        return plate.Owner;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Korvane.Engine;
+
+namespace Korvane.Game.Tutorials;
+
+/// <summary>
+/// The card that carries a panel's lines. It stands at the first of its places that covers none of the
+/// cut-outs (and the paths of the gestures), so the words never hide what they point at, even when that
+/// moves; where every place covers something it takes the one that covers least.
+/// </summary>
+public sealed class TutorialCard : Component
+{
+    /// <summary>Centres on the canvas, the preferred first.</summary>
+    public List<Vector2> places = new();
+
+    /// <summary>What the card must keep clear of.</summary>
+    public List<FollowRect> avoid = new();
+
+    /// <summary>The place taken, an index into <see cref="places"/>.</summary>
+    public int placeIndex = -1;
+
+    protected override void OnStart()
+    {
+        Rect.Anchor(new Vector2(0.5f, 0.5f));
+        Rect.Pivot = new Vector2(0.5f, 0.5f);
+        Place();
+    }
+
+    protected override void OnLateUpdate() => Place();
+
+    public void Place()
+    {
+        if (places.Count == 0)
+        {
+            return;
+        }
+
+        var half = Rect.Size * Rect.LocalScale / 2f;
+        var best = 0;
+        var bestOverlap = float.MaxValue;
+        for (var i = 0; i < places.Count; i++)
+        {
+            var overlap = Overlap(places[i] - half, places[i] + half);
+            if (overlap < bestOverlap)
+            {
+                (best, bestOverlap) = (i, overlap);
+            }
+
+            if (overlap <= 0f)
+            {
+                break;
+            }
+        }
+
+        placeIndex = best;
+        Rect.WorldPosition = places[best];
+    }
+
+    private float Overlap(Vector2 min, Vector2 max)
+    {
+        var total = 0f;
+        foreach (var rect in avoid)
+        {
+            if (!rect.IsAlive || !rect.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var (x, y, w, h) = rect.Rect.WorldBounds;
+            var ox = MathF.Min(max.X, x + w) - MathF.Max(min.X, x);
+            var oy = MathF.Min(max.Y, y + h) - MathF.Max(min.Y, y);
+            if (ox > 0f && oy > 0f && w > 0f && h > 0f)
+            {
+                total += ox * oy;
+            }
+        }
+
+        return total;
+    }
+}
