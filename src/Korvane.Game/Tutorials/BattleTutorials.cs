@@ -41,11 +41,7 @@ public static class BattleTutorials
     /// </summary>
     public static SceneObject Build(World world, LevelTut tut, Targets t)
     {
-        var root = Ui.Screen(world, "Tutorials");
-        if (world.Roots.FirstOrDefault(r => r.Name == "Transition" && r.IsAlive) is { } curtain)
-        {
-            root.SiblingIndex = curtain.SiblingIndex;
-        }
+        var root = TutorialPanel.RootUnder(world, null);
 
         tut.energy = Panel(root, "EnergyTut")
             .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
@@ -146,6 +142,12 @@ public static class BattleTutorials
             .SubjectHole().TapSubject()
             .Says("首领会连续开火四次。用弹种相同的炮弹和主动技能尽快击毁它！", "A boss fires four shots in a row. Bring it down fast with matching shells and your skill!", BottomRow, UpperView)
             .Build().Owner;
+
+        // Chained panels open without a request through the controller, so each carries the guard itself.
+        foreach (var panel in root.GetComponentsInChildren<TutorialControl>(includeInactive: true))
+        {
+            panel.canOpen = LevelTut.BattleGoesOn;
+        }
 
         BuildLabels(world, root, tut);
         return root;

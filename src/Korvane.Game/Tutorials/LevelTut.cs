@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
+using TurretSlot = Korvane.Game.Turret.Turret;
 
 namespace Korvane.Game.Tutorials;
 
@@ -196,6 +197,9 @@ public sealed class LevelTut : Component
         }
     }
 
+    /// <summary>No panel opens over an end panel: once the turret has fallen or the level is won, teaching is over.</summary>
+    public static bool BattleGoesOn() => TurretSlot.Instance is not { } turret || (turret.TurretAlive && !turret.victory);
+
     private bool Show(SceneObject? panel, string name)
     {
         if (panel is null)
@@ -205,6 +209,11 @@ public sealed class LevelTut : Component
                 Log.Log($"Battle tutorial '{name}' was asked for; this scene has no panel for it.");
             }
 
+            return false;
+        }
+
+        if (!BattleGoesOn())
+        {
             return false;
         }
 

@@ -35,6 +35,12 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// <summary>The panel has faded out and hidden itself; it never opens again.</summary>
     public bool closed;
 
+    /// <summary>
+    /// Asked just before the panel opens; false drops it unopened (a battle that ended while the panel
+    /// waited to open must not be covered by it).
+    /// </summary>
+    public Func<bool>? canOpen;
+
     /// <summary>Up on the screen: from its opening until it hid itself after the fade out.</summary>
     public bool IsUp => opened && !closed;
 
@@ -72,6 +78,13 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
             canvasGroup!.BlocksPointer = false;
             yield return Wait.Until(() => !AnotherPanelUp());
             canvasGroup.BlocksPointer = true;
+        }
+
+        if (canOpen is { } stillWanted && !stillWanted())
+        {
+            closed = true;
+            Owner.SetActive(false);
+            yield break;
         }
 
         Activate();

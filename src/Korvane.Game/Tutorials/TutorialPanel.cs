@@ -190,6 +190,23 @@ public sealed class TutorialPanel
         return control;
     }
 
+    /// <summary>
+    /// A full-screen home for a screen's panels: the last child of <paramref name="parent"/> (the last root
+    /// when null), but before a curtain named "Transition" beside it, which must stay on top.
+    /// </summary>
+    public static SceneObject RootUnder(World world, SceneObject? parent)
+    {
+        var root = world.CreateObject("Tutorials", parent);
+        root.Rect.Stretch();
+        var siblings = parent?.Children ?? world.Roots;
+        if (siblings.FirstOrDefault(o => o.Name == "Transition" && o.IsAlive && o != root) is { } curtain)
+        {
+            root.SiblingIndex = curtain.SiblingIndex;
+        }
+
+        return root;
+    }
+
     /// <summary>The centre of an object's rectangle on the canvas, as laid out now.</summary>
     public static Vector2 Centre(SceneObject o)
     {

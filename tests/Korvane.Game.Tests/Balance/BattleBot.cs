@@ -9,7 +9,7 @@ namespace Korvane.Game.Tests.Balance;
 /// Plays one battle as a person would, through the real input queue at the fixed step: it looks at the
 /// drawn screen, acts on what it saw no sooner than its reaction time later (and only on a screen drawn
 /// after its previous gesture ended), presses at most six times a second, and drags with a finger's
-/// unsteadiness. It builds shells on the holder, loads them from the rack, fits the parts the aiming display
+/// unsteadiness. It closes tutorial panels once they let it, builds shells on the holder, loads them from the rack, fits the parts the aiming display
 /// shows, aims by dragging the view, fires, feeds energy, repairs broken slots and uses a ready skill.
 /// </summary>
 public sealed class BattleBot
@@ -167,6 +167,18 @@ public sealed class BattleBot
             {
                 loadBackoffUntil = s.RealTime + RefusedLoadBackoffSeconds;
             }
+        }
+
+        if (s.Tutorial)
+        {
+            // A tutorial holds the game: the player reads it and taps it away once it says they may.
+            if (s.TutorialPrompt)
+            {
+                Trace(s, "close the tutorial");
+                hand.Tap(world.CanvasSize / 2f);
+            }
+
+            return;
         }
 
         if (s.Covered || s.Outcome != BattleOutcome.None)

@@ -24,13 +24,14 @@ public static class ScreenReader
         }
 
         SceneObject? turret = null, holder = null, rack = null, energy = null, repair = null, mask = null, panorama = null,
-            aim = null, display = null, showcase = null, skill = null, health = null, radarAhead = null, curtain = null;
+            aim = null, display = null, showcase = null, skill = null, health = null, radarAhead = null, curtain = null, tutorials = null;
         var outcome = BattleOutcome.None;
         var enemies = new List<EnemySighting>();
         var arrows = new List<Vector2>();
         var dotObjects = new List<SceneObject>();
         var shells = new List<SceneObject>();
         var healing = false;
+        var prompt = false;
 
         foreach (var o in world.EnumerateActive())
         {
@@ -77,6 +78,12 @@ public static class ScreenReader
                     break;
                 case "Transition":
                     curtain ??= o;
+                    break;
+                case "Tutorials":
+                    tutorials ??= o;
+                    break;
+                case "ClickToExit" when Drawn(o):
+                    prompt = true;
                     break;
                 case "VictoryPanel" when Drawn(o):
                     outcome = BattleOutcome.Victory;
@@ -140,6 +147,8 @@ public static class ScreenReader
             InBattle = true,
             Outcome = outcome,
             Covered = curtain is not null && Alpha(curtain) > 0f,
+            Tutorial = tutorials is not null && tutorials.Children.Any(Drawn),
+            TutorialPrompt = prompt,
             TurretHealth = Fill(health?.FindChild("HealthBar/Fill")) ?? 1f,
             TurretCentre = turret is null ? Vector2.Zero : Centre(turret),
             TurretBroken = IsBroken(turret),

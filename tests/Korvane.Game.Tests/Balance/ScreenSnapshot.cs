@@ -24,6 +24,12 @@ public sealed class ScreenSnapshot
     /// <summary>The curtain is over the battle, even partly: it still catches the pointer while it fades.</summary>
     public bool Covered { get; init; }
 
+    /// <summary>A tutorial panel is over the battle: the game stands still under it.</summary>
+    public bool Tutorial { get; init; }
+
+    /// <summary>The panel shows its prompt to go on: a tap now closes it.</summary>
+    public bool TutorialPrompt { get; init; }
+
     public float TurretHealth { get; init; } = 1f;
 
     public Vector2 TurretCentre { get; init; }

@@ -32,6 +32,7 @@ public sealed class CatalogueBattleTests
 
         for (var i = 0; i < 60 * 45; i++)
         {
+            Tutorials.TutorialPlayer.CloseIfPrompted(world);
             world.Step(Frame);
         }
 

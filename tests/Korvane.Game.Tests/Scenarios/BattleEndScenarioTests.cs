@@ -20,6 +20,7 @@ public sealed class BattleEndScenarioTests
                 enemy.GetHit(enemy.ammoType, true);
             }
 
+            Tutorials.TutorialPlayer.CloseIfPrompted(game.World);
             game.Seconds(0.5f);
         }
 
@@ -66,6 +67,7 @@ public sealed class BattleEndScenarioTests
     public void TheTurretsDefeatShowsTheEndPanelOfItsKindOfBattle(int level, string panel)
     {
         using var game = new BattleGame(seed: 4).Battle(level);
+        game.CloseTutorials();
         var turret = game.Turret;
         turret.score = 70;
 

@@ -17,9 +17,9 @@ internal sealed partial class BattleGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public BattleGame(int seed = 1, Action<PreferenceStore>? prefs = null)
+    public BattleGame(int seed = 1, Action<PreferenceStore>? prefs = null, string? dataFolder = null)
     {
-        World = new World(new WorldOptions { Seed = seed }) { RethrowComponentErrors = true };
+        World = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder }) { RethrowComponentErrors = true };
         prefs?.Invoke(World.Prefs);
         World.Scenes.Register(SceneIndex.Open, "Open", BuildOpenScene);
         World.Scenes.Register(SceneIndex.Battle, "Battle", BattleSceneBuilder.Build);
@@ -61,6 +61,9 @@ internal sealed partial class BattleGame : IDisposable
     }
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Closes the tutorial panels that are up or opening, as a player reading them would.</summary>
+    public void CloseTutorials() => Tutorials.TutorialPlayer.CloseAll(World, Frame);
 
     /// <summary>Press, then release on the next frame, at the object's centre.</summary>
     public void Tap(SceneObject target)

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Scenes;
+
+namespace Korvane.Game.Tutorials;
+
+/// <summary>
+/// The level select's four tutorial overlays, made for the screen that holds the objects they point at and
+/// handed to <see cref="LevelSelectTut"/>. Stepping the level leads on to the battle control.
+/// </summary>
+public static class LevelSelectTutorials
+{
+    /// <summary>The controls of the level select the overlays point at.</summary>
+    public sealed record Targets(
+        SceneObject LevelDown,
+        SceneObject LevelUp,
+        SceneObject LevelNumber,
+        SceneObject BattleButton,
+        SceneObject UpgradeButton);
+
+    private static readonly Vector2 Top = new(1170f, 900f);
+    private static readonly Vector2 Middle = new(1170f, 540f);
+    private static readonly Vector2 Bottom = new(1170f, 170f);
+
+    /// <summary>
+    /// Builds the overlays as the last children of <paramref name="canvas"/> (before a curtain named
+    /// "Transition" there, which stays on top) and sets the four overlay fields of <paramref name="tut"/>.
+    /// </summary>
+    public static SceneObject Build(World world, SceneObject canvas, LevelSelectTut tut, Targets t)
+    {
+        var root = TutorialPanel.RootUnder(world, canvas);
+        var battle = new TutorialPanel(root, "BattleButtonTut")
+            .Hole(t.BattleButton).Tap(t.BattleButton)
+            .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.", Top, Middle, Bottom)
+            .Build();
+        var change = new TutorialPanel(root, "ChangeLevelTut")
+            .Hole(t.LevelDown, t.LevelNumber, t.LevelUp).Tap(t.LevelUp)
+            .Says("点击箭头切换关卡：已赢下的关卡可以重玩。", "Tap the arrows to step through the levels; any level you have won can be played again.", Top, Middle, Bottom)
+            .Build();
+        change.nextTut = battle;
+        tut.changeLevelTut = change.Owner;
+        tut.battleButtonTut = battle.Owner;
+        tut.upgradeButtonTut = new TutorialPanel(root, "UpgradeButtonTut")
+            .Hole(t.UpgradeButton).Tap(t.UpgradeButton)
+            .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.", Top, Middle, Bottom)
+            .Build().Owner;
+        tut.infiniteTut = new TutorialPanel(root, "InfiniteTut")
+            .Hole(t.LevelNumber).Hole(t.BattleButton).Tap(t.BattleButton)
+            .Says("无尽模式已开启：敌人一轮比一轮来得快，坚持越久得分越高。", "Endless mode is open: each round comes faster than the last. Hold out as long as you can for the best score.", Top, Middle, Bottom)
+            .Build().Owner;
+        return root;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Korvane.Engine;
+
+namespace Korvane.Game.Tutorials;
+
+/// <summary>
+/// The upgrade screen's five tutorial overlays, made for the screen that holds the objects they point at and
+/// handed to <see cref="UpgradeTut"/>. The overview leads on to the icons.
+/// </summary>
+public static class UpgradeTutorials
+{
+    /// <summary>The parts of the upgrade screen the overlays point at.</summary>
+    public sealed record Targets(
+        SceneObject Coins,
+        SceneObject PageTabs,
+        SceneObject Icons,
+        SceneObject DescriptionPanel,
+        SceneObject BuyButton,
+        SceneObject ActiveSkillTab,
+        SceneObject ActiveSkillIcons);
+
+    private static readonly Vector2 Top = new(1170f, 900f);
+    private static readonly Vector2 Middle = new(1170f, 540f);
+    private static readonly Vector2 Bottom = new(1170f, 170f);
+    private static readonly Vector2 Left = new(620f, 540f);
+    private static readonly Vector2 Right = new(1720f, 540f);
+
+    /// <summary>
+    /// Builds the overlays as the last children of <paramref name="canvas"/> (before a curtain named
+    /// "Transition" there, which stays on top) and sets the five overlay fields of <paramref name="tut"/>.
+    /// </summary>
+    public static SceneObject Build(World world, SceneObject canvas, UpgradeTut tut, Targets t)
+    {
+        var root = TutorialPanel.RootUnder(world, canvas);
+        var icons = new TutorialPanel(root, "UpgradeIconTut")
+            .Hole(t.Icons).Tap(t.Icons)
+            .Says("点击一个升级图标，查看它的作用和价格。", "Tap an upgrade icon to see what it does and what it costs.", Top, Bottom, Middle)
+            .Build();
+        var overview = new TutorialPanel(root, "UpgradeOverviewTut")
+            .Hole(t.Coins).Hole(t.PageTabs).Tap(t.PageTabs)
+            .Says("赢得的金币显示在这里。点击标签，切换不同部件的升级页面。", "The coins you won are shown here. Tap a tab to open the upgrades of each part.", Middle, Bottom, Top)
+            .Build();
+        overview.nextTut = icons;
+        tut.upgradeOverviewTut = overview.Owner;
+        tut.upgradeIconTut = icons.Owner;
+        tut.repairPartsTut = new TutorialPanel(root, "RepairPartsTut")
+            .Hole(t.DescriptionPanel).Tap(t.BuyButton)
+            .Says("点击购买，花金币提升这一级；点击出售可退回金币，随时改主意。", "Tap Buy to spend coins on the next level; Sell gives the coins back if you change your mind.", Left, Right, Top, Bottom)
+            .Build().Owner;
+        tut.activeSkillTut = new TutorialPanel(root, "ActiveSkillTut")
+            .Hole(t.ActiveSkillTab).Tap(t.ActiveSkillTab)
+            .Says("主动技能已解锁！点击这个标签查看技能。", "Active skills are unlocked! Tap this tab to see them.", Middle, Bottom, Top)
+            .Build().Owner;
+        tut.activeSkillDescriptionTut = new TutorialPanel(root, "ActiveSkillDescriptionTut")
+            .Hole(t.ActiveSkillIcons).Hole(t.DescriptionPanel).Tap(t.ActiveSkillIcons)
+            .Says("在这里买下技能。战斗中用炮弹击毁敌人为它充能，再点击使用。", "Buy a skill here. In battle, destroy enemies with shells to charge it, then tap it.", Top, Bottom, Left, Right)
+            .Build().Owner;
+        return root;
+    }
+}

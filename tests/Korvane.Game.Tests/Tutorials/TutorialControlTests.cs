@@ -1,0 +1,239 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Tutorials;
+
+namespace Korvane.Game.Tests.Tutorials;
+
+public sealed class TutorialControlTests
+{
+    private static List<SceneObject> Pointers(TutorialControl panel) => panel.movements.Select(m => m.Owner).ToList();
+
+    [Fact]
+    public void Game_time_halts_under_an_open_panel_while_real_time_waits_go_on_and_runs_again_once_it_closed()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Step(1);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        var halted = f.World.Clock.Time;
+
+        f.Clock.StartWaits(gameSeconds: 0.5f, realSeconds: 2f);
+        f.Seconds(3.2f);
+        Assert.Equal(halted, f.World.Clock.Time);
+        Assert.True(f.Clock.realWaitDone);
+        Assert.False(f.Clock.gameWaitDone);
+
+        f.Tap(PanelFixture.Elsewhere);
+        f.Seconds(0.9f);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        f.Seconds(0.2f);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        f.Seconds(0.6f);
+        Assert.True(f.Clock.gameWaitDone);
+        Assert.False(f.Panel.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_panel_fades_in_over_a_second_shows_its_pointers_then_and_may_be_closed_from_three_seconds_on()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(0.5f);
+        Assert.InRange(f.Alpha, 0.45f, 0.55f);
+        Assert.All(Pointers(f.Panel), p => Assert.False(p.ActiveSelf));
+
+        f.Seconds(0.6f);
+        Assert.Equal(1f, f.Alpha);
+        Assert.NotEmpty(f.Panel.movements);
+        Assert.All(Pointers(f.Panel), p => Assert.True(p.ActiveInHierarchy));
+
+        // Before the prompt a tap changes nothing.
+        f.Seconds(1.6f);
+        f.Tap(PanelFixture.Elsewhere);
+        Assert.False(f.Panel.clickToExitText!.Owner.ActiveSelf);
+        Assert.False(f.Panel.deactivate);
+
+        f.Seconds(0.3f);
+        Assert.True(f.Panel.clickToExitText.Owner.ActiveInHierarchy);
+        f.Tap(PanelFixture.Elsewhere);
+        Assert.True(f.Panel.deactivate);
+        f.Seconds(0.5f);
+        Assert.InRange(f.Alpha, 0.4f, 0.55f);
+
+        // Further taps while it fades do not start another closing.
+        f.Tap(PanelFixture.Elsewhere);
+        f.Seconds(0.6f);
+        Assert.False(f.Panel.Owner.ActiveSelf);
+        Assert.True(f.Panel.closed);
+    }
+
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("Escape")]
+    public void A_key_closes_the_panel_like_a_tap_but_only_once_it_may_be_closed(string key)
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(2.5f);
+        f.World.Input.Key(key);
+        f.Step(1);
+        Assert.False(f.Panel.deactivate);
+
+        f.Seconds(0.6f);
+        f.World.Input.Key(key);
+        f.Step(1);
+        Assert.True(f.Panel.deactivate);
+        f.Seconds(1.1f);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        Assert.False(f.Panel.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_press_on_an_open_panel_never_reaches_the_screen_below_even_through_the_cutout()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(1.2f);
+
+        // The hole shows the button, yet the press lands on the panel.
+        Assert.Same(f.Panel.Owner, f.World.Pointer.HitTest(PanelFixture.ButtonCentre));
+        f.Tap(PanelFixture.ButtonCentre);
+        f.Seconds(2f);
+        f.Tap(PanelFixture.ButtonCentre);
+        Assert.Equal((0, 0), (f.Presses.downs, f.Presses.clicks));
+
+        f.Seconds(1.1f);
+        f.Tap(PanelFixture.ButtonCentre);
+        Assert.Equal((1, 1), (f.Presses.downs, f.Presses.clicks));
+    }
+
+    [Fact]
+    public void A_panel_teaches_once_shown_again_it_neither_opens_nor_catches_the_pointer()
+    {
+        using var f = new PanelFixture();
+        Assert.True(TutorialControl.Show(f.Panel.Owner));
+        f.Seconds(3.1f);
+        f.Tap(PanelFixture.Elsewhere);
+        f.Seconds(1.2f);
+
+        Assert.False(TutorialControl.Show(f.Panel.Owner));
+        Assert.False(f.Panel.Owner.ActiveSelf);
+
+        // Even forced on screen by hand it stays see-through and lets the press pass.
+        f.Panel.Owner.SetActive(true);
+        f.Seconds(0.5f);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        f.Tap(PanelFixture.ButtonCentre);
+        Assert.Equal(1, f.Presses.clicks);
+    }
+
+    [Fact]
+    public void A_closed_panel_opens_the_one_chained_after_it_which_halts_the_game_again()
+    {
+        using var f = new PanelFixture(second: true);
+        f.Panel.nextTut = f.Second;
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(3.1f);
+        f.Tap(PanelFixture.Elsewhere);
+        f.Seconds(1.1f);
+
+        Assert.False(f.Panel.Owner.ActiveSelf);
+        Assert.True(f.Second!.IsUp);
+        f.Step(1);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+
+        f.Seconds(3.1f);
+        f.Tap(PanelFixture.Elsewhere);
+        f.Seconds(1.1f);
+        Assert.False(f.Second.Owner.ActiveSelf);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_panel_asked_for_while_another_is_up_waits_and_opens_after_it_with_the_game_still_halted()
+    {
+        using var f = new PanelFixture(second: true);
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(0.5f);
+        TutorialControl.Show(f.Second!.Owner);
+        f.Seconds(2.7f);
+        Assert.False(f.Second.IsUp);
+        Assert.Equal(0f, f.Second.canvasGroup!.Alpha);
+
+        // The waiting panel lets the taps through to the one that is up.
+        f.Tap(PanelFixture.Elsewhere);
+        Assert.True(f.Panel.deactivate);
+        f.Seconds(1.2f);
+        Assert.True(f.Second.IsUp);
+        var halted = f.World.Clock.Time;
+        f.Seconds(2f);
+        Assert.Equal(halted, f.World.Clock.Time);
+    }
+
+    [Fact]
+    public void A_panel_whose_moment_has_passed_when_it_would_open_is_dropped_unopened()
+    {
+        using var f = new PanelFixture();
+        f.Panel.canOpen = () => false;
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(0.5f);
+
+        Assert.False(f.Panel.Owner.ActiveSelf);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        f.Tap(PanelFixture.ButtonCentre);
+        Assert.Equal(1, f.Presses.clicks);
+    }
+
+    [Fact]
+    public void The_cutout_and_its_frame_follow_the_target_and_the_card_moves_off_it()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(1.2f);
+        var hole = f.Panel.Owner.GetComponentsInChildren<FollowRect>().First(r => r.Owner.Name == "Cutout");
+        var card = f.Panel.Owner.GetComponentInChildren<TutorialCard>()!;
+        Assert.True(Contains(hole.Owner, f.Button));
+        Assert.Equal(0, card.placeIndex);
+
+        // Moved under the card's first place, the target pushes the card to the next.
+        f.Button.Rect.AnchoredPosition = new Vector2(0f, 260f);
+        f.Step(1);
+        Assert.True(Contains(hole.Owner, f.Button));
+        Assert.Equal(1, card.placeIndex);
+        Assert.False(Overlap(card.Owner, hole.Owner));
+        Assert.True(hole.GetComponent<UiMask>()!.Inverted);
+
+        // A target that leaves the screen closes the hole rather than leave one over nothing.
+        f.Button.SetActive(false);
+        f.Step(1);
+        Assert.Equal(Vector2.Zero, hole.Rect.Size);
+    }
+
+    [Fact]
+    public void The_darkening_spreads_over_the_whole_screen_whatever_the_hole_above_it()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(1.2f);
+        var darkening = f.Panel.Owner.GetComponentInChildren<CutoutMaskUI>()!;
+
+        var (x, y, w, h) = darkening.Rect.WorldBounds;
+        Assert.Equal((0f, 0f), (x, y));
+        Assert.Equal(f.World.CanvasSize, new Vector2(w, h));
+        Assert.Single(darkening.holes);
+    }
+
+    internal static bool Contains(SceneObject outer, SceneObject inner)
+    {
+        var (ox, oy, ow, oh) = outer.Rect.WorldBounds;
+        var (ix, iy, iw, ih) = inner.Rect.WorldBounds;
+        return ix >= ox - 0.01f && iy >= oy - 0.01f && ix + iw <= ox + ow + 0.01f && iy + ih <= oy + oh + 0.01f;
+    }
+
+    internal static bool Overlap(SceneObject a, SceneObject b)
+    {
+        var (ax, ay, aw, ah) = a.Rect.WorldBounds;
+        var (bx, by, bw, bh) = b.Rect.WorldBounds;
+        return ax < bx + bw && bx < ax + aw && ay < by + bh && by < ay + ah && aw > 0 && bw > 0;
+    }
+}
