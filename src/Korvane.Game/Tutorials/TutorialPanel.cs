@@ -22,6 +22,21 @@ public sealed class TutorialPanel
     public const float TextSize = 44f;
     public const float PromptSize = 28f;
 
+    /// <summary>
+    /// Places over the whole canvas, rows from the top and the bottom inwards and each row from the middle
+    /// outwards: for screens whose layout is not known here, the card finds a free place among them.
+    /// </summary>
+    public static readonly Vector2[] AnyPlace =
+        (from y in new[] { 900f, 160f, 720f, 350f, 540f }
+         from x in new[] { 1170f, 820f, 1520f, 470f, 1870f }
+         select new Vector2(x, y)).ToArray();
+
+    /// <summary>The card of a screen whose layout is not known here: narrow enough to find a free place.</summary>
+    public static readonly Vector2 ScreenCardSize = new(860f, 250f);
+
+    /// <summary>The preferred places first, then any free place of the screen.</summary>
+    public static Vector2[] Preferring(params Vector2[] preferred) => [.. preferred, .. AnyPlace];
+
     /// <summary>Canvas units of darkness kept off the edge of what a cut-out shows.</summary>
     public const float HolePadding = 14f;
 

@@ -22,12 +22,16 @@ internal static class TutorialPlayer
         return false;
     }
 
+    /// <summary>A panel shown and not yet closed: up, or about to open (a chained one opens the frame after its predecessor closed).</summary>
+    public static bool Pending(World world) =>
+        world.FindComponents<TutorialControl>().Any(p => !p.closed && p.Owner.ActiveInHierarchy);
+
     /// <summary>Runs frames, closing every panel that comes up, until none is up and the game runs again.</summary>
     public static void CloseAll(World world, float frame, float patienceSeconds = 30f)
     {
         for (var t = 0f; t < patienceSeconds; t += frame)
         {
-            if (Open(world) is null && world.Clock.TimeScale > 0f)
+            if (!Pending(world) && world.Clock.TimeScale > 0f)
             {
                 return;
             }
