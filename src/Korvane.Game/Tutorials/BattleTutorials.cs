@@ -33,7 +33,8 @@ public static class BattleTutorials
     private static readonly Vector2 BottomRow = new(1170f, 170f);
     private static readonly Vector2 BottomRight = new(1700f, 170f);
 
-    private static readonly Vector2 LabelSize = new(230f, 34f);
+    /// <summary>An arrow coming from the left of what it points at.</summary>
+    private static readonly Vector2 Left = new(-1f, 0f);
 
     /// <summary>
     /// Builds the panels under a root of their own, above the battle and its menus but below the curtain,
@@ -43,13 +44,17 @@ public static class BattleTutorials
     {
         var root = TutorialPanel.RootUnder(world, null);
 
-        tut.energy = Panel(root, "EnergyTut")
+        // The screen's own reminder of the tools says in small what these panels say in large.
+        var toolsHint = t.Energy.Parent?.FindChild("Hint");
+        SceneObject[] hint = toolsHint is null ? [] : [toolsHint];
+
+        tut.energy = Panel(root, "EnergyTut").Hides(hint)
             .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
             .Says("把能量电池拖到弹药装配台上，为它充能。", "Drag the energy cell onto the ammo workbench to charge it.", UpperView, MiddleView)
             .Build().Owner;
         tut.ammoHolder = Panel(root, "AmmoHolderTut")
             .Hole(t.Holder).Tap(t.Holder)
-            .Says("看装配台自动装配炮弹。每发炮弹消耗能量，能量用完时再拖入电池。", "Watch the workbench build a shell. Each shell uses energy: drag in a new cell when it runs out.", UpperView, MiddleView)
+            .Says("看它自动装配炮弹。能量条用完时，再拖入一个能量电池。", "Watch it build a shell. When the energy bar runs out, drag in a new cell.", UpperView, MiddleView)
             .Build().Owner;
         var loadAmmo = Panel(root, "LoadAmmoTut")
             .Hole(t.Rack).Hole(t.Turret).Drag(t.Rack, t.Turret)
@@ -63,20 +68,20 @@ public static class BattleTutorials
         ammoType.nextTut = loadAmmo;
         tut.ammoType = ammoType.Owner;
 
-        var aim = Panel(root, "AimTut")
+        var aim = Panel(root, "AimTut").Hides(hint)
             .Hole(t.View).Swipe(t.View, new Vector2(520f, 0f))
             .Says("拖动视野转动炮塔，把敌人套进准星。", "Drag the view to turn the turret and bring the enemy into the crosshair.", BottomRow)
             .Build();
         tut.aim = aim.Owner;
         var normalEnemy = Panel(root, "NormalEnemyTut")
-            .SubjectHole().TapSubject()
+            .SubjectHole().PointAtSubject(Left)
             .Says("敌人的红条充满时会向你开火。抢在那之前用炮弹打空它的绿色生命条！", "When an enemy's red bar fills, it fires at you. Empty its green health bar with shells first!", BottomRow, UpperView)
             .Build();
         normalEnemy.nextTut = aim;
         tut.normalEnemy = normalEnemy.Owner;
 
         tut.correspondingAmmo = Panel(root, "CorrespondingAmmoTut")
-            .Hole(t.AimDisplay).Tap(t.AimDisplay)
+            .Hole(t.AimDisplay).PointAt(t.AimDisplay.FindChild("Well") ?? t.AimDisplay, Left)
             .Says("这里显示准星中敌人的弹种。发射弹种相同的炮弹，伤害提高三倍。", "Your target's code shows here. Fire a shell with the same code for triple damage.", UpperView, MiddleView)
             .Build().Owner;
         tut.shoot = Panel(root, "ShootTut")
@@ -84,7 +89,7 @@ public static class BattleTutorials
             .Says("点击炮闩开火，击中准星里的敌人。", "Tap the breech to fire at the enemy in the crosshair.", UpperView, BottomRight)
             .Build().Owner;
         tut.activeSkill = Panel(root, "ActiveSkillTut")
-            .Hole(t.Skill).Tap(t.Skill)
+            .Hole(Captioned(t.Skill)).Tap(t.Skill)
             .Says("用炮弹击毁敌人为技能充能，技能发光时点击使用。", "Destroy enemies with shells to charge your skill. Tap it when it glows.", MiddleView, UpperView)
             .Build().Owner;
 
@@ -93,7 +98,7 @@ public static class BattleTutorials
             .Says("连续点击装配台，装好弹头。", "Tap the workbench again and again to build the nose.", UpperView, MiddleView)
             .Build();
         tut.front = front.Owner;
-        var manualAmmo = Panel(root, "ManualAmmoTut")
+        var manualAmmo = Panel(root, "ManualAmmoTut").Hides(hint)
             .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
             .Says("从现在起要亲手装配炮弹。先把能量电池拖到装配台上。", "From now on you build shells by hand. First drag the energy cell onto the workbench.", UpperView, MiddleView)
             .Build();
@@ -113,7 +118,7 @@ public static class BattleTutorials
             .Build().Owner;
 
         Movement? repairHand = null;
-        var repair = Panel(root, "RepairTut")
+        var repair = Panel(root, "RepairTut").Hides(hint)
             .Hole(Captioned(t.Repair)).SubjectHole().DragToSubject(t.Repair, m => repairHand = m)
             .Says("部件损坏了！把维修工具拖到损坏的部件上修好它。", "Something broke! Drag the repair tool onto the broken part to fix it.", UpperView, BottomRight, MiddleView)
             .Build();
@@ -124,7 +129,7 @@ public static class BattleTutorials
 
         var healSpot = world.CreateObject("HealSpot", t.View);
         healSpot.Rect.Place(new Vector2(-480f, -40f), new Vector2(60f, 60f));
-        tut.repairHeal = Panel(root, "RepairHealTut")
+        tut.repairHeal = Panel(root, "RepairHealTut").Hides(hint)
             .Hole(Captioned(t.Repair)).Hole(t.Health).Drag(t.Repair, healSpot)
             .Says("炮塔被击中了！把维修工具拖进视野并按住，就能修复装甲。", "Your turret was hit! Drag the repair tool into the view and hold it there to restore armour.", BottomRow, UpperView)
             .Build().Owner;
@@ -135,11 +140,11 @@ public static class BattleTutorials
             .Says("点击下方零件，给装填的炮弹配上与目标相同的弹种。", "Tap the parts here to give the loaded shell the same code as your target.", UpperView, MiddleView)
             .Build().Owner;
         tut.eliteEnemy = Panel(root, "EliteEnemyTut")
-            .SubjectHole().TapSubject()
+            .SubjectHole().PointAtSubject(Left)
             .Says("精英敌人生命加倍，伤害也加倍。优先用弹种相同的炮弹击毁它！", "Elites have twice the health and hit twice as hard. Destroy them first with a matching shell!", BottomRow, UpperView)
             .Build().Owner;
         tut.bossEnemy = Panel(root, "BossEnemyTut")
-            .SubjectHole().TapSubject()
+            .SubjectHole().PointAtSubject(Left)
             .Says("首领会连续开火四次。用弹种相同的炮弹和主动技能尽快击毁它！", "A boss fires four shots in a row. Bring it down fast with matching shells and your skill!", BottomRow, UpperView)
             .Build().Owner;
 
@@ -167,24 +172,26 @@ public static class BattleTutorials
         var home = world.CreateObject("LabelTemplates", root);
         home.SetActive(false);
 
-        // The enemies' bars are 150 wide and sit 6 units off the picture's top and bottom edges.
-        var beside = 75f + 14f + (LabelSize.X / 2f);
-        tut.enemyHpText = Label(home, "EnemyHpText", "生命", "Health", new Vector2(0.5f, 1f), new Vector2(beside, 6f), BattleWidgets.MiddleColour);
-        tut.enemyCDText = Label(home, "EnemyCDText", "攻击倒计时", "Attack countdown", new Vector2(0.5f, 0f), new Vector2(beside, -6f), Palette.Signal);
-        tut.eliteEnemyText = Label(home, "EliteEnemyText", "精英：生命 6 · 伤害 2", "Elite: 6 health · 2 damage", new Vector2(0.5f, 0f), new Vector2(0f, -44f), BattleWidgets.Title, centred: true);
-        tut.bossEnemyText = Label(home, "BossEnemyText", "首领：生命 9 · 四连射", "Boss: 9 health · bursts of 4", new Vector2(0.5f, 0f), new Vector2(0f, -44f), BattleWidgets.Title, centred: true);
+        // The enemies' bars are 150 wide and sit 6 units off the picture's top and bottom edges; a label
+        // starts just right of its bar.
+        tut.enemyHpText = Label(home, "EnemyHpText", "生命", "Health", new Vector2(0.5f, 1f), new Vector2(89f, 6f), 110f, BattleWidgets.MiddleColour);
+        tut.enemyCDText = Label(home, "EnemyCDText", "攻击倒计时", "Attack countdown", new Vector2(0.5f, 0f), new Vector2(89f, -6f), 210f, Palette.Signal);
+        tut.eliteEnemyText = Label(home, "EliteEnemyText", "精英：生命 6 · 伤害 2", "Elite: 6 health · 2 damage", new Vector2(0.5f, 0f), new Vector2(-170f, -44f), 340f, BattleWidgets.Title);
+        tut.bossEnemyText = Label(home, "BossEnemyText", "首领：生命 9 · 四连射", "Boss: 9 health · bursts of 4", new Vector2(0.5f, 0f), new Vector2(-170f, -44f), 340f, BattleWidgets.Title);
     }
 
-    private static SceneObject Label(SceneObject home, string name, string chinese, string english, Vector2 anchor, Vector2 position, Rgba colour, bool centred = false)
+    /// <param name="position">Where the label's left edge sits, from the anchor on the picture.</param>
+    private static SceneObject Label(SceneObject home, string name, string chinese, string english, Vector2 anchor, Vector2 position, float width, Rgba colour)
     {
         var art = Art.ArtLibrary.Of(home.World);
-        var size = centred ? new Vector2(340f, LabelSize.Y) : LabelSize;
+        var size = new Vector2(width, 34f);
+        position += new Vector2((width / 2f) + 8f, 0f);
         var plate = Ui.Panel(home, name, Vector2.Zero, size + new Vector2(16f, 8f), Palette.Night.WithAlpha(0.8f), art.PanelInset);
         plate.RaycastTarget = false;
         plate.Rect.Anchor(anchor);
         plate.Rect.AnchoredPosition = position;
         var text = BattleWidgets.Bilingual(plate.Owner, "Text", chinese, english, Vector2.Zero, size, 26f, colour, FontFace.Bold);
-        text.Alignment = centred ? TextAlign.Center : TextAlign.Left;
+        text.Alignment = TextAlign.Center;
         text.Wrap = false;
         return plate.Owner;
     }

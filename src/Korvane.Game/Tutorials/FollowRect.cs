@@ -18,6 +18,9 @@ public sealed class FollowRect : Component
     /// <summary>Where the centre sits, from the centre of the targets' bounds.</summary>
     public Vector2 offset;
 
+    /// <summary>The point of the targets' bounds followed, as fractions from their bottom-left corner.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
+
     /// <summary>Take the targets' size as well as their place.</summary>
     public bool resize = true;
 
@@ -70,6 +73,6 @@ public sealed class FollowRect : Component
             Rect.SizeDelta = b.Max - b.Min + (padding * 2f);
         }
 
-        Rect.WorldPosition = ((b.Min + b.Max) / 2f) + offset;
+        Rect.WorldPosition = resize ? ((b.Min + b.Max) / 2f) + offset : b.Min + ((b.Max - b.Min) * pivot) + offset;
     }
 }

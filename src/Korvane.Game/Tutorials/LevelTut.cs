@@ -168,6 +168,7 @@ public sealed class LevelTut : Component
                 {
                     var copy = Instantiate(label, picture);
                     copy.SetActive(true);
+                    TutorialControl.ShowInLanguage(copy);
                     copies.Add(copy);
                 }
             }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Korvane.Engine;
+using Korvane.Game.FrontEnd;
 
 namespace Korvane.Game.Tutorials;
 
@@ -56,6 +57,7 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
         }
 
         panel.SetActive(true);
+        ShowInLanguage(panel);
         return true;
     }
 
@@ -129,7 +131,12 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
         }
 
         yield return Wait.RealSeconds(ClosableAfterPointers);
-        clickToExitText?.Owner.SetActive(true);
+        if (clickToExitText is not null)
+        {
+            clickToExitText.Owner.SetActive(true);
+            ShowInLanguage(clickToExitText.Owner);
+        }
+
         canDeactivate = true;
     }
 
@@ -215,6 +222,18 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     {
         canDeactivate = false;
         Deactivate();
+    }
+
+    /// <summary>
+    /// Puts the texts of a just-shown object in the player's language at once: left to their own start,
+    /// they would show the authored language for a frame first.
+    /// </summary>
+    public static void ShowInLanguage(SceneObject shown)
+    {
+        foreach (var text in shown.GetComponentsInChildren<TextHolder>())
+        {
+            text.RefreshText();
+        }
     }
 
     private bool AnotherPanelUp()

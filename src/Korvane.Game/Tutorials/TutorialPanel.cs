@@ -58,6 +58,9 @@ public sealed class TutorialPanel
         art = ArtLibrary.Of(root.World);
     }
 
+    /// <summary>Where the panel goes.</summary>
+    public SceneObject Root => root;
+
     /// <summary>A cut-out round the given objects together (one hole over all of them).</summary>
     public TutorialPanel Hole(params SceneObject[] targets)
     {
@@ -120,6 +123,12 @@ public sealed class TutorialPanel
         Ring(b, end, 90f);
         took(Hand(b, start, Vector2.Zero, Vector2.Zero, 1.1f, 0.5f));
     });
+
+    /// <summary>An arrow beside an object, on the given side of it, nudging towards it: "this one".</summary>
+    public TutorialPanel PointAt(SceneObject target, Vector2 side) => Gesture(b => Pointing(b, [target], false, side));
+
+    /// <summary>An arrow beside whatever the panel is pinned to when shown.</summary>
+    public TutorialPanel PointAtSubject(Vector2 side) => Gesture(b => Pointing(b, [], true, side));
 
     /// <summary>A finger sliding across an object, as a drag of the view is made.</summary>
     public TutorialPanel Swipe(SceneObject area, Vector2 delta) => Gesture(b =>
@@ -249,6 +258,21 @@ public sealed class TutorialPanel
         anchor.Rect.Place(Vector2.Zero, Vector2.Zero);
         Follower(anchor, targets, subject, false, Vector2.Zero).offset = nudge;
         return anchor;
+    }
+
+    private void Pointing(Built b, SceneObject[] targets, bool subject, Vector2 side)
+    {
+        var anchor = Anchor(b, "PointAnchor", targets, subject, Vector2.Zero);
+        anchor.GetComponent<FollowRect>()!.pivot = (Vector2.One + side) / 2f;
+        var o = b.World.CreateObject("Arrow", anchor);
+        o.Rect.Place(side * 84f, new Vector2(120f, 72f));
+        o.Rect.Rotation = MathF.Atan2(-side.Y, -side.X) * 180f / MathF.PI;
+        var image = o.AddComponent<UiImage>();
+        (image.Sprite, image.RaycastTarget) = (art.TutorialArrow, false);
+        var nudge = o.AddComponent<Movement>();
+        (nudge.endPosDelta, nudge.speed, nudge.waitTime) = (-side * 36f, 0.5f, 0.25f);
+        o.SetActive(false);
+        b.Control.movements.Add(nudge);
     }
 
     private void TapAt(Built b, SceneObject anchor)

@@ -67,6 +67,29 @@ public sealed class TutorialControlTests
         Assert.True(f.Panel.closed);
     }
 
+    [Fact]
+    public void What_the_panel_hides_goes_with_its_pointers_and_comes_back_when_the_game_runs_again()
+    {
+        SceneObject hint = null!;
+        using var f = new PanelFixture(panel =>
+        {
+            hint = panel.Root.World.CreateObject("Hint", panel.Root);
+            panel.Hides(hint);
+        });
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(0.9f);
+        Assert.True(hint.ActiveSelf);
+        f.Seconds(0.3f);
+        Assert.False(hint.ActiveSelf);
+
+        f.Seconds(2f);
+        f.Tap(PanelFixture.Elsewhere);
+        f.Seconds(0.9f);
+        Assert.False(hint.ActiveSelf);
+        f.Seconds(0.2f);
+        Assert.True(hint.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Space")]
     [InlineData("Escape")]
