@@ -82,7 +82,7 @@ public static class BattleTutorials
 
         tut.correspondingAmmo = Panel(root, "CorrespondingAmmoTut")
             .Hole(t.AimDisplay).PointAt(t.AimDisplay.FindChild("Well") ?? t.AimDisplay, Left)
-            .Says("这里显示准星中敌人的弹种。发射弹种相同的炮弹，伤害提高三倍。", "Your target's code shows here. Fire a shell with the same code for triple damage.", UpperView, MiddleView)
+            .Says("这里显示准星中敌人的弹种。弹种相同的炮弹造成三倍伤害。", "Your target's code shows here. Fire a shell with the same code for triple damage.", UpperView, MiddleView)
             .Build().Owner;
         tut.shoot = Panel(root, "ShootTut")
             .Hole(t.Turret).Tap(t.Turret)
@@ -141,11 +141,11 @@ public static class BattleTutorials
             .Build().Owner;
         tut.eliteEnemy = Panel(root, "EliteEnemyTut")
             .SubjectHole().PointAtSubject(Left)
-            .Says("精英敌人生命加倍，伤害也加倍。优先用弹种相同的炮弹击毁它！", "Elites have twice the health and hit twice as hard. Destroy them first with a matching shell!", BottomRow, UpperView)
+            .Says("精英敌人生命和伤害都加倍，优先用弹种相同的炮弹击毁它！", "Elites have twice the health and hit twice as hard. Destroy them first with a matching shell!", BottomRow, UpperView)
             .Build().Owner;
         tut.bossEnemy = Panel(root, "BossEnemyTut")
             .SubjectHole().PointAtSubject(Left)
-            .Says("首领会连续开火四次。用弹种相同的炮弹和主动技能尽快击毁它！", "A boss fires four shots in a row. Bring it down fast with matching shells and your skill!", BottomRow, UpperView)
+            .Says("首领会连开四炮。用弹种相同的炮弹和主动技能尽快击毁它！", "A boss fires four shots in a row. Bring it down fast with matching shells and your skill!", BottomRow, UpperView)
             .Build().Owner;
 
         // Chained panels open without a request through the controller, so each carries the guard itself.
@@ -172,12 +172,13 @@ public static class BattleTutorials
         var home = world.CreateObject("LabelTemplates", root);
         home.SetActive(false);
 
-        // The enemies' bars are 150 wide and sit 6 units off the picture's top and bottom edges; a label
-        // starts just right of its bar.
+        // The enemies' bars are 150 wide and sit 6 units off the picture's top and bottom edges. The health
+        // label starts just right of its bar; the countdown's starts farther out, past the breech, which
+        // stands in front of an enemy low in the crosshair. Elites and bosses are named above their health.
         tut.enemyHpText = Label(home, "EnemyHpText", "生命", "Health", new Vector2(0.5f, 1f), new Vector2(89f, 6f), 110f, BattleWidgets.MiddleColour);
-        tut.enemyCDText = Label(home, "EnemyCDText", "攻击倒计时", "Attack countdown", new Vector2(0.5f, 0f), new Vector2(89f, -6f), 210f, Palette.Signal);
-        tut.eliteEnemyText = Label(home, "EliteEnemyText", "精英：生命 6 · 伤害 2", "Elite: 6 health · 2 damage", new Vector2(0.5f, 0f), new Vector2(-170f, -44f), 340f, BattleWidgets.Title);
-        tut.bossEnemyText = Label(home, "BossEnemyText", "首领：生命 9 · 四连射", "Boss: 9 health · bursts of 4", new Vector2(0.5f, 0f), new Vector2(-170f, -44f), 340f, BattleWidgets.Title);
+        tut.enemyCDText = Label(home, "EnemyCDText", "攻击倒计时", "Attack countdown", new Vector2(0.5f, 0f), new Vector2(190f, -6f), 210f, Palette.Signal);
+        tut.eliteEnemyText = Label(home, "EliteEnemyText", "精英：生命 6 · 伤害 2", "Elite: 6 health · 2 damage", new Vector2(0.5f, 1f), new Vector2(-178f, 42f), 340f, BattleWidgets.Title);
+        tut.bossEnemyText = Label(home, "BossEnemyText", "首领：生命 9 · 四连射", "Boss: 9 health · bursts of 4", new Vector2(0.5f, 1f), new Vector2(-178f, 42f), 340f, BattleWidgets.Title);
     }
 
     /// <param name="position">Where the label's left edge sits, from the anchor on the picture.</param>
