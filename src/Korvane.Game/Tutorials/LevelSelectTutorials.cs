@@ -1,6 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
-using Korvane.Game.Scenes;
+using static Korvane.Game.Tutorials.TutorialPanel;
 
 namespace Korvane.Game.Tutorials;
 
@@ -18,9 +18,6 @@ public static class LevelSelectTutorials
         SceneObject BattleButton,
         SceneObject UpgradeButton);
 
-    private static readonly Vector2 Top = new(1170f, 900f);
-    private static readonly Vector2 Middle = new(1170f, 540f);
-    private static readonly Vector2 Bottom = new(1170f, 170f);
 
     /// <summary>
     /// Builds the overlays as the last children of <paramref name="canvas"/> (before a curtain named
@@ -28,28 +25,28 @@ public static class LevelSelectTutorials
     /// </summary>
     public static SceneObject Build(World world, SceneObject canvas, LevelSelectTut tut, Targets t)
     {
-        var root = TutorialPanel.RootUnder(world, canvas);
+        var root = RootUnder(world, canvas);
         var battle = Panel(root, "BattleButtonTut")
             .Hole(t.BattleButton).Tap(t.BattleButton)
-            .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.", TutorialPanel.Preferring(Top, Middle, Bottom))
+            .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.", Preferring(Top, Middle, Bottom))
             .Build();
         var change = Panel(root, "ChangeLevelTut")
             .Hole(t.LevelDown, t.LevelNumber, t.LevelUp).Tap(t.LevelUp)
-            .Says("点击箭头切换关卡：已赢下的关卡可以重玩。", "Tap the arrows to step through the levels; any level you have won can be played again.", TutorialPanel.Preferring(Top, Middle, Bottom))
+            .Says("点击箭头切换关卡：已赢下的关卡可以重玩。", "Tap the arrows to step through the levels; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
             .Build();
         change.nextTut = battle;
         tut.changeLevelTut = change.Owner;
         tut.battleButtonTut = battle.Owner;
         tut.upgradeButtonTut = Panel(root, "UpgradeButtonTut")
             .Hole(t.UpgradeButton).Tap(t.UpgradeButton)
-            .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.", TutorialPanel.Preferring(Top, Middle, Bottom))
+            .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.", Preferring(Top, Middle, Bottom))
             .Build().Owner;
         tut.infiniteTut = Panel(root, "InfiniteTut")
             .Hole(t.LevelNumber).Hole(t.BattleButton).Tap(t.BattleButton)
-            .Says("无尽模式已开启：敌人一轮比一轮来得快，坚持越久得分越高。", "Endless mode is open: the rounds come faster and faster. Hold out for the best score.", TutorialPanel.Preferring(Top, Middle, Bottom))
+            .Says("无尽模式已开启：敌人一轮比一轮来得快，坚持越久得分越高。", "Endless mode is open: the rounds come faster and faster. Hold out for the best score.", Preferring(Top, Middle, Bottom))
             .Build().Owner;
         return root;
     }
 
-    private static TutorialPanel Panel(SceneObject root, string name) => new TutorialPanel(root, name).CardOfSize(TutorialPanel.ScreenCardSize);
+    private static TutorialPanel Panel(SceneObject root, string name) => new TutorialPanel(root, name).CardOfSize(ScreenCardSize);
 }

@@ -22,6 +22,11 @@ public sealed class TutorialPanel
     public const float TextSize = 44f;
     public const float PromptSize = 28f;
 
+    /// <summary>Card places along the top, across the middle and along the bottom of a screen.</summary>
+    public static readonly Vector2 Top = new(1170f, 900f);
+    public static readonly Vector2 Middle = new(1170f, 540f);
+    public static readonly Vector2 Bottom = new(1170f, 170f);
+
     /// <summary>
     /// Places over the whole canvas, rows from the top and the bottom inwards and each row from the middle
     /// outwards: for screens whose layout is not known here, the card finds a free place among them.

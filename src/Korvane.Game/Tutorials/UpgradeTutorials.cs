@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using static Korvane.Game.Tutorials.TutorialPanel;
 
 namespace Korvane.Game.Tutorials;
 
@@ -19,9 +20,6 @@ public static class UpgradeTutorials
         SceneObject ActiveSkillTab,
         SceneObject ActiveSkillIcons);
 
-    private static readonly Vector2 Top = new(1170f, 900f);
-    private static readonly Vector2 Middle = new(1170f, 540f);
-    private static readonly Vector2 Bottom = new(1170f, 170f);
     private static readonly Vector2 Left = new(620f, 540f);
     private static readonly Vector2 Right = new(1720f, 540f);
 
@@ -31,32 +29,32 @@ public static class UpgradeTutorials
     /// </summary>
     public static SceneObject Build(World world, SceneObject canvas, UpgradeTut tut, Targets t)
     {
-        var root = TutorialPanel.RootUnder(world, canvas);
+        var root = RootUnder(world, canvas);
         var icons = Panel(root, "UpgradeIconTut")
             .Hole(t.Icons).Tap(t.Icons)
-            .Says("点击一个升级图标，查看它的作用和价格。", "Tap an upgrade icon to see what it does and what it costs.", TutorialPanel.Preferring(Top, Bottom, Middle))
+            .Says("点击一个升级图标，查看它的作用和价格。", "Tap an upgrade icon to see what it does and what it costs.", Preferring(Top, Bottom, Middle))
             .Build();
         var overview = Panel(root, "UpgradeOverviewTut")
             .Hole(t.Coins).Hole(t.PageTabs).Tap(t.PageTabs)
-            .Says("赢得的金币显示在这里。点击标签，切换不同部件的升级页面。", "The coins you won are shown here. Tap a tab to open the upgrades of each part.", TutorialPanel.Preferring(Middle, Bottom, Top))
+            .Says("赢得的金币显示在这里。点击标签，切换不同部件的升级页面。", "The coins you won are shown here. Tap a tab to open the upgrades of each part.", Preferring(Middle, Bottom, Top))
             .Build();
         overview.nextTut = icons;
         tut.upgradeOverviewTut = overview.Owner;
         tut.upgradeIconTut = icons.Owner;
         tut.repairPartsTut = Panel(root, "RepairPartsTut")
             .Hole(t.DescriptionPanel).Tap(t.BuyButton)
-            .Says("点击购买，花金币提升这一级；点击出售可退回金币，随时改主意。", "Buy spends coins on the next level; Sell gives them back if you change your mind.", TutorialPanel.Preferring(Left, Right, Top, Bottom))
+            .Says("点击购买，花金币提升这一级；点击出售可退回金币，随时改主意。", "Buy spends coins on the next level; Sell gives them back if you change your mind.", Preferring(Left, Right, Top, Bottom))
             .Build().Owner;
         tut.activeSkillTut = Panel(root, "ActiveSkillTut")
             .Hole(t.ActiveSkillTab).Tap(t.ActiveSkillTab)
-            .Says("主动技能已解锁！点击这个标签查看技能。", "Active skills are unlocked! Tap this tab to see them.", TutorialPanel.Preferring(Middle, Bottom, Top))
+            .Says("主动技能已解锁！点击这个标签查看技能。", "Active skills are unlocked! Tap this tab to see them.", Preferring(Middle, Bottom, Top))
             .Build().Owner;
         tut.activeSkillDescriptionTut = Panel(root, "ActiveSkillDescriptionTut")
             .Hole(t.ActiveSkillIcons).Hole(t.DescriptionPanel).Tap(t.ActiveSkillIcons)
-            .Says("在这里买下技能。战斗中用炮弹击毁敌人为它充能，再点击使用。", "Buy a skill here. In battle, destroy enemies with shells to charge it, then tap it.", TutorialPanel.Preferring(Top, Bottom, Left, Right))
+            .Says("在这里买下技能。战斗中用炮弹击毁敌人为它充能，再点击使用。", "Buy a skill here. In battle, destroy enemies with shells to charge it, then tap it.", Preferring(Top, Bottom, Left, Right))
             .Build().Owner;
         return root;
     }
 
-    private static TutorialPanel Panel(SceneObject root, string name) => new TutorialPanel(root, name).CardOfSize(TutorialPanel.ScreenCardSize);
+    private static TutorialPanel Panel(SceneObject root, string name) => new TutorialPanel(root, name).CardOfSize(ScreenCardSize);
 }
