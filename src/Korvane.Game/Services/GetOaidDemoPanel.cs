@@ -49,7 +49,7 @@ public static class GetOaidDemoPanel
             32f,
             Palette.Ivory.WithAlpha(0.8f));
 
-        var demo = plate.AddComponent<GetOaidDemo>();
+        var demo = root.AddComponent<GetOaidDemo>();
         demo.getOaidBtn = ReadButton(plate, art, "GetOaidButton", 0, "取 OAID", "Get OAID");
         demo.getIMEIBtn = ReadButton(plate, art, "GetImeiButton", 1, "取 IMEI", "Get IMEI");
         demo.getClientIdBtn = ReadButton(plate, art, "GetClientIdButton", 2, "取客户端编号", "Get client ID");
