@@ -133,5 +133,18 @@ public sealed class AccountCheckTests
         Assert.Contains(game.LogLines, l => l.Contains("has no login control (tapLogin)", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TheGameRunsWithTheServicesTheHostGivesAtLaunch()
+    {
+        var account = new ScriptedAccount { Current = () => ScriptedAccount.Answer<PlayerAccount?>("hangs", null) };
+        using var world = new World(new WorldOptions { Seed = 3 }) { RethrowComponentErrors = true };
+        KorvaneGame.Install(world, new GameStartOptions { Services = TestServices.With(account: account)(world) });
+
+        Assert.Same(account, PlatformServices.Of(world).Account);
+        Assert.False(TankConfig.Instance!.tapLoginDone);
+        new ScenarioRunner(world).Wait(TankConfig.AccountCheckTimeout + 0.1f);
+        Assert.True(TankConfig.Instance.tapLoginDone);
+    }
+
     private static int Seconds(float seconds) => (int)MathF.Round(seconds / GameWorld.Frame);
 }
