@@ -28,8 +28,8 @@ public sealed class DesktopAdvert : IBannerAdvert
     public void Load(IAdvertLoadListener listener)
     {
         // The one line per request: the ad space and whether the request names a user, never the identifier.
-        log.Log($"Advert service (desktop): {Kind} advert requested for ad space {request.SpaceId}"
-            + (request.UserId is { Length: > 0 } ? " with a user id" : " without a user id") + "; nothing is shown.");
+        log.Log($"{Kind} advert requested (ad space {request.SpaceId}, "
+            + (request.UserId is { Length: > 0 } ? "with a user id" : "without a user id") + "); the desktop shows no adverts.");
         IsReady = true;
         listener.OnAdLoad(this);
     }

@@ -230,7 +230,7 @@ public sealed class TapAdTests
 
         var requests = game.LogLines.Where(l => l.Contains("advert requested", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, requests.Count);
-        Assert.Contains(requests, l => l.Contains("Banner advert requested for ad space 7654321", StringComparison.Ordinal));
+        Assert.Contains(requests, l => l.Contains("Banner advert requested (ad space 7654321, with a user id)", StringComparison.Ordinal));
         Assert.Contains(game.LogLines, l => l.Contains("media key set", StringComparison.Ordinal));
 
         var everything = string.Join('\n', game.LogLines) + runner.Snapshot();
