@@ -47,6 +47,7 @@ public sealed partial class TapAd : Component
     private IDeviceIdentifiers? jo;
     private PlatformServices? services;
     private bool duplicate;
+    private bool readinessFailureLogged;
 
     /// <summary>The one advert service of the run.</summary>
     public static TapAd? Instance { get; private set; }
@@ -340,7 +341,13 @@ public sealed partial class TapAd : Component
             }
             catch (Exception ex)
             {
-                Log.Log($"The advert service could not say whether it is ready ({ex.Message}); it counts as not ready.");
+                // Asked every 0.2 s while waiting: one line says it, the rest would only fill the log.
+                if (!readinessFailureLogged)
+                {
+                    readinessFailureLogged = true;
+                    Log.Log($"The advert service could not say whether it is ready ({ex.Message}); it counts as not ready.");
+                }
+
                 return false;
             }
         }
