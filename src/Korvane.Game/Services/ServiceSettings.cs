@@ -117,15 +117,14 @@ public sealed class ServiceSettings
             {
                 TakeProperty(path, property, values, log);
             }
+
+            WarnIfOthersCanRead(path, values, log);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
             // The message of a parse error can quote the text around it, and the text holds keys: name the file only.
             log.Warn($"{path} cannot be read ({ex.GetType().Name}), so no service setting is read from it; check that it is readable JSON.");
-            return;
         }
-
-        WarnIfOthersCanRead(path, values, log);
     }
 
     private static void TakeProperty(string path, JsonProperty property, Dictionary<string, string> values, DebugLog log)
