@@ -39,6 +39,9 @@ public sealed class GesturePlayer
     /// <summary>Presses on the centre of the object and releases on the next frame.</summary>
     public bool Tap(SceneObject target) => Start(TapSteps(CentreOf(target)));
 
+    /// <summary>Presses at a canvas point and releases on the next frame.</summary>
+    public bool TapAt(Vector2 at) => Start(TapSteps(at));
+
     /// <summary>Presses on one object's centre, travels to the other's and releases there (a drop).</summary>
     public bool Drag(SceneObject from, SceneObject to) => Start(TravelSteps(CentreOf(from), CentreOf(to), release: true));
 

@@ -25,20 +25,20 @@ public static class BattleKeysBuilder
         SceneObject Track,
         SceneObject PauseControl);
 
-    private static readonly (string Chinese, string English, KeyBinding[] Bindings, string Keys, string Buttons)[] HelpRows =
+    private static readonly (string Chinese, string English, string Keys, string ButtonsChinese, string ButtonsEnglish)[] HelpRows =
     [
-        ("转动视野", "Turn the view", [TurnLeft, TurnRight], "← →  /  A D", "左摇杆 / 十字键 ◀ ▶  ·  Left stick / d-pad ◀ ▶"),
-        ("抬高或压低炮口", "Raise or lower the aim", [AimUp, AimDown], "↑ ↓  /  W S", "左摇杆  ·  Left stick"),
-        ("开火", "Fire", [Fire], "Space", "A"),
-        ("把能量电池放上装配台", "Energy cell onto the workbench", [Energy], "E", "B"),
-        ("操作装配台（点击与按住）", "Work the workbench", [Workbench], "F", "X"),
-        ("把弹药架上的炮弹装进炮闩", "Load the rack's shell into the breech", [LoadShell], "R", "Y"),
-        ("装上零件（按陈列顺序）", "Fit a part (in showcase order)", [FitPart], "1 – 9", "▼ 选择 · choose   ▲ 装上 · fit"),
-        ("维修损坏处，或按住治疗", "Repair what is broken, or hold to heal", [RepairOrHeal], "H", "LB"),
-        ("追踪", "Track", [Track], "T", "Back"),
-        ("主动技能", "Active skill", [Skill], "X", "RB"),
-        ("暂停", "Pause", [Pause], "Esc / P", "Start"),
-        ("本帮助", "This help", [Help], "F1", string.Empty),
+        ("转动视野", "Turn the view", "← →  /  A D", "左摇杆 / 十字键 ◀ ▶", "Left stick / d-pad ◀ ▶"),
+        ("抬高或压低炮口", "Raise or lower the aim", "↑ ↓  /  W S", "左摇杆", "Left stick"),
+        ("开火", "Fire", "Space", "A", "A"),
+        ("把能量电池放上装配台", "Energy cell onto the workbench", "E", "B", "B"),
+        ("操作装配台（点击与按住）", "Work the workbench", "F", "X", "X"),
+        ("把弹药架上的炮弹装进炮闩", "Load the rack's shell into the breech", "R", "Y", "Y"),
+        ("装上零件（按陈列顺序）", "Fit a part (in showcase order)", "1 – 9", "▼ 选择   ▲ 装上", "▼ choose   ▲ fit"),
+        ("维修损坏处，或按住治疗", "Repair what is broken, or hold to heal", "H", "LB", "LB"),
+        ("追踪", "Track", "T", "Back", "Back"),
+        ("主动技能", "Active skill", "X", "RB", "RB"),
+        ("暂停", "Pause", "Esc / P", "Start", "Start"),
+        ("本帮助", "This help", "F1", string.Empty, string.Empty),
     ];
 
     public static BattleKeys Attach(World world, SceneObject canvas, SceneObject overlay, Targets t)
@@ -68,6 +68,12 @@ public static class BattleKeysBuilder
         keys.partCursorFrame = frame;
 
         keys.help = BuildHelp(world, overlay, art);
+        if (overlay.FindChild("PauseMenu") is { } menu && menu.FindChild("Body") is { } body)
+        {
+            var resume = body.FindChild("Unpause");
+            MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
+        }
+
         return keys;
     }
 
@@ -99,13 +105,13 @@ public static class BattleKeysBuilder
         Bilingual(panel, "Title", "键盘与手柄", "Keyboard and controller", new Vector2(0f, (height / 2f) - 60f), new Vector2(1500f, 70f), 52f, Title, FontFace.Bold);
         for (var i = 0; i < HelpRows.Length; i++)
         {
-            var (chinese, english, _, keyText, buttonText) = HelpRows[i];
+            var (chinese, english, keyText, buttonsChinese, buttonsEnglish) = HelpRows[i];
             var y = (height / 2f) - 140f - (i * rowHeight);
             var action = Bilingual(panel, "Action" + i, chinese, english, new Vector2(-480f, y), new Vector2(660f, 52f), 32f, Lettering);
             action.Alignment = TextAlign.Left;
             var keyLabel = Ui.Label(panel, "Keys" + i, keyText, new Vector2(60f, y), new Vector2(300f, 52f), 32f, Palette.Brass, FontFace.Bold);
             keyLabel.Alignment = TextAlign.Left;
-            var buttonLabel = Ui.Label(panel, "Buttons" + i, buttonText, new Vector2(560f, y), new Vector2(620f, 52f), 26f, Palette.Ivory.WithAlpha(0.85f));
+            var buttonLabel = Bilingual(panel, "Buttons" + i, buttonsChinese, buttonsEnglish, new Vector2(560f, y), new Vector2(620f, 52f), 30f, Palette.Ivory.WithAlpha(0.85f));
             buttonLabel.Alignment = TextAlign.Left;
         }
 
