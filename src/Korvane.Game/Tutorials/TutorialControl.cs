@@ -20,6 +20,9 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// <summary>Real seconds after the pointers at which the panel may be closed.</summary>
     public const float ClosableAfterPointers = 2f;
 
+    /// <summary>Keys that close a panel like a tap once it may be closed: Space, Escape and a controller's A.</summary>
+    public static readonly IReadOnlyList<string> CloseKeys = ["Space", "Escape", GamepadState.A];
+
     public UiText? clickToExitText;
     public List<Movement> movements = new();
     public List<SceneObject> hideObjects = new();
@@ -173,7 +176,7 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
 
     protected override void OnUpdate()
     {
-        if (canDeactivate && (World.Input.WasPressed("Escape") || World.Input.WasPressed("Space")))
+        if (canDeactivate && CloseKeys.Any(World.Input.WasPressed))
         {
             Close();
         }

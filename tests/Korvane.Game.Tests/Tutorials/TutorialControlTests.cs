@@ -93,6 +93,7 @@ public sealed class TutorialControlTests
     [Theory]
     [InlineData("Space")]
     [InlineData("Escape")]
+    [InlineData("PadA")]
     public void A_key_closes_the_panel_like_a_tap_but_only_once_it_may_be_closed(string key)
     {
         using var f = new PanelFixture();
