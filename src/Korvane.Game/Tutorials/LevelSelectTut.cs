@@ -69,6 +69,6 @@ public sealed class LevelSelectTut : Component
             return;
         }
 
-        overlay.SetActive(true);
+        TutorialControl.Show(overlay);
     }
 }

@@ -59,6 +59,11 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
             return false;
         }
 
+        if (panel.Parent is { Name: TutorialPanel.RootName } root)
+        {
+            TutorialPanel.Raise(root);
+        }
+
         panel.SetActive(true);
         ShowInLanguage(panel);
         return true;

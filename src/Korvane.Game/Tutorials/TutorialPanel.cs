@@ -225,15 +225,27 @@ public sealed class TutorialPanel
     /// </summary>
     public static SceneObject RootUnder(World world, SceneObject? parent)
     {
-        var root = world.CreateObject("Tutorials", parent);
+        var root = world.CreateObject(RootName, parent);
         root.Rect.Stretch();
-        var siblings = parent?.Children ?? world.Roots;
-        if (siblings.FirstOrDefault(o => o.Name == "Transition" && o.IsAlive && o != root) is { } curtain)
+        Raise(root);
+        return root;
+    }
+
+    /// <summary>The name of the home of a screen's panels.</summary>
+    public const string RootName = "Tutorials";
+
+    /// <summary>
+    /// Puts a home of panels back on top of its siblings, under a curtain named "Transition" beside it:
+    /// widgets a screen adds after its panels were built must not cover them.
+    /// </summary>
+    public static void Raise(SceneObject root)
+    {
+        root.SetAsLastSibling();
+        var siblings = root.Parent?.Children ?? root.World.Roots;
+        if (siblings.FirstOrDefault(o => o.Name == "Transition" && o.IsAlive && o != root) is { } curtain && curtain.SiblingIndex < root.SiblingIndex)
         {
             root.SiblingIndex = curtain.SiblingIndex;
         }
-
-        return root;
     }
 
     /// <summary>The centre of an object's rectangle on the canvas, as laid out now.</summary>

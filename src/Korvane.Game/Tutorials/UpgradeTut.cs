@@ -63,6 +63,6 @@ public sealed class UpgradeTut : Component
             return;
         }
 
-        overlay.SetActive(true);
+        TutorialControl.Show(overlay);
     }
 }

@@ -62,6 +62,9 @@ public sealed class ScreenTutorialsTests
         var battle = s.Plate(canvas, "BattleButton", 1170f, 300f, 500f, 130f);
         var upgrade = s.Plate(canvas, "UpgradeButton", 2000f, 120f, 400f, 120f);
         LevelSelectTutorials.Build(s.World, canvas, tut, new LevelSelectTutorials.Targets(down, up, number, battle, upgrade));
+
+        // Built after the overlays, as a screen may add a widget later: the overlays must still cover it.
+        s.Plate(canvas, "LateWidget", 1170f, 900f, 600f, 120f);
     }, folder);
 
     private static StandIn UpgradeScreen() => new((s, canvas) =>
@@ -118,8 +121,10 @@ public sealed class ScreenTutorialsTests
         Assert.Equal(overlay, panel?.Owner.Name);
         Assert.Equal(0f, s.World.Clock.TimeScale);
 
-        // The overlays lie above the screen but under its curtain.
-        Assert.True(panel!.Owner.Parent!.SiblingIndex < s.World.Find("Transition")!.SiblingIndex);
+        // The overlays lie above the screen, even above what it added after them, but under its curtain.
+        var home = panel!.Owner.Parent!;
+        Assert.True(home.SiblingIndex < s.World.Find("Transition")!.SiblingIndex);
+        Assert.All(home.Parent!.Children.Where(c => c.Name != "Transition" && c != home), c => Assert.True(c.SiblingIndex < home.SiblingIndex, $"{c.Name} covers the overlay"));
 
         var holes = panel.Owner.GetComponentsInChildren<FollowRect>().Where(r => r.Owner.Name == "Cutout").ToList();
         foreach (var target in targets)
