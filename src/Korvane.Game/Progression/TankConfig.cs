@@ -233,7 +233,7 @@ public sealed partial class TankConfig : Component
     public void LoadProgress()
     {
         var text = Prefs.GetString(PROGRESS, string.Empty);
-        var record = string.IsNullOrWhiteSpace(text) ? null : ReadProgress(text);
+        var record = string.IsNullOrWhiteSpace(text) ? null : ReadPlayableProgress(text);
         if (record is not null)
         {
             playerProgress = record;
@@ -341,7 +341,7 @@ public sealed partial class TankConfig : Component
         }
     }
 
-    public void LoadVolumn() => volume = Prefs.GetFloat(VOLUMN, 1f);
+    public void LoadVolumn() => volume = PlayableVolume(Prefs.GetFloat(VOLUMN, 1f));
 
     public void StoreVolumn(float volumn)
     {
@@ -383,7 +383,15 @@ public sealed partial class TankConfig : Component
 
     private void KeepUnreadableProgress(string text, string reason)
     {
-        // Never overwrite an earlier unreadable text that differs: each one may be the only copy of a save.
+        var key = KeepProgressText(text);
+        Log.Warn($"The saved progress under {PROGRESS} could not be read ({reason}). The game starts as on a first launch; "
+            + $"the unreadable text is kept under {key} and can be repaired there: {text}");
+    }
+
+    /// <summary>Keeps a saved text under the unreadable-text key; returns the key it went under.</summary>
+    private string KeepProgressText(string text)
+    {
+        // Never overwrite an earlier kept text that differs: each one may be the only copy of a save.
         var key = PROGRESS_UNREADABLE;
         for (var n = 2; Prefs.HasKey(key) && Prefs.GetString(key, string.Empty) != text; n++)
         {
@@ -391,7 +399,6 @@ public sealed partial class TankConfig : Component
         }
 
         Prefs.SetString(key, text);
-        Log.Warn($"The saved progress under {PROGRESS} could not be read ({reason}). The game starts as on a first launch; "
-            + $"the unreadable text is kept under {key} and can be repaired there: {text}");
+        return key;
     }
 }
