@@ -177,6 +177,7 @@ public sealed partial class TankConfig : Component
         }
 
         Instance = this;
+        World.ApplicationEnding += StoreProgressAsTheGameEnds;
         var root = Owner;
         while (root.Parent is not null)
         {
@@ -206,6 +207,7 @@ public sealed partial class TankConfig : Component
         if (Instance == this)
         {
             Instance = null;
+            World.ApplicationEnding -= StoreProgressAsTheGameEnds;
         }
     }
 
@@ -303,36 +305,7 @@ public sealed partial class TankConfig : Component
     /// <summary>Writes the live state under PROGRESS and, when asked, returns to the open scene.</summary>
     public void StoreProgress(bool changeScene)
     {
-        var record = new PlayerProgress
-        {
-            coinOne = coinOne,
-            coinTwo = coinTwo,
-            coinThree = coinThree,
-            levelProgress = levelNum,
-            infiniteScore = infiniteScore,
-            frontTapNumMax = frontTapNumMax.Level,
-            generateTimeMax = generateTimeMax.Level,
-            rearTapNumMax = rearTapNumMax.Level,
-            capacityMax = capacityMax.Level,
-            energyUpdated = energyUpdated,
-            autoGenerate = autoGenerate,
-            hpMax = hpMax.Level,
-            shootCD = shootCD.Level,
-            hpRegen = hpRegen.Level,
-            blockChance = blockChance.Level,
-            doubleDmg = doubleDmg,
-            ammoNumMax = ammoNumMax.Level,
-            goldenAmmo = goldenAmmo,
-            activeSkill = activeSkill.Level,
-            activeSkillEnergyMax = activeSkillEnergyMax.Level,
-            activeSkillEnergyMaxAtStart = activeSkillEnergyMaxAtStart,
-            autoRotate = autoRotate,
-            breakChance = breakChance.Level,
-            autoRepair = autoRepair,
-            repairTime = repairTime.Level,
-            holdToRecoverTimerMax = holdToRecoverTimerMax.Level,
-            tapToEquip = tapToEquip,
-        };
+        var record = CurrentProgress();
 
         Prefs.SetString(PROGRESS, PlainJson.Serialize(record));
         if (changeScene)
@@ -340,6 +313,38 @@ public sealed partial class TankConfig : Component
             World.Scenes.Load(0);
         }
     }
+
+    /// <summary>The live state as a saved record.</summary>
+    private PlayerProgress CurrentProgress() => new()
+    {
+        coinOne = coinOne,
+        coinTwo = coinTwo,
+        coinThree = coinThree,
+        levelProgress = levelNum,
+        infiniteScore = infiniteScore,
+        frontTapNumMax = frontTapNumMax.Level,
+        generateTimeMax = generateTimeMax.Level,
+        rearTapNumMax = rearTapNumMax.Level,
+        capacityMax = capacityMax.Level,
+        energyUpdated = energyUpdated,
+        autoGenerate = autoGenerate,
+        hpMax = hpMax.Level,
+        shootCD = shootCD.Level,
+        hpRegen = hpRegen.Level,
+        blockChance = blockChance.Level,
+        doubleDmg = doubleDmg,
+        ammoNumMax = ammoNumMax.Level,
+        goldenAmmo = goldenAmmo,
+        activeSkill = activeSkill.Level,
+        activeSkillEnergyMax = activeSkillEnergyMax.Level,
+        activeSkillEnergyMaxAtStart = activeSkillEnergyMaxAtStart,
+        autoRotate = autoRotate,
+        breakChance = breakChance.Level,
+        autoRepair = autoRepair,
+        repairTime = repairTime.Level,
+        holdToRecoverTimerMax = holdToRecoverTimerMax.Level,
+        tapToEquip = tapToEquip,
+    };
 
     public void LoadVolumn() => volume = PlayableVolume(Prefs.GetFloat(VOLUMN, 1f));
 
