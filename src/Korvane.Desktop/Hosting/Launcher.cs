@@ -40,11 +40,6 @@ internal static class Launcher
             scriptText = text;
         }
 
-        if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } unwritable)
-        {
-            return RefuseArguments(error, unwritable);
-        }
-
         string dataFolder;
         try
         {
@@ -54,6 +49,11 @@ internal static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return RefuseArguments(error, $"the data folder '{options.DataDir ?? DataFolders.Default()}' cannot be used ({e.Message.TrimEnd('.')}); give a writable folder with --data-dir.");
+        }
+
+        if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } unwritable)
+        {
+            return RefuseArguments(error, unwritable);
         }
 
         using var folderLock = DataFolderLock.TryTake(dataFolder, out var held);
