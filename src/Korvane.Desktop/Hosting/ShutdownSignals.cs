@@ -15,10 +15,15 @@ internal sealed class ShutdownSignals : IDisposable
 
     private readonly List<PosixSignalRegistration> registrations = new();
     private readonly Action<int>? graceOver;
+    private readonly TimeSpan grace;
     private int signalNumber;
 
     /// <summary>Signals that are only requested by hand; graceOver stands in for the hard exit after the grace period.</summary>
-    internal ShutdownSignals(Action<int>? graceOver = null) => this.graceOver = graceOver;
+    internal ShutdownSignals(Action<int>? graceOver = null, TimeSpan? grace = null)
+    {
+        this.graceOver = graceOver;
+        this.grace = grace ?? Grace;
+    }
 
     /// <summary>True once a signal asked the process to end.</summary>
     public bool Requested => Volatile.Read(ref signalNumber) != 0;
@@ -57,7 +62,7 @@ internal sealed class ShutdownSignals : IDisposable
         }
 
         SignalName = name;
-        ExitWatchdog.Arm(Grace, 128 + number, graceOver);
+        ExitWatchdog.Arm(grace, 128 + number, graceOver);
     }
 
     private void OnSignal(PosixSignalContext context, int number)
