@@ -30,8 +30,16 @@ internal static class ScreenshotTarget
             }
 
             var probe = Path.Combine(folder ?? ".", $".korvane-{Guid.NewGuid():N}.probe");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            try
             {
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                {
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The probe's own name would only confuse; the folder is what the player can change.
+                return $"--screenshot cannot write into the folder '{folder}'; give a path in a folder you may write to.";
             }
 
             return null;
