@@ -73,8 +73,20 @@ internal static class Launcher
             }
 
             using var game = new DesktopGame(setup) { Signals = signals };
-            game.Run();
-            game.EndWorld();
+            var ran = false;
+            try
+            {
+                game.Run();
+                ran = true;
+            }
+            finally
+            {
+                // Stored and closed first; the window library's own shutdown follows when the game is
+                // disposed, and that is what can hang.
+                game.EndWorld();
+                ArmExitWatchdog(ran ? game.ExitCode : ExitCodes.Failure);
+            }
+
             if (game.FailureMessage is { } message)
             {
                 error.WriteLine($"Korvane: {message}");
@@ -84,8 +96,6 @@ internal static class Launcher
                 error.WriteLine($"Korvane: stopped by {signals.SignalName}; the progress is stored.");
             }
 
-            // The window library's own shutdown follows when the game is disposed, and it can hang.
-            ArmExitWatchdog(game.ExitCode);
             return game.ExitCode;
         }
         catch (Exception e) when (IsMissingDisplay(e))
