@@ -1,5 +1,6 @@
 using Korvane.Desktop.Launch;
 using Korvane.Engine;
+using Korvane.Game.Art;
 
 namespace Korvane.Desktop.Hosting;
 
@@ -18,6 +19,11 @@ internal static class Launcher
         }
 
         var options = parsed.Options!;
+        if (options.ExportIcon is { } iconPath)
+        {
+            return ExportIcon(iconPath, output, error);
+        }
+
         string? scriptText = null;
         if (options.Script is { } script)
         {
@@ -138,6 +144,21 @@ internal static class Launcher
     }
 
     private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).TrimEnd('.');
+
+    private static int ExportIcon(string path, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            File.WriteAllBytes(path, AppIconPainter.EncodePng(256));
+            output.WriteLine($"Korvane: icon written to '{path}'.");
+            return ExitCodes.Success;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"Korvane: the icon cannot be written to '{path}' ({e.Message}); give a writable file path.");
+            return ExitCodes.BadArguments;
+        }
+    }
 
     private static bool IsMissingDisplay(Exception e) =>
         e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException
