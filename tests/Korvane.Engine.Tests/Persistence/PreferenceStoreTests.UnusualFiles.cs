@@ -3,22 +3,9 @@ using System.Text;
 namespace Korvane.Engine.Tests;
 
 /// <summary>prefs.json as players and their machines leave it: re-encoded by an editor, with stray bytes, locked, or replaced by a folder.</summary>
-public sealed class UnusualPreferenceFileTests : IDisposable
+public sealed partial class PreferenceStoreTests
 {
     private const string Record = "{ \"strings\": { \"PROGRESS\": \"{\\\"coinOne\\\":7}\" }, \"ints\": { \"LANGUAGE\": 1 }, \"floats\": { \"VOLUMN\": 0.5 } }";
-
-    private readonly TempFolder folder = new();
-    private readonly DebugLog log = new(null, verbose: false);
-
-    public void Dispose()
-    {
-        log.Dispose();
-        folder.Dispose();
-    }
-
-    private string PrefsPath => folder.File("prefs.json");
-
-    private PreferenceStore Open() => new(folder.Path, log);
 
     public static TheoryData<string, byte[]> Encodings => new()
     {
