@@ -35,6 +35,12 @@ internal sealed class DataFolderLock : IDisposable
             problem = string.Empty;
             return new DataFolderLock(stream);
         }
+        catch (IOException) when (Directory.Exists(path))
+        {
+            // Someone made a folder of that name: it says nothing about another copy, and the game still runs.
+            problem = string.Empty;
+            return new DataFolderLock(null);
+        }
         catch (IOException)
         {
             problem = $"Korvane is already running with the data folder '{folder}'; close that copy first, or give this one another folder with --data-dir.";
