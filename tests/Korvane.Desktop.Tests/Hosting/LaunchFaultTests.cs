@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Korvane.Desktop.Tests.Window;
 
 namespace Korvane.Desktop.Tests.Hosting;
 
@@ -73,7 +74,14 @@ public sealed class LaunchFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task A_second_copy_on_the_same_folder_is_refused_and_sigterm_ends_the_first_with_its_progress_stored()
+    public Task A_second_copy_on_the_same_folder_is_refused_and_sigterm_ends_the_first_with_its_progress_stored() =>
+        SignalEndsTheGameWithItsProgressStored(["--headless"], NoDisplay, 15, "SIGTERM", tryASecondCopy: true);
+
+    [DisplayFact]
+    public Task Ctrl_c_ends_the_window_with_its_progress_stored() =>
+        SignalEndsTheGameWithItsProgressStored([], null, 2, "SIGINT", tryASecondCopy: false);
+
+    private async Task SignalEndsTheGameWithItsProgressStored(string[] mode, IReadOnlyDictionary<string, string?>? environment, int signal, string name, bool tryASecondCopy)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
         {
@@ -86,27 +94,30 @@ public sealed class LaunchFaultTests : IDisposable
         // A hand-edited save out of range: the first frame brings it within range, so the live state differs
         // from what is stored until the game ends.
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"strings\":{\"PROGRESS\":\"{\\\"coinOne\\\":-9,\\\"levelProgress\\\":7}\"}}");
-        using var first = KorvaneProcess.Start(["--headless", "--data-dir", data], NoDisplay);
-        var firstError = first.StandardError.ReadToEndAsync();
+        using var game = KorvaneProcess.Start([.. mode, "--data-dir", data], environment);
+        var said = game.StandardError.ReadToEndAsync();
         try
         {
             var log = Path.Combine(data, "korvane.log");
             var deadline = Stopwatch.StartNew();
             while (!(File.Exists(log) && ReadShared(log).Contains("brought within range", StringComparison.Ordinal)))
             {
-                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), "The first copy never loaded its progress.");
-                Assert.False(first.HasExited, "The first copy ended by itself.");
+                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), "The game never loaded its progress.");
+                Assert.False(game.HasExited, "The game ended by itself.");
                 await Task.Delay(100);
             }
 
-            var (code, _, error) = KorvaneProcess.Run(["--headless", "--frames", "5", "--data-dir", data], NoDisplay);
-            Assert.Equal(2, code);
-            Assert.Contains("already running", error, StringComparison.Ordinal);
+            if (tryASecondCopy)
+            {
+                var (code, _, error) = KorvaneProcess.Run(["--headless", "--frames", "5", "--data-dir", data], NoDisplay);
+                Assert.Equal(2, code);
+                Assert.Contains("already running", error, StringComparison.Ordinal);
+            }
 
-            Assert.Equal(0, Kill(first.Id, 15));
-            Assert.True(first.WaitForExit(15_000), "SIGTERM did not end the game.");
-            Assert.Equal(128 + 15, first.ExitCode);
-            Assert.Contains("stopped by SIGTERM", await firstError, StringComparison.Ordinal);
+            Assert.Equal(0, Kill(game.Id, signal));
+            Assert.True(game.WaitForExit(15_000), $"{name} did not end the game.");
+            Assert.Equal(128 + signal, game.ExitCode);
+            Assert.Contains($"stopped by {name}", await said, StringComparison.Ordinal);
             Assert.Contains("Progress stored as the game ends.", ReadShared(log), StringComparison.Ordinal);
             var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
             Assert.Contains("\\\"coinOne\\\":0,", prefs, StringComparison.Ordinal);
@@ -114,9 +125,9 @@ public sealed class LaunchFaultTests : IDisposable
         }
         finally
         {
-            if (!first.HasExited)
+            if (!game.HasExited)
             {
-                first.Kill();
+                game.Kill();
             }
         }
     }
