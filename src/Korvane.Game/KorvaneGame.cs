@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.Battle;
 using Korvane.Game.Scenes;
+using Korvane.Game.Upgrade;
 
 namespace Korvane.Game;
 

@@ -135,14 +135,24 @@ internal sealed class DesktopInput
             return;
         }
 
+        var shift = Array.IndexOf(down, Keys.LeftShift) >= 0 || Array.IndexOf(down, Keys.RightShift) >= 0;
         foreach (var k in down)
         {
             if (held.Add(k))
             {
                 queue.Key(KeyName(k));
+
+                // The plain name still arrives, so a screen that ignores Shift sees the key as before.
+                if (shift && k is not (Keys.LeftShift or Keys.RightShift))
+                {
+                    queue.Key(ShiftedName(k));
+                }
             }
         }
     }
+
+    /// <summary>The name of a key pressed while Shift is held ("Shift+Tab"), as the scenario's key command writes it.</summary>
+    internal static string ShiftedName(Keys key) => "Shift+" + KeyName(key);
 
     /// <summary>The engine's name of a key: MonoGame's own (Escape, Space, Enter, F11), the words the scenario's key command uses.</summary>
     internal static string KeyName(Keys key) => key.ToString();
