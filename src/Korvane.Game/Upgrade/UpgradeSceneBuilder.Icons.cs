@@ -91,7 +91,7 @@ public static partial class UpgradeSceneBuilder
     /// <summary>A dark cover over the whole icon with the lock's text; the lock cover shows the unlock level with it.</summary>
     private static SceneObject Cover(SceneObject frame, string name, GameArt art, UpgradeIcon icon, string chinese, string english, bool prerequisite)
     {
-        var cover = Decoration(frame, name, Vector2.Zero, CellSize - new Vector2(8f, 8f), new Rgba(0.04f, 0.06f, 0.09f, 0.82f), art.PanelInset);
+        var cover = Decoration(frame, name, Vector2.Zero, CellSize - new Vector2(8f, 8f), new Rgba(0.05f, 0.07f, 0.1f, 0.94f), art.PanelInset);
         var textX = 0f;
         if (!prerequisite)
         {

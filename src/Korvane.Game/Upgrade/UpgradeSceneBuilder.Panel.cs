@@ -20,16 +20,16 @@ public static partial class UpgradeSceneBuilder
 
         panel.titleText = Ui.Label(o, "Title", string.Empty, new Vector2(0f, 182f), new Vector2(620f, 60f), 46f, Title, FontFace.Bold);
         panel.levelText = Ui.Label(o, "Level", string.Empty, new Vector2(0f, 136f), new Vector2(620f, 40f), 30f, Faint);
-        panel.description = Ui.Label(o, "Description", string.Empty, new Vector2(0f, 30f), new Vector2(640f, 160f), 50f, Lettering);
+        panel.description = Ui.Label(o, "Description", string.Empty, new Vector2(0f, 36f), new Vector2(640f, 150f), 50f, Lettering);
         panel.description.LineSpacing = 1.2f;
-        panel.nextLevelText = Ui.Label(o, "NextLevel", string.Empty, new Vector2(0f, -80f), new Vector2(640f, 50f), 36f, Palette.Radar, FontFace.Bold);
+        panel.nextLevelText = Ui.Label(o, "NextLevel", string.Empty, new Vector2(0f, -66f), new Vector2(640f, 50f), 36f, Palette.Radar, FontFace.Bold);
         panel.nextLevelText.Wrap = false;
         panel.emptyHint = Bilingual(o, "EmptyHint", "点击左侧的升级图标\n查看详情并购买", "Select an upgrade on the left\nto see it here and buy it", new Vector2(0f, 40f), new Vector2(600f, 180f), 42f, Faint).Owner;
 
-        (panel.downgradeButton, panel.downgradeText, panel.downgradeCoinRawImage) = TradeButton(o, "DowngradeButton", "出售", "Sell", new Vector2(-168f, -170f), art.ButtonSteel, Lettering, panel.Downgrade);
-        (panel.upgradeButton, panel.upgradeText, panel.upgradeCoinRawImage) = TradeButton(o, "UpgradeButton", "购买", "Buy", new Vector2(168f, -170f), art.Button, Palette.Night, panel.Upgrade);
-        panel.downgradeRawImage = Cover(o, "DowngradeCover", new Vector2(-168f, -170f));
-        panel.upgradeRawImage = Cover(o, "UpgradeCover", new Vector2(168f, -170f));
+        (panel.downgradeButton, panel.downgradeText, panel.downgradeCoinRawImage) = TradeButton(o, "DowngradeButton", "出售", "Sell", new Vector2(-168f, -156f), art.ButtonSteel, Lettering, panel.Downgrade);
+        (panel.upgradeButton, panel.upgradeText, panel.upgradeCoinRawImage) = TradeButton(o, "UpgradeButton", "购买", "Buy", new Vector2(168f, -156f), art.Button, Palette.Night, panel.Upgrade);
+        panel.downgradeRawImage = Cover(o, "DowngradeCover", new Vector2(-168f, -156f));
+        panel.upgradeRawImage = Cover(o, "UpgradeCover", new Vector2(168f, -156f));
         (panel.coinOne, panel.coinTwo, panel.coinThree) = (art.Coin(1), art.Coin(2), art.Coin(3));
         return panel;
     }
@@ -42,12 +42,12 @@ public static partial class UpgradeSceneBuilder
         var button = image.Owner.AddComponent<UiButton>();
         button.TargetGraphic = image;
         button.AddListener(onClick);
-        var amount = Ui.Label(image.Owner, "Amount", string.Empty, new Vector2(42f, 2f), new Vector2(120f, 64f), 44f, captionColor, FontFace.Bold);
+        var amount = Ui.Label(image.Owner, "Amount", string.Empty, new Vector2(22f, 2f), new Vector2(120f, 64f), 44f, captionColor, FontFace.Bold);
         amount.Wrap = false;
         amount.Alignment = TextAlign.Right;
-        var coin = Picture(image.Owner, "Coin", null, new Vector2(124f, 2f), new Vector2(54f, 54f));
+        var coin = Picture(image.Owner, "Coin", null, new Vector2(114f, 2f), new Vector2(52f, 52f));
         coin.Owner.SetActive(false);
-        var caption = Bilingual(image.Owner, "Caption", chinese, english, new Vector2(-84f, 2f), new Vector2(130f, 60f), 40f, captionColor, FontFace.Bold);
+        var caption = Bilingual(image.Owner, "Caption", chinese, english, new Vector2(-90f, 2f), new Vector2(120f, 60f), 40f, captionColor, FontFace.Bold);
         caption.Wrap = false;
         return (button, amount, coin);
     }

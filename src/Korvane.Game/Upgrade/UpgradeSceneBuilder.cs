@@ -60,10 +60,10 @@ public static partial class UpgradeSceneBuilder
         pagesRoot.Rect.Stretch();
 
         // The selection shadow lies behind every page, in the same frame as the icons it moves to.
-        var shadow = Ui.Panel(pagesRoot, "ShadowPanel", Vector2.Zero, new Vector2(350f, 200f), new Rgba(1f, 0.82f, 0.35f, 0.55f), art.Panel);
+        var shadow = Ui.Panel(pagesRoot, "ShadowPanel", Vector2.Zero, new Vector2(350f, 200f), new Rgba(1f, 0.9f, 0.6f, 0.95f), art.Button);
         shadow.RaycastTarget = false;
         shadow.Owner.Rect.Anchor(new Vector2(0f, 0.5f));
-        shadow.Owner.Rect.LocalScale = new Vector2(1.08f, 1.1f);
+        shadow.Owner.Rect.LocalScale = new Vector2(1.06f, 1.1f);
         shadow.Owner.SetActive(false);
 
         var pages = new Dictionary<UpgradePage, SceneObject>();
@@ -128,7 +128,7 @@ public static partial class UpgradeSceneBuilder
         {
             var x = -250f + (i * 250f);
             Icon(bank.Owner, "Coin" + (i + 1), art.Coin(i + 1), new Vector2(x - 62f, 0f), new Vector2(64f, 64f));
-            var text = Ui.Label(bank.Owner, CoinTextName(i), "0", new Vector2(x + 28f, 0f), new Vector2(140f, 72f), 52f, Lettering, FontFace.Bold);
+            var text = Ui.Label(bank.Owner, CoinTextName(i), "0", new Vector2(x + 46f, 0f), new Vector2(140f, 72f), 52f, Lettering, FontFace.Bold);
             text.Alignment = TextAlign.Left;
             text.Wrap = false;
             texts[i] = text;
