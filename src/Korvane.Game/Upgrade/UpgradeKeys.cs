@@ -68,14 +68,25 @@ public sealed class UpgradeKeys : Component
             Move(0, 1);
         }
 
+        // Through the buttons, so a key does only what a click could: nothing while a button is hidden or covered.
         if (input.WasPressed("Enter"))
         {
-            descriptionPanel?.Upgrade();
+            Press(descriptionPanel?.upgradeButton, descriptionPanel?.upgradeRawImage);
         }
         else if (input.WasPressed("Back") || input.WasPressed("Backspace"))
         {
-            descriptionPanel?.Downgrade();
+            Press(descriptionPanel?.downgradeButton, descriptionPanel?.downgradeRawImage);
         }
+    }
+
+    private static void Press(UiButton? button, UiRawImage? cover)
+    {
+        if (cover is { IsActiveAndEnabled: true })
+        {
+            return;
+        }
+
+        button?.Click();
     }
 
     /// <summary>The icons of the page shown now, in cell order.</summary>

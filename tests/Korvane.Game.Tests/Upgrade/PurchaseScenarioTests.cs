@@ -87,6 +87,13 @@ public sealed class PurchaseScenarioTests
         game.Key("Back");
         Assert.Equal(Level.NONE, game.Config.HpRegen.Level);
 
+        // With nothing left to sell the sell button is gone, and so is what Backspace could do.
+        var cursor = game.Audio.PlayCount;
+        var coins = (game.Config.coinOne, game.Config.coinTwo, game.Config.coinThree);
+        game.Key("Back");
+        Assert.Empty(game.SoundsSince(ref cursor));
+        Assert.Equal(coins, (game.Config.coinOne, game.Config.coinTwo, game.Config.coinThree));
+
         game.Key("Tab");
         Assert.Equal(UpgradeType.NONE, game.Panel.upgradeType);
         Assert.Equal(1f, game.Find("AmmoHolderPage").GetComponent<Korvane.Engine.UiGroup>()!.Alpha);

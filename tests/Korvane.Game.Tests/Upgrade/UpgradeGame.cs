@@ -43,6 +43,12 @@ internal sealed class UpgradeGame : IDisposable
 
     public IReadOnlyList<string> Log => World.Log.Lines;
 
+    /// <summary>
+    /// How often the upgrade-screen tutorial of that name has been asked to show. The tutorials write one
+    /// log line per overlay they would show; once the overlays exist, this is the one place to point at them.
+    /// </summary>
+    public int TutorialsShown(string name) => Log.Count(l => l.Contains("Upgrade-screen tutorial", StringComparison.Ordinal) && l.Contains($"'{name}'", StringComparison.Ordinal));
+
     /// <summary>Loads the upgrade scene and lets its curtain open.</summary>
     public UpgradeGame Open()
     {
