@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Korvane.Engine;
 using Korvane.Game.Content;
@@ -17,6 +18,11 @@ namespace Korvane.Game.Upgrade;
 public sealed class DescriptionPanel : Component
 {
     public const string REPAIR_PARTS_TUT = "REPAIR_PARTS_TUT";
+
+    /// <summary>The tint the buy button flashes when the balance is short.</summary>
+    public static readonly Rgba RefusedColour = Rgba.FromHex("#FF6A5C");
+
+    private Sequence? refusal;
 
     public TankConfig? tankConfig;
     public UpgradeSoundManagger? upgradeSoundManagger;
@@ -189,6 +195,7 @@ public sealed class DescriptionPanel : Component
         else
         {
             upgradeSoundManagger?.PlayOneShot(UpgradeSound.UPGRADE_FAILED);
+            ShowRefusal();
         }
 
         upgradeIcon?.ClickOnIcon();
@@ -222,6 +229,31 @@ public sealed class DescriptionPanel : Component
         }
 
         upgradeIcon?.ClickOnIcon();
+    }
+
+    /// <summary>The buy button turns red for a moment: a refusal must show even with the sound off.</summary>
+    public IEnumerator RefusedCoroutine()
+    {
+        if (upgradeButton?.TargetGraphic is not { } plate)
+        {
+            yield break;
+        }
+
+        var normal = plate.Color;
+        plate.Color = RefusedColour;
+        yield return Wait.RealSeconds(0.6f);
+        plate.Color = normal;
+    }
+
+    private void ShowRefusal()
+    {
+        if (refusal is { IsDone: false })
+        {
+            // Still red from the last refusal: let that one finish, so the normal colour is never lost.
+            return;
+        }
+
+        refusal = StartSequence(RefusedCoroutine());
     }
 
     private static bool IsPart(UpgradeType type) => type is UpgradeType.FRONT or UpgradeType.MIDDLE or UpgradeType.REAR;

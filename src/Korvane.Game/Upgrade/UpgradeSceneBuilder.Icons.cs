@@ -42,7 +42,7 @@ public static partial class UpgradeSceneBuilder
 
         var picture = Icon(frame.Owner, "Icon", art.UpgradeIcon(type), new Vector2(-92f, 6f), new Vector2(136f, 136f));
         var (chinese, english) = UpgradeCaptions.Caption(type);
-        var name = Bilingual(frame.Owner, "Name", chinese, english, new Vector2(72f, 40f), new Vector2(186f, 64f), 34f, Lettering, FontFace.Bold);
+        var name = Bilingual(frame.Owner, "Name", chinese, english, new Vector2(72f, 28f), new Vector2(190f, 76f), 33f, Lettering, FontFace.Bold);
         name.LineSpacing = 1f;
 
         var progress = frame.Owner.World.CreateObject("Progress", frame.Owner);
@@ -60,7 +60,7 @@ public static partial class UpgradeSceneBuilder
         hover.RaycastTarget = false;
         hover.Owner.SetActive(false);
 
-        var hint = Ui.Panel(frame.Owner, "TapHint", new Vector2(128f, 80f), new Vector2(104f, 46f), Rgba.White, art.Button);
+        var hint = Ui.Panel(frame.Owner, "TapHint", new Vector2(136f, 98f), new Vector2(100f, 44f), Rgba.White, art.Button);
         hint.RaycastTarget = false;
         Bilingual(hint.Owner, "Caption", "新", "NEW", new Vector2(0f, 2f), new Vector2(90f, 38f), 30f, Palette.Night, FontFace.Bold).Wrap = false;
         hint.Owner.SetActive(false);

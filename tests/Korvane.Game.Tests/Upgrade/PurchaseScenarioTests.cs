@@ -65,6 +65,13 @@ public sealed class PurchaseScenarioTests
         Assert.Equal((price - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Text("CoinOneText"));
         Assert.Contains(game.Log, l => l.Contains(TankConfig.InsufficientCoinLog, StringComparison.Ordinal));
         Assert.Equal("-" + price, game.Panel.upgradeText!.Text);
+
+        // The button flashes red, so the refusal shows with the sound off too, and then looks as before.
+        var plate = game.Panel.upgradeButton!.TargetGraphic!;
+        Assert.Equal(Korvane.Game.Upgrade.DescriptionPanel.RefusedColour, plate.Color);
+        game.Tap("UpgradeButton");
+        game.Seconds(0.7f);
+        Assert.Equal(Korvane.Engine.Rgba.White, plate.Color);
     }
 
     [Fact]

@@ -205,6 +205,23 @@ public sealed class UpgradeIconTests
     }
 
     [Fact]
+    public void HoveringAnIconLightsItUntilThePointerLeaves()
+    {
+        using var game = new UpgradeGame(40, (0, 0, 0)).Open();
+        game.Tap("TabTurret");
+        var icon = game.Icon(UpgradeType.HP_MAX);
+        game.World.Input.Move(UpgradeGame.Centre(icon.Owner));
+        game.Frames(1);
+        Assert.True(icon.hoverHighlight!.ActiveSelf);
+        Assert.False(game.Icon(UpgradeType.SHOOT_CD).hoverHighlight!.ActiveSelf);
+
+        game.World.Input.Move(UpgradeGame.Centre(game.Icon(UpgradeType.SHOOT_CD).Owner));
+        game.Frames(1);
+        Assert.False(icon.hoverHighlight.ActiveSelf);
+        Assert.True(game.Icon(UpgradeType.SHOOT_CD).hoverHighlight!.ActiveSelf);
+    }
+
+    [Fact]
     public void SwitchingPagesClearsThePanelAndTheShadow()
     {
         using var game = new UpgradeGame(40, (0, 0, 0)).Open();
