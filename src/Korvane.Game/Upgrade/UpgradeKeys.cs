@@ -3,9 +3,9 @@ using Korvane.Engine;
 namespace Korvane.Game.Upgrade;
 
 /// <summary>
-/// The upgrade screen's keyboard: arrows move between the icons of the shown page and select them as a tap
-/// would, Tab and Shift+Tab step through the pages, Enter buys, Backspace sells and Escape leaves (or closes
-/// the reset question when it is open).
+/// The upgrade screen's keyboard and controller: arrows (d-pad) move between the icons of the shown page and
+/// select them as a tap would, Tab and Shift+Tab (the shoulders) step through the pages, Enter (A) buys,
+/// Backspace (X) sells and Escape (B) leaves, or closes the reset question when it is open.
 /// </summary>
 public sealed class UpgradeKeys : Component
 {
@@ -23,11 +23,11 @@ public sealed class UpgradeKeys : Component
         var input = World.Input;
         if (resetDialog is { IsOpen: true } dialog)
         {
-            if (input.WasPressed("Escape"))
+            if (Any(input, "Escape", GamepadState.B))
             {
                 dialog.Cancel();
             }
-            else if (input.WasPressed("Enter"))
+            else if (Any(input, "Enter", GamepadState.A))
             {
                 dialog.Confirm();
             }
@@ -36,48 +36,52 @@ public sealed class UpgradeKeys : Component
         }
 
         FollowSelection();
-        if (input.WasPressed("Escape"))
+        if (Any(input, "Escape", GamepadState.B))
         {
             doneButton?.TaskOnClick();
             return;
         }
 
-        if (input.WasPressed("Shift+Tab"))
+        // A scenario cannot hold Shift (its key command taps), so it may name the chord "Shift+Tab" instead.
+        var shift = input.IsHeld("LeftShift") || input.IsHeld("RightShift");
+        if ((input.WasPressed("Tab") && shift) || input.WasPressed("Shift+Tab") || input.WasPressed(GamepadState.LeftShoulder))
         {
             StepPage(-1);
         }
-        else if (input.WasPressed("Tab"))
+        else if (input.WasPressed("Tab") || input.WasPressed(GamepadState.RightShoulder))
         {
             StepPage(1);
         }
 
-        if (input.WasPressed("Left"))
+        if (Any(input, "Left", GamepadState.DPadLeft))
         {
             Move(-1, null);
         }
-        else if (input.WasPressed("Right"))
+        else if (Any(input, "Right", GamepadState.DPadRight))
         {
             Move(1, null);
         }
-        else if (input.WasPressed("Up"))
+        else if (Any(input, "Up", GamepadState.DPadUp))
         {
             Move(0, 0);
         }
-        else if (input.WasPressed("Down"))
+        else if (Any(input, "Down", GamepadState.DPadDown))
         {
             Move(0, 1);
         }
 
         // Through the buttons, so a key does only what a click could: nothing while a button is hidden or covered.
-        if (input.WasPressed("Enter"))
+        if (Any(input, "Enter", GamepadState.A))
         {
             Press(descriptionPanel?.upgradeButton, descriptionPanel?.upgradeRawImage);
         }
-        else if (input.WasPressed("Back") || input.WasPressed("Backspace"))
+        else if (Any(input, "Back", "Backspace", GamepadState.X))
         {
             Press(descriptionPanel?.downgradeButton, descriptionPanel?.downgradeRawImage);
         }
     }
+
+    private static bool Any(InputQueue input, params string[] names) => names.Any(input.WasPressed);
 
     private static void Press(UiButton? button, UiRawImage? cover)
     {

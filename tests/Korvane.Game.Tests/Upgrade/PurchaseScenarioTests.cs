@@ -104,8 +104,10 @@ public sealed class PurchaseScenarioTests
         game.Key("Tab");
         Assert.Equal(UpgradeType.NONE, game.Panel.upgradeType);
         Assert.Equal(1f, game.Find("AmmoHolderPage").GetComponent<Korvane.Engine.UiGroup>()!.Alpha);
-        game.Key("Shift+Tab");
-        game.Key("Shift+Tab");
+        game.World.Input.KeyDown("LeftShift");
+        game.Key("Tab");
+        game.Key("Tab");
+        game.World.Input.KeyUp("LeftShift");
         Assert.Equal(1f, game.Find("RadarPage").GetComponent<Korvane.Engine.UiGroup>()!.Alpha);
         Assert.Equal(0f, game.Find("TurretPage").GetComponent<Korvane.Engine.UiGroup>()!.Alpha);
 

@@ -19,9 +19,14 @@ internal sealed class UpgradeGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public UpgradeGame(int levelNum, (int One, int Two, int Three) coins, Action<TankConfig.PlayerProgress>? save = null, Action<PreferenceStore>? prefs = null)
+    public UpgradeGame(int levelNum, (int One, int Two, int Three) coins, Action<TankConfig.PlayerProgress>? save = null, Action<PreferenceStore>? prefs = null, IAdvertService? adverts = null)
     {
         World = new World(new WorldOptions { Seed = 5 }) { RethrowComponentErrors = true };
+        if (adverts is not null)
+        {
+            PlatformServices.Install(World, Services.TestServices.With(adverts: adverts)(World));
+        }
+
         var record = new TankConfig.PlayerProgress { levelProgress = levelNum, coinOne = coins.One, coinTwo = coins.Two, coinThree = coins.Three };
         save?.Invoke(record);
         World.Prefs.SetString(TankConfig.PROGRESS, PlainJson.Serialize(record));

@@ -1,6 +1,8 @@
 using Korvane.Engine;
 using Korvane.Game.Content;
 using Korvane.Game.Progression;
+using Korvane.Game.Services;
+using Korvane.Game.Tests.Services;
 using Korvane.Game.Upgrade;
 using Level = Korvane.Game.Progression.TankConfig.Level;
 using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
@@ -138,16 +140,17 @@ public sealed class UpgradeScreenTests
     [InlineData(1, false)]
     public void AdvertsAreAskedForOnOrdinaryVisitsButNeverOnATutorialOne(int levelNum, bool asked)
     {
-        // Each visit draws its chances anew; over ten visits an ordinary player meets an advert.
-        using var game = new UpgradeGame(levelNum, (0, 0, 0));
+        // Each visit draws its chances anew; over ten visits an ordinary player meets both kinds of advert.
+        var adverts = new ScriptedAdverts();
+        using var game = new UpgradeGame(levelNum, (0, 0, 0), adverts: adverts);
         for (var visit = 0; visit < 10; visit++)
         {
             game.World.Scenes.Load(SceneIndex.Upgrade);
             game.Seconds(7f);
         }
 
-        var adverts = game.Log.Count(l => l.Contains("advert", StringComparison.OrdinalIgnoreCase) && l.Contains("skipped", StringComparison.Ordinal) && !l.Contains("start-up", StringComparison.Ordinal));
-        Assert.Equal(asked, adverts > 0);
+        var kinds = adverts.Adverts.Select(a => a.Kind).Where(k => k != AdvertKind.Splash).Distinct().Order().ToList();
+        Assert.Equal(asked ? [AdvertKind.Banner, AdvertKind.Interstitial] : [], kinds);
     }
 
     /// <summary>Which steps of an icon's bar are lit ("12" for the first two), or "lamp"; empty when none.</summary>
