@@ -125,14 +125,7 @@ public static class UpgradeCaptions
     /// <summary>"Lv 2/3" or "等级 2/3"; a switch shows nothing.</summary>
     public static string LevelLine(Level? level, int language)
     {
-        var n = level switch
-        {
-            Level.NONE => 0,
-            Level.ONE => 1,
-            Level.TWO => 2,
-            Level.THREE => 3,
-            _ => -1,
-        };
+        var n = level is { } l ? TankConfig.LevelIndex(l) : -1;
         return n < 0 ? string.Empty : (language == 1 ? $"Level {n}/3" : $"等级 {n}/3");
     }
 

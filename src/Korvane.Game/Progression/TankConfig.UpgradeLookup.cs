@@ -4,6 +4,16 @@ namespace Korvane.Game.Progression;
 
 public sealed partial class TankConfig
 {
+    /// <summary>How many levels of an upgrade are owned, 0 to 3; -1 for a value that is no member.</summary>
+    public static int LevelIndex(Level level) => level switch
+    {
+        Level.NONE => 0,
+        Level.ONE => 1,
+        Level.TWO => 2,
+        Level.THREE => 3,
+        _ => -1,
+    };
+
     /// <summary>The status of a leveled upgrade kind; null for an on/off kind and for NONE.</summary>
     public TankUpdateStatus? StatusOf(UpgradeType upgradeType) => upgradeType switch
     {
@@ -61,14 +71,7 @@ public sealed partial class TankConfig
             UpgradeType.HOLD_TO_RECOVER_TIME_MAX => HoldToRecoverTimerMaxValues,
             _ => null,
         };
-        var index = level switch
-        {
-            Level.NONE => 0,
-            Level.ONE => 1,
-            Level.TWO => 2,
-            Level.THREE => 3,
-            _ => -1,
-        };
+        var index = LevelIndex(level);
         return row is null || index < 0 ? null : row[index];
     }
 }

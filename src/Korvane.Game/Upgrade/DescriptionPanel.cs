@@ -150,27 +150,27 @@ public sealed class DescriptionPanel : Component
         {
             case Level.NONE:
                 Sell(null);
-                Buy(Level.ONE, coinOne);
+                Buy((Level.ONE, coinOne));
                 break;
             case Level.ONE:
                 Sell((Level.NONE, coinOne));
-                Buy(Level.TWO, coinTwo);
+                Buy((Level.TWO, coinTwo));
                 break;
             case Level.TWO:
                 Sell((Level.ONE, coinTwo));
-                Buy(Level.THREE, coinThree);
+                Buy((Level.THREE, coinThree));
                 break;
             case Level.THREE:
                 Sell((Level.TWO, coinThree));
-                Buy(null, null);
+                Buy(null);
                 break;
             case null when active:
                 Sell((Level.TWO, coinThree));
-                Buy(null, null);
+                Buy(null);
                 break;
             case null:
                 Sell(null);
-                Buy(Level.THREE, coinThree);
+                Buy((Level.THREE, coinThree));
                 break;
         }
     }
@@ -283,30 +283,32 @@ public sealed class DescriptionPanel : Component
 
     private void Sell((Level Level, Sprite? Coin)? sale)
     {
-        if (sale is not { } s)
+        if (Offer(downgradeButton, downgradeText, downgradeCoinRawImage, "+" + downgradeCoin.ToString(CultureInfo.InvariantCulture), sale) is { } level)
         {
-            downgradeButton?.Owner.SetActive(false);
-            return;
+            downgradeLevel = level;
         }
-
-        downgradeButton?.Owner.SetActive(true);
-        SetText(downgradeText, "+" + downgradeCoin.ToString(CultureInfo.InvariantCulture));
-        downgradeLevel = s.Level;
-        ShowCoin(downgradeCoinRawImage, s.Coin);
     }
 
-    private void Buy(Level? level, Sprite? coin)
+    private void Buy((Level Level, Sprite? Coin)? purchase)
     {
-        if (level is not { } l)
+        if (Offer(upgradeButton, upgradeText, upgradeCoinRawImage, "-" + upgradeCoin.ToString(CultureInfo.InvariantCulture), purchase) is { } bought)
         {
-            upgradeButton?.Owner.SetActive(false);
-            return;
+            upgradeLevel = bought;
+        }
+    }
+
+    /// <summary>Shows a button with its amount and coin, or hides it when there is nothing to offer; returns the level offered.</summary>
+    private static Level? Offer(UiButton? button, UiText? amount, UiRawImage? coinImage, string text, (Level Level, Sprite? Coin)? offer)
+    {
+        button?.Owner.SetActive(offer is not null);
+        if (offer is not { } o)
+        {
+            return null;
         }
 
-        upgradeButton?.Owner.SetActive(true);
-        SetText(upgradeText, "-" + upgradeCoin.ToString(CultureInfo.InvariantCulture));
-        upgradeLevel = l;
-        ShowCoin(upgradeCoinRawImage, coin);
+        SetText(amount, text);
+        ShowCoin(coinImage, o.Coin);
+        return o.Level;
     }
 
     private void OnLanguageChanged()

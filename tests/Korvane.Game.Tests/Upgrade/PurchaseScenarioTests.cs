@@ -31,10 +31,7 @@ public sealed class PurchaseScenarioTests
         var stored = game.Stored();
         Assert.Equal((Level.ONE, 30 - price, 4), (stored.frontTapNumMax, stored.coinOne, stored.coinTwo));
 
-        game.Config.SetLevelNumSelected(1);
-        game.Config.SetLevelInfo(LevelConfig.Instance!.GetLevelInfos(0));
-        game.World.Scenes.Load(SceneIndex.Battle);
-        game.Seconds(0.2f);
+        game.Battle();
         Assert.Equal(4, game.World.FindComponents<AmmoHolder>().Single().frontTapNumMax);
 
         game.Open();

@@ -1,10 +1,7 @@
-using System.Numerics;
 using Korvane.Engine;
-using Korvane.Game.Battle;
-using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
 using Korvane.Game.Services;
-using Korvane.Game.Tutorials;
+using Korvane.Game.Tests.Scenarios;
 using Korvane.Game.Upgrade;
 using Level = Korvane.Game.Progression.TankConfig.Level;
 using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
@@ -12,41 +9,37 @@ using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
 namespace Korvane.Game.Tests.Upgrade;
 
 /// <summary>
-/// The game headless with the real upgrade and battle scenes and a bare open scene holding the game state,
-/// started from a hand-written save. Taps and keys go through the world's input queue, as the window's do.
+/// The game headless with the real upgrade and battle scenes, started from a hand-written save. Taps and
+/// keys go through the world's input queue, as the window's do.
 /// </summary>
 internal sealed class UpgradeGame : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    private readonly BattleGame game;
 
     public UpgradeGame(int levelNum, (int One, int Two, int Three) coins, Action<TankConfig.PlayerProgress>? save = null, Action<PreferenceStore>? prefs = null, IAdvertService? adverts = null)
     {
-        World = new World(new WorldOptions { Seed = 5 }) { RethrowComponentErrors = true };
-        if (adverts is not null)
-        {
-            PlatformServices.Install(World, Services.TestServices.With(adverts: adverts)(World));
-        }
-
         var record = new TankConfig.PlayerProgress { levelProgress = levelNum, coinOne = coins.One, coinTwo = coins.Two, coinThree = coins.Three };
         save?.Invoke(record);
-        World.Prefs.SetString(TankConfig.PROGRESS, PlainJson.Serialize(record));
-        prefs?.Invoke(World.Prefs);
-        World.Scenes.Register(SceneIndex.Open, "Open", BuildOpenScene);
-        World.Scenes.Register(SceneIndex.Battle, "Battle", BattleSceneBuilder.Build);
-        World.Scenes.Register(SceneIndex.Upgrade, "Upgrade", UpgradeSceneBuilder.Build);
-        World.Scenes.LoadNow(SceneIndex.Open);
-        Frames(2);
+        game = new BattleGame(
+            seed: 5,
+            prefs: p =>
+            {
+                p.SetString(TankConfig.PROGRESS, PlainJson.Serialize(record));
+                prefs?.Invoke(p);
+            },
+            upgradeScene: UpgradeSceneBuilder.Build,
+            services: adverts is null ? null : Services.TestServices.With(adverts: adverts));
     }
 
-    public World World { get; }
+    public World World => game.World;
 
-    public TankConfig Config => TankConfig.Instance ?? throw new InvalidOperationException("No game state is alive.");
+    public TankConfig Config => game.Config;
 
     public DescriptionPanel Panel => Get<DescriptionPanel>("DescriptionPanel");
 
     public SilentAudioBackend Audio => (SilentAudioBackend)World.Audio.Backend;
 
-    public IReadOnlyList<string> Log => World.Log.Lines;
+    public IReadOnlyList<string> Log => game.Log;
 
     /// <summary>
     /// How often the upgrade-screen tutorial of that name has been asked to show. The tutorials write one
@@ -63,54 +56,36 @@ internal sealed class UpgradeGame : IDisposable
         return this;
     }
 
+    /// <summary>Holds level one as the level select does and loads its battle.</summary>
+    public void Battle() => game.Battle(1, 0.2f);
+
     public UpgradeIcon Icon(UpgradeType type) => World.FindComponents<UpgradeIcon>().Single(i => i.upgradeType == type);
 
-    /// <summary>Names of the upgrade-screen sounds started since the last call.</summary>
+    /// <summary>Names of the upgrade-screen sounds started since the cursor (a play count), which moves past them.</summary>
     public List<string> SoundsSince(ref int cursor)
     {
         var history = Audio.History;
-        var played = Audio.PlayCount;
-        var fresh = Math.Min(played - cursor, history.Count);
-        cursor = played;
+        var fresh = Math.Min(Audio.PlayCount - cursor, history.Count);
+        cursor = Audio.PlayCount;
         return history.Skip(history.Count - fresh).Where(n => n.StartsWith("UPGRADE_", StringComparison.Ordinal)).Select(n => n["UPGRADE_".Length..]).ToList();
     }
 
-    public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
+    public SceneObject Find(string name) => game.Find(name);
 
     public T Get<T>(string name)
-        where T : class => Find(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}.");
+        where T : class => game.Get<T>(name);
 
     public string Text(string name) => Get<UiText>(name).Text;
 
-    public static Vector2 Centre(SceneObject o)
-    {
-        var (x, y, w, h) = o.Rect.WorldBounds;
-        return new Vector2(x + (w / 2f), y + (h / 2f));
-    }
+    public static System.Numerics.Vector2 Centre(SceneObject o) => BattleGame.Centre(o);
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Frames(int count) => game.Frames(count);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+    public void Seconds(float seconds) => game.Seconds(seconds);
 
-    /// <summary>Press, then release on the next frame, at the object's centre.</summary>
-    public void Tap(SceneObject target)
-    {
-        var at = Centre(target);
-        World.Input.Down(at);
-        Frames(1);
-        World.Input.Up(at);
-        Frames(1);
-    }
+    public void Tap(string name) => game.Tap(name);
 
-    public void Tap(string name) => Tap(Find(name));
-
-    public void Tap(UpgradeType type) => Tap(Icon(type).Owner);
+    public void Tap(UpgradeType type) => game.Tap(Icon(type).Owner);
 
     public void Key(string name)
     {
@@ -129,14 +104,5 @@ internal sealed class UpgradeGame : IDisposable
         _ => Level.THREE,
     };
 
-    public void Dispose() => World.Dispose();
-
-    private static void BuildOpenScene(World world)
-    {
-        world.CreateObject("TankConfig").AddComponent<TankConfig>();
-        world.CreateObject("TapAd").AddComponent<TapAd>();
-        world.CreateObject("LevelConfig").AddComponent<LevelConfig>().levelInfoList = LevelCatalogue.CreateDefault(BattleTemplates.Of(world));
-        world.CreateObject("LevelSelectTut").AddComponent<LevelSelectTut>();
-        world.CreateObject("Transition").AddComponent<Transition>();
-    }
+    public void Dispose() => game.Dispose();
 }
