@@ -129,6 +129,41 @@ public sealed class UpgradeScreenTests
     }
 
     [Theory]
+    [InlineData(UpgradeIcon.IconPos.ONE, 2100f, 600f, 350f, 199.98f, 320f, 130f)]
+    [InlineData(UpgradeIcon.IconPos.FOUR, 2100f, 600f, 350f, 199.98f, 720f, -130f)]
+    [InlineData(UpgradeIcon.IconPos.FIVE, 2100f, 600f, 350f, 199.98f, 1120f, 130f)]
+    [InlineData(UpgradeIcon.IconPos.SIX, 1050f, 900f, 175f, 299.97f, 682.5f, -195f)]
+    public void IconsLieInThreeColumnsOfTwoScaledByTheArea(UpgradeIcon.IconPos pos, float w, float h, float cellW, float cellH, float x, float y)
+    {
+        var (size, position) = UpgradeIcon.Cell(pos, w, h);
+        Assert.Equal(cellW, size.X, 2);
+        Assert.Equal(cellH, size.Y, 2);
+        Assert.Equal(x, position.X, 2);
+        Assert.Equal(y, position.Y, 2);
+    }
+
+    [Fact]
+    public void TheRealScreenPlacesEveryIconInItsCellAndSizesThePanelAndShadowFromTheArea()
+    {
+        using var game = new UpgradeGame(101, (0, 0, 0)).Open();
+        foreach (var entry in UpgradeTable.Entries)
+        {
+            var icon = game.Icon(entry.Type);
+            Assert.Equal(UpgradeIcon.Cell((UpgradeIcon.IconPos)entry.Cell, 2100f, 600f).Position, icon.Rect.AnchoredPosition);
+            Assert.Equal((int)entry.Page, (int)Enum.Parse<UpgradePage>(icon.Owner.Parent!.Name.Replace("Page", "", StringComparison.Ordinal)));
+        }
+
+        Assert.Equal(600f * 0.7833f, game.Panel.Rect.Height, 2);
+        Assert.Equal(700f, game.Panel.Rect.Width, 2);
+        // The shadow is hidden until the first selection, and sizes itself when first shown.
+        game.Tap("TabTurret");
+        game.Tap(UpgradeType.HP_MAX);
+        var shadow = game.Icon(UpgradeType.HP_MAX).shadowPanel!;
+        Assert.Equal(new System.Numerics.Vector2(350f, 600f * 0.6666f * 0.5f), shadow.Rect.SizeDelta);
+        Assert.Equal(game.Icon(UpgradeType.HP_MAX).Rect.AnchoredPosition, shadow.Rect.AnchoredPosition);
+    }
+
+    [Theory]
     [InlineData(0, UpgradePage.Turret)]
     [InlineData(1, UpgradePage.AmmoHolder)]
     [InlineData(2, UpgradePage.Turret)]
