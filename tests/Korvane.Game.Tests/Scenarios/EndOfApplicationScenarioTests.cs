@@ -1,5 +1,4 @@
 using Korvane.Engine;
-using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
 using Korvane.Game.Tests.Upgrade;
 using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
@@ -16,18 +15,7 @@ public sealed class EndOfApplicationScenarioTests
         var reward = LevelConfig.Instance!.GetLevelInfos(0);
         game.Battle(1);
 
-        // Every enemy takes the hit a matching shell deals as it appears, until the waves declare the victory.
-        for (var t = 0f; t < 120f && game.World.Find("VictoryPanel") is null; t += 0.5f)
-        {
-            foreach (var enemy in game.World.FindComponents<Enemy>().Where(e => e.Owner.ActiveInHierarchy && !e.dead && e.enemyImage is not null).ToList())
-            {
-                enemy.GetHit(enemy.ammoType, true);
-            }
-
-            game.Seconds(0.5f);
-        }
-
-        Assert.NotNull(game.World.Find("VictoryPanel"));
+        BattleEndScenarioTests.WinTheBattle(game);
         Assert.DoesNotContain("\"levelProgress\":1,", game.World.Prefs.GetString(TankConfig.PROGRESS), StringComparison.Ordinal);
 
         game.World.EndApplication();
