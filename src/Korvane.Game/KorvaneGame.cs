@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Game.Battle;
 using Korvane.Game.Scenes;
 using Korvane.Game.Services;
+using Korvane.Game.Upgrade;
 
 namespace Korvane.Game;
 

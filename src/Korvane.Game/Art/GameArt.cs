@@ -71,6 +71,7 @@ public sealed class GameArt
         pieces.AddRange(ItemPainter.Pieces());
         pieces.AddRange(HudPainter.Pieces());
         pieces.AddRange(EffectPainter.Pieces());
+        pieces.AddRange(UpgradePainter.Pieces());
         pieces.AddRange(PointerPainter.Pieces());
 
         // The panorama is the largest single picture; it is drawn while the rest are.
@@ -227,6 +228,15 @@ public sealed class GameArt
     public Sprite RadarStrip => Get("RadarStrip");
 
     public Sprite RadarScanLine => Get("RadarScanLine");
+
+    /// <summary>The badge of an upgrade (150 x 150), its symbol in the colour of its page.</summary>
+    public Sprite UpgradeIcon(Upgrade.UpgradeIcon.UpgradeType type) => Get(UpgradePainter.IconName(type));
+
+    /// <summary>The symbol of an upgrade page's tab (80 x 80).</summary>
+    public Sprite UpgradeTab(Content.UpgradePage page) => Get(UpgradePainter.TabName(page));
+
+    /// <summary>The lock on a locked upgrade icon (80 x 96).</summary>
+    public Sprite Padlock => Get("Padlock");
 
     /// <summary>A gloved hand pointing up with its index finger; <see cref="HandFingertip"/> is the fingertip.</summary>
     public Sprite TutorialHand => Get("TutorialHand");

@@ -69,6 +69,9 @@ public sealed class LevelSelectTut : Component
             return;
         }
 
-        TutorialControl.Show(overlay);
+        if (TutorialControl.Show(overlay))
+        {
+            Log.Log($"Level-select tutorial '{name}' shows.");
+        }
     }
 }

@@ -213,6 +213,15 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
         }
     }
 
+    /// <summary>A panel that leaves with its scene while it holds the game lets it run: the next scene must not start halted.</summary>
+    protected override void OnDestroyed()
+    {
+        if (IsUp)
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
     /// <summary>Taken so it goes nowhere else and so the release comes back here.</summary>
     public void OnPointerDown(PointerEvent e)
     {

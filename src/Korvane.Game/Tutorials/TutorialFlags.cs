@@ -20,7 +20,7 @@ public static class TutorialFlags
     public const string INFINITE_TUT = "INFINITE_TUT";
 
     /// <summary>The buy-and-sell overlay at the first tap on an upgrade icon.</summary>
-    public const string REPAIR_PARTS_TUT = "REPAIR_PARTS_TUT";
+    public const string REPAIR_PARTS_TUT = Upgrade.DescriptionPanel.REPAIR_PARTS_TUT;
 
     /// <summary>The repair-and-heal panel at the first hit the turret takes outside the introduction.</summary>
     public const string REPAIR_HEAL = LevelTut.REPAIR_HEAL;

@@ -63,6 +63,9 @@ public sealed class UpgradeTut : Component
             return;
         }
 
-        TutorialControl.Show(overlay);
+        if (TutorialControl.Show(overlay))
+        {
+            Log.Log($"Upgrade-screen tutorial '{name}' shows.");
+        }
     }
 }

@@ -14,24 +14,25 @@ public static class UpgradeTutorials
     public sealed record Targets(
         SceneObject Coins,
         SceneObject PageTabs,
-        SceneObject Icons,
+        IReadOnlyList<SceneObject> Icons,
         SceneObject DescriptionPanel,
         SceneObject BuyButton,
         SceneObject ActiveSkillTab,
-        SceneObject ActiveSkillIcons);
+        IReadOnlyList<SceneObject> ActiveSkillIcons);
 
     private static readonly Vector2 Left = new(620f, 540f);
     private static readonly Vector2 Right = new(1720f, 540f);
 
     /// <summary>
-    /// Builds the overlays as the last children of <paramref name="canvas"/> (before a curtain named
-    /// "Transition" there, which stays on top) and sets the five overlay fields of <paramref name="tut"/>.
+    /// Builds the overlays as the last children of <paramref name="canvas"/> (the last roots when null),
+    /// before a curtain named "Transition" there, which stays on top, and sets the five overlay fields of
+    /// <paramref name="tut"/>.
     /// </summary>
-    public static SceneObject Build(World world, SceneObject canvas, UpgradeTut tut, Targets t)
+    public static SceneObject Build(World world, SceneObject? canvas, UpgradeTut tut, Targets t)
     {
         var root = RootUnder(world, canvas);
         var icons = Panel(root, "UpgradeIconTut")
-            .Hole(t.Icons).Tap(t.Icons)
+            .Hole([.. t.Icons]).Tap(t.Icons[0])
             .Says("点击一个升级图标，查看它的作用和价格。", "Tap an upgrade icon to see what it does and what it costs.", Preferring(Top, Bottom, Middle))
             .Build();
         var overview = Panel(root, "UpgradeOverviewTut")
@@ -50,7 +51,7 @@ public static class UpgradeTutorials
             .Says("主动技能已解锁！点击这个标签查看技能。", "Active skills are unlocked! Tap this tab to see them.", Preferring(Middle, Bottom, Top))
             .Build().Owner;
         tut.activeSkillDescriptionTut = Panel(root, "ActiveSkillDescriptionTut")
-            .Hole(t.ActiveSkillIcons).Hole(t.DescriptionPanel).Tap(t.ActiveSkillIcons)
+            .Hole([.. t.ActiveSkillIcons]).Hole(t.DescriptionPanel).Tap(t.ActiveSkillIcons[0])
             .Says("在这里买下技能。战斗中用炮弹击毁敌人为它充能，再点击使用。", "Buy a skill here. In battle, destroy enemies with shells to charge it, then tap it.", Preferring(Top, Bottom, Left, Right))
             .Build().Owner;
         return root;

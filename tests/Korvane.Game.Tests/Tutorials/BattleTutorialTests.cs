@@ -18,7 +18,7 @@ public sealed class BattleTutorialTests
             {
                 prefs.SetInt(LevelTut.REPAIR_HEAL, 1);
             }
-        }, folder);
+        }, dataFolder: folder);
 
     private static TutorialControl? Open(BattleGame game) => TutorialPlayer.Open(game.World);
 
@@ -216,7 +216,7 @@ public sealed class BattleTutorialTests
     public void The_introduction_teaches_energy_a_game_second_in_and_the_skill_forty_two_game_seconds_later_whatever_the_panels_took()
     {
         using var game = Game().Battle(0, settleSeconds: 0f);
-        var opened = new Dictionary<string, (float Game, float Real)>();
+        var opened = new Dictionary<string, (double Game, double Real)>();
         for (var i = 0; i < 60 * 200 && !opened.ContainsKey("ActiveSkillTut"); i++)
         {
             if (Open(game) is { } panel && !opened.ContainsKey(panel.Owner.Name))

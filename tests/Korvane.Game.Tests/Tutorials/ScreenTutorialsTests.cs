@@ -77,7 +77,7 @@ public sealed class ScreenTutorialsTests
         var buy = s.Plate(canvas, "BuyButton", 1950f, 150f, 300f, 110f);
         var skillTab = s.Plate(canvas, "ActiveSkillTab", 1200f, 900f, 180f, 110f);
         var skillIcons = s.Plate(canvas, "ActiveSkillIcons", 500f, 500f, 700f, 300f);
-        UpgradeTutorials.Build(s.World, canvas, tut, new UpgradeTutorials.Targets(coins, tabs, icons, panel, buy, skillTab, skillIcons));
+        UpgradeTutorials.Build(s.World, canvas, tut, new UpgradeTutorials.Targets(coins, tabs, [icons], panel, buy, skillTab, [skillIcons]));
     });
 
     public static TheoryData<string, string, string[], string?> LevelSelectOverlays => new()

@@ -195,6 +195,19 @@ public sealed class TutorialControlTests
     }
 
     [Fact]
+    public void A_panel_that_leaves_with_its_scene_while_up_lets_the_game_run_again()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(1.2f);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+
+        f.World.Destroy(f.Panel.Owner.Parent!);
+        f.Step(1);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void A_panel_whose_moment_has_passed_when_it_would_open_is_dropped_unopened()
     {
         using var f = new PanelFixture();
