@@ -81,8 +81,8 @@ internal static class HeadlessSession
             }
             else if (options.Script is null)
             {
-                // Neither a count nor a script: run until the process is stopped.
-                while (true)
+                // Neither a count nor a script: run until the game quits or the process is stopped.
+                while (world.Window is not HeadlessWindow { QuitRequested: true })
                 {
                     host.RunFrame();
                 }

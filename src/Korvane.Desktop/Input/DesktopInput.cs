@@ -17,6 +17,11 @@ internal sealed class DesktopInput
     private readonly List<Keys> released = new();
     private bool mouseDown;
     private Vector2? lastMouse;
+    private int? lastWheel;
+
+    /// <summary>The key names a turn of the mouse wheel away from and towards the player arrives as.</summary>
+    public const string WheelUp = "WheelUp";
+    public const string WheelDown = "WheelDown";
 
     public void Poll(InputQueue queue, in Letterbox box, bool windowActive)
     {
@@ -100,6 +105,15 @@ internal sealed class DesktopInput
             queue.Move(p, 0);
             lastMouse = p;
         }
+
+        // The wheel arrives as two keys, so screens and scripts read it like any other key.
+        var wheel = mouse.ScrollWheelValue;
+        if (lastWheel is { } before && wheel != before && windowActive)
+        {
+            queue.Key(wheel > before ? WheelUp : WheelDown);
+        }
+
+        lastWheel = wheel;
 
         if (pressed && !mouseDown && windowActive)
         {

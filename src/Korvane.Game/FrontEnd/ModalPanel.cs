@@ -1,0 +1,57 @@
+using Korvane.Engine;
+
+namespace Korvane.Game.FrontEnd;
+
+/// <summary>
+/// A panel shown over a screen (the settings, the question before quitting): Escape closes it, Enter
+/// confirms it when it has something to confirm. It reads the keys late in the frame, after the screen
+/// under it has seen them, so the key that opened it, or that the screen ignores while it is open,
+/// cannot also close it.
+/// </summary>
+public sealed class ModalPanel : Component
+{
+    /// <summary>The frame in which it was opened; its keys count from the next one.</summary>
+    public int openedFrame = -1;
+
+    /// <summary>Run after the panel has closed, by a control or by Escape.</summary>
+    public Action? closed;
+
+    /// <summary>Run by Enter; none leaves Enter to the controls.</summary>
+    public Action? confirmed;
+
+    public bool IsOpen => Owner.ActiveSelf;
+
+    public void Open()
+    {
+        openedFrame = World.FrameCount;
+        Owner.SetActive(true);
+    }
+
+    public void Close()
+    {
+        if (!Owner.ActiveSelf)
+        {
+            return;
+        }
+
+        Owner.SetActive(false);
+        closed?.Invoke();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (World.FrameCount == openedFrame)
+        {
+            return;
+        }
+
+        if (World.Input.WasPressed("Escape"))
+        {
+            Close();
+        }
+        else if (confirmed is not null && World.Input.WasPressed("Enter"))
+        {
+            confirmed();
+        }
+    }
+}
