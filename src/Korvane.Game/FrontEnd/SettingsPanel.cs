@@ -78,47 +78,9 @@ public sealed class SettingsPanel : Component
         english?.AddListener(_ => PlayClick());
     }
 
-    public void SwitchToChinese()
-    {
-        if (chinese is not { IsOn: true })
-        {
-            return;
-        }
+    public void SwitchToChinese() => SwitchLanguage(chinese, english, 0);
 
-        Lock(chinese, true);
-        Lock(english, false);
-        if (english is not null)
-        {
-            english.IsOn = false;
-        }
-
-        Prefs.SetInt(LANGUAGE, 0);
-        if (TankConfig.Instance is { } config)
-        {
-            config.Language = 0;
-        }
-    }
-
-    public void SwitchToEnglish()
-    {
-        if (english is not { IsOn: true })
-        {
-            return;
-        }
-
-        Lock(chinese, false);
-        Lock(english, true);
-        if (chinese is not null)
-        {
-            chinese.IsOn = false;
-        }
-
-        Prefs.SetInt(LANGUAGE, 1);
-        if (TankConfig.Instance is { } config)
-        {
-            config.Language = 1;
-        }
-    }
+    public void SwitchToEnglish() => SwitchLanguage(english, chinese, 1);
 
     public void SwitchToWindowed() => SwitchDisplay(windowed, fullScreen: false);
 
@@ -184,14 +146,42 @@ public sealed class SettingsPanel : Component
         Lock(fullScreen, full);
     }
 
-    private void SwitchDisplay(UiToggle? chosen, bool fullScreen)
+    private void SwitchLanguage(UiToggle? chosen, UiToggle? other, int value)
     {
-        if (chosen is not { IsOn: true })
+        if (!Choose(chosen, other))
         {
             return;
         }
 
-        var other = fullScreen ? windowed : this.fullScreen;
+        Prefs.SetInt(LANGUAGE, value);
+        if (TankConfig.Instance is { } config)
+        {
+            config.Language = value;
+        }
+    }
+
+    private void SwitchDisplay(UiToggle? chosen, bool fullScreen)
+    {
+        if (!Choose(chosen, fullScreen ? windowed : this.fullScreen))
+        {
+            return;
+        }
+
+        Prefs.SetInt(FULLSCREEN, fullScreen ? 1 : 0);
+        World.Window.SetFullScreen(fullScreen);
+    }
+
+    /// <summary>
+    /// Acts only when the toggle was turned on: it locks on, the other unlocks and turns off. The handler of
+    /// each toggle runs on every change, so the other one turning off comes back here and does nothing.
+    /// </summary>
+    private static bool Choose(UiToggle? chosen, UiToggle? other)
+    {
+        if (chosen is not { IsOn: true })
+        {
+            return false;
+        }
+
         Lock(chosen, true);
         Lock(other, false);
         if (other is not null)
@@ -199,8 +189,7 @@ public sealed class SettingsPanel : Component
             other.IsOn = false;
         }
 
-        Prefs.SetInt(FULLSCREEN, fullScreen ? 1 : 0);
-        World.Window.SetFullScreen(fullScreen);
+        return true;
     }
 
     private void PlayClick()
