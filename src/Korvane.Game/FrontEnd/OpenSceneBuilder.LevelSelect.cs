@@ -136,6 +136,7 @@ public static partial class OpenSceneBuilder
         void Quit() => world.Window.Quit();
         FrontEndButton(card, "QuitButton", "退出", "Quit", new Vector2(-200f, -80f), new Vector2(340f, 110f), art.ButtonDanger, Palette.Ivory, 46f, Quit);
         FrontEndButton(card, "CancelButton", "取消", "Cancel", new Vector2(200f, -80f), new Vector2(340f, 110f), art.ButtonSteel, Palette.Ivory, 46f, modal.Close);
+        Bilingual(card, "KeyHint", "Enter：退出    Esc：取消", "Enter: quit    Esc: cancel", new Vector2(0f, -168f), new Vector2(800f, 36f), 28f, Faint);
         modal.confirmed = Quit;
         root.SetActive(false);
         return modal;
