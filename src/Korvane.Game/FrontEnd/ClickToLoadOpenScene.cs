@@ -5,7 +5,7 @@ namespace Korvane.Game.FrontEnd;
 
 /// <summary>
 /// The control that closes the settings menu of a first start; the release starts the way into the
-/// introductory battle, once however often it is pressed. Enter does the same from the keyboard.
+/// introductory battle, once however often it is pressed (the keyboard's Enter presses it through the menu's focus).
 /// </summary>
 public sealed class ClickToLoadOpenScene : Component, IPointerDownTarget, IPointerUpTarget
 {
@@ -14,22 +14,12 @@ public sealed class ClickToLoadOpenScene : Component, IPointerDownTarget, IPoint
 
     protected override void OnStart() => tankConfig = TankConfig.Instance;
 
-    protected override void OnUpdate()
-    {
-        if (World.Input.WasPressed("Enter"))
-        {
-            Close();
-        }
-    }
-
     public void OnPointerDown(PointerEvent e)
     {
         // The press only marks the control as the target of the release.
     }
 
-    public void OnPointerUp(PointerEvent e) => Close();
-
-    private void Close()
+    public void OnPointerUp(PointerEvent e)
     {
         if (clicked || tankConfig is null)
         {

@@ -3,7 +3,9 @@ using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Battle;
 using Korvane.Game.Progression;
+using Korvane.Game.Controls;
 using Korvane.Game.Scenes;
+using Korvane.Game.Services;
 using static Korvane.Game.Battle.BattleWidgets;
 using static Korvane.Game.FrontEnd.SettingsPanelBuilder;
 
@@ -53,8 +55,7 @@ public static partial class OpenSceneBuilder
         chinese.Owner.SetActive(false);
 
         // Shown only when an account service finds no remembered account; the desktop's stand-in always finds one.
-        var login = FrontEndButton(screen, "TapLogin", "TapTap 登录", "Log in with TapTap", new Vector2(0f, -400f), new Vector2(560f, 110f), art.Button, Palette.Night, 44f, () => { });
-        login.Owner.SetActive(false);
+        TapLoginControl.Build(screen, tankConfig);
 
         tankConfig.logoPanel = logoPanel;
         tankConfig.studioLogoImage = studio;
@@ -62,7 +63,6 @@ public static partial class OpenSceneBuilder
         tankConfig.settingMenu = menu;
         tankConfig.englishNameText = english;
         tankConfig.chineseNameText = chinese;
-        tankConfig.tapLogin = login.Owner;
     }
 
     /// <summary>
@@ -78,6 +78,9 @@ public static partial class OpenSceneBuilder
         var card = SettingsPanelBuilder.Build(menu, new Vector2(0f, -40f));
         var start = FooterButton(card, "StartButton", "开始", "Start", art.Button, Palette.Night, () => { });
         start.Owner.AddComponent<ClickToLoadOpenScene>();
+
+        // From the keyboard the focus starts on the way in, so Enter alone goes on to the battle.
+        MenuFocus.Attach(menu, null, [start.Owner, .. SettingsPanelBuilder.Controls(card)]);
         Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗", "Press Enter or Start to go into the first battle", new Vector2(0f, -440f), new Vector2(2000f, 44f), 30f, Faint);
         menu.SetActive(false);
         return menu;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
+using Korvane.Game.Controls;
 using Korvane.Game.Scenes;
 using Korvane.Game.Sound;
 using static Korvane.Game.Battle.BattleWidgets;
@@ -36,8 +37,10 @@ public static class SettingsPanelBuilder
         var card = Build(root, Vector2.Zero);
         var modal = root.AddComponent<ModalPanel>();
         var art = ArtLibrary.Of(world);
-        FooterButton(card, "DoneButton", "完成", "Done", art.Button, Palette.Night, modal.Close);
-        modal.confirmed = modal.Close;
+        var done = FooterButton(card, "DoneButton", "完成", "Done", art.Button, Palette.Night, modal.Close);
+
+        // Up/Down move the focus, Left/Right step the volume, Enter presses; Escape closes the panel.
+        MenuFocus.Attach(root, done.Owner, [.. Controls(card), done.Owner]);
         root.SetActive(false);
         return modal;
     }
@@ -71,6 +74,10 @@ public static class SettingsPanelBuilder
 
         return panel;
     }
+
+    /// <summary>The card's controls top to bottom, for the keyboard's focus.</summary>
+    public static SceneObject[] Controls(SettingsPanel card) =>
+        new UiControl?[] { card.volumnScrollBar, card.chinese, card.english, card.windowed, card.fullScreen }.OfType<UiControl>().Select(c => c.Owner).ToArray();
 
     /// <summary>A control at the bottom of the card; the first start's menu puts its own closing control there.</summary>
     public static UiButton FooterButton(SettingsPanel card, string name, string chinese, string english, Sprite plate, Rgba captionColor, Action onClick)

@@ -65,23 +65,30 @@ public sealed class LevelSelectKeyTests
     }
 
     [Fact]
-    public void WhileTheSettingsAreOpenTheLevelKeysWaitAndEscapeOrEnterClosesOnlyThem()
+    public void WhileTheSettingsAreOpenTheKeysWorkThemAndEscapeClosesOnlyThem()
     {
         using var game = new FrontEndGame(levelNum: 6).AtLevelSelect();
         game.Tap("SettingsButton");
         Assert.True(game.Shown("SettingsOverlay"));
 
+        // The focus starts on the volume: Left steps the volume down, not the level; Enter starts no battle.
         game.Key("Left");
+        game.Key("Enter");
+        game.Seconds(1.1f);
         Assert.Equal(7, game.Panel.selectedLevel);
+        Assert.Equal(SceneIndex.Open, game.Scene);
+        Assert.True(game.Config.volume < 1f);
+
+        // Down to the English choice, Enter turns it on.
+        game.Key("Down");
+        game.Key("Down");
+        game.Key("Enter");
+        game.Frames(3);
+        Assert.Equal(1, game.Config.language);
+
         game.Key("Escape");
         Assert.False(game.Shown("SettingsOverlay"));
         Assert.False(game.Shown("QuitPrompt"));
-
-        game.Tap("SettingsButton");
-        game.Key("Enter");
-        game.Seconds(1.1f);
-        Assert.False(game.Shown("SettingsOverlay"));
-        Assert.Equal(SceneIndex.Open, game.Scene);
         game.Key("Left");
         Assert.Equal(6, game.Panel.selectedLevel);
     }
