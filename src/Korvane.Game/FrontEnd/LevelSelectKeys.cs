@@ -4,8 +4,9 @@ namespace Korvane.Game.FrontEnd;
 
 /// <summary>
 /// The level select from the keyboard and the mouse wheel: Left/Right and the wheel step one level, Page
-/// Up/Page Down and Up/Down ten, Enter plays, U opens the upgrade screen, Escape asks before quitting.
-/// Keys wait while a panel is open over the screen, while the curtain moves and while a tutorial holds the game.
+/// Up/Page Down and Up/Down ten, Enter plays, U opens the upgrade screen, Escape asks before quitting; a
+/// controller's d-pad, shoulders, A, Y and B do the same and Start opens the settings. Keys wait while a
+/// panel is open over the screen, while the curtain moves and while a tutorial holds the game.
 /// </summary>
 public sealed class LevelSelectKeys : Component
 {
@@ -26,35 +27,41 @@ public sealed class LevelSelectKeys : Component
         }
 
         var input = World.Input;
-        if (input.WasPressed("Escape"))
+        if (Any(input, "Escape", GamepadState.B))
         {
             quitPrompt?.Open();
         }
-        else if (input.WasPressed("Enter"))
+        else if (Any(input, "Enter", GamepadState.A))
         {
             panel.LoadLevel();
         }
-        else if (input.WasPressed("U"))
+        else if (Any(input, "U", GamepadState.Y))
         {
             panel.LoadUpdate();
         }
-        else if (input.WasPressed("Right") || input.WasPressed("WheelUp"))
+        else if (input.WasPressed(GamepadState.Start))
+        {
+            settings?.Open();
+        }
+        else if (Any(input, "Right", "WheelUp", GamepadState.DPadRight))
         {
             panel.IncreaseSelectedLevel(1);
         }
-        else if (input.WasPressed("Left") || input.WasPressed("WheelDown"))
+        else if (Any(input, "Left", "WheelDown", GamepadState.DPadLeft))
         {
             panel.DecreaseSelectedLevel(1);
         }
-        else if (input.WasPressed("PageUp") || input.WasPressed("Up"))
+        else if (Any(input, "PageUp", "Up", GamepadState.DPadUp, GamepadState.RightShoulder))
         {
             panel.IncreaseSelectedLevel(bigStep);
         }
-        else if (input.WasPressed("PageDown") || input.WasPressed("Down"))
+        else if (Any(input, "PageDown", "Down", GamepadState.DPadDown, GamepadState.LeftShoulder))
         {
             panel.DecreaseSelectedLevel(bigStep);
         }
     }
+
+    private static bool Any(InputQueue input, params string[] keys) => keys.Any(input.WasPressed);
 
     private bool Listening =>
         settings is not { IsOpen: true }

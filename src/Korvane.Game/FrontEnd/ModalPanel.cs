@@ -3,8 +3,8 @@ using Korvane.Engine;
 namespace Korvane.Game.FrontEnd;
 
 /// <summary>
-/// A panel shown over a screen (the settings, the question before quitting): Escape closes it, Enter
-/// confirms it when it has something to confirm. It reads the keys late in the frame, after the screen
+/// A panel shown over a screen (the settings, the question before quitting): Escape (or a controller's B)
+/// closes it, Enter (or A) confirms it when it has something to confirm. It reads the keys late in the frame, after the screen
 /// under it has seen them, so the key that opened it, or that the screen ignores while it is open,
 /// cannot also close it.
 /// </summary>
@@ -45,11 +45,14 @@ public sealed class ModalPanel : Component
             return;
         }
 
-        if (World.Input.WasPressed("Escape"))
+        // A panel with a keyboard focus has B pressing its own way back; answering B here too would close it twice.
+        var input = World.Input;
+        var padBack = GetComponent<Controls.MenuFocus>() is null && input.WasPressed(GamepadState.B);
+        if (input.WasPressed("Escape") || padBack)
         {
             Close();
         }
-        else if (confirmed is not null && World.Input.WasPressed("Enter"))
+        else if (confirmed is not null && (input.WasPressed("Enter") || input.WasPressed(GamepadState.A)))
         {
             confirmed();
         }

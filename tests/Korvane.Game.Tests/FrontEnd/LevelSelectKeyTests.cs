@@ -13,8 +13,12 @@ public sealed class LevelSelectKeyTests
     [InlineData("Up", 40)]
     [InlineData("PageDown", 20)]
     [InlineData("Down", 20)]
+    [InlineData("PadDPadRight", 31)]
+    [InlineData("PadDPadLeft", 29)]
+    [InlineData("PadRightShoulder", 40)]
+    [InlineData("PadLeftShoulder", 20)]
     [InlineData("Space", 30)]
-    public void ArrowsAndTheWheelStepOneLevelPageKeysAndUpDownStepTen(string key, int expected)
+    public void ArrowsTheWheelAndTheDPadStepOneLevelPageKeysUpDownAndTheShouldersStepTen(string key, int expected)
     {
         using var game = new FrontEndGame(levelNum: 50).AtLevelSelect();
         game.Panel.selectedLevel = 30;
@@ -27,6 +31,7 @@ public sealed class LevelSelectKeyTests
     [Theory]
     [InlineData("Enter", SceneIndex.Battle)]
     [InlineData("U", SceneIndex.Upgrade)]
+    [InlineData("PadA", SceneIndex.Battle)]
     public void EnterPlaysTheSelectedLevelAndUOpensTheUpgradeScreen(string key, int scene)
     {
         using var game = new FrontEndGame(levelNum: 6).AtLevelSelect();
