@@ -24,9 +24,6 @@ public sealed class SettingsPanel : Component
     /// <summary>The volume tenth applied last, 0 to 10.</summary>
     public float lastStep;
 
-    /// <summary>The bar's fill up to the handle, so the volume reads at a glance.</summary>
-    public UiImage? volumeFill;
-
     public UiToggle? windowed;
     public UiToggle? fullScreen;
 
@@ -55,15 +52,7 @@ public sealed class SettingsPanel : Component
         }
     }
 
-    protected override void OnUpdate()
-    {
-        if (volumeFill is not null && volumnScrollBar is not null)
-        {
-            volumeFill.FillAmount = volumnScrollBar.Value;
-        }
-
-        ShowDisplay();
-    }
+    protected override void OnUpdate() => ShowDisplay();
 
     /// <summary>Shows the language on the toggles, then makes every change of either toggle click.</summary>
     public void LoadSetting()

@@ -20,10 +20,10 @@ public static class SettingsPanelBuilder
     private const float HeaderHeight = 150f;
     private const float FooterHeight = 190f;
 
-    /// <summary>Where a row's label ends and its control begins, from the card's centre.</summary>
+    /// <summary>Where a row's label sits and where its control is centred, from the card's centre.</summary>
     private const float LabelX = -410f;
-    private const float ControlX = 150f;
-    private const float ControlWidth = 660f;
+    public const float ControlX = 150f;
+    public const float ControlWidth = 660f;
 
     /// <summary>The settings over a dimmed screen, hidden until opened; Escape or its Done control closes it.</summary>
     public static ModalPanel BuildOverlay(SceneObject parent, string name = "SettingsOverlay")
@@ -75,9 +75,9 @@ public static class SettingsPanelBuilder
         return panel;
     }
 
-    /// <summary>The card's controls top to bottom, for the keyboard's focus.</summary>
+    /// <summary>The controls of every row, top to bottom, for the keyboard's focus; a row added later joins by itself.</summary>
     public static SceneObject[] Controls(SettingsPanel card) =>
-        new UiControl?[] { card.volumnScrollBar, card.chinese, card.english, card.windowed, card.fullScreen }.OfType<UiControl>().Select(c => c.Owner).ToArray();
+        card.Owner.FindChild("Rows")!.GetComponentsInChildren<UiControl>(includeInactive: true).Select(c => c.Owner).ToArray();
 
     /// <summary>A control at the bottom of the card; the first start's menu puts its own closing control there.</summary>
     public static UiButton FooterButton(SettingsPanel card, string name, string chinese, string english, Sprite plate, Rgba captionColor, Action onClick)
@@ -140,22 +140,28 @@ public static class SettingsPanelBuilder
         return toggle;
     }
 
-    /// <summary>The rows of the card, top to bottom; a new setting adds its row here and the card grows to fit.</summary>
-    private static int BuildRows(SceneObject rows, SettingsPanel panel)
+    /// <summary>A bar from 0 to 1 across a row's control space, filled up to its handle.</summary>
+    public static UiScrollbar Scrollbar(SceneObject row, string name)
     {
-        var art = ArtLibrary.Of(rows.World);
-
-        var volume = Row(rows, "VolumeRow", "音量", "Volume");
-        var track = Ui.Panel(volume, "VolumeScrollbar", new Vector2(ControlX, 0f), new Vector2(ControlWidth - 40f, 44f), Rgba.White, art.BarFrame);
+        var art = ArtLibrary.Of(row.World);
+        var track = Ui.Panel(row, name, new Vector2(ControlX, 0f), new Vector2(ControlWidth - 40f, 44f), Rgba.White, art.BarFrame);
         var fill = Decoration(track.Owner, "Fill", Vector2.Zero, new Vector2(ControlWidth - 52f, 32f), Rgba.White, art.BarFill(BarTone.Amber));
         fill.Kind = ImageKind.Filled;
         fill.FillMethod = FillMethod.Horizontal;
-        panel.volumeFill = fill;
         var handle = Ui.Panel(track.Owner, "Handle", Vector2.Zero, new Vector2(72f, 64f), Rgba.White, art.Button);
         var scrollbar = track.Owner.AddComponent<UiScrollbar>();
         scrollbar.Size = 0.12f;
         scrollbar.Handle = handle.Owner;
-        panel.volumnScrollBar = scrollbar;
+        var follow = track.Owner.AddComponent<ScrollbarFill>();
+        (follow.scrollbar, follow.fill) = (scrollbar, fill);
+        return scrollbar;
+    }
+
+    /// <summary>The rows of the card, top to bottom; a new setting adds its row here and the card grows to fit.</summary>
+    private static int BuildRows(SceneObject rows, SettingsPanel panel)
+    {
+        var volume = Row(rows, "VolumeRow", "音量", "Volume");
+        panel.volumnScrollBar = Scrollbar(volume, "VolumeScrollbar");
 
         // A language is named in its own script whichever language is shown, so a player can always find theirs.
         var language = Row(rows, "LanguageRow", "语言", "Language");
