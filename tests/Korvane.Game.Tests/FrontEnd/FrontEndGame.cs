@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
+using Korvane.Game.Services;
 
 namespace Korvane.Game.Tests.FrontEnd;
 
@@ -14,7 +15,7 @@ internal sealed class FrontEndGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public FrontEndGame(int? levelNum = null, Action<PreferenceStore>? prefs = null, int? jumpToLevel = null, int? language = null, bool modeFixedAtLaunch = false)
+    public FrontEndGame(int? levelNum = null, Action<PreferenceStore>? prefs = null, int? jumpToLevel = null, int? language = null, bool modeFixedAtLaunch = false, Func<World, PlatformServices>? services = null)
     {
         Window = new HeadlessWindow { ModeFixedAtLaunch = modeFixedAtLaunch };
         World = new World(new WorldOptions { Seed = 5, Window = Window }) { RethrowComponentErrors = true };
@@ -24,6 +25,11 @@ internal sealed class FrontEndGame : IDisposable
         }
 
         prefs?.Invoke(World.Prefs);
+        if (services is not null)
+        {
+            PlatformServices.Install(World, services(World));
+        }
+
         var jump = jumpToLevel;
         World.Scenes.Register(SceneIndex.Open, "Open", w =>
         {

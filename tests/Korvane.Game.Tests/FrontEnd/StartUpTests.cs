@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
 using Korvane.Game.Services;
+using Korvane.Game.Tests.Services;
 
 namespace Korvane.Game.Tests.FrontEnd;
 
@@ -45,6 +46,40 @@ public sealed class StartUpTests
         Assert.Equal(0f, curtain.Alpha);
         Assert.Equal(5, game.Panel.selectedLevel);
         Assert.Equal(SceneIndex.Open, game.Scene);
+    }
+
+    [Theory]
+    [InlineData("adverts throw", FrontEndGame.LogoSeconds)]
+    [InlineData("account throws", FrontEndGame.LogoSeconds)]
+    [InlineData("account hangs", TankConfig.AccountCheckTimeout + FrontEndGame.LogoSeconds)]
+    [InlineData("no account and no answer to the login", TankConfig.LoginTimeout + FrontEndGame.LogoSeconds)]
+    public void AServiceThatThrowsOrNeverAnswersDelaysTheLevelSelectAtMostByItsTimeout(string fault, float revealed)
+    {
+        var account = new ScriptedAccount
+        {
+            Current = () => ScriptedAccount.Answer<PlayerAccount?>(fault switch
+            {
+                "account throws" => "throws",
+                "account hangs" => "hangs",
+                "no account and no answer to the login" => "none",
+                _ => "remembered",
+            }, new PlayerAccount("u-1")),
+            Login = () => ScriptedAccount.Answer("hangs", new PlayerAccount("u-1")),
+        };
+        var adverts = new ScriptedAdverts { Throws = fault == "adverts throw" };
+        using var game = new FrontEndGame(levelNum: 4, services: TestServices.With(adverts: adverts, account: account));
+        if (fault.StartsWith("no account", StringComparison.Ordinal))
+        {
+            game.Frames(2);
+            game.Tap(TapLoginControl.Name);
+        }
+
+        game.Seconds(revealed - 0.2f);
+        Assert.False(game.Shown("LevelSelectPanel"));
+        game.Seconds(0.4f);
+        Assert.True(game.Shown("LevelSelectPanel"));
+        game.Seconds(1.2f);
+        Assert.Equal(5, game.Panel.selectedLevel);
     }
 
     [Fact]
