@@ -42,7 +42,12 @@ internal static class HeadlessSession
             {
                 try
                 {
-                    new ScenarioRunner(world, host.RunFrame).RunFile(script);
+                    // Played frame by frame, so a game that asks to quit ends the run as the window would.
+                    using var playback = new ScenarioRunner(world).Play(File.ReadAllText(script));
+                    while (!QuitAsked(world) && playback.BeforeFrame())
+                    {
+                        host.RunFrame();
+                    }
                 }
                 catch (ScenarioException e)
                 {
@@ -51,7 +56,11 @@ internal static class HeadlessSession
                 }
             }
 
-            if (options.Frames is { } frames)
+            if (QuitAsked(world))
+            {
+                world.Log.Log("The game asked to quit; the run ends.");
+            }
+            else if (options.Frames is { } frames)
             {
                 var remaining = frames - (int)Math.Min(host.FramesRun, int.MaxValue);
                 if (remaining > 0)
@@ -82,7 +91,7 @@ internal static class HeadlessSession
             else if (options.Script is null)
             {
                 // Neither a count nor a script: run until the game quits or the process is stopped.
-                while (world.Window is not HeadlessWindow { QuitRequested: true })
+                while (!QuitAsked(world))
                 {
                     host.RunFrame();
                 }
@@ -113,6 +122,8 @@ internal static class HeadlessSession
 
         return ExitCodes.Success;
     }
+
+    private static bool QuitAsked(World world) => world.Window is HeadlessWindow { QuitRequested: true };
 
     private static int Refuse(TextWriter error, string reason)
     {
