@@ -74,14 +74,17 @@ public static partial class OpenSceneBuilder
         var art = ArtLibrary.Of(screen.World);
         var menu = FadingLayer(screen, "SettingMenu", fadeIn: 1f, fadeOut: 1f);
         menu.AddComponent<UiImage>().Color = Palette.Night.WithAlpha(0.55f);
-        Bilingual(menu, "Welcome", "欢迎，指挥官。开战之前，先调好音量和语言。", "Welcome, commander. Set the volume and the language before the first battle.", new Vector2(0f, 430f), new Vector2(2000f, 70f), 48f, Palette.Ivory, FontFace.Bold);
         var card = SettingsPanelBuilder.Build(menu, new Vector2(0f, -40f));
+
+        // Above and below the card, however many rows it has.
+        var half = card.Rect.SizeDelta.Y / 2f;
+        Bilingual(menu, "Welcome", "欢迎，指挥官。开战之前，先调好音量和语言。", "Welcome, commander. Set the volume and the language before the first battle.", new Vector2(0f, -40f + half + 84f), new Vector2(2000f, 70f), 48f, Palette.Ivory, FontFace.Bold);
         var start = FooterButton(card, "StartButton", "开始", "Start", art.Button, Palette.Night, () => { });
         start.Owner.AddComponent<ClickToLoadOpenScene>();
 
         // From the keyboard the focus starts on the way in, so Enter alone goes on to the battle.
         MenuFocus.Attach(menu, null, [start.Owner, .. SettingsPanelBuilder.Controls(card)]);
-        Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗", "Press Enter or Start to go into the first battle", new Vector2(0f, -440f), new Vector2(2000f, 44f), 30f, Faint);
+        Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗", "Press Enter or Start to go into the first battle", new Vector2(0f, -40f - half - 54f), new Vector2(2000f, 44f), 30f, Faint);
         menu.SetActive(false);
         return menu;
     }
