@@ -21,10 +21,6 @@ internal sealed class DesktopInput
     private Vector2? lastMouse;
     private int? lastWheel;
 
-    /// <summary>The key names a turn of the mouse wheel away from and towards the player arrives as.</summary>
-    public const string WheelUp = "WheelUp";
-    public const string WheelDown = "WheelDown";
-
     public void Poll(InputQueue queue, in Letterbox box, bool windowActive)
     {
         if (TouchPanel.DisplayWidth != box.WindowWidth || TouchPanel.DisplayHeight != box.WindowHeight)
@@ -119,7 +115,7 @@ internal sealed class DesktopInput
         var wheel = mouse.ScrollWheelValue;
         if (lastWheel is { } before && wheel != before && windowActive)
         {
-            queue.Key(wheel > before ? WheelUp : WheelDown);
+            queue.Key(wheel > before ? KeyNames.WheelUp : KeyNames.WheelDown);
         }
 
         lastWheel = wheel;
