@@ -44,7 +44,9 @@ public sealed class SettingsPanel : Component
 
     protected override void OnEnabled()
     {
-        // Another panel (the pause menu's bar) or F11 may have changed what this one shows while it was away.
+        // Another panel (the pause menu's bar) or F11 may have changed what this one shows while it was away;
+        // shown for the first time, the bar shows the volume from its first frame, not from the start call.
+        tankConfig ??= TankConfig.Instance;
         if (volumnScrollBar is not null && tankConfig is not null)
         {
             volumnScrollBar.SetValueWithoutNotify(tankConfig.volume);
