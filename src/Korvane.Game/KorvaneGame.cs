@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Game.Battle;
+using Korvane.Game.FrontEnd;
 using Korvane.Game.Scenes;
 using Korvane.Game.Services;
 using Korvane.Game.Upgrade;

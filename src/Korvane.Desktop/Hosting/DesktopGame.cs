@@ -11,9 +11,10 @@ namespace Korvane.Desktop.Hosting;
 
 /// <summary>
 /// The window: hosts one world, feeds it the window's input, steps it once per MonoGame update with the real
-/// frame time, draws it at the world's drawing point, and handles the host keys F11 and F12.
+/// frame time, draws it at the world's drawing point, and handles the host keys F11 and F12. It is also the
+/// world's host window: the game's full-screen switch and quit land here and apply between frames.
 /// </summary>
-internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
+internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 {
     public const int DefaultWidth = 1560;
     public const int DefaultHeight = 720;
@@ -29,6 +30,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point windowedSize;
     private bool resizing;
     private int framesRun;
+    private bool? requestedFullScreen;
+    private bool quitRequested;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -65,6 +68,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public FrameRenderer? Renderer => renderer;
 
+    /// <summary>The mode the window shows, or the one asked for this frame.</summary>
+    public bool IsFullScreen => requestedFullScreen ?? graphics.IsFullScreen;
+
+    public bool ModeFixedAtLaunch => setup.Options.WindowMode != WindowMode.Default;
+
+    // Asked from inside a frame; the graphics device is only reset between frames.
+    public void SetFullScreen(bool fullScreen) => requestedFullScreen = fullScreen;
+
+    public void Quit() => quitRequested = true;
+
     /// <summary>Ctrl+C and SIGTERM; when one arrives the window closes as if its close button were pressed.</summary>
     internal ShutdownSignals? Signals { get; init; }
 
@@ -73,7 +86,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         fonts = new FontLibrary(FontLibrary.DefaultFolder);
         renderer = new FrameRenderer(GraphicsDevice, fonts);
         var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
-        world = setup.Create(audio, note);
+        world = setup.Create(audio, note, this);
         if (audio is MonoGameAudioBackend mono)
         {
             mono.Log = world.Log;
@@ -119,6 +132,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         world.Step(playback is not null ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
         framesRun++;
         HandleHostKeys(world.Input.PressedThisFrame);
+        ApplyHostRequests();
+        if (quitRequested)
+        {
+            world.Log.Log("The game asked to quit; the window closes.");
+            Exit();
+            return;
+        }
 
         // As headless, a script plays to its end; a count only adds frames after it.
         if (playback is null && setup.Options.Frames is { } limit && framesRun >= limit)
@@ -242,6 +262,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             else if (key.Equals("F12", StringComparison.OrdinalIgnoreCase))
             {
                 SaveScreenshot(Path.Combine(setup.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            }
+        }
+    }
+
+    private void ApplyHostRequests()
+    {
+        if (requestedFullScreen is { } wanted)
+        {
+            requestedFullScreen = null;
+            if (wanted != graphics.IsFullScreen)
+            {
+                ToggleFullScreen();
             }
         }
     }

@@ -58,6 +58,12 @@ internal static class HeadlessSession
         {
             return RunFrames(setup, error, run, gl);
         }
+        catch (QuitRequestedException)
+        {
+            // As the window does: the game asked to quit, so the run ends after that frame, script or count or not.
+            world.Log.Log($"The game asked to quit; the run ends after {host.FramesRun} frames.");
+            return ExitCodes.Success;
+        }
         catch (StopRequestedException)
         {
             world.Log.Log($"Stopped by {signals!.SignalName} after {host.FramesRun} frames.");
@@ -124,7 +130,7 @@ internal static class HeadlessSession
         }
         else if (options.Script is null)
         {
-            // Neither a count nor a script: run until the process is stopped.
+            // Neither a count nor a script: run until the game quits or the process is stopped.
             while (true)
             {
                 run.One();
@@ -187,7 +193,16 @@ internal static class HeadlessSession
             }
 
             host.RunFrame();
+            if (world.Window is HeadlessWindow { QuitRequested: true })
+            {
+                throw new QuitRequestedException();
+            }
         }
+    }
+
+    /// <summary>Leaves the frame loop, and a scenario in the middle of its commands, when the game asked to quit.</summary>
+    private sealed class QuitRequestedException : Exception
+    {
     }
 
     /// <summary>Leaves the frame loop, and a scenario in the middle of its commands, when a signal arrived.</summary>

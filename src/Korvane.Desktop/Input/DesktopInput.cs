@@ -19,6 +19,7 @@ internal sealed class DesktopInput
     private readonly DesktopGamepad gamepad = new();
     private bool mouseDown;
     private Vector2? lastMouse;
+    private int? lastWheel;
 
     public void Poll(InputQueue queue, in Letterbox box, bool windowActive)
     {
@@ -109,6 +110,15 @@ internal sealed class DesktopInput
             queue.Move(p, 0);
             lastMouse = p;
         }
+
+        // The wheel arrives as two keys, so screens and scripts read it like any other key.
+        var wheel = mouse.ScrollWheelValue;
+        if (lastWheel is { } before && wheel != before && windowActive)
+        {
+            queue.Key(wheel > before ? KeyNames.WheelUp : KeyNames.WheelDown);
+        }
+
+        lastWheel = wheel;
 
         if (pressed && !mouseDown && windowActive)
         {

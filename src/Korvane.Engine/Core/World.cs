@@ -34,6 +34,7 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         Shake = new ShakeHub();
         DataFolder = options.DataFolder;
+        Window = options.Window ?? new HeadlessWindow();
     }
 
     public GameClock Clock { get; } = new();
@@ -58,6 +59,9 @@ public sealed class World : IDisposable
     public ShakeHub Shake { get; }
 
     public string? DataFolder { get; }
+
+    /// <summary>The host's display mode and its way out; a headless world only records what was asked.</summary>
+    public IHostWindow Window { get; }
 
     private SceneObject? templates;
 

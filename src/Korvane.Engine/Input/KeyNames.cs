@@ -7,6 +7,10 @@ namespace Korvane.Engine;
 /// </summary>
 public static class KeyNames
 {
+    /// <summary>The names a turn of the mouse wheel away from and towards the player arrives as.</summary>
+    public const string WheelUp = "WheelUp";
+    public const string WheelDown = "WheelDown";
+
     private static readonly HashSet<string> Known = Build();
 
     /// <summary>Every known name, in no particular order.</summary>
@@ -25,6 +29,7 @@ public static class KeyNames
             "Multiply", "Add", "Subtract", "Decimal", "Divide", "Separator",
             "OemSemicolon", "OemPlus", "OemComma", "OemMinus", "OemPeriod", "OemQuestion", "OemTilde",
             "OemOpenBrackets", "OemCloseBrackets", "OemPipe", "OemQuotes", "OemBackslash",
+            WheelUp, WheelDown,
         };
 
         for (var c = 'A'; c <= 'Z'; c++)

@@ -71,6 +71,7 @@ public sealed class GameArt
         pieces.AddRange(ItemPainter.Pieces());
         pieces.AddRange(HudPainter.Pieces());
         pieces.AddRange(EffectPainter.Pieces());
+        pieces.AddRange(BrandPainter.Pieces());
         pieces.AddRange(UpgradePainter.Pieces());
         pieces.AddRange(PointerPainter.Pieces());
 
@@ -226,6 +227,21 @@ public sealed class GameArt
     public Sprite DotRing => Get("DotRing");
 
     public Sprite RadarStrip => Get("RadarStrip");
+
+    /// <summary>The studio's mark: a brass moth on a geared badge, flying to a lamp (360 x 360).</summary>
+    public Sprite StudioMark => Get(BrandPainter.StudioMarkName);
+
+    /// <summary>The game's emblem: a turret over a radar roundel between armour wings (520 x 300).</summary>
+    public Sprite GameEmblem => Get(BrandPainter.GameEmblemName);
+
+    /// <summary>The dark plot behind the logos, at backdrop size.</summary>
+    public Sprite LogoBackdrop => Get(BrandPainter.LogoBackdropName);
+
+    /// <summary>The endless mode's mark: a brass lemniscate with a green tracer (360 x 180).</summary>
+    public Sprite InfiniteMark => Get(BrandPainter.InfiniteMarkName);
+
+    /// <summary>The settings gear (72 x 72).</summary>
+    public Sprite Gear => Get(BrandPainter.GearName);
 
     public Sprite RadarScanLine => Get("RadarScanLine");
 

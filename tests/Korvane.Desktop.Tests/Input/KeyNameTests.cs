@@ -9,7 +9,8 @@ public sealed class KeyNameTests
     [Fact]
     public void Every_key_a_scenario_may_press_is_one_the_window_reports_under_that_name()
     {
-        var reported = Enum.GetValues<Keys>().Select(DesktopInput.KeyName).ToHashSet(StringComparer.Ordinal);
+        // The mouse wheel is reported under two key names of its own besides the keyboard's.
+        var reported = Enum.GetValues<Keys>().Select(DesktopInput.KeyName).Append(KeyNames.WheelUp).Append(KeyNames.WheelDown).ToHashSet(StringComparer.Ordinal);
 
         Assert.All(KeyNames.All, name => Assert.Contains(name, reported));
     }
