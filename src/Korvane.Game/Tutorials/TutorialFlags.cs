@@ -3,21 +3,21 @@ using Korvane.Engine;
 namespace Korvane.Game.Tutorials;
 
 /// <summary>
-/// The preference keys that remember which once-only tutorials were shown, and the "show tutorials again"
-/// reset that forgets them. The battle panels of the teaching levels are not remembered (they return in
+/// The preference keys that remember which once-only tutorials were shown (each owned by the screen that
+/// shows its tutorial), and the "show tutorials again" reset that forgets them. The battle panels of the teaching levels are not remembered (they return in
 /// every battle of their level); the first-launch introductory battle is a matter of the saved progress,
 /// not of these keys.
 /// </summary>
 public static class TutorialFlags
 {
     /// <summary>The upgrade-button overlay after the first won level.</summary>
-    public const string LEVEL_ONE_UPGRADE = "LEVEL_ONE_UPGRADE";
+    public const string LEVEL_ONE_UPGRADE = FrontEnd.ChangeScenes.LEVEL_ONE_UPGRADE;
 
     /// <summary>The upgrade-button overlay after level 30, when the active skills open.</summary>
-    public const string LEVEL_THIRTY_UPGRADE = "LEVEL_THIRTY_UPGRADE";
+    public const string LEVEL_THIRTY_UPGRADE = FrontEnd.ChangeScenes.LEVEL_THIRTY_UPGRADE;
 
     /// <summary>The endless-mode overlay after level 100.</summary>
-    public const string INFINITE_TUT = "INFINITE_TUT";
+    public const string INFINITE_TUT = FrontEnd.ChangeScenes.INFINITE_TUT;
 
     /// <summary>The buy-and-sell overlay at the first tap on an upgrade icon.</summary>
     public const string REPAIR_PARTS_TUT = Upgrade.DescriptionPanel.REPAIR_PARTS_TUT;
