@@ -41,6 +41,13 @@ public static partial class OpenSceneBuilder
 
         var panel = BuildLevelSelect(screen);
         tutorials.SetAsLastSibling();
+        var card = panel.Owner.FindChild("LevelCard")!;
+        LevelSelectTutorials.Build(world, tutorials, tutorials.GetComponent<LevelSelectTut>()!, new LevelSelectTutorials.Targets(
+            card.FindChild("StepControls/DecreaseOne")!,
+            card.FindChild("StepControls/IncreaseOne")!,
+            card.FindChild("LevelText")!,
+            panel.Owner.FindChild("BattleButton")!,
+            panel.Owner.FindChild("UpgradeButton")!));
 
         var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);
         curtain.Owner.Rect.Stretch();

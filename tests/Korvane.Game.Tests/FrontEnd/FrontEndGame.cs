@@ -87,8 +87,10 @@ internal sealed class FrontEndGame : IDisposable
     public string TextOf(string name) => Get<UiText>(name).Text;
 
     /// <summary>Press, then release on the next frame, at the object's centre.</summary>
+    /// <summary>A tap as a player makes it: a tutorial overlay that is up is read and closed first.</summary>
     public void Tap(string name)
     {
+        Tutorials.TutorialPlayer.CloseAll(World, Frame);
         var o = Get(name);
         var at = o.Rect.WorldPosition + ((new Vector2(0.5f, 0.5f) - o.Rect.Pivot) * o.Rect.Size * o.Rect.LocalScale);
         World.Input.Down(at);
@@ -99,6 +101,7 @@ internal sealed class FrontEndGame : IDisposable
 
     public void Key(string name)
     {
+        Tutorials.TutorialPlayer.CloseAll(World, Frame);
         World.Input.Key(name);
         Frames(1);
     }

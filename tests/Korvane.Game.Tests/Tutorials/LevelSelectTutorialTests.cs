@@ -1,0 +1,45 @@
+using Korvane.Engine;
+using Korvane.Game.Tests.FrontEnd;
+using Korvane.Game.Tutorials;
+
+namespace Korvane.Game.Tests.Tutorials;
+
+/// <summary>The level select's overlays on the real panel, wired as the game builds it.</summary>
+public sealed class LevelSelectTutorialTests
+{
+    [Fact]
+    public void With_nothing_won_the_steps_are_taught_then_the_battle_button_and_Escape_closes_them_without_leaving()
+    {
+        using var game = new FrontEndGame(levelNum: 0).AtLevelSelect();
+        game.Seconds(3.2f);
+        var panel = TutorialPlayer.Open(game.World);
+        Assert.Equal("ChangeLevelTut", panel?.Owner.Name);
+        var hole = panel!.Owner.GetComponentsInChildren<FollowRect>().First(r => r.Owner.Name == "Cutout");
+        Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find("IncreaseOne")!));
+        Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find("LevelText")!));
+
+        game.World.Input.Key("Escape");
+        game.Seconds(1.2f);
+        Assert.Equal("BattleButtonTut", TutorialPlayer.Open(game.World)?.Owner.Name);
+        game.Seconds(3.2f);
+        game.World.Input.Key("Escape");
+        game.Seconds(1.2f);
+        Assert.Null(TutorialPlayer.Open(game.World));
+        Assert.Equal(SceneIndex.Open, game.Scene);
+    }
+
+    [Fact]
+    public void After_the_first_win_the_upgrade_button_is_taught_on_the_first_visit_only()
+    {
+        using var game = new FrontEndGame(levelNum: 1).AtLevelSelect();
+        game.Seconds(3.2f);
+        Assert.Equal("UpgradeButtonTut", TutorialPlayer.Open(game.World)?.Owner.Name);
+        Assert.Equal(1, game.World.Prefs.GetInt(TutorialFlags.LEVEL_ONE_UPGRADE));
+
+        // Leaving with the overlay up lets the next screen run, and the next visit says nothing.
+        game.World.Scenes.Load(SceneIndex.Open);
+        game.Seconds(3.2f);
+        Assert.Null(TutorialPlayer.Open(game.World));
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+    }
+}
