@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.Battle;
 using Korvane.Game.Scenes;
+using Korvane.Game.Sound;
 
 namespace Korvane.Game;
 
@@ -11,6 +12,9 @@ public static class KorvaneGame
     public static void Install(World world, GameStartOptions options)
     {
         // A --level jump applies to the first open scene only; later visits show the screen as usual.
+        // The sounds are made in the background from now, while the logo plays, so no scene waits for them.
+        SoundLibrary.Prepare(world);
+        SoundSettings.Of(world);
         var jump = options.Level;
         world.Scenes.Register(SceneIndex.Open, "Open", w =>
         {

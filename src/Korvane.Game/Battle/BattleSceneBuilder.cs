@@ -91,12 +91,7 @@ public static partial class BattleSceneBuilder
         turret.getShotAudioSource = world.CreateObject("GetShotSound", canvas).AddComponent<SoundSource>();
         waves.enemyGetShotAudioSource = world.CreateObject("EnemyHitSound", canvas).AddComponent<SoundSource>();
 
-        var music = world.CreateObject("Music");
-        var musicSource = music.AddComponent<SoundSource>();
-        musicSource.Clip = sounds.musicLoop;
-        musicSource.Loop = true;
-        var musicFade = music.AddComponent<AudioFade>();
-        musicFade.fadeInOnAwake = true;
+        var musicFade = BuildMusic(world);
         turret.backgroundLoop = musicFade;
 
         // Dragged shells and tools go here, above everything of the canvas, and shake with it.
@@ -127,6 +122,23 @@ public static partial class BattleSceneBuilder
         panels.Victory.levelSetting = setting;
         _ = holder;
         _ = rack;
+    }
+
+    /// <summary>The battle theme on its fade, its driving layer and its stings beside it; it starts once made.</summary>
+    private static AudioFade BuildMusic(World world)
+    {
+        var music = world.CreateObject("Music");
+        var musicSource = music.AddComponent<SoundSource>();
+        musicSource.Loop = true;
+        musicSource.Bus = SoundBus.Music;
+        var musicFade = music.AddComponent<AudioFade>();
+        var player = music.AddComponent<BattleMusic>();
+        player.fade = musicFade;
+        player.driveSource = world.CreateObject("MusicDrive", music).AddComponent<SoundSource>();
+        player.driveSource.Bus = SoundBus.Music;
+        player.stingSource = world.CreateObject("MusicSting", music).AddComponent<SoundSource>();
+        player.stingSource.Bus = SoundBus.Music;
+        return musicFade;
     }
 
     /// <summary>The window, the scrolling panorama inside it with the breech in its foot, the aiming mark, the arrows, the glass and the bezel.</summary>

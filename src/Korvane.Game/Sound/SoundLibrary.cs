@@ -5,10 +5,16 @@ namespace Korvane.Game.Sound;
 /// <summary>
 /// Every clip of the game, synthesized once per world and kept on the world's template root, so each scene
 /// load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
+/// The clips are made in the background from launch: the effects are waited for only if a scene needs them
+/// before they are done, and the music, which takes longest, starts playing once it is ready.
 /// </summary>
 public sealed class SoundLibrary : Component
 {
-    public const int SampleRate = 22050;
+    /// <summary>Every clip's rate: the whole band a desktop's output plays, with the cracks of shots and sparks above 11 kHz.</summary>
+    public const int SampleRate = 48000;
+
+    // How far the driving layer is drawn under the battle theme's base before the two are levelled together.
+    private const float DriveLayerGain = 0.6f;
 
     /// <summary>One clip per battle sound, in SoundType order.</summary>
     public SoundClip[] battleClips = [];
@@ -16,14 +22,31 @@ public sealed class SoundLibrary : Component
     /// <summary>One clip per upgrade-screen sound, in UpgradeSound order.</summary>
     public SoundClip[] upgradeClips = [];
 
-    /// <summary>The battle music, a seamless loop.</summary>
-    public SoundClip? musicLoop;
-
-    /// <summary>The turret's turning hum, a seamless loop.</summary>
+    /// <summary>The turret's turning hum, a seamless stereo loop.</summary>
     public SoundClip? turningLoop;
 
-    /// <summary>The library of this world, made on first use.</summary>
+    private Task<SoundClip[]>? battleWork;
+    private Task<SoundClip[]>? upgradeWork;
+    private Task<SoundClip>? turningWork;
+    private Task<(SoundClip Base, SoundClip Drive)>? battleMusicWork;
+    private Task<SoundClip>? menuMusicWork;
+    private Task<(SoundClip Victory, SoundClip Defeat)>? stingWork;
+
+    /// <summary>The library of this world with every clip made; waits for the effects only, never for the music.</summary>
     public static SoundLibrary Of(World world)
+    {
+        var library = Prepare(world);
+        library.battleClips = library.battleWork!.Result;
+        library.upgradeClips = library.upgradeWork!.Result;
+        library.turningLoop = library.turningWork!.Result;
+        return library;
+    }
+
+    /// <summary>
+    /// The library of this world, its clips set to be made in the background if they are not yet: called at
+    /// launch so that no scene waits for them later.
+    /// </summary>
+    public static SoundLibrary Prepare(World world)
     {
         var home = world.Templates.FindChild(nameof(SoundLibrary));
         if (home?.GetComponent<SoundLibrary>() is { } existing)
@@ -33,12 +56,28 @@ public sealed class SoundLibrary : Component
 
         home = world.CreateObject(nameof(SoundLibrary), world.Templates);
         var library = home.AddComponent<SoundLibrary>();
-        library.battleClips = BattleClips();
-        library.upgradeClips = UpgradeClips();
-        library.musicLoop = MusicLoop();
-        library.turningLoop = TurningLoop();
+
+        // The longest first, so it is not left to start after the quick ones.
+        library.battleMusicWork = Task.Run(BattleMusic);
+        library.menuMusicWork = Task.Run(MenuLoop);
+        library.battleWork = Task.Run(BattleClips);
+        library.upgradeWork = Task.Run(UpgradeClips);
+        library.turningWork = Task.Run(TurningLoop);
+        library.stingWork = Task.Run(() => (Sting("VICTORY", MusicSounds.Victory), Sting("DEFEAT", MusicSounds.Defeat)));
         return library;
     }
+
+    /// <summary>The battle theme's base and driving layer once they are made, else null.</summary>
+    public (SoundClip Base, SoundClip Drive)? BattleMusicIfReady => Ready(battleMusicWork);
+
+    /// <summary>The calm theme of the open and upgrade screens once it is made, else null.</summary>
+    public SoundClip? MenuMusicIfReady => menuMusicWork is { IsCompletedSuccessfully: true } w ? w.Result : null;
+
+    /// <summary>The victory and defeat stings once they are made, else null.</summary>
+    public (SoundClip Victory, SoundClip Defeat)? StingsIfReady => Ready(stingWork);
+
+    /// <summary>Waits for every clip, music included: for tools and tests that need all of them at once.</summary>
+    public void WaitForAll() => Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!);
 
     /// <summary>
     /// The loudness (ClipMeter.Loudness, dB of full scale) each category is mastered to: weapons loudest,
@@ -54,6 +93,9 @@ public sealed class SoundLibrary : Component
         _ => -29f,
     };
 
+    /// <summary>A sting rises above the theme it ends, as loud as a cue.</summary>
+    public static float StingLoudness => TargetLoudness(SoundCategory.Cue);
+
     public static SoundCategory CategoryOf(BattleSoundManager.SoundType type) => BattleSounds.CategoryOf(type);
 
     public static SoundCategory CategoryOf(UpgradeSoundManagger.UpgradeSound type) => UpgradeSounds.CategoryOf(type);
@@ -63,11 +105,11 @@ public sealed class SoundLibrary : Component
     {
         var types = Enum.GetValues<BattleSoundManager.SoundType>();
         var clips = new SoundClip[types.Length];
-        foreach (var type in types)
+        Parallel.ForEach(types, type =>
         {
             var samples = Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type)));
             clips[(int)type] = new SoundClip(type.ToString(), samples, SampleRate);
-        }
+        });
 
         return clips;
     }
@@ -86,11 +128,40 @@ public sealed class SoundLibrary : Component
         return clips;
     }
 
-    /// <summary>Eight seconds of battle music in D minor; loops without a seam.</summary>
-    public static SoundClip MusicLoop() =>
-        new("MUSIC", Mastering.Loop(LoopSounds.Music(SampleRate), SampleRate, TargetLoudness(SoundCategory.Music), 0.6f), SampleRate);
+    /// <summary>
+    /// The battle theme, 64 seconds in D minor: a base that plays all battle and a driving layer over it that
+    /// plays as the field fills; together they stand at the music's loudness.
+    /// </summary>
+    public static (SoundClip Base, SoundClip Drive) BattleMusic()
+    {
+        var drive = Task.Run(() => MusicSounds.BattleDrive(SampleRate));
+        var calm = MusicSounds.BattleBase(SampleRate);
 
-    /// <summary>One second of the traverse motor's hum; loops without a seam.</summary>
+        // The layer sits a little under the base, so the calm theme alone is not far below the driven whole.
+        var layer = drive.Result;
+        foreach (var ear in (ReadOnlySpan<float[]>)[layer.Left.Mix, layer.Right.Mix])
+        {
+            for (var i = 0; i < ear.Length; i++)
+            {
+                ear[i] *= DriveLayerGain;
+            }
+        }
+
+        var (b, d) = Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), 0.6f);
+        return (new SoundClip("MUSIC", b, SampleRate, 2), new SoundClip("MUSIC_DRIVE", d, SampleRate, 2));
+    }
+
+    /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>
+    public static SoundClip MenuLoop() =>
+        new("MENU_MUSIC", Mastering.Loop(MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 1f, 0.6f), SampleRate, 2);
+
+    /// <summary>One second of the traverse motor's hum in stereo; loops without a seam.</summary>
     public static SoundClip TurningLoop() =>
-        new("TURNING", Mastering.Loop(LoopSounds.Turning(SampleRate), SampleRate, TargetLoudness(SoundCategory.Machine), 0.5f), SampleRate);
+        new("TURNING", Mastering.Loop(LoopSounds.Turning(SampleRate), TargetLoudness(SoundCategory.Machine), 0.5f), SampleRate, 2);
+
+    private static SoundClip Sting(string name, Func<int, float[]> render) =>
+        new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness), SampleRate);
+
+    private static T? Ready<T>(Task<T>? work)
+        where T : struct => work is { IsCompletedSuccessfully: true } ? work.Result : null;
 }
