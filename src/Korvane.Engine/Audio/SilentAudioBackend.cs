@@ -12,6 +12,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     private readonly Dictionary<long, Voice> voices = new();
     private readonly Queue<string> history = new();
+    private readonly Queue<(string Clip, VoicePlacement Placement)> placementHistory = new();
     private long nextId;
     private readonly float[] busVolumes = [1f, 1f];
     private float masterVolume = 1f;
@@ -33,6 +34,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Names of the latest clips started, oldest first.</summary>
     public IReadOnlyList<string> History => history.ToArray();
 
+    /// <summary>The latest clips started with where each was placed, oldest first: a sound that has ended stays here.</summary>
+    public IReadOnlyList<(string Clip, VoicePlacement Placement)> PlacementHistory => placementHistory.ToArray();
+
     /// <summary>Clips started since the backend was made.</summary>
     public int PlayCount { get; private set; }
 
@@ -41,9 +45,11 @@ public sealed class SilentAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         PlayCount++;
         history.Enqueue(clip.Name);
+        placementHistory.Enqueue((clip.Name, placement.Clamped()));
         if (history.Count > HistoryLength)
         {
             history.Dequeue();
+            placementHistory.Dequeue();
         }
 
         var id = ++nextId;

@@ -232,7 +232,7 @@ internal static class BattleSounds
     // falling as it comes in.
     private static float[] EnemyShoot(int rate) => new Synth(rate, 0.78f, 59)
         .Noise(0f, 0.4f, 1.1f, Envelope.Hit(0.08f), Filter.Low(1300f, 300f))
-        .Noise(0f, 0.012f, 0.5f, Envelope.Hit(0.003f, 0.003f), Filter.High(8000f))
+        .Noise(0.004f, 0.02f, 1.8f, Envelope.Hit(0.005f, 0.003f), Filter.High(8000f))
         .Tone(0f, 0.4f, 110f, 55f, 0.7f, Envelope.Hit(0.08f), glide: 0.04f)
         .Noise(0f, 0.03f, 0.5f, Envelope.Hit(0.007f, 0.006f), Filter.Band(1800f, 1f))
         .Tone(0.15f, 0.6f, 2100f, 900f, 0.1f, Envelope.Held(0.3f, 0.08f), vibratoHz: 9f, vibratoDepth: 0.006f)
