@@ -10,6 +10,7 @@ public static class UpgradeSceneBuilder
 {
     public static void Build(World world)
     {
+        Sound.MenuMusic.Add(world);
         var screen = Ui.Screen(world, "Canvas");
         var art = ArtLibrary.Of(world);
         Ui.Panel(screen, "Backdrop", Vector2.Zero, world.CanvasSize, Rgba.White, art.Backdrop(BackdropKind.Upgrade)).RaycastTarget = false;
