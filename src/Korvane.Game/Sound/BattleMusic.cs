@@ -43,6 +43,7 @@ public sealed class BattleMusic : Component
     public string stingPlayed = "";
 
     private SoundLibrary library = null!;
+    private int createdFrame;
 
     /// <summary>The intensity a count of enemies asks for: 0 up to CalmCount, 1 from DrivenCount, eased between.</summary>
     public static float IntensityFor(int enemies)
@@ -51,7 +52,11 @@ public sealed class BattleMusic : Component
         return u * u * (3f - (2f * u));
     }
 
-    protected override void OnCreate() => library = SoundLibrary.Prepare(World);
+    protected override void OnCreate()
+    {
+        library = SoundLibrary.Prepare(World);
+        createdFrame = World.FrameCount;
+    }
 
     protected override void OnStart()
     {
@@ -68,6 +73,11 @@ public sealed class BattleMusic : Component
 
         if (!started)
         {
+            if (World.FrameCount - createdFrame >= SoundLibrary.MusicDelayFrames)
+            {
+                library.StartMusic();
+            }
+
             if (stingPlayed.Length > 0 || library.BattleMusicIfReady is not { } music)
             {
                 return;

@@ -12,6 +12,7 @@ public sealed class MenuMusic : Component
     public bool started;
 
     private SoundLibrary library = null!;
+    private int createdFrame;
 
     /// <summary>The one line a screen's builder calls to have its theme: an object "MenuMusic" on the scene.</summary>
     public static MenuMusic Add(World world)
@@ -25,11 +26,25 @@ public sealed class MenuMusic : Component
         return music;
     }
 
-    protected override void OnCreate() => library = SoundLibrary.Prepare(World);
+    protected override void OnCreate()
+    {
+        library = SoundLibrary.Prepare(World);
+        createdFrame = World.FrameCount;
+    }
 
     protected override void OnUpdate()
     {
-        if (started || fade?.audioSource is not { } source || library.MenuMusicIfReady is not { } clip)
+        if (started)
+        {
+            return;
+        }
+
+        if (World.FrameCount - createdFrame >= SoundLibrary.MusicDelayFrames)
+        {
+            library.StartMusic();
+        }
+
+        if (fade?.audioSource is not { } source || library.MenuMusicIfReady is not { } clip)
         {
             return;
         }

@@ -6,7 +6,8 @@ namespace Korvane.Game.Sound;
 /// Every clip of the game, synthesized once per world and kept on the world's template root, so each scene
 /// load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
 /// The clips are made in the background from launch: the effects are waited for only if a scene needs them
-/// before they are done, and the music, which takes longest, starts playing once it is ready.
+/// before they are done, and the music, which takes longest, is begun by the first player that wants it and
+/// starts playing once it is ready.
 /// </summary>
 public sealed class SoundLibrary : Component
 {
@@ -57,15 +58,32 @@ public sealed class SoundLibrary : Component
         home = world.CreateObject(nameof(SoundLibrary), world.Templates);
         var library = home.AddComponent<SoundLibrary>();
 
-        // The longest first, so it is not left to start after the quick ones.
-        library.battleMusicWork = Task.Run(BattleMusic);
-        library.menuMusicWork = Task.Run(MenuLoop);
         library.battleWork = Task.Run(BattleClips);
         library.upgradeWork = Task.Run(UpgradeClips);
         library.turningWork = Task.Run(TurningLoop);
-        library.stingWork = Task.Run(() => (Sting("VICTORY", MusicSounds.Victory), Sting("DEFEAT", MusicSounds.Defeat)));
         return library;
     }
+
+    /// <summary>
+    /// Begins making the music, once: the menu theme first (it is wanted first), then the short stings and the
+    /// battle theme, one after another on one thread, so a battle theme that is ready has its stings. The
+    /// players call this a few frames after their screen appears, so the music's minute of samples (and the
+    /// memory it churns through) stays off the first frames.
+    /// </summary>
+    public void StartMusic()
+    {
+        if (menuMusicWork is not null)
+        {
+            return;
+        }
+
+        menuMusicWork = Task.Run(MenuLoop);
+        stingWork = menuMusicWork.ContinueWith(_ => (Sting("VICTORY", MusicSounds.Victory), Sting("DEFEAT", MusicSounds.Defeat)), TaskScheduler.Default);
+        battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(), TaskScheduler.Default);
+    }
+
+    /// <summary>Frames a player lets its screen run before it asks for the music.</summary>
+    public const int MusicDelayFrames = 10;
 
     /// <summary>The battle theme's base and driving layer once they are made, else null.</summary>
     public (SoundClip Base, SoundClip Drive)? BattleMusicIfReady => Ready(battleMusicWork);
@@ -77,7 +95,11 @@ public sealed class SoundLibrary : Component
     public (SoundClip Victory, SoundClip Defeat)? StingsIfReady => Ready(stingWork);
 
     /// <summary>Waits for every clip, music included: for tools and tests that need all of them at once.</summary>
-    public void WaitForAll() => Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!);
+    public void WaitForAll()
+    {
+        StartMusic();
+        Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!);
+    }
 
     /// <summary>
     /// The loudness (ClipMeter.Loudness, dB of full scale) each category is mastered to: weapons loudest,
@@ -134,11 +156,10 @@ public sealed class SoundLibrary : Component
     /// </summary>
     public static (SoundClip Base, SoundClip Drive) BattleMusic()
     {
-        var drive = Task.Run(() => MusicSounds.BattleDrive(SampleRate));
         var calm = MusicSounds.BattleBase(SampleRate);
 
         // The layer sits a little under the base, so the calm theme alone is not far below the driven whole.
-        var layer = drive.Result;
+        var layer = MusicSounds.BattleDrive(SampleRate);
         foreach (var ear in (ReadOnlySpan<float[]>)[layer.Left.Mix, layer.Right.Mix])
         {
             for (var i = 0; i < ear.Length; i++)

@@ -118,6 +118,7 @@ public sealed class BattleSoundScenarioTests
         using var game = Crowd();
         var music = game.Get<BattleMusic>("Music");
         var drive = game.Get<SoundSource>("MusicDrive");
+        game.Frames(SoundLibrary.MusicDelayFrames);
         Assert.True(SpinWait.SpinUntil(() => SoundLibrary.Prepare(game.World).BattleMusicIfReady is not null, TimeSpan.FromSeconds(60)));
         game.Frames(2);
         Assert.True(music.started);

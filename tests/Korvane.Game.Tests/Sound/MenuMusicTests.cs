@@ -14,6 +14,7 @@ public sealed class MenuMusicTests
         var source = music.fade!.audioSource!;
         Assert.Equal(SoundBus.Music, source.Bus);
 
+        game.Frames(SoundLibrary.MusicDelayFrames);
         Assert.True(SpinWait.SpinUntil(() => SoundLibrary.Prepare(game.World).MenuMusicIfReady is not null, TimeSpan.FromSeconds(60)));
         game.Frames(1);
         Assert.True(music.started && source.IsPlaying && source.Loop);
