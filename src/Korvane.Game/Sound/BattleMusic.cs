@@ -66,6 +66,11 @@ public sealed class BattleMusic : Component
 
     protected override void OnUpdate()
     {
+        // The intensity follows the field from the first frame, so the theme starts at the right one.
+        enemiesOnField = enemyGeneration?.enemies.Count ?? 0;
+        var target = IntensityFor(enemiesOnField);
+        var step = Time.RealDeltaTime / CrossFadeSeconds;
+        intensity = intensity < target ? MathF.Min(target, intensity + step) : MathF.Max(target, intensity - step);
         if (fade?.audioSource is not { } theme || driveSource is null)
         {
             return;
@@ -92,11 +97,6 @@ public sealed class BattleMusic : Component
             driveSource.Play();
             started = true;
         }
-
-        enemiesOnField = enemyGeneration?.enemies.Count ?? 0;
-        var target = IntensityFor(enemiesOnField);
-        var step = Time.RealDeltaTime / CrossFadeSeconds;
-        intensity = intensity < target ? MathF.Min(target, intensity + step) : MathF.Max(target, intensity - step);
 
         // The layer follows the fade of the base, so every fade in or out of the music takes both.
         driveSource.Volume = theme.Volume * intensity;
