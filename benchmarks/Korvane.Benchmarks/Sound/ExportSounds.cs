@@ -75,6 +75,10 @@ internal static class ExportSounds
             table.AppendLine(CultureInfo.InvariantCulture, $"{clip.Name,-24} {category?.ToString() ?? "Sting",-9} {clip.SampleRate,5} {clip.Channels,3} {clip.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(s)),8:F1} {ClipMeter.Loudness(s, clip.SampleRate, clip.Channels),8:F1} {target,7}  {ClipMeter.Mean(s),8:E1} {high,8:F2}  {seam,9}");
         }
 
+        // The battle theme as heard on a crowded field: both layers at once.
+        var (calm, drive) = SoundLibrary.BattleMusic();
+        var driven = calm.Samples.ToArray().Zip(drive.Samples.ToArray(), (a, b) => a + b).ToArray();
+        table.AppendLine(CultureInfo.InvariantCulture, $"{"MUSIC + MUSIC_DRIVE",-24} {"Music",-9} {calm.SampleRate,5} {2,3} {calm.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(driven)),8:F1} {ClipMeter.Loudness(driven, calm.SampleRate, 2),8:F1} {SoundLibrary.TargetLoudness(SoundCategory.Music),7:F1}");
         File.WriteAllText(Path.Combine(folder, "measures.txt"), table.ToString());
         output.Write(table);
         output.WriteLine($"written to {Path.GetFullPath(folder)}");
