@@ -1,3 +1,4 @@
+using Korvane.Game.Sound;
 using SkiaSharp;
 
 namespace Korvane.Benchmarks.Sound;
@@ -30,7 +31,7 @@ internal static class Spectrogram
                 im[i] = 0;
             }
 
-            Fft(re, im);
+            ClipMeter.Fft(re, im);
             for (var b = 0; b < Height; b++)
             {
                 var db = 10f * MathF.Log10((float)((re[b] * re[b]) + (im[b] * im[b])) + 1e-20f);
@@ -71,44 +72,5 @@ internal static class Spectrogram
         var f = t - i;
         var (a, b) = (stops[i], stops[i + 1]);
         return new SKColor((byte)(255 * (a.R + ((b.R - a.R) * f))), (byte)(255 * (a.G + ((b.G - a.G) * f))), (byte)(255 * (a.B + ((b.B - a.B) * f))));
-    }
-
-    private static void Fft(double[] re, double[] im)
-    {
-        var n = re.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-            {
-                j ^= bit;
-            }
-
-            j ^= bit;
-            if (i < j)
-            {
-                (re[i], re[j]) = (re[j], re[i]);
-                (im[i], im[j]) = (im[j], im[i]);
-            }
-        }
-
-        for (var len = 2; len <= n; len <<= 1)
-        {
-            var angle = -2 * Math.PI / len;
-            var (wr, wi) = (Math.Cos(angle), Math.Sin(angle));
-            for (var i = 0; i < n; i += len)
-            {
-                var (cr, ci) = (1.0, 0.0);
-                for (var k = 0; k < len / 2; k++)
-                {
-                    var half = i + k + (len / 2);
-                    var br = (re[half] * cr) - (im[half] * ci);
-                    var bi = (re[half] * ci) + (im[half] * cr);
-                    (re[half], im[half]) = (re[i + k] - br, im[i + k] - bi);
-                    (re[i + k], im[i + k]) = (re[i + k] + br, im[i + k] + bi);
-                    (cr, ci) = ((cr * wr) - (ci * wi), (cr * wi) + (ci * wr));
-                }
-            }
-        }
     }
 }

@@ -216,7 +216,8 @@ public static class ClipMeter
         return power;
     }
 
-    private static void Fft(double[] re, double[] im)
+    /// <summary>An in-place radix-2 FFT of a power-of-two length: the spectrum behind every measure here, and spectrograms.</summary>
+    public static void Fft(double[] re, double[] im)
     {
         var n = re.Length;
         for (int i = 1, j = 0; i < n; i++)
