@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
+using Korvane.Game.Controls;
 using Korvane.Game.Enemies;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
@@ -81,7 +82,7 @@ public static partial class BattleSceneBuilder
         BuildAimDisplay(world, bottom, drag, art);
 
         var showcase = BuildShowcase(world, bottom, art);
-        var (skill, _) = BuildSkillAndTrack(world, canvas, bottom, art, turret, templates);
+        var (skill, track) = BuildSkillAndTrack(world, canvas, bottom, art, turret, templates);
 
         var hud = BuildHud(world, canvas, level);
         turret.enemyGeneration = waves;
@@ -120,8 +121,12 @@ public static partial class BattleSceneBuilder
         setting.showcase = showcase.Root;
         (setting.frontSetUp, setting.middleSetUp, setting.rearSetUp) = (showcase.Front, showcase.Middle, showcase.Rear);
         panels.Victory.levelSetting = setting;
-        _ = holder;
-        _ = rack;
+
+        // Last, so the key badges and the part cursor draw over the controls they name.
+        var pauseControl = canvas.FindChild("PauseButton/Plate") ?? canvas;
+        var grab = new Vector2(-ViewSize.X * 0.36f, ViewSize.Y * 0.28f);
+        BattleKeysBuilder.Attach(world, canvas, overlay, new BattleKeysBuilder.Targets(
+            view.Root, grab, turret, holder, rack.Owner, tools.Energy.Owner, tools.Repair.Owner, showcase.Root, skill.Owner, track.Owner, pauseControl));
     }
 
     /// <summary>The battle theme on its fade, its driving layer and its stings beside it; it starts once made.</summary>
