@@ -15,7 +15,8 @@ public static class KorvaneGame
         // Before the open scene: its game state starts the account check as it is created.
         PlatformServices.Install(world, options.Services ?? PlatformServices.ForDesktop(world));
 
-        // The sounds are made in the background from now, while the logo plays, so no scene waits for them.
+        // The sounds are made in the background while the logo plays (from the first screen's music on), so
+        // no scene waits for them.
         SoundLibrary.Prepare(world);
         SoundSettings.Of(world);
 

@@ -5,9 +5,9 @@ namespace Korvane.Game.Sound;
 /// <summary>
 /// Every clip of the game, synthesized once per world and kept on the world's template root, so each scene
 /// load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
-/// The clips are made in the background from launch: the effects are waited for only if a scene needs them
-/// before they are done, and the music, which takes longest, is begun by the first player that wants it and
-/// starts playing once it is ready.
+/// The clips are made in the background a few frames after launch: the effects are waited for only if a
+/// scene needs them before they are done, and the music, which takes longest, starts playing once it is
+/// ready.
 /// </summary>
 public sealed class SoundLibrary : Component
 {
@@ -37,6 +37,7 @@ public sealed class SoundLibrary : Component
     public static SoundLibrary Of(World world)
     {
         var library = Prepare(world);
+        library.BeginEffects();
         library.battleClips = library.battleWork!.Result;
         library.upgradeClips = library.upgradeWork!.Result;
         library.turningLoop = library.turningWork!.Result;
@@ -44,8 +45,9 @@ public sealed class SoundLibrary : Component
     }
 
     /// <summary>
-    /// The library of this world, its clips set to be made in the background if they are not yet: called at
-    /// launch so that no scene waits for them later.
+    /// The library of this world, made empty if it is not yet. Its clips are made in the background once a
+    /// player asks for the music (StartMusic, a few frames into the first screen, so the first frame is not
+    /// slowed) or at once when a scene needs the effects (Of) before that.
     /// </summary>
     public static SoundLibrary Prepare(World world)
     {
@@ -56,19 +58,14 @@ public sealed class SoundLibrary : Component
         }
 
         home = world.CreateObject(nameof(SoundLibrary), world.Templates);
-        var library = home.AddComponent<SoundLibrary>();
-
-        library.battleWork = Task.Run(BattleClips);
-        library.upgradeWork = Task.Run(UpgradeClips);
-        library.turningWork = Task.Run(TurningLoop);
-        return library;
+        return home.AddComponent<SoundLibrary>();
     }
 
     /// <summary>
-    /// Begins making the music, once: the menu theme first (it is wanted first), then the short stings and the
-    /// battle theme, one after another on one thread, so a battle theme that is ready has its stings. The
-    /// players call this a few frames after their screen appears, so the music's minute of samples (and the
-    /// memory it churns through) stays off the first frames.
+    /// Begins making every clip, once: the effects, and on one thread the menu theme first (it is wanted
+    /// first), then the short stings and the battle theme, so a battle theme that is ready has its stings. The
+    /// players call this a few frames after their screen appears, so the work (and the memory the music's
+    /// minute of samples churns through) stays off the first frames.
     /// </summary>
     public void StartMusic()
     {
@@ -77,12 +74,25 @@ public sealed class SoundLibrary : Component
             return;
         }
 
+        BeginEffects();
         menuMusicWork = Task.Run(MenuLoop);
         stingWork = menuMusicWork.ContinueWith(_ => (Sting("VICTORY", MusicSounds.Victory), Sting("DEFEAT", MusicSounds.Defeat)), TaskScheduler.Default);
         battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(), TaskScheduler.Default);
     }
 
-    /// <summary>Frames a player lets its screen run before it asks for the music.</summary>
+    private void BeginEffects()
+    {
+        if (battleWork is not null)
+        {
+            return;
+        }
+
+        battleWork = Task.Run(BattleClips);
+        upgradeWork = Task.Run(UpgradeClips);
+        turningWork = Task.Run(TurningLoop);
+    }
+
+    /// <summary>Frames a player lets its screen run before it asks for the sounds to be made.</summary>
     public const int MusicDelayFrames = 10;
 
     /// <summary>The battle theme's base and driving layer once they are made, else null.</summary>
