@@ -39,6 +39,9 @@ public sealed class BattleMusic : Component
 
     public bool started;
 
+    /// <summary>The battle is over (won, lost or the introduction done): the theme will not start any more.</summary>
+    public bool ended;
+
     /// <summary>"VICTORY" or "DEFEAT" once its sting has played, else empty.</summary>
     public string stingPlayed = "";
 
@@ -76,6 +79,16 @@ public sealed class BattleMusic : Component
             return;
         }
 
+        // The battle's end comes first: a theme not yet begun then never begins.
+        if (!ended && Outcome() is { } outcome)
+        {
+            ended = true;
+            if (outcome.Length > 0)
+            {
+                PlaySting(outcome);
+            }
+        }
+
         if (!started)
         {
             if (World.FrameCount - createdFrame >= SoundLibrary.MusicDelayFrames)
@@ -83,7 +96,7 @@ public sealed class BattleMusic : Component
                 library.StartMusic();
             }
 
-            if (stingPlayed.Length > 0 || library.BattleMusicIfReady is not { } music)
+            if (ended || library.BattleMusicIfReady is not { } music)
             {
                 return;
             }
@@ -104,13 +117,9 @@ public sealed class BattleMusic : Component
         {
             driveSource.Stop();
         }
-
-        if (stingPlayed.Length == 0 && Outcome() is { } outcome)
-        {
-            PlaySting(outcome);
-        }
     }
 
+    /// <summary>"VICTORY" or "DEFEAT" once the battle is won or lost, "" when the introductory battle ends (its own fade ends the music), else null.</summary>
     private string? Outcome()
     {
         if (enemyGeneration?.victoryImage is { } victory && victory.Owner.ActiveInHierarchy)
@@ -118,7 +127,12 @@ public sealed class BattleMusic : Component
             return "VICTORY";
         }
 
-        return turret is not null && (Shown(turret.defeatImage) || Shown(turret.infiniteOverImage)) ? "DEFEAT" : null;
+        if (turret is null)
+        {
+            return null;
+        }
+
+        return Shown(turret.defeatImage) || Shown(turret.infiniteOverImage) ? "DEFEAT" : Shown(turret.openOverImage) ? "" : null;
     }
 
     private static bool Shown(ClickToLevelSelect? panel) => panel is not null && panel.Owner.ActiveInHierarchy;

@@ -153,6 +153,35 @@ public sealed class BattleSoundScenarioTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADefeatEndsTheThemeWithItsStingAndAThemeNotYetBegunNeverBegins(bool musicFirst)
+    {
+        using var game = Crowd();
+        var music = game.Get<BattleMusic>("Music");
+        var library = SoundLibrary.Prepare(game.World);
+        if (musicFirst)
+        {
+            game.Frames(SoundLibrary.MusicDelayFrames);
+            Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReady is not null, TimeSpan.FromSeconds(60)));
+            game.Frames(2);
+            Assert.True(music.started);
+        }
+
+        game.Turret.LoseHp(1000);
+        game.Frames(1);
+        Assert.Equal(("DEFEAT", true), (music.stingPlayed, music.ended));
+
+        game.Frames(SoundLibrary.MusicDelayFrames);
+        Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReady is not null, TimeSpan.FromSeconds(60)));
+        game.Seconds(1f);
+        Assert.Equal(musicFirst, music.started);
+        Assert.False(music.fade!.audioSource!.IsPlaying);
+        Assert.False(game.Get<SoundSource>("MusicDrive").IsPlaying);
+        Assert.Equal(musicFirst, Audio(game).History.Contains("DEFEAT"));
+    }
+
+    [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 0f)]
     [InlineData(6, 1f)]
