@@ -3,6 +3,7 @@ using Korvane.Game.Battle;
 using Korvane.Game.Scenes;
 using Korvane.Game.Services;
 using Korvane.Game.Sound;
+using Korvane.Game.Upgrade;
 
 namespace Korvane.Game;
 
