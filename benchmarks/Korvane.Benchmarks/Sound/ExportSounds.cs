@@ -68,7 +68,7 @@ internal static class ExportSounds
         {
             var s = clip.Samples.Span;
             WavFile.Write(Path.Combine(folder, clip.Name + ".wav"), s, clip.SampleRate, clip.Channels);
-            Spectrogram.Write(Path.Combine(folder, clip.Name + ".png"), Mono(clip), clip.SampleRate);
+            FrequencyPicture.Write(Path.Combine(folder, clip.Name + ".png"), Mono(clip), clip.SampleRate);
             var target = category is { } c ? SoundLibrary.TargetLoudness(c).ToString("F1", CultureInfo.InvariantCulture) : "-";
             var high = 100f * ClipMeter.BandShare(Mono(clip), clip.SampleRate, 11000f, clip.SampleRate / 2f);
             var seam = loop ? JoinRatio(clip).ToString("F2", CultureInfo.InvariantCulture) : "-";

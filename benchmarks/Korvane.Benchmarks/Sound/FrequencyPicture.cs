@@ -7,7 +7,7 @@ namespace Korvane.Benchmarks.Sound;
 /// A spectrogram as a PNG: time runs right, frequency up on a linear scale from 0 to half the rate, level in
 /// colour over 90 dB (black, blue, red, yellow, white), with a faint line every 5 kHz.
 /// </summary>
-internal static class Spectrogram
+internal static class FrequencyPicture
 {
     private const int Size = 1024;
     private const int Height = Size / 2;
