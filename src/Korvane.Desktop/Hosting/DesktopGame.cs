@@ -159,11 +159,22 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         probe.Presented();
     }
 
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        if (world is not null)
+        {
+            world.Audio.HasFocus = true;
+        }
+
+        base.OnActivated(sender, args);
+    }
+
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         if (world is not null)
         {
             input.ReleaseAll(world.Input);
+            world.Audio.HasFocus = false;
         }
 
         base.OnDeactivated(sender, args);

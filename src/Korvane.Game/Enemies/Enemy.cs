@@ -263,7 +263,7 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
         StartSequence(FadeInCoroutine());
         InitEnemy();
         UpdateEnemyData();
-        enemyGeneration.PlayEnemySpawnedSound();
+        enemyGeneration.PlayEnemySpawnedSound(this);
 
         // The waves sorted their drawing order when this enemy was created, before its angles were drawn here;
         // ask for another pass on their next tick so it is sorted by its real elevation.
@@ -434,7 +434,7 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
             }
         }
 
-        enemyGeneration.PlayEnemyShootSound();
+        enemyGeneration.PlayEnemyShootSound(this);
         StartSequence(HitTurretCoroutine());
     }
 

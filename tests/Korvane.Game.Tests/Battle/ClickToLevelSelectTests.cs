@@ -21,7 +21,7 @@ public sealed class ClickToLevelSelectTests
         {
             var music = world.CreateObject("Music");
             var source = music.AddComponent<SoundSource>();
-            source.Clip = SoundLibrary.MusicLoop();
+            source.Clip = SoundLibrary.TurningLoop();
             Music = music.AddComponent<AudioFade>();
             Music.fadeInOnAwake = true;
             var curtain = world.CreateObject("Transition");
