@@ -99,7 +99,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            input.Poll(world.Input, CurrentLetterbox(), IsActive);
+            input.Poll(world.Input, CurrentLetterbox(), IsActive, (Window.ClientBounds.X, Window.ClientBounds.Y));
         }
 
         // A script counts its waits in frames of the fixed step, so in the window it runs on that step too and
