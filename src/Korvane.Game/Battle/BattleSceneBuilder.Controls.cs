@@ -50,6 +50,7 @@ public static partial class BattleSceneBuilder
         Icon(holderObject, "Bench", art.AmmoHolder, new Vector2(0f, -20f), new Vector2(460f, 200f));
 
         var holder = holderObject.AddComponent<AmmoHolder>();
+        holder.refusalNote = RefusalNote.Create(holderObject, new Vector2(0f, 40f), HolderSize.X - 40f);
         holder.frontImage = Stage("FrontStage", 0);
         holder.middleImage = Stage("MiddleStage", 1);
         holder.rearImage = Stage("RearStage", 2);

@@ -62,6 +62,7 @@ public static partial class BattleSceneBuilder
         turretObject.AddComponent<ShakeSource>();
         var turret = turretObject.AddComponent<TurretSlot>();
         turret.mask = view.Mask;
+        turret.refusalNote = RefusalNote.Create(turretObject, new Vector2(0f, (TurretSize.Y / 2f) + 40f), 560f);
 
         var shakes = world.CreateObject("CameraShakeManager").AddComponent<CameraShakeManager>();
         (shakes.shootShakeForce, shakes.getHitShakeForce) = (ShootShakeForce, GetHitShakeForce);
