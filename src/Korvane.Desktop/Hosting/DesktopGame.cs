@@ -28,6 +28,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private ScenarioPlayback? playback;
     private Point windowedSize;
     private bool resizing;
+    private BackBufferTracker? backBuffer;
     private int framesRun;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
@@ -91,6 +92,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        SyncBackBuffer();
         if (playback is not null)
         {
             // A script speaks alone: the hardware pointer would make its run differ from one machine to the next.
@@ -183,14 +185,45 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnWorldDrawing()
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        renderer!.Render(world!, pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = CurrentLetterbox();
+        renderer!.Render(world!, box.WindowWidth, box.WindowHeight);
     }
 
+    /// <summary>The letterbox of the back buffer as it was found at the start of this frame.</summary>
     private Letterbox CurrentLetterbox()
     {
+        if (backBuffer is null)
+        {
+            SyncBackBuffer();
+        }
+
+        return backBuffer!.Current;
+    }
+
+    /// <summary>
+    /// Once a frame, before input and drawing use it: the device follows the window's real size (a mode change
+    /// the desktop did not carry out, a resize), and the letterbox follows the device.
+    /// </summary>
+    private void SyncBackBuffer()
+    {
         var pp = GraphicsDevice.PresentationParameters;
-        return new Letterbox(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
+        var (windowWidth, windowHeight) = NativeWindowSize.Of(Window.Handle) ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (!resizing && BackBufferTracker.DeviceMustFollow(pp.BackBufferWidth, pp.BackBufferHeight, windowWidth, windowHeight))
+        {
+            var (w, h) = BackBufferTracker.RealSize(pp.BackBufferWidth, pp.BackBufferHeight, windowWidth, windowHeight);
+            resizing = true;
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+            resizing = false;
+            pp = GraphicsDevice.PresentationParameters;
+        }
+
+        backBuffer ??= new BackBufferTracker(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (backBuffer.Update(pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            world!.Log.Log($"The picture is now {pp.BackBufferWidth} x {pp.BackBufferHeight}.");
+        }
     }
 
     private void HandleHostKeys(IReadOnlyCollection<string> keys)
