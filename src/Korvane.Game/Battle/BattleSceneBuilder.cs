@@ -163,6 +163,9 @@ public static partial class BattleSceneBuilder
 
         var effects = ShotEffects(world, maskObject, art);
 
+        // Enemy health bars and countdowns ride here, over the breech and the aim, inside the window.
+        world.CreateObject(EnemyBars.LayerName, maskObject).Rect.Stretch();
+
         var arrows = world.CreateObject("Arrows", root);
         arrows.Rect.Place(BattlefieldOffset, new Vector2(ViewSize.X, BattlefieldSize.Y));
 
