@@ -59,7 +59,7 @@ public static class LevelDesign
         },
         new(25, 34, "Elites; a second middle part")
         {
-            ListOne = (8, 10), RosterOne = "N2 N1 N2", IntervalOne = (17, 17),
+            ListOne = (8, 10), RosterOne = "N1 N2 N1 N2", IntervalOne = (17, 17),
             ListTwo = (5, 6), RosterTwo = "N2 N2 N2 E1 N2 E1", IntervalTwo = (23, 22),
             AttackMin = (15, 15), AttackMax = (19, 19),
             Parts = (3, 2, 0),
