@@ -68,4 +68,22 @@ public sealed class EnemyBarsTests
         Assert.False(bars.hpBar.IsAlive);
         Assert.Empty(layer.Children);
     }
+
+    [Theory]
+    [InlineData(5000f)]
+    [InlineData(-5000f)]
+    public void AnEdgeArrowStaysInsideTheWindowWhateverTheEnemysHeight(float height)
+    {
+        using var game = new BattleGame(seed: 3).Battle(4);
+        var enemy = game.WaitForEnemy();
+        game.AimAt(0f, (enemy.horizontalAngle + 90f) % 360f);
+        enemy.imageVerticalPosition = height;
+        game.Frames(2);
+
+        Assert.True(enemy.arrow.Owner.ActiveInHierarchy);
+        var window = game.Find("BattlefieldMask").Rect.WorldBounds;
+        var arrow = enemy.arrow.Rect.WorldBounds;
+        Assert.InRange(arrow.Y, window.Y, window.Y + window.Height);
+        Assert.InRange(arrow.Y + arrow.Height, window.Y, window.Y + window.Height);
+    }
 }
