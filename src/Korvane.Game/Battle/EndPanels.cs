@@ -57,7 +57,7 @@ public static class EndPanels
         // says so and what follows, then the black overlay comes with the one prompt, shown once a tap counts.
         var open = Panel(world, art, overlay, "OpenOverPanel", "训练完成", "Training complete", Palette.Radar, transition, music, withTapHint: false);
         open.open = true;
-        Bilingual(open.Owner, "Story", "你已学会造弹、装填、编码、瞄准和维修。\n炮塔最终被敌群击毁，训练到此结束。", "You have learned to build, load, code, aim and repair.\nThe swarm was meant to overrun the turret: the training is over.", new Vector2(0f, 0f), new Vector2(CardSize.X - 120f, 150f), 40f, Lettering);
+        Bilingual(open.Owner, "Story", "你已学会造弹、装填、编码、瞄准和维修。\n炮塔最终被敌群击毁，训练到此结束。", "You have learned to build, load, code, aim and repair.\nThis swarm was meant to win; the training is over.", new Vector2(0f, 0f), new Vector2(CardSize.X - 120f, 150f), 40f, Lettering);
         Bilingual(open.Owner, "NextUp", "接下来：从第 1 关开始真正的战斗，获胜赚取金币升级炮塔", "Next: the real battles, from level 1; wins pay coins for upgrades", new Vector2(0f, -150f), new Vector2(CardSize.X - 120f, 60f), 34f, Title);
         var black = Decoration(open.Owner, "BlackPanel", Vector2.Zero, world.CanvasSize, Rgba.Black);
         var blackGroup = black.Owner.AddComponent<UiGroup>();
