@@ -39,6 +39,9 @@ public sealed class GesturePlayer
     /// <summary>Presses on the centre of the object and releases on the next frame.</summary>
     public bool Tap(SceneObject target) => Start(TapSteps(CentreOf(target)));
 
+    /// <summary>Presses at a canvas point and releases on the next frame.</summary>
+    public bool TapAt(Vector2 at) => Start(TapSteps(at));
+
     /// <summary>Presses on one object's centre, travels to the other's and releases there (a drop).</summary>
     public bool Drag(SceneObject from, SceneObject to) => Start(TravelSteps(CentreOf(from), CentreOf(to), release: true));
 
@@ -58,7 +61,7 @@ public sealed class GesturePlayer
 
         Position = at;
         Held = true;
-        input.Down(at, pointerId);
+        Send(PointerAction.Down, at);
         return true;
     }
 
@@ -68,7 +71,7 @@ public sealed class GesturePlayer
         if (Held && offset != Vector2.Zero)
         {
             Position += offset;
-            input.Move(Position, pointerId);
+            Send(PointerAction.Move, Position);
         }
     }
 
@@ -79,7 +82,7 @@ public sealed class GesturePlayer
         if (Held)
         {
             Held = false;
-            input.Up(Position, pointerId);
+            Send(PointerAction.Up, Position);
         }
     }
 
@@ -94,6 +97,9 @@ public sealed class GesturePlayer
 
     /// <summary>The canvas point where a tap on the object lands: the centre of its rectangle.</summary>
     public static Vector2 CentreOf(SceneObject o) => ScenarioRunner.CentreOf(o);
+
+    // Played records leave the device in use alone, so the hints keep naming the keys that made them.
+    private void Send(PointerAction action, Vector2 at) => input.EnqueuePlayed(new PointerRecord(action, at, pointerId));
 
     private bool Start(IEnumerable<bool> steps)
     {
@@ -111,29 +117,29 @@ public sealed class GesturePlayer
     {
         Position = at;
         Held = true;
-        input.Down(at, pointerId);
+        Send(PointerAction.Down, at);
         yield return true;
         Held = false;
-        input.Up(at, pointerId);
+        Send(PointerAction.Up, at);
     }
 
     private IEnumerable<bool> TravelSteps(Vector2 from, Vector2 to, bool release)
     {
         Position = from;
         Held = true;
-        input.Down(from, pointerId);
+        Send(PointerAction.Down, from);
         yield return true;
         for (var i = 1; i <= TravelFrames; i++)
         {
             Position = Vector2.Lerp(from, to, i / (float)TravelFrames);
-            input.Move(Position, pointerId);
+            Send(PointerAction.Move, Position);
             yield return true;
         }
 
         if (release)
         {
             Held = false;
-            input.Up(Position, pointerId);
+            Send(PointerAction.Up, Position);
         }
     }
 }

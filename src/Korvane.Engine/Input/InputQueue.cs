@@ -22,6 +22,9 @@ public sealed class InputQueue
         }
     }
 
+    /// <summary>A pointer record played for a key or a button: it does not make the pointer the device in use.</summary>
+    public void EnqueuePlayed(PointerRecord record) => pointer.Enqueue(record);
+
     public void Down(Vector2 position, int pointerId = 0) => Enqueue(new PointerRecord(PointerAction.Down, position, pointerId));
 
     public void Move(Vector2 position, int pointerId = 0) => Enqueue(new PointerRecord(PointerAction.Move, position, pointerId));

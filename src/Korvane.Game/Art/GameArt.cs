@@ -71,6 +71,7 @@ public sealed class GameArt
         pieces.AddRange(ItemPainter.Pieces());
         pieces.AddRange(HudPainter.Pieces());
         pieces.AddRange(EffectPainter.Pieces());
+        pieces.AddRange(UpgradePainter.Pieces());
 
         // The panorama is the largest single picture; it is drawn while the rest are.
         var panorama = Task.Run(() => PanoramaPainter.Paint(0));
@@ -226,6 +227,15 @@ public sealed class GameArt
     public Sprite RadarStrip => Get("RadarStrip");
 
     public Sprite RadarScanLine => Get("RadarScanLine");
+
+    /// <summary>The badge of an upgrade (150 x 150), its symbol in the colour of its page.</summary>
+    public Sprite UpgradeIcon(Upgrade.UpgradeIcon.UpgradeType type) => Get(UpgradePainter.IconName(type));
+
+    /// <summary>The symbol of an upgrade page's tab (80 x 80).</summary>
+    public Sprite UpgradeTab(Content.UpgradePage page) => Get(UpgradePainter.TabName(page));
+
+    /// <summary>The lock on a locked upgrade icon (80 x 96).</summary>
+    public Sprite Padlock => Get("Padlock");
 
     /// <summary>
     /// The texture rectangle of a sprite for a raw image: fractions of its texture, y measured from the
