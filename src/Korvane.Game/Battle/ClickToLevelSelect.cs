@@ -10,8 +10,8 @@ namespace Korvane.Game.Battle;
 /// One end panel of the battle (victory, defeat, endless over, end of the introductory battle): it fades in,
 /// fades the music out, and on a tap stores the progress and returns to the level select. It is left only on
 /// purpose: the tap must both begin and end once the panel accepts one, so a press made while the battle was
-/// still on (an aiming drag, a shot) or during the fade-in never sends the player away unread; Enter and Space
-/// count as a tap.
+/// still on (an aiming drag, a shot) or during the fade-in never sends the player away unread; Enter, Space
+/// and the controller's A count as a tap.
 /// </summary>
 public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointerUpTarget
 {
@@ -96,7 +96,7 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
             tapPrompt.SetActive(accepting);
         }
 
-        if (accepting && (World.Input.WasPressed("Enter") || World.Input.WasPressed("Space")))
+        if (accepting && (World.Input.WasPressed("Enter") || World.Input.WasPressed("Space") || World.Input.WasPressed(GamepadState.A)))
         {
             Leave();
         }

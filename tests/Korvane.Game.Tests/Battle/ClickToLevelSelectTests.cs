@@ -169,6 +169,7 @@ public sealed class ClickToLevelSelectTests
         { "Enter during the fade-in", false },
         { "Enter after the fade-in", true },
         { "Space after the fade-in", true },
+        { "PadA after the fade-in", true },
     };
 
     [Theory]
