@@ -127,7 +127,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
         sb.AppendLine($"Each row is the same level and save played on game seeds 1 to {Seeds} by the simulated player (`BattleBot`):");
         sb.AppendLine("it reads only what the screen draws, acts 0.3 s after what it saw, presses at most six times a second and drags with a 5 % error.");
         sb.AppendLine("Time is game time from the battle screen opening to the end panel; health left is the turret's health bar at the end.");
-        sb.AppendLine($"A run takes an hour on one core; n processes share it when each is started with `{ShardSwitch}=k/n` (k = 0 to n - 1), and the last to finish writes this file.");
+        sb.AppendLine($"A run takes about half an hour on one core; n processes share it when each is started with `{ShardSwitch}=k/n` (k = 0 to n - 1), and the last to finish writes this file.");
         sb.AppendLine();
         sb.AppendLine("| level | save | result | time (s) | health left |");
         sb.AppendLine("| --- | --- | --- | --- | --- |");
