@@ -66,6 +66,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public FrameRenderer? Renderer => renderer;
 
+    /// <summary>Ctrl+C and SIGTERM; when one arrives the window closes as if its close button were pressed.</summary>
+    internal ShutdownSignals? Signals { get; init; }
+
     protected override void LoadContent()
     {
         fonts = new FontLibrary(FontLibrary.DefaultFolder);
@@ -81,7 +84,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         WindowIcon.Apply(Window.Handle, AppIconPainter.Paint(64), world.Log);
         if (setup.Options.Script is { } script)
         {
-            playback = new ScenarioRunner(world).Play(File.ReadAllText(script));
+            playback = new ScenarioRunner(world).Play(setup.ScriptText ?? File.ReadAllText(script));
         }
     }
 
@@ -89,6 +92,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (world is null)
         {
+            return;
+        }
+
+        if (Signals is { Requested: true } signals)
+        {
+            ExitCode = signals.ExitCode;
+            Exit();
             return;
         }
 
@@ -141,19 +151,42 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.OnDeactivated(sender, args);
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        EndWorld();
+        base.OnExiting(sender, args);
+    }
+
     protected override void UnloadContent()
     {
-        if (world is not null && renderer is not null)
+        EndWorld();
+        renderer?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    /// <summary>
+    /// Tells the game that the application ends (it stores the progress), saves the preferences and closes the
+    /// log. Runs on whichever comes first of the window's exit and its unloading; once is enough.
+    /// </summary>
+    internal void EndWorld()
+    {
+        if (world is null)
+        {
+            return;
+        }
+
+        if (renderer is not null)
         {
             var w = renderer.Widgets;
             world.Log.Log($"Window closed after {framesRun} frames; the last frame took {w.DrawCalls} draw calls for {w.Triangles} triangles, {w.Textures.Count} textures on the GPU.");
         }
 
         playback?.Dispose();
-        world?.Dispose();
-        renderer?.Dispose();
-        fonts?.Dispose();
-        base.UnloadContent();
+        playback = null;
+        world.EndApplication();
+        world.Dispose();
+        world = null;
     }
 
     private bool NextScriptFrame()

@@ -16,6 +16,9 @@ internal sealed class WorldSetup
 
     public LaunchOptions Options { get; }
 
+    /// <summary>The scenario's text, read and checked before the run; null reads Options.Script when the run starts.</summary>
+    public string? ScriptText { get; init; }
+
     public string DataFolder { get; }
 
     /// <summary>Registers the scenes and loads the first.</summary>

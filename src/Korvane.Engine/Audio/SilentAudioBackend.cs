@@ -94,6 +94,6 @@ public sealed class SilentAudioBackend : IAudioBackend
 
         public bool Loop { get; } = loop;
 
-        public float Elapsed { get; set; }
+        public double Elapsed { get; set; }
     }
 }

@@ -244,9 +244,17 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
         turretAlive = false;
     }
 
-    /// <summary>Healing, capped at the maximum; it flashes the bar and plays the heal sound even when nothing was missing.</summary>
+    /// <summary>
+    /// Healing, capped at the maximum; it flashes the bar and plays the heal sound even when nothing was missing.
+    /// A destroyed turret stays destroyed: the end panel is showing, and no tool, skill or regeneration heals it.
+    /// </summary>
     public void AddHp(float hp)
     {
+        if (!turretAlive)
+        {
+            return;
+        }
+
         this.hp = Math.Min(this.hp + hp, hpMax);
         HealthBarVisual(false);
         HandleHpChange();

@@ -20,7 +20,7 @@ public static class ScreenReader
         var clock = world.Clock;
         if (!inBattle)
         {
-            return new ScreenSnapshot { RealTime = clock.RealTime, GameTime = clock.Time, Covered = true };
+            return new ScreenSnapshot { RealTime = (float)clock.RealTime, GameTime = (float)clock.Time, Covered = true };
         }
 
         SceneObject? turret = null, holder = null, rack = null, energy = null, repair = null, mask = null, panorama = null,
@@ -135,8 +135,8 @@ public static class ScreenReader
 
         return new ScreenSnapshot
         {
-            RealTime = clock.RealTime,
-            GameTime = clock.Time,
+            RealTime = (float)clock.RealTime,
+            GameTime = (float)clock.Time,
             InBattle = true,
             Outcome = outcome,
             Covered = curtain is not null && Alpha(curtain) > 0f,
