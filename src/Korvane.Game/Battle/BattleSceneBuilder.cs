@@ -63,6 +63,7 @@ public static partial class BattleSceneBuilder
         turretObject.AddComponent<ShakeSource>();
         var turret = turretObject.AddComponent<TurretSlot>();
         turret.mask = view.Mask;
+        turret.refusalNote = RefusalNote.Create(turretObject, new Vector2(0f, (TurretSize.Y / 2f) + 40f), 560f);
 
         var shakes = world.CreateObject("CameraShakeManager").AddComponent<CameraShakeManager>();
         (shakes.shootShakeForce, shakes.getHitShakeForce) = (ShootShakeForce, GetHitShakeForce);
@@ -178,6 +179,9 @@ public static partial class BattleSceneBuilder
         aim.RaycastTarget = false;
 
         var effects = ShotEffects(world, maskObject, art);
+
+        // Enemy health bars and countdowns ride here, over the breech and the aim, inside the window.
+        world.CreateObject(EnemyBars.LayerName, maskObject).Rect.Stretch();
 
         var arrows = world.CreateObject("Arrows", root);
         arrows.Rect.Place(BattlefieldOffset, new Vector2(ViewSize.X, BattlefieldSize.Y));
