@@ -29,6 +29,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private ScenarioPlayback? playback;
     private Point windowedSize;
     private bool resizing;
+    private BackBufferTracker? backBuffer;
     private int framesRun;
     private bool? requestedFullScreen;
     private bool quitRequested;
@@ -114,6 +115,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             return;
         }
 
+        SyncBackBuffer();
         if (playback is not null)
         {
             // A script speaks alone: the hardware pointer would make its run differ from one machine to the next.
@@ -124,7 +126,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
         else
         {
-            input.Poll(world.Input, CurrentLetterbox(), IsActive);
+            input.Poll(world.Input, CurrentLetterbox(), IsActive, (Window.ClientBounds.X, Window.ClientBounds.Y));
         }
 
         // A script counts its waits in frames of the fixed step, so in the window it runs on that step too and
@@ -159,11 +161,22 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         probe.Presented();
     }
 
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        if (world is not null)
+        {
+            world.Audio.HasFocus = true;
+        }
+
+        base.OnActivated(sender, args);
+    }
+
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         if (world is not null)
         {
             input.ReleaseAll(world.Input);
+            world.Audio.HasFocus = false;
         }
 
         base.OnDeactivated(sender, args);
@@ -236,14 +249,45 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void OnWorldDrawing()
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        renderer!.Render(world!, pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = CurrentLetterbox();
+        renderer!.Render(world!, box.WindowWidth, box.WindowHeight);
     }
 
+    /// <summary>The letterbox of the back buffer as it was found at the start of this frame.</summary>
     private Letterbox CurrentLetterbox()
     {
+        if (backBuffer is null)
+        {
+            SyncBackBuffer();
+        }
+
+        return backBuffer!.Current;
+    }
+
+    /// <summary>
+    /// Once a frame, before input and drawing use it: the device follows the window's real size (a mode change
+    /// the desktop did not carry out, a resize), and the letterbox follows the device.
+    /// </summary>
+    private void SyncBackBuffer()
+    {
         var pp = GraphicsDevice.PresentationParameters;
-        return new Letterbox(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
+        var (windowWidth, windowHeight) = NativeWindowSize.Of(Window.Handle) ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (!resizing && BackBufferTracker.DeviceMustFollow(pp.BackBufferWidth, pp.BackBufferHeight, windowWidth, windowHeight))
+        {
+            var (w, h) = BackBufferTracker.RealSize(pp.BackBufferWidth, pp.BackBufferHeight, windowWidth, windowHeight);
+            resizing = true;
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+            resizing = false;
+            pp = GraphicsDevice.PresentationParameters;
+        }
+
+        backBuffer ??= new BackBufferTracker(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (backBuffer.Update(pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            world!.Log.Log($"The picture is now {pp.BackBufferWidth} x {pp.BackBufferHeight}.");
+        }
     }
 
     private void HandleHostKeys(IReadOnlyCollection<string> keys)

@@ -30,6 +30,7 @@ public static partial class OpenSceneBuilder
         var catalogue = world.CreateObject("LevelConfig").AddComponent<LevelConfig>();
         catalogue.levelInfoList = LevelCatalogue.CreateDefault(world);
 
+        Sound.MenuMusic.Add(world);
         var art = ArtLibrary.Of(world);
         var screen = Ui.Screen(world, "Canvas");
         Ui.Panel(screen, "Backdrop", Vector2.Zero, world.CanvasSize, Rgba.White, art.Backdrop(BackdropKind.LevelSelect)).RaycastTarget = false;

@@ -357,6 +357,14 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
                 levelTut?.ShowShootTut();
             }
         }
+        else if (shell is not null && Broken())
+        {
+            SayBroken("炮闩", "Breech");
+        }
+        else if (shell is not null)
+        {
+            refusalNote?.Refuse("装填中，还需 {0} 秒", "Reloading: {0} s left", shootCD - shootTime);
+        }
 
         if (dragged?.GetComponent<Repair>() is not null)
         {

@@ -53,6 +53,7 @@ public static partial class UpgradeSceneBuilder
         var soundObject = world.CreateObject("UpgradeSoundManagger");
         soundObject.AddComponent<SoundSource>();
         soundObject.AddComponent<UpgradeSoundManagger>().audioClips = sounds.upgradeClips;
+        MenuMusic.Add(world);
 
         var mask = world.CreateObject("BattlefieldMask", canvas);
         mask.Rect.Place(BattlefieldCentre, BattlefieldSize);

@@ -235,8 +235,10 @@ public static class ScreenReader
             return null;
         }
 
-        var hp = Fill(image.FindChild("HpBar/Fill")) ?? 1f;
-        var cooldown = Fill(image.FindChild("Cooldown/Fill")) ?? 0f;
+        // The bars are drawn in the view's layer over the breech once the enemy has started.
+        var bars = enemy.GetComponent<Korvane.Game.Enemies.EnemyBars>();
+        var hp = Fill(bars?.hpBar?.FindChild("Fill") ?? image.FindChild("HpBar/Fill")) ?? 1f;
+        var cooldown = Fill(bars?.cooldown?.FindChild("Fill") ?? image.FindChild("Cooldown/Fill")) ?? 0f;
         return new EnemySighting(Centre(image), hp, cooldown);
     }
 
