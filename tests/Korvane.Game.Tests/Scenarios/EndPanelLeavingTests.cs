@@ -60,6 +60,7 @@ public sealed class EndPanelLeavingTests
     public void TheIntroductoryBattleEndsOnOnePromptThatAppearsOnlyOnceATapCounts()
     {
         using var game = new BattleGame(seed: 2).Battle(0);
+        game.CloseTutorials();
         Defeat(game);
         var panel = game.Get<ClickToLevelSelect>("OpenOverPanel");
         Assert.Null(game.World.Find("OpenOverPanel/TapHint"));
