@@ -28,6 +28,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point windowedSize;
     private bool resizing;
     private int framesRun;
+    private string? pendingScreenshot;
+    private bool lastFrameKept;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -42,6 +44,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             IsFullScreen = setup.Options.WindowMode == WindowMode.Fullscreen,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+
+            // Frames are drawn straight into the back buffer, so it carries the stencil the masks need.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         IsMouseVisible = true;
         IsFixedTimeStep = false;
@@ -67,7 +72,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         fonts = new FontLibrary(FontLibrary.DefaultFolder);
-        renderer = new FrameRenderer(GraphicsDevice, fonts);
+        renderer = new FrameRenderer(GraphicsDevice, fonts)
+        {
+            BackBufferHasStencil = GraphicsDevice.PresentationParameters.DepthStencilFormat == DepthFormat.Depth24Stencil8,
+        };
         var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
         world = setup.Create(audio, note);
         if (audio is MonoGameAudioBackend mono)
@@ -104,8 +112,23 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         // A script counts its waits in frames of the fixed step, so in the window it runs on that step too and
         // plays out as it does headless.
+        // Only a frame that will be saved goes through the off-screen target: the last of a counted run
+        // with --screenshot, and the one after an F12.
+        if (setup.Options.Screenshot is not null && playback is null && setup.Options.Frames is { } last && framesRun + 1 >= last)
+        {
+            renderer!.CaptureNextFrame();
+        }
+
+        var keeping = renderer!.CapturePending;
         world.Step(playback is not null ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
         framesRun++;
+        lastFrameKept = keeping && !renderer.CapturePending;
+        if (lastFrameKept && pendingScreenshot is { } shot)
+        {
+            pendingScreenshot = null;
+            SaveScreenshot(shot);
+        }
+
         HandleHostKeys(world.Input.PressedThisFrame);
 
         // As headless, a script plays to its end; a count only adds frames after it.
@@ -117,6 +140,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        // Every frame is drawn at the world's drawing point; a tick that stepped no world (the last of a
+        // script) still shows a whole picture rather than whatever the back buffer held.
+        if (renderer is { HasUnpresentedFrame: false } && world is not null)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            renderer.Render(world, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+
         renderer?.Present();
         base.Draw(gameTime);
     }
@@ -206,7 +237,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
             else if (key.Equals("F12", StringComparison.OrdinalIgnoreCase))
             {
-                SaveScreenshot(Path.Combine(setup.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                pendingScreenshot = Path.Combine(setup.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                renderer!.CaptureNextFrame();
             }
         }
     }
@@ -268,6 +300,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void Finish()
     {
+        if (setup.Options.Screenshot is not null && !lastFrameKept && world is not null)
+        {
+            // A script ends after its last frame was shown, so that frame went to the back buffer only; the
+            // world is drawn once more, as that frame left it, for the file.
+            var pp = GraphicsDevice.PresentationParameters;
+            renderer!.Capture(world, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+
         if (setup.Options.Screenshot is { } path && !SaveScreenshot(path))
         {
             Fail(ExitCodes.Failure, $"The screenshot could not be saved to {path}.");

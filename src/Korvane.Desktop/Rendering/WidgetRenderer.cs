@@ -48,20 +48,21 @@ internal sealed class WidgetRenderer : IDisposable
 
     public TextureCache Textures => textures;
 
-    /// <summary>Draws the whole tree into target, letterboxed, bars black.</summary>
-    public void Render(World world, RenderTarget2D target)
+    /// <summary>Draws the whole tree, letterboxed, bars black, into target, or straight into the back buffer when target is null.</summary>
+    public void Render(World world, RenderTarget2D? target, int width, int height)
     {
         device.SetRenderTarget(target);
-        device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        device.Viewport = new Viewport(0, 0, width, height);
         device.Clear(ClearOptions.Target | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
-        box = new Letterbox(world.CanvasSize, target.Width, target.Height);
+        box = new Letterbox(world.CanvasSize, width, height);
         textures.Warn = world.Log.Warn;
         canvasToWindow = box.CanvasToWindow;
         var (x, y, w, h) = box.CanvasPixels;
         device.RasterizerState = raster;
-        device.ScissorRectangle = new Rectangle(x, y, w, h);
+        var canvas = new Rectangle(x, y, w, h);
+        device.ScissorRectangle = canvas;
 
-        batcher.BeginFrame(target.Width, target.Height);
+        batcher.BeginFrame(width, height, canvas);
         textures.BeginFrame();
         text.BeginFrame();
         masks.Reset();
@@ -74,7 +75,10 @@ internal sealed class WidgetRenderer : IDisposable
         batcher.Flush();
         DrawCalls = batcher.DrawCalls;
         Triangles = batcher.Triangles;
-        device.SetRenderTarget(null);
+        if (target is not null)
+        {
+            device.SetRenderTarget(null);
+        }
     }
 
     private void DrawTree(SceneObject obj, float alpha)
@@ -119,7 +123,8 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
 
-        var pushed = mask is not null && PushMask(mask);
+        var outerScissor = batcher.Scissor;
+        var clip = mask is null ? MaskClip.None : PushMask(mask);
 
         for (var i = 0; i < components.Count; i++)
         {
@@ -135,16 +140,50 @@ internal sealed class WidgetRenderer : IDisposable
             DrawTree(children[i], alpha);
         }
 
-        if (pushed)
+        switch (clip)
         {
-            masks.Pop(drawEverything ??= DrawEverything);
+            case MaskClip.Scissor:
+                batcher.SetScissor(outerScissor);
+                break;
+            case MaskClip.Stencil:
+                maskShape = mask!.Rect;
+                masks.Pop(drawMaskShape ??= DrawMaskShape, drawEverything ??= DrawEverything);
+                break;
         }
     }
 
-    // Kept apart from DrawTree so the closure over the mask is only made for masked objects, not every object drawn.
-    private bool PushMask(UiMask mask) => masks.Push(mask.Inverted, () => DrawShape(mask.Rect), drawEverything ??= DrawEverything);
+    /// <summary>
+    /// Opens a mask: an upright, ordinary one narrows the scissor rectangle (no drawing at all), any other
+    /// raises the stencil.
+    /// </summary>
+    private MaskClip PushMask(UiMask mask)
+    {
+        var outerScissor = batcher.Scissor;
+        var (min, size) = mask.Rect.LocalRect;
+        var m = mask.Rect.LocalToWorld * canvasToWindow;
+        if (ScissorClip.TryPixels(mask.Inverted, m, min.X, min.Y, min.X + size.X, min.Y + size.Y, out var pixels))
+        {
+            batcher.SetScissor(ScissorClip.Intersect(outerScissor, pixels));
+            return MaskClip.Scissor;
+        }
 
+        maskShape = mask.Rect;
+        return masks.Push(mask.Inverted, drawMaskShape ??= DrawMaskShape, drawEverything ??= DrawEverything) ? MaskClip.Stencil : MaskClip.None;
+    }
+
+    // The mask being opened or closed; a field, so the two delegates are made once rather than a closure per mask.
+    private RectLayout? maskShape;
+    private Action? drawMaskShape;
     private Action? drawEverything;
+
+    private void DrawMaskShape() => DrawShape(maskShape!);
+
+    private enum MaskClip
+    {
+        None,
+        Scissor,
+        Stencil,
+    }
 
     private void DrawGraphic(UiGraphic graphic, float alpha, UiOutline? outline)
     {
