@@ -23,7 +23,8 @@ internal static class MeasureCommand
 
         if (args[0] == Compare)
         {
-            Environment.ExitCode = args.Length == 3 ? Pictures.PixelCompare.Run(args[1], args[2], Console.Out) : 2;
+            var map = args.Length == 4 && args[3] == "--map";
+            Environment.ExitCode = args.Length == 3 || map ? Pictures.PixelCompare.Run(args[1], args[2], Console.Out, map) : 2;
             return true;
         }
 
@@ -40,7 +41,7 @@ internal static class MeasureCommand
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"{args[0]}: {e.Message}");
-            Console.Error.WriteLine($"usage: {BattleWindow} [--battle crowd|endless] [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR] | {Shoot} --scene open|upgrade [--level N] [--frames N] --screenshot PNG | {Compare} A.png B.png");
+            Console.Error.WriteLine($"usage: {BattleWindow} [--battle crowd|endless] [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR] | {Shoot} --scene open|upgrade [--level N] [--frames N] --screenshot PNG | {Compare} A.png B.png [--map]");
             Environment.ExitCode = 2;
         }
 

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Matrix3x2 = System.Numerics.Matrix3x2;
 using Vector2 = System.Numerics.Vector2;
+using Texture = Korvane.Engine.Texture;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Korvane.Desktop.Rendering;
@@ -23,7 +24,11 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly StencilMasks masks;
     private readonly Texture2D white;
-    private readonly Texture2D dot;
+
+    // Plain quads and default particles take their white from the shared GPU page, so they batch with the sprites around them.
+    private readonly Texture plain = new("White", 1, 1, [255, 255, 255, 255]);
+    private readonly Texture dot = SoftDot(64);
+    private UvMap uv = UvMap.Identity;
     private readonly RasterizerState raster = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[10];
     private Matrix3x2 canvasToWindow;
@@ -38,7 +43,6 @@ internal sealed class WidgetRenderer : IDisposable
         masks = new StencilMasks(batcher);
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData([XnaColor.White]);
-        dot = SoftDot(device, 64);
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -233,7 +237,7 @@ internal sealed class WidgetRenderer : IDisposable
     private void DrawImage(UiImage image, in Matrix3x2 m, XnaColor colour)
     {
         var sprite = image.Sprite;
-        var tex = sprite is null ? white : textures.Get(sprite.Texture) ?? white;
+        var tex = Resolve(sprite?.Texture, plain);
         var (min, size) = image.Rect.LocalRect;
         float x0 = min.X, y0 = min.Y, x1 = min.X + size.X, y1 = min.Y + size.Y;
         float u0 = 0f, vTop = 0f, u1 = 1f, vBottom = 1f;
@@ -365,7 +369,7 @@ internal sealed class WidgetRenderer : IDisposable
 
     private void DrawRaw(UiRawImage raw, in Matrix3x2 m, XnaColor colour)
     {
-        var tex = raw.Texture is null ? white : textures.Get(raw.Texture) ?? white;
+        var tex = Resolve(raw.Texture, plain);
         var sampler = raw.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp;
         var (min, size) = raw.Rect.LocalRect;
         var (ux, uy, uw, uh) = raw.UvRect;
@@ -383,7 +387,7 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         var sprite = effect.Sprite;
-        var tex = sprite is null ? dot : textures.Get(sprite.Texture) ?? dot;
+        var tex = Resolve(sprite?.Texture, dot);
         float u0 = 0f, vTop = 0f, u1 = 1f, vBottom = 1f;
         if (sprite is not null)
         {
@@ -409,14 +413,27 @@ internal sealed class WidgetRenderer : IDisposable
         }
     }
 
+    /// <summary>The GPU texture to draw with, falling back to a stand-in the GPU refuses it; sets the coordinate map for the quads that follow.</summary>
+    private Texture2D Resolve(Texture? texture, Texture fallback)
+    {
+        if (texture is not null && textures.Get(texture, out uv) is { } gpu)
+        {
+            return gpu;
+        }
+
+        return textures.Get(fallback, out uv) ?? white;
+    }
+
     private void DrawShape(RectLayout rect)
     {
+        uv = UvMap.Identity;
         var (min, size) = rect.LocalRect;
         Quad(white, SamplerState.PointClamp, rect.LocalToWorld * canvasToWindow, XnaColor.White, min.X, min.Y, min.X + size.X, min.Y + size.Y, 0f, 0f, 1f, 1f);
     }
 
     private void DrawEverything()
     {
+        uv = UvMap.Identity;
         var w = box.WindowWidth;
         var h = box.WindowHeight;
         Quad(white, SamplerState.PointClamp, Matrix3x2.Identity, XnaColor.White, 0f, 0f, w, h, 0f, 0f, 1f, 1f);
@@ -434,10 +451,10 @@ internal sealed class WidgetRenderer : IDisposable
             Vertex(m, colour, x1, y0, u1, vBottom));
     }
 
-    private static VertexPositionColorTexture Vertex(in Matrix3x2 m, XnaColor colour, float x, float y, float u, float v)
+    private VertexPositionColorTexture Vertex(in Matrix3x2 m, XnaColor colour, float x, float y, float u, float v)
     {
         var p = Vector2.Transform(new Vector2(x, y), m);
-        return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), colour, new Microsoft.Xna.Framework.Vector2(u, v));
+        return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), colour, new Microsoft.Xna.Framework.Vector2(uv.U(u), uv.V(v)));
     }
 
     private static XnaColor Premultiplied(Rgba c, float alpha)
@@ -446,10 +463,10 @@ internal sealed class WidgetRenderer : IDisposable
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    /// <summary>The default particle: a round dot fading out towards its edge.</summary>
-    private static Texture2D SoftDot(GraphicsDevice device, int size)
+    /// <summary>The default particle: a white round dot fading out towards its edge.</summary>
+    private static Texture SoftDot(int size)
     {
-        var pixels = new XnaColor[size * size];
+        var pixels = new byte[size * size * 4];
         var c = (size - 1) / 2f;
         for (var y = 0; y < size; y++)
         {
@@ -458,13 +475,13 @@ internal sealed class WidgetRenderer : IDisposable
                 var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (size / 2f);
                 var a = Math.Clamp(1f - d, 0f, 1f);
                 a = a * a * (3f - 2f * a);
-                pixels[y * size + x] = new XnaColor(a, a, a, a);
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(a * 255f);
             }
         }
 
-        var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
-        return texture;
+        return new Texture("SoftDot", size, size, pixels);
     }
 
     public void Dispose()
@@ -473,7 +490,6 @@ internal sealed class WidgetRenderer : IDisposable
         textures.Dispose();
         batcher.Dispose();
         white.Dispose();
-        dot.Dispose();
         raster.Dispose();
     }
 }

@@ -63,6 +63,8 @@ public sealed class GameArt
             pieces.Add(BackdropPainter.Piece(kind));
         }
 
+        pieces.Add(BackdropPainter.BattlePiece());
+
         for (var stage = 1; stage <= 3; stage++)
         {
             pieces.Add(GlassPainter.Piece(stage));
@@ -104,6 +106,9 @@ public sealed class GameArt
     public IReadOnlyList<Sprite> Sprites { get; }
 
     public Sprite Backdrop(BackdropKind kind) => Get(BackdropPainter.Name(kind));
+
+    /// <summary>The upgrade screen's backdrop with the battle's dark shade already in it.</summary>
+    public Sprite BattleBackdrop => Get(BackdropPainter.BattleName);
 
     /// <summary>Look 1 to 3 of a rank, with its muzzle where the waves' look table puts it.</summary>
     public EnemyLook EnemyLook(EnemyRank rank, int variant)
