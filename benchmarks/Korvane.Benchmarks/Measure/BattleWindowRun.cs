@@ -20,7 +20,7 @@ internal static class BattleWindowRun
     public const int Level = 50;
     public const int EndlessLevel = 101;
 
-    public static int Run(string battle, int frames, int enemies, float settleSeconds, string dataDir, string? screenshot, TextWriter error)
+    public static int Run(string battle, int frames, int enemies, float settleSeconds, string dataDir, string? screenshot, TextWriter error, string? record = null)
     {
         Directory.CreateDirectory(dataDir);
 
@@ -55,6 +55,11 @@ internal static class BattleWindowRun
             split = RenderSplit.Attach(world, warmUp);
         });
         using var game = new DesktopGame(setup);
+        if (record is not null)
+        {
+            game.Finishing += g => FrameRecorder.Save(g, record);
+        }
+
         game.Run();
         if (game.FailureMessage is { } message)
         {

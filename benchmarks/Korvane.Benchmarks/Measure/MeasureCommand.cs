@@ -35,13 +35,13 @@ internal static class MeasureCommand
             Environment.ExitCode = args[0] == Shoot
                 ? Pictures.SceneShot.Run(named.GetValueOrDefault("--scene", "open"), Number(named, "--frames", 300), named.TryGetValue("--level", out _) ? Number(named, "--level", 1) : null, dataDir, named.GetValueOrDefault("--screenshot") ?? throw new ArgumentException("shoot needs --screenshot PNG."), Console.Error)
                 : args[0] == BattleWindow
-                ? BattleWindowRun.Run(WindowBattle(named), Number(named, "--frames", 720), Number(named, "--enemies", 60), Number(named, "--settle-seconds", 3), dataDir, named.GetValueOrDefault("--screenshot"), Console.Error)
+                ? BattleWindowRun.Run(WindowBattle(named), Number(named, "--frames", 720), Number(named, "--enemies", 60), Number(named, "--settle-seconds", 3), dataDir, named.GetValueOrDefault("--screenshot"), Console.Error, named.GetValueOrDefault("--record"))
                 : MemoryRun.Run(Battle(named), Number(named, "--minutes", 20), dataDir, Console.Out);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"{args[0]}: {e.Message}");
-            Console.Error.WriteLine($"usage: {BattleWindow} [--battle crowd|endless] [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR] | {Shoot} --scene open|upgrade [--level N] [--frames N] --screenshot PNG | {Compare} A.png B.png [--map]");
+            Console.Error.WriteLine($"usage: {BattleWindow} [--battle crowd|endless] [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] [--record FRAME-FILE] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR] | {Shoot} --scene open|upgrade [--level N] [--frames N] --screenshot PNG | {Compare} A.png B.png [--map]");
             Environment.ExitCode = 2;
         }
 
@@ -58,7 +58,7 @@ internal static class MeasureCommand
         var named = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < rest.Length; i += 2)
         {
-            if (rest[i] is not ("--frames" or "--enemies" or "--settle-seconds" or "--minutes" or "--battle" or "--data-dir" or "--screenshot" or "--scene" or "--level"))
+            if (rest[i] is not ("--frames" or "--enemies" or "--settle-seconds" or "--minutes" or "--battle" or "--data-dir" or "--screenshot" or "--scene" or "--level" or "--record"))
             {
                 throw new ArgumentException($"unknown option '{rest[i]}'.");
             }

@@ -77,9 +77,17 @@ internal sealed class DrawBatcher : IDisposable
         stencil = stencilState;
     }
 
+    /// <summary>When set, every quad that draws colour is also added here (stencil shapes are not); for measuring only.</summary>
+    public List<RecordedQuad>? Recording { get; set; }
+
     /// <summary>A quad of corners a, b, c, d in order around it.</summary>
     public void AddQuad(Texture2D texture, SamplerState sampler, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d)
     {
+        if (Recording is not null && blend.ColorWriteChannels != ColorWriteChannels.None)
+        {
+            Recording.Add(new RecordedQuad(texture, a, b, c, d));
+        }
+
         var bounds = ScreenBounds.Empty;
         bounds.Include(a.Position.X, a.Position.Y);
         bounds.Include(b.Position.X, b.Position.Y);

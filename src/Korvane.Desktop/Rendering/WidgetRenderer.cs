@@ -85,6 +85,23 @@ internal sealed class WidgetRenderer : IDisposable
         }
     }
 
+    /// <summary>Draws one frame as Render does and returns the quads it drew colour with, in drawing order (triangle fans are left out).</summary>
+    public List<RecordedQuad> RecordFrame(World world, RenderTarget2D? target, int width, int height)
+    {
+        var quads = new List<RecordedQuad>();
+        batcher.Recording = quads;
+        try
+        {
+            Render(world, target, width, height);
+        }
+        finally
+        {
+            batcher.Recording = null;
+        }
+
+        return quads;
+    }
+
     private void DrawTree(SceneObject obj, float alpha)
     {
         if (!obj.IsAlive || !obj.ActiveSelf)
@@ -299,7 +316,7 @@ internal sealed class WidgetRenderer : IDisposable
         {
             for (var col = 0; col < 3; col++)
             {
-                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f)
+                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f || (row == 1 && col == 1 && ClearCentre(sprite)))
                 {
                     continue;
                 }
@@ -308,6 +325,44 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Whether a nine-sliced sprite's middle is wholly transparent (a frame round a window), including the
+    /// texels next to it that filtering reaches; such a middle would blend nothing over a large area, so it is
+    /// not drawn. Worked out once per sprite.
+    /// </summary>
+    private bool ClearCentre(Sprite sprite)
+    {
+        if (clearCentres.TryGetValue(sprite, out var clear))
+        {
+            return clear;
+        }
+
+        var (left, bottom, right, top) = sprite.Border;
+        var t = sprite.Texture;
+        var x0 = Math.Max(0, sprite.X + left - 1);
+        var x1 = Math.Min(t.Width, sprite.X + sprite.Width - right + 1);
+        var y0 = Math.Max(0, sprite.Y + top - 1);
+        var y1 = Math.Min(t.Height, sprite.Y + sprite.Height - bottom + 1);
+        clear = x1 > x0 && y1 > y0;
+        for (var y = y0; clear && y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (t.Pixels[((y * t.Width) + x) * 4 + 3] != 0)
+                {
+                    clear = false;
+                    break;
+                }
+            }
+        }
+
+        clearCentres.Add(sprite, clear);
+        return clear;
+    }
+
+    // Sprites live for the run (they are the art's), so a plain table by identity holds them all.
+    private readonly Dictionary<Sprite, bool> clearCentres = new(ReferenceEqualityComparer.Instance);
 
     private void DrawFilled(Texture2D tex, UiImage image, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom)
     {
@@ -442,6 +497,33 @@ internal sealed class WidgetRenderer : IDisposable
     /// <summary>A rectangle of local space from (x0, y0) to (x1, y1), y up, with texture rows vTop at y1 and vBottom at y0.</summary>
     private void Quad(Texture2D tex, SamplerState sampler, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom)
     {
+        // An upright quad is cut to the scissor rectangle here: what lies outside would be thrown away by the
+        // GPU anyway, after costing it a pass over those pixels, and a quad wholly outside is not sent at all.
+        if (MathF.Abs(m.M12) <= 1e-5f && MathF.Abs(m.M21) <= 1e-5f && x1 > x0 && y1 > y0 && m.M11 != 0f && m.M22 != 0f)
+        {
+            var clip = batcher.Scissor;
+            var (cx0, cx1) = Sorted((clip.Left - m.M31) / m.M11, (clip.Right - m.M31) / m.M11);
+            var (cy0, cy1) = Sorted((clip.Top - m.M32) / m.M22, (clip.Bottom - m.M32) / m.M22);
+            if (x1 <= cx0 || x0 >= cx1 || y1 <= cy0 || y0 >= cy1)
+            {
+                return;
+            }
+
+            if (x0 < cx0 || x1 > cx1)
+            {
+                var (nx0, nx1) = (MathF.Max(x0, cx0), MathF.Min(x1, cx1));
+                (u0, u1) = (u0 + ((u1 - u0) * (nx0 - x0) / (x1 - x0)), u0 + ((u1 - u0) * (nx1 - x0) / (x1 - x0)));
+                (x0, x1) = (nx0, nx1);
+            }
+
+            if (y0 < cy0 || y1 > cy1)
+            {
+                var (ny0, ny1) = (MathF.Max(y0, cy0), MathF.Min(y1, cy1));
+                (vBottom, vTop) = (vBottom + ((vTop - vBottom) * (ny0 - y0) / (y1 - y0)), vBottom + ((vTop - vBottom) * (ny1 - y0) / (y1 - y0)));
+                (y0, y1) = (ny0, ny1);
+            }
+        }
+
         batcher.AddQuad(
             tex,
             sampler,
@@ -450,6 +532,8 @@ internal sealed class WidgetRenderer : IDisposable
             Vertex(m, colour, x1, y1, u1, vTop),
             Vertex(m, colour, x1, y0, u1, vBottom));
     }
+
+    private static (float Low, float High) Sorted(float a, float b) => a <= b ? (a, b) : (b, a);
 
     private VertexPositionColorTexture Vertex(in Matrix3x2 m, XnaColor colour, float x, float y, float u, float v)
     {
