@@ -1,6 +1,4 @@
 using Korvane.Desktop.Hosting;
-using Korvane.Game.Art;
-using Korvane.Game.Caching;
 
 namespace Korvane.Desktop;
 
@@ -11,14 +9,9 @@ internal static class Program
     {
         // The art is the longest step of a launch, so it begins before anything else and overlaps the
         // parsing of the arguments and the opening of the window.
-        var cache = new BlobCache(BlobCache.DefaultFolder());
-        GameCache.Use(cache);
-        ArtPreload.Start(cache);
+        var cache = ArtStartup.Begin();
         var code = Launcher.Run(args, Console.Out, Console.Error);
-
-        // Pictures painted on this launch may still be on their way to the cache; a moment for them spares
-        // the next launch from painting them again.
-        cache.WaitForWrites(TimeSpan.FromSeconds(5));
+        ArtStartup.Finish(cache);
         return code;
     }
 }

@@ -14,6 +14,7 @@ internal static class SceneShot
     public static int Run(string scene, int frames, int? level, string dataDir, string screenshot, TextWriter error)
     {
         Directory.CreateDirectory(dataDir);
+        var cache = ArtStartup.Begin();
         var options = new LaunchOptions { Frames = frames, DataDir = dataDir, Level = level, Language = "en", Seed = 1, Screenshot = screenshot };
         var setup = new WorldSetup(options, dataDir, world =>
         {
@@ -30,6 +31,7 @@ internal static class SceneShot
             error.WriteLine($"shoot: {message}");
         }
 
+        ArtStartup.Finish(cache);
         return game.ExitCode;
     }
 }

@@ -22,6 +22,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The largest side a picture may have to go on a shared page (a page-wide atlas page is also taken).</summary>
     public const int SharedMaxSide = 512;
 
+    /// <summary>The most a band of an upload holds at once.</summary>
+    private const int BandBytes = 1 << 20;
+
     private readonly GraphicsDevice device;
     private readonly Dictionary<int, Entry> entries = new();
     private readonly List<(Texture2D Gpu, AtlasShelves Shelves)> pages = new();
@@ -52,6 +55,12 @@ internal sealed class TextureCache : IDisposable
         idle.Clear();
         foreach (var (id, e) in entries)
         {
+            // Pixels read back since the upload (to cut a sprite out, say) are dropped again.
+            if (e.Source.HasPixels && e.Source.CanRelease && e.Version == e.Source.Version)
+            {
+                e.Source.ReleasePixels();
+            }
+
             // A place on a shared page is not handed out again, so a shared picture keeps it.
             if (e.Map is null && frame - e.LastUsed > IdleFrames)
             {
@@ -95,6 +104,7 @@ internal sealed class TextureCache : IDisposable
         {
             entries[texture.Id] = shared;
             Upload(shared, texture);
+            texture.ReleasePixels();
             map = shared.Map!.Value;
             return shared.Gpu;
         }
@@ -111,9 +121,12 @@ internal sealed class TextureCache : IDisposable
             return null;
         }
 
-        var own = new Entry(gpu, null, default) { Version = texture.Version, LastUsed = frame };
+        var own = new Entry(texture, gpu, null, default) { Version = texture.Version, LastUsed = frame };
         Upload(own, texture);
         entries[texture.Id] = own;
+
+        // The GPU holds the picture now; the copy in memory goes when it can be had again (from the art cache).
+        texture.ReleasePixels();
         return gpu;
     }
 
@@ -143,7 +156,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     private Entry Shared(Texture2D page, int x, int y, Texture texture) =>
-        new(page, new UvMap(x / (float)PageSize, y / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize), new Rectangle(x, y, texture.Width, texture.Height))
+        new(texture, page, new UvMap(x / (float)PageSize, y / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize), new Rectangle(x, y, texture.Width, texture.Height))
         {
             Version = texture.Version,
             LastUsed = frame,
@@ -155,13 +168,20 @@ internal sealed class TextureCache : IDisposable
         var source = texture.Pixels;
         if (entry.Map is null)
         {
-            if (scratch.Length < source.Length)
+            // In bands of rows, so a large picture (the panorama) needs no second full-size copy in memory.
+            var row = texture.Width * 4;
+            var rows = Math.Clamp(BandBytes / row, 1, texture.Height);
+            if (scratch.Length < rows * row)
             {
-                scratch = new byte[source.Length];
+                scratch = new byte[rows * row];
             }
 
-            Premultiply(source, scratch);
-            entry.Gpu.SetData(scratch, 0, source.Length);
+            for (var top = 0; top < texture.Height; top += rows)
+            {
+                var count = Math.Min(rows, texture.Height - top);
+                Premultiply(source.AsSpan(top * row, count * row), scratch);
+                entry.Gpu.SetData(0, new Rectangle(0, top, texture.Width, count), scratch, 0, count * row);
+            }
         }
         else
         {
@@ -238,8 +258,10 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>A texture's GPU copy: a texture of its own (Map null), or Area of a shared page.</summary>
-    private sealed class Entry(Texture2D gpu, UvMap? map, Rectangle area)
+    private sealed class Entry(Texture source, Texture2D gpu, UvMap? map, Rectangle area)
     {
+        public Texture Source { get; } = source;
+
         public Texture2D Gpu { get; } = gpu;
 
         public UvMap? Map { get; } = map;

@@ -254,6 +254,12 @@ internal sealed class WidgetRenderer : IDisposable
     private void DrawImage(UiImage image, in Matrix3x2 m, XnaColor colour)
     {
         var sprite = image.Sprite;
+        if (image.Kind == ImageKind.Sliced && sprite is not null && sprite.Border != default)
+        {
+            // Looked at before the upload, which may let the texture's pixels go.
+            ClearCentre(sprite);
+        }
+
         var tex = Resolve(sprite?.Texture, plain);
         var (min, size) = image.Rect.LocalRect;
         float x0 = min.X, y0 = min.Y, x1 = min.X + size.X, y1 = min.Y + size.Y;

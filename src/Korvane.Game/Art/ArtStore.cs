@@ -41,19 +41,20 @@ internal static class ArtStore
                 shapes[i] = (reader.ReadString(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadBoolean(), reader.ReadBoolean());
             }
 
-            var textures = new Texture?[count];
-            Parallel.For(0, count, i =>
+            // Only the index is read now: each picture's pixels are read when it is first drawn. A blob that
+            // is gone means the cache was emptied under us, and everything is painted again now; one that turns
+            // out damaged when read is painted again then.
+            var textures = new Texture[count];
+            for (var i = 0; i < count; i++)
             {
                 var (name, w, h, repeat, _) = shapes[i];
-                var pixels = cache.Read(PixelsName(i), Version);
-                if (pixels is not null && w > 0 && h > 0 && pixels.LongLength == (long)w * h * 4)
+                if (w <= 0 || h <= 0 || !File.Exists(cache.PathOf(PixelsName(i))))
                 {
-                    textures[i] = new Texture(name, w, h, pixels) { Repeat = repeat };
+                    return null;
                 }
-            });
-            if (textures.Any(t => t is null))
-            {
-                return null;
+
+                textures[i] = Texture.FromSource(name, w, h, SheetSource(cache, i, name));
+                textures[i].Repeat = repeat;
             }
 
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
@@ -61,7 +62,7 @@ internal static class ArtStore
             for (var i = 0; i < spriteCount; i++)
             {
                 var name = reader.ReadString();
-                var texture = textures[reader.ReadInt32()]!;
+                var texture = textures[reader.ReadInt32()];
                 var (x, y, w, h) = (reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
                 var border = (reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
                 if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > texture.Width || y + h > texture.Height || !sprites.TryAdd(name, new Sprite(name, texture, x, y, w, h, border)))
@@ -70,7 +71,7 @@ internal static class ArtStore
                 }
             }
 
-            return (sprites, textures.Where((_, i) => shapes[i].Page).Select(t => t!).ToList());
+            return (sprites, textures.Where((_, i) => shapes[i].Page).ToList());
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or IndexOutOfRangeException or ArgumentException or FormatException)
         {
@@ -87,6 +88,7 @@ internal static class ArtStore
         {
             var pixels = textures[i].Pixels;
             cache.WriteInBackground(PixelsName(i), Version, () => pixels);
+            textures[i].KeepPixelsIn(SheetSource(cache, i, textures[i].Name));
         }
 
         // The index goes last in name order but is written only once every pixel blob has been queued; a
@@ -130,15 +132,46 @@ internal static class ArtStore
     public static Texture Battleground(BlobCache? cache, int index)
     {
         var name = $"battleground-{index}";
-        if (cache?.Read(name, Version) is { } pixels && pixels.Length == PanoramaPainter.Width * PanoramaPainter.Height * 4)
+        if (cache is not null && File.Exists(cache.PathOf(name)))
         {
-            return new Texture(PanoramaPainter.Name(index), PanoramaPainter.Width, PanoramaPainter.Height, pixels) { Repeat = true };
+            // Read when first drawn, like the sheets.
+            var kept = Texture.FromSource(PanoramaPainter.Name(index), PanoramaPainter.Width, PanoramaPainter.Height, () => cache.Read(name, Version) ?? Repainted(cache, name, index));
+            kept.Repeat = true;
+            return kept;
         }
 
-        var painted = PanoramaPainter.Paint(index);
-        cache?.WriteInBackground(name, Version, () => painted.Pixels);
-        return painted;
+        var texture = PanoramaPainter.Paint(index);
+        if (cache is not null)
+        {
+            var painted = texture.Pixels;
+            cache.WriteInBackground(name, Version, () => painted);
+
+            // Once the picture is on the GPU its copy in memory may go; it comes back from the cache (or the painter).
+            texture.KeepPixelsIn(() => cache.Read(name, Version) ?? Repainted(cache, name, index));
+        }
+
+        return texture;
     }
 
     private static string PixelsName(int texture) => $"art-pixels-{texture}";
+
+    /// <summary>Where a sheet texture's pixels come back from: its blob, or, if the cache lost it, a new painting of the sheets.</summary>
+    private static Func<byte[]> SheetSource(BlobCache cache, int index, string name) => () =>
+        cache.Read(PixelsName(index), Version) ?? Repainted(cache, index, name);
+
+    /// <summary>A sheet texture whose blob was lost or damaged: the sheets are painted again, and the blob is stored anew.</summary>
+    private static byte[] Repainted(BlobCache cache, int index, string name)
+    {
+        var (sprites, pages) = SheetBuilder.Build(GameArt.Pieces(), "Atlas");
+        var pixels = sprites.Values.Select(s => s.Texture).Concat(pages).First(t => t.Name == name).Pixels;
+        cache.Write(PixelsName(index), Version, pixels);
+        return pixels;
+    }
+
+    private static byte[] Repainted(BlobCache cache, string name, int battleground)
+    {
+        var pixels = PanoramaPainter.Paint(battleground).Pixels;
+        cache.Write(name, Version, pixels);
+        return pixels;
+    }
 }

@@ -58,7 +58,7 @@ public sealed class GameArt
         return new GameArt(panorama, sprites, pages, cache);
     }
 
-    private static List<ArtPiece> Pieces()
+    internal static List<ArtPiece> Pieces()
     {
         var pieces = new List<ArtPiece>();
         foreach (var rank in Enum.GetValues<EnemyRank>())

@@ -69,7 +69,10 @@ public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
 
         // Whatever was spoilt has been stored again, so the launch after that reads everything.
         Assert.NotNull(ArtStore.LoadSheets(cache));
-        Assert.NotNull(cache.Read("battleground-0", ArtStore.Version));
+        foreach (var blob in new[] { "art-pixels-0", "art-pixels-1", "battleground-0" })
+        {
+            Assert.NotNull(cache.Read(blob, ArtStore.Version));
+        }
     }
 
     private static void AssertSame(GameArt expected, GameArt actual)
