@@ -46,7 +46,20 @@ public sealed class GameArt
         var panorama = Task.Run(() => ArtStore.Battleground(cache, 0));
         if (cache is not null && ArtStore.LoadSheets(cache) is { } kept)
         {
-            return new GameArt(panorama, kept.Sprites, kept.Pages, cache);
+            var art = new GameArt(panorama, kept.Sprites, kept.Pages, cache);
+
+            // Read ahead what the first screen draws (the atlas pages, the open screen's backdrop), so its
+            // first frame does not wait for the disk; everything else is read when first drawn.
+            _ = Task.Run(() =>
+            {
+                foreach (var page in art.AtlasPages)
+                {
+                    _ = page.Pixels;
+                }
+
+                _ = art.Backdrop(BackdropKind.Open).Texture.Pixels;
+            });
+            return art;
         }
 
         var (sprites, pages) = SheetBuilder.Build(Pieces(), "Atlas");
