@@ -1,3 +1,5 @@
+using Korvane.Game.Services;
+
 namespace Korvane.Game;
 
 /// <summary>What the command line asks of the game at launch.</summary>
@@ -8,4 +10,7 @@ public sealed class GameStartOptions
 
     /// <summary>"zh" or "en" overrides the saved language for this run.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The platform services of the run; null gives the desktop stand-ins.</summary>
+    public PlatformServices? Services { get; init; }
 }

@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.Battle;
 using Korvane.Game.Scenes;
+using Korvane.Game.Services;
 
 namespace Korvane.Game;
 
@@ -10,6 +11,9 @@ public static class KorvaneGame
     /// <summary>Registers the scenes and loads the open scene (or, for a developer's --level, goes on into that battle).</summary>
     public static void Install(World world, GameStartOptions options)
     {
+        // Before the open scene: its game state starts the account check as it is created.
+        PlatformServices.Install(world, options.Services ?? PlatformServices.ForDesktop(world));
+
         // A --level jump applies to the first open scene only; later visits show the screen as usual.
         var jump = options.Level;
         world.Scenes.Register(SceneIndex.Open, "Open", w =>

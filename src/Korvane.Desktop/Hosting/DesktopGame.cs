@@ -3,6 +3,7 @@ using Korvane.Desktop.Input;
 using Korvane.Desktop.Launch;
 using Korvane.Desktop.Rendering;
 using Korvane.Engine;
+using Korvane.Game.Art;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -84,6 +85,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         world.Drawing += OnWorldDrawing;
+        WindowIcon.Apply(Window.Handle, AppIconPainter.Paint(64), world.Log);
         if (setup.Options.Script is { } script)
         {
             playback = new ScenarioRunner(world).Play(File.ReadAllText(script));

@@ -1,4 +1,5 @@
 using Korvane.Desktop.Launch;
+using Korvane.Game.Art;
 
 namespace Korvane.Desktop.Hosting;
 
@@ -14,6 +15,11 @@ internal static class Launcher
         }
 
         var options = parsed.Options!;
+        if (options.ExportIcon is { } iconPath)
+        {
+            return ExportIcon(iconPath, output, error);
+        }
+
         string dataFolder;
         try
         {
@@ -54,6 +60,21 @@ internal static class Launcher
         {
             error.WriteLine($"Korvane stopped on an unexpected error; the log in '{dataFolder}' has the frames before it. {e}");
             return ExitCodes.Failure;
+        }
+    }
+
+    private static int ExportIcon(string path, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            File.WriteAllBytes(path, AppIconPainter.EncodePng(256));
+            output.WriteLine($"Korvane: icon written to '{path}'.");
+            return ExitCodes.Success;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"Korvane: the icon cannot be written to '{path}' ({e.Message}); give a writable file path.");
+            return ExitCodes.BadArguments;
         }
     }
 

@@ -1,5 +1,6 @@
 using Korvane.Desktop.Rendering;
 using Korvane.Engine;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vector2 = System.Numerics.Vector2;
@@ -15,6 +16,7 @@ internal sealed class DesktopInput
     private readonly Dictionary<int, int> fingers = new();
     private readonly HashSet<Keys> held = new();
     private readonly List<Keys> released = new();
+    private readonly DesktopGamepad gamepad = new();
     private bool mouseDown;
     private Vector2? lastMouse;
 
@@ -36,6 +38,7 @@ internal sealed class DesktopInput
         }
 
         PollKeys(queue, Keyboard.GetState(), windowActive);
+        gamepad.Poll(queue, GamePad.GetState(PlayerIndex.One, GamePadDeadZone.Circular), windowActive);
     }
 
     /// <summary>Lets go of everything, so a drag does not stay held while the window is away.</summary>
@@ -48,7 +51,13 @@ internal sealed class DesktopInput
 
         mouseDown = false;
         fingers.Clear();
+        foreach (var k in held)
+        {
+            queue.KeyUp(KeyName(k));
+        }
+
         held.Clear();
+        gamepad.ReleaseAll(queue);
     }
 
     private bool PollTouches(InputQueue queue, in Letterbox box, TouchCollection touches)
@@ -128,6 +137,7 @@ internal sealed class DesktopInput
         foreach (var k in released)
         {
             held.Remove(k);
+            queue.KeyUp(KeyName(k));
         }
 
         if (!windowActive)
@@ -139,7 +149,7 @@ internal sealed class DesktopInput
         {
             if (held.Add(k))
             {
-                queue.Key(KeyName(k));
+                queue.KeyDown(KeyName(k));
             }
         }
     }

@@ -25,4 +25,7 @@ internal sealed record LaunchOptions
     public WindowMode WindowMode { get; init; }
 
     public bool Verbose { get; init; }
+
+    /// <summary>Write the icon to this PNG path and exit instead of playing.</summary>
+    public string? ExportIcon { get; init; }
 }

@@ -106,11 +106,17 @@ internal static class LaunchParser
             Description = "Echo the log to the console.",
         };
 
+        private readonly Option<string?> exportIcon = new("--export-icon")
+        {
+            Description = "Write the game's icon as a 256 x 256 PNG to PATH and exit (for desktop entries).",
+            HelpName = "PATH",
+        };
+
         public RootCommand BuildCommand()
         {
             var root = new RootCommand("Korvane: defend the turret against enemies from every bearing. Keys: Escape pauses or goes back, F11 toggles full screen, F12 saves a screenshot.")
             {
-                dataDir, seed, headless, frames, screenshot, script, level, lang, windowed, fullscreen, verbose,
+                dataDir, seed, headless, frames, screenshot, script, level, lang, windowed, fullscreen, verbose, exportIcon,
             };
 
             lang.Validators.Add(r =>
@@ -143,6 +149,7 @@ internal static class LaunchParser
             });
             dataDir.Validators.Add(r => RequireLegalPath(r, "--data-dir"));
             screenshot.Validators.Add(r => RequireLegalPath(r, "--screenshot"));
+            exportIcon.Validators.Add(r => RequireLegalPath(r, "--export-icon"));
             root.Validators.Add(r =>
             {
                 if (r.GetValue(windowed) && r.GetValue(fullscreen))
@@ -169,6 +176,7 @@ internal static class LaunchParser
             Language = r.GetValue(lang),
             WindowMode = r.GetValue(fullscreen) ? WindowMode.Fullscreen : r.GetValue(windowed) ? WindowMode.Windowed : WindowMode.Default,
             Verbose = r.GetValue(verbose),
+            ExportIcon = r.GetValue(exportIcon),
         };
 
         private static void RequireLegalPath(OptionResult r, string name)

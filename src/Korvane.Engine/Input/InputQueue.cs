@@ -9,10 +9,21 @@ namespace Korvane.Engine;
 public sealed class InputQueue
 {
     private readonly Queue<PointerRecord> pointer = new();
-    private readonly Queue<string> keys = new();
+    private readonly Queue<(string Name, KeyChange Change)> keys = new();
     private readonly HashSet<string> pressedThisFrame = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> held = new(StringComparer.OrdinalIgnoreCase);
 
-    public void Enqueue(PointerRecord record) => pointer.Enqueue(record);
+    public void Enqueue(PointerRecord record)
+    {
+        pointer.Enqueue(record);
+        if (record.Action == PointerAction.Down)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+    }
+
+    /// <summary>A pointer record played for a key or a button: it does not make the pointer the device in use.</summary>
+    public void EnqueuePlayed(PointerRecord record) => pointer.Enqueue(record);
 
     public void Down(Vector2 position, int pointerId = 0) => Enqueue(new PointerRecord(PointerAction.Down, position, pointerId));
 
@@ -20,14 +31,39 @@ public sealed class InputQueue
 
     public void Up(Vector2 position, int pointerId = 0) => Enqueue(new PointerRecord(PointerAction.Up, position, pointerId));
 
-    /// <summary>A key pressed and released, by name ("Escape", "Space", "F11").</summary>
-    public void Key(string name) => keys.Enqueue(name);
+    /// <summary>A key pressed and released, by name ("Escape", "Space", "F11"): pressed for one frame, never held.</summary>
+    public void Key(string name) => keys.Enqueue((name, KeyChange.Tap));
+
+    /// <summary>A key went down and stays held until <see cref="KeyUp"/>; it counts as pressed in its first frame.</summary>
+    public void KeyDown(string name) => keys.Enqueue((name, KeyChange.Down));
+
+    /// <summary>A held key was let go.</summary>
+    public void KeyUp(string name) => keys.Enqueue((name, KeyChange.Up));
 
     /// <summary>Whether a key was pressed in the current frame.</summary>
     public bool WasPressed(string name) => pressedThisFrame.Contains(name);
 
+    /// <summary>Whether a key is down in the current frame (held keys, not one-frame taps after their frame).</summary>
+    public bool IsHeld(string name) => held.Contains(name);
+
     /// <summary>Keys pressed this frame, in order of arrival; hosts read F11/F12 from here.</summary>
     public IReadOnlyCollection<string> PressedThisFrame => pressedThisFrame;
+
+    /// <summary>The controller as the host last read it; a default state when none is connected.</summary>
+    public GamepadState Gamepad { get; private set; }
+
+    /// <summary>What the player touched last, so on-screen hints can name the keys or buttons of that device.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>The host's reading of the controller for the coming frame; its buttons arrive as keys named "Pad…".</summary>
+    public void SetGamepad(GamepadState state)
+    {
+        Gamepad = state;
+        if (state.IsDeflected)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+    }
 
     internal bool TryDequeue(out PointerRecord record) => pointer.TryDequeue(out record);
 
@@ -36,9 +72,36 @@ public sealed class InputQueue
         pressedThisFrame.Clear();
         while (keys.TryDequeue(out var k))
         {
-            pressedThisFrame.Add(k);
+            switch (k.Change)
+            {
+                case KeyChange.Up:
+                    held.Remove(k.Name);
+                    continue;
+                case KeyChange.Down:
+                    held.Add(k.Name);
+                    break;
+            }
+
+            pressedThisFrame.Add(k.Name);
+            LastDevice = GamepadState.IsButtonName(k.Name) ? InputDevice.Gamepad : InputDevice.Keyboard;
+        }
+    }
+
+    /// <summary>Lets go of every held key, as when the window loses the keyboard.</summary>
+    public void ReleaseAllKeys()
+    {
+        foreach (var name in held)
+        {
+            keys.Enqueue((name, KeyChange.Up));
         }
     }
 
     public int PendingPointerCount => pointer.Count;
+
+    private enum KeyChange
+    {
+        Tap,
+        Down,
+        Up,
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
+using Korvane.Game.Controls;
 using Korvane.Game.Enemies;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
@@ -80,7 +81,7 @@ public static partial class BattleSceneBuilder
         BuildAimDisplay(world, bottom, drag, art);
 
         var showcase = BuildShowcase(world, bottom, art);
-        var (skill, _) = BuildSkillAndTrack(world, canvas, bottom, art, turret, templates);
+        var (skill, track) = BuildSkillAndTrack(world, canvas, bottom, art, turret, templates);
 
         var hud = BuildHud(world, canvas, level);
         turret.enemyGeneration = waves;
@@ -124,8 +125,12 @@ public static partial class BattleSceneBuilder
         setting.showcase = showcase.Root;
         (setting.frontSetUp, setting.middleSetUp, setting.rearSetUp) = (showcase.Front, showcase.Middle, showcase.Rear);
         panels.Victory.levelSetting = setting;
-        _ = holder;
-        _ = rack;
+
+        // Last, so the key badges and the part cursor draw over the controls they name.
+        var pauseControl = canvas.FindChild("PauseButton/Plate") ?? canvas;
+        var grab = new Vector2(-ViewSize.X * 0.36f, ViewSize.Y * 0.28f);
+        BattleKeysBuilder.Attach(world, canvas, overlay, new BattleKeysBuilder.Targets(
+            view.Root, grab, turret, holder, rack.Owner, tools.Energy.Owner, tools.Repair.Owner, showcase.Root, skill.Owner, track.Owner, pauseControl));
     }
 
     /// <summary>The window, the scrolling panorama inside it with the breech in its foot, the aiming mark, the arrows, the glass and the bezel.</summary>

@@ -209,16 +209,6 @@ public sealed partial class TankConfig : Component
         }
     }
 
-    /// <summary>
-    /// The account check. The desktop build has no account service yet, so the check ends at once and
-    /// start-up goes on as after a remembered account.
-    /// </summary>
-    public void TapLoginStart()
-    {
-        Log.Log("Account check skipped: no account service on this platform yet.");
-        TapLoginFinish();
-    }
-
     /// <summary>Loads the progress at the end of the first frame, once every object of the open scene exists.</summary>
     public IEnumerator LoadProgressCoroutine()
     {

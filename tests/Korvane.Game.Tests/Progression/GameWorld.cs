@@ -15,16 +15,26 @@ internal sealed class GameWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameWorld(Action<PreferenceStore>? seedPrefs = null, string? dataFolder = null)
+    /// <param name="services">Platform services in place of the desktop stand-ins.</param>
+    /// <param name="loginControl">Builds the login control the account check shows when no account is remembered.</param>
+    public GameWorld(Action<PreferenceStore>? seedPrefs = null, string? dataFolder = null, Func<World, PlatformServices>? services = null, bool loginControl = false)
     {
         World = new World(new WorldOptions { DataFolder = dataFolder, Seed = 11 }) { RethrowComponentErrors = true };
         seedPrefs?.Invoke(World.Prefs);
+        if (services is not null)
+        {
+            PlatformServices.Install(World, services(World));
+        }
+
+        this.loginControl = loginControl;
         Templates = new TestTemplates(World);
         World.Scenes.Register(0, "Open", BuildOpenScene);
         World.Scenes.Register(1, "Battle", _ => { });
         World.Scenes.Register(2, "Upgrade", BuildUpgradeScene);
         World.Scenes.LoadNow(0);
     }
+
+    private readonly bool loginControl;
 
     public World World { get; }
 
@@ -68,6 +78,11 @@ internal sealed class GameWorld : IDisposable
     {
         var panel = world.CreateObject("LevelSelectPanel");
         var config = world.CreateObject("TankConfig").AddComponent<TankConfig>();
+        if (loginControl)
+        {
+            TapLoginControl.Build(Korvane.Game.Scenes.Ui.Screen(world, "Canvas"), config);
+        }
+
         world.CreateObject("TapAd").AddComponent<TapAd>();
         world.CreateObject("LevelConfig").AddComponent<LevelConfig>().levelInfoList = LevelCatalogue.CreateDefault(Templates);
         world.CreateObject("LevelSelectTut").AddComponent<LevelSelectTut>();

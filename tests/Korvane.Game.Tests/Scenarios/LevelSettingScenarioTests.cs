@@ -116,10 +116,10 @@ public sealed class LevelSettingScenarioTests
         }
 
         game.Frames(1);
-        var interstitials = game.Log.Count(l => l.StartsWith("Interstitial advert", StringComparison.Ordinal));
-        var bannersAtOnce = game.Log.Count(l => l.StartsWith("Banner advert (base line 1)", StringComparison.Ordinal));
+        var interstitials = game.Log.Count(l => l.StartsWith("Interstitial advert requested", StringComparison.Ordinal));
+        var bannersAtOnce = game.Log.Count(l => l.StartsWith("Banner advert requested", StringComparison.Ordinal));
         game.Seconds(5.1f);
-        var banners = game.Log.Count(l => l.StartsWith("Banner advert (base line 1)", StringComparison.Ordinal));
+        var banners = game.Log.Count(l => l.StartsWith("Banner advert requested", StringComparison.Ordinal));
 
         Assert.Equal(0, bannersAtOnce);
         if (adverts)

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// Plays pointer gestures (tap, drag, press-and-hold) for keys and controller buttons on a pointer of their
+/// own, through the same input queue and dispatcher as the mouse. A key therefore reaches exactly what a hand
+/// would reach at that point, with the same hit test, drag threshold, drops and refusals, and the real mouse
+/// keeps working beside it. The owner calls <see cref="Tick"/> once per frame; each step queues the records
+/// for the next frame's input step.
+/// </summary>
+public sealed class GesturePlayer
+{
+    /// <summary>The pointer keys and controllers play on; the mouse is 0 and fingers count up from it.</summary>
+    public const int DefaultPointerId = 7;
+
+    /// <summary>Frames a drag travels: enough moves to cross the drag threshold in steps a hand would make.</summary>
+    public const int TravelFrames = 6;
+
+    private readonly InputQueue input;
+    private readonly int pointerId;
+    private IEnumerator<bool>? current;
+
+    public GesturePlayer(InputQueue input, int pointerId = DefaultPointerId)
+    {
+        this.input = input;
+        this.pointerId = pointerId;
+    }
+
+    /// <summary>A gesture is under way; new ones are refused until it ends.</summary>
+    public bool Busy => current is not null;
+
+    /// <summary>The pointer is down (a press that has not been released yet).</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>Where the pointer is, in canvas units.</summary>
+    public Vector2 Position { get; private set; }
+
+    /// <summary>Presses on the centre of the object and releases on the next frame.</summary>
+    public bool Tap(SceneObject target) => Start(TapSteps(CentreOf(target)));
+
+    /// <summary>Presses at a canvas point and releases on the next frame.</summary>
+    public bool TapAt(Vector2 at) => Start(TapSteps(at));
+
+    /// <summary>Presses on one object's centre, travels to the other's and releases there (a drop).</summary>
+    public bool Drag(SceneObject from, SceneObject to) => Start(TravelSteps(CentreOf(from), CentreOf(to), release: true));
+
+    /// <summary>Presses on the object's centre, travels by an offset and releases.</summary>
+    public bool DragBy(SceneObject from, Vector2 offset) => Start(TravelSteps(CentreOf(from), CentreOf(from) + offset, release: true));
+
+    /// <summary>Carries an object to another and keeps holding it there until <see cref="Release"/>.</summary>
+    public bool DragAndHold(SceneObject from, SceneObject to) => Start(TravelSteps(CentreOf(from), CentreOf(to), release: false));
+
+    /// <summary>Presses at a canvas point and holds.</summary>
+    public bool Press(Vector2 at)
+    {
+        if (Busy || Held)
+        {
+            return false;
+        }
+
+        Position = at;
+        Held = true;
+        Send(PointerAction.Down, at);
+        return true;
+    }
+
+    /// <summary>Moves a held pointer by an offset at once (a continuous drag, one step per frame).</summary>
+    public void MoveBy(Vector2 offset)
+    {
+        if (Held && offset != Vector2.Zero)
+        {
+            Position += offset;
+            Send(PointerAction.Move, Position);
+        }
+    }
+
+    /// <summary>Lets go where the pointer is; a gesture under way is cut short with it.</summary>
+    public void Release()
+    {
+        current = null;
+        if (Held)
+        {
+            Held = false;
+            Send(PointerAction.Up, Position);
+        }
+    }
+
+    /// <summary>Plays the next step of the gesture under way, if any.</summary>
+    public void Tick()
+    {
+        if (current is not null && !current.MoveNext())
+        {
+            current = null;
+        }
+    }
+
+    /// <summary>The canvas point where a tap on the object lands: the centre of its rectangle.</summary>
+    public static Vector2 CentreOf(SceneObject o) => ScenarioRunner.CentreOf(o);
+
+    // Played records leave the device in use alone, so the hints keep naming the keys that made them.
+    private void Send(PointerAction action, Vector2 at) => input.EnqueuePlayed(new PointerRecord(action, at, pointerId));
+
+    private bool Start(IEnumerable<bool> steps)
+    {
+        if (Busy || Held)
+        {
+            return false;
+        }
+
+        current = steps.GetEnumerator();
+        Tick();
+        return true;
+    }
+
+    private IEnumerable<bool> TapSteps(Vector2 at)
+    {
+        Position = at;
+        Held = true;
+        Send(PointerAction.Down, at);
+        yield return true;
+        Held = false;
+        Send(PointerAction.Up, at);
+    }
+
+    private IEnumerable<bool> TravelSteps(Vector2 from, Vector2 to, bool release)
+    {
+        Position = from;
+        Held = true;
+        Send(PointerAction.Down, from);
+        yield return true;
+        for (var i = 1; i <= TravelFrames; i++)
+        {
+            Position = Vector2.Lerp(from, to, i / (float)TravelFrames);
+            Send(PointerAction.Move, Position);
+            yield return true;
+        }
+
+        if (release)
+        {
+            Held = false;
+            Send(PointerAction.Up, Position);
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Korvane.Engine;
+using SkiaSharp;
+
+namespace Korvane.Game.Art;
+
+/// <summary>
+/// The application's icon: a turret seen from above inside a brass sight ring on the night plate, so it reads
+/// at 16 pixels in a task bar as well as at 256 in a launcher.
+/// </summary>
+public static class AppIconPainter
+{
+    /// <summary>The icon as straight-alpha RGBA pixels, for a window's icon.</summary>
+    public static Texture Paint(int size) => Raster.Paint("AppIcon", size, size, canvas => Draw(canvas, size));
+
+    /// <summary>The icon as a PNG file's bytes, for desktop entries and installers.</summary>
+    public static byte[] EncodePng(int size)
+    {
+        using var bitmap = Raster.NewBitmap(size, size);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            Draw(canvas, size);
+            canvas.Flush();
+        }
+
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    private static void Draw(SKCanvas canvas, int size)
+    {
+        // Drawn on a 256 grid and scaled, so every size keeps the same proportions.
+        canvas.Scale(size / 256f);
+        var plate = new SKRect(8f, 8f, 248f, 248f);
+        using (var back = Ink.Vertical(plate, ArtPalette.SkyHigh, ArtPalette.Night))
+        {
+            canvas.DrawRoundRect(plate, 48f, 48f, back);
+        }
+
+        using (var rim = Ink.Stroke(ArtPalette.SteelLight, 6f))
+        {
+            canvas.DrawRoundRect(new SKRect(11f, 11f, 245f, 245f), 45f, 45f, rim);
+        }
+
+        var centre = new SKPoint(128f, 128f);
+        using (var glow = Ink.Glow(centre, 110f, ArtPalette.RadarGreen.WithAlpha(70)))
+        {
+            canvas.DrawCircle(centre, 110f, glow);
+        }
+
+        using (var ring = Ink.Stroke(ArtPalette.Brass, 12f))
+        {
+            canvas.DrawCircle(centre, 92f, ring);
+        }
+
+        // The sight's four ticks: the player aims all the way round.
+        using (var tick = Ink.Stroke(ArtPalette.BrassLight, 10f))
+        {
+            canvas.DrawLine(128f, 22f, 128f, 48f, tick);
+            canvas.DrawLine(128f, 208f, 128f, 234f, tick);
+            canvas.DrawLine(22f, 128f, 48f, 128f, tick);
+            canvas.DrawLine(208f, 128f, 234f, 128f, tick);
+        }
+
+        // The barrel points up and to the right, towards the next enemy.
+        canvas.Save();
+        canvas.RotateDegrees(-35f, centre.X, centre.Y);
+        var barrel = new SKRect(114f, 44f, 142f, 128f);
+        using (var steel = Ink.Horizontal(barrel, ArtPalette.SteelShine, ArtPalette.Lighter(ArtPalette.SteelShine, 0.6f), ArtPalette.SteelLight))
+        {
+            canvas.DrawRoundRect(barrel, 6f, 6f, steel);
+        }
+
+        using (var muzzle = Ink.Fill(ArtPalette.SignalRed))
+        {
+            canvas.DrawRoundRect(new SKRect(108f, 34f, 148f, 52f), 6f, 6f, muzzle);
+        }
+
+        canvas.Restore();
+        var hull = new SKRect(84f, 96f, 172f, 184f);
+        using (var body = Ink.Vertical(hull, ArtPalette.SteelShine, ArtPalette.Steel, ArtPalette.SteelDeep))
+        {
+            canvas.DrawCircle(centre.X, 140f, 44f, body);
+        }
+
+        using (var hatch = Ink.Fill(ArtPalette.BrassLight))
+        {
+            canvas.DrawCircle(centre.X, 140f, 14f, hatch);
+        }
+
+        using var outline = Ink.Stroke(ArtPalette.Night, 4f);
+        canvas.DrawCircle(centre.X, 140f, 44f, outline);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Ammunition;
+using Korvane.Game.Art;
+using Korvane.Game.Scenes;
+using static Korvane.Game.Battle.BattleWidgets;
+using static Korvane.Game.Controls.BattleBindings;
+
+namespace Korvane.Game.Controls;
+
+/// <summary>The battle's keyboard and controller play: the component, the key badges beside the controls and the F1 card.</summary>
+public static class BattleKeysBuilder
+{
+    /// <summary>What the keys reach in one battle scene.</summary>
+    public sealed record Targets(
+        SceneObject View,
+        Vector2 ViewGrabOffset,
+        ShellParent Turret,
+        ShellParent Holder,
+        SceneObject Rack,
+        SceneObject Energy,
+        SceneObject Repair,
+        SceneObject Showcase,
+        SceneObject Skill,
+        SceneObject Track,
+        SceneObject PauseControl);
+
+    private static readonly (string Chinese, string English, string Keys, string ButtonsChinese, string ButtonsEnglish)[] HelpRows =
+    [
+        ("转动视野", "Turn the view", "← →  /  A D", "左摇杆 / 十字键 ◀ ▶", "Left stick / d-pad ◀ ▶"),
+        ("抬高或压低炮口", "Raise or lower the aim", "↑ ↓  /  W S", "左摇杆", "Left stick"),
+        ("开火", "Fire", "Space", "A", "A"),
+        ("把能量电池放上装配台", "Energy cell onto the workbench", "E", "B", "B"),
+        ("操作装配台（点击与按住）", "Work the workbench", "F", "X", "X"),
+        ("把弹药架上的炮弹装进炮闩", "Load the rack's shell into the breech", "R", "Y", "Y"),
+        ("装上零件（按陈列顺序）", "Fit a part (in showcase order)", "1 – 9", "▼ 选择   ▲ 装上", "▼ choose   ▲ fit"),
+        ("维修损坏处，或按住治疗", "Repair what is broken, or hold to heal", "H", "LB", "LB"),
+        ("追踪", "Track", "T", "Back", "Back"),
+        ("主动技能", "Active skill", "X", "RB", "RB"),
+        ("暂停", "Pause", "Esc / P", "Start", "Start"),
+        ("本帮助", "This help", "F1", string.Empty, string.Empty),
+    ];
+
+    public static BattleKeys Attach(World world, SceneObject canvas, SceneObject overlay, Targets t)
+    {
+        var art = ArtLibrary.Of(world);
+        var keys = world.CreateObject("BattleKeys").AddComponent<BattleKeys>();
+        keys.view = t.View;
+        keys.viewGrabOffset = t.ViewGrabOffset;
+        (keys.turret, keys.turretSlot) = (t.Turret.Owner, t.Turret);
+        (keys.holder, keys.holderSlot) = (t.Holder.Owner, t.Holder);
+        (keys.rack, keys.energy, keys.repair, keys.showcase) = (t.Rack, t.Energy, t.Repair, t.Showcase);
+        (keys.skill, keys.track, keys.pauseControl) = (t.Skill, t.Track, t.PauseControl);
+
+        Hint(t.Turret.Owner, Fire, art);
+        Hint(t.Holder.Owner, Workbench, art);
+        Hint(t.Rack, LoadShell, art);
+        Hint(t.Energy, Energy, art);
+        Hint(t.Repair, RepairOrHeal, art);
+        Hint(t.Showcase, FitPart, art);
+        Hint(t.Skill, Skill, art);
+        Hint(t.Track, Track, art);
+        Hint(t.PauseControl, Pause, art);
+
+        var frame = Ui.Panel(canvas, "PartCursor", Vector2.Zero, new Vector2(112f, 112f), Palette.Brass, art.PanelInset);
+        frame.RaycastTarget = false;
+        frame.Owner.SetActive(false);
+        keys.partCursorFrame = frame;
+
+        keys.help = BuildHelp(world, overlay, art);
+        if (overlay.FindChild("PauseMenu") is { } menu && menu.FindChild("Body") is { } body)
+        {
+            var resume = body.FindChild("Unpause");
+            MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
+        }
+
+        return keys;
+    }
+
+    /// <summary>A badge in the control's top-left corner; it never catches the pointer.</summary>
+    private static void Hint(SceneObject control, KeyBinding binding, GameArt art)
+    {
+        var (_, size) = control.Rect.LocalRect;
+        var holder = control.World.CreateObject("KeyHint", control);
+        holder.Rect.Place(new Vector2((-size.X / 2f) + 44f, (size.Y / 2f) - 22f), new Vector2(84f, 40f));
+        var plate = Ui.Panel(holder, "Badge", Vector2.Zero, new Vector2(84f, 40f), Palette.Night.WithAlpha(0.9f), art.PanelInset);
+        plate.RaycastTarget = false;
+        var text = Ui.Label(plate.Owner, "Key", string.Empty, Vector2.Zero, new Vector2(78f, 34f), 24f, Palette.Brass, FontFace.Bold);
+        text.Wrap = false;
+        var hint = holder.AddComponent<KeyHint>();
+        (hint.binding, hint.badge, hint.text) = (binding, plate.Owner, text);
+    }
+
+    private static HelpOverlay BuildHelp(World world, SceneObject overlay, GameArt art)
+    {
+        var root = world.CreateObject("Help", overlay);
+        root.Rect.Stretch();
+        var help = root.AddComponent<HelpOverlay>();
+        var card = world.CreateObject("HelpCard", root);
+        card.Rect.Stretch();
+        Ui.Panel(card, "Shade", Vector2.Zero, new Vector2(2340f, 1080f), Palette.Shade.WithAlpha(0.7f));
+        var rowHeight = 62f;
+        var height = (HelpRows.Length * rowHeight) + 220f;
+        var panel = Ui.Panel(card, "Panel", Vector2.Zero, new Vector2(1700f, height), Rgba.White, art.Panel).Owner;
+        Bilingual(panel, "Title", "键盘与手柄", "Keyboard and controller", new Vector2(0f, (height / 2f) - 60f), new Vector2(1500f, 70f), 52f, Title, FontFace.Bold);
+        for (var i = 0; i < HelpRows.Length; i++)
+        {
+            var (chinese, english, keyText, buttonsChinese, buttonsEnglish) = HelpRows[i];
+            var y = (height / 2f) - 140f - (i * rowHeight);
+            var action = Bilingual(panel, "Action" + i, chinese, english, new Vector2(-480f, y), new Vector2(660f, 52f), 32f, Lettering);
+            action.Alignment = TextAlign.Left;
+            var keyLabel = Ui.Label(panel, "Keys" + i, keyText, new Vector2(60f, y), new Vector2(300f, 52f), 32f, Palette.Brass, FontFace.Bold);
+            keyLabel.Alignment = TextAlign.Left;
+            var buttonLabel = Bilingual(panel, "Buttons" + i, buttonsChinese, buttonsEnglish, new Vector2(560f, y), new Vector2(620f, 52f), 30f, Palette.Ivory.WithAlpha(0.85f));
+            buttonLabel.Alignment = TextAlign.Left;
+        }
+
+        Bilingual(panel, "Close", "按 F1 关闭，战斗随后继续", "Press F1 to close; the battle goes on after", new Vector2(0f, (-height / 2f) + 50f), new Vector2(1500f, 44f), 30f, Faint);
+        card.SetActive(false);
+        help.card = card;
+        return help;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Korvane.Engine;
+
+namespace Korvane.Game.Controls;
+
+/// <summary>
+/// Keyboard and controller use of a menu: a visible focus on one control, Up/Down (or the d-pad, Tab) to move
+/// it, Enter or A to press it, Left/Right to step a scrollbar, B to take the menu's way back. A press is a
+/// tap played on the control through the dispatcher, so the control cannot tell it from a hand. The focus
+/// shows only while keys or a controller are in use, and the component works only while its menu is shown.
+/// </summary>
+public sealed class MenuFocus : Component
+{
+    private static readonly string[] NextKeys = ["Down", "S", "Tab", GamepadState.DPadDown];
+    private static readonly string[] PreviousKeys = ["Up", "W", GamepadState.DPadUp];
+    private static readonly string[] PressKeys = ["Enter", GamepadState.A];
+    private static readonly string[] LessKeys = ["Left", "A", GamepadState.DPadLeft];
+    private static readonly string[] MoreKeys = ["Right", "D", GamepadState.DPadRight];
+
+    public List<SceneObject> items = new();
+
+    /// <summary>Tapped on the controller's B; the keyboard's Escape stays with whatever already answers it.</summary>
+    public SceneObject? back;
+
+    public SceneObject? frame;
+    public int index;
+    private GesturePlayer? hand;
+
+    /// <summary>Focus and its frame on one menu's controls, the frame drawn over them.</summary>
+    public static MenuFocus Attach(SceneObject menu, SceneObject? back, params SceneObject[] items)
+    {
+        var focus = menu.AddComponent<MenuFocus>();
+        focus.items.AddRange(items);
+        focus.back = back;
+        focus.frame = FocusFrame.Create(menu);
+        return focus;
+    }
+
+    /// <summary>The control that has the focus, or null when none of the menu's controls is shown.</summary>
+    public SceneObject? Focused => index >= 0 && index < items.Count && items[index].ActiveInHierarchy ? items[index] : null;
+
+    protected override void OnStart() => hand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId + 2);
+
+    protected override void OnEnabled() => index = 0;
+
+    protected override void OnUpdate()
+    {
+        if (hand is null)
+        {
+            return;
+        }
+
+        hand.Tick();
+        var input = World.Input;
+        if (Any(input, NextKeys))
+        {
+            Step(+1);
+        }
+        else if (Any(input, PreviousKeys))
+        {
+            Step(-1);
+        }
+
+        if (Focused is { } focused)
+        {
+            if (Any(input, PressKeys) && focused.GetComponent<UiScrollbar>() is null)
+            {
+                hand.Tap(focused);
+            }
+            else if (focused.GetComponent<UiScrollbar>() is not null && (Any(input, LessKeys) || Any(input, MoreKeys)))
+            {
+                // A tap on the bare track at its end pages one step toward it, as a hand's tap does.
+                var (min, size) = focused.Rect.LocalRect;
+                var end = Any(input, MoreKeys) ? min + new Vector2(size.X - 2f, size.Y / 2f) : min + new Vector2(2f, size.Y / 2f);
+                hand.TapAt(Vector2.Transform(end, focused.Rect.LocalToWorld));
+            }
+        }
+
+        if (back is { ActiveInHierarchy: true } && input.WasPressed(GamepadState.B))
+        {
+            hand.Tap(back);
+        }
+
+        ShowFrame(input.LastDevice != InputDevice.Pointer ? Focused : null);
+    }
+
+    private void Step(int direction)
+    {
+        for (var tries = 0; tries < items.Count; tries++)
+        {
+            index = (index + direction + items.Count) % items.Count;
+            if (items[index].ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+    }
+
+    private void ShowFrame(SceneObject? on)
+    {
+        if (frame is null)
+        {
+            return;
+        }
+
+        frame.SetActive(on is not null);
+        if (on is not null)
+        {
+            var (_, size) = on.Rect.LocalRect;
+            frame.Rect.SizeDelta = (size * on.Rect.LocalScale) + new Vector2(24f, 24f);
+            frame.Rect.WorldPosition = GesturePlayer.CentreOf(on);
+        }
+    }
+
+    private static bool Any(InputQueue input, string[] keys) => keys.Any(input.WasPressed);
+}

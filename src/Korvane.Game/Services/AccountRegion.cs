@@ -1,0 +1,7 @@
+namespace Korvane.Game.Services;
+
+public enum AccountRegion
+{
+    CN = 0,
+    Global = 1,
+}

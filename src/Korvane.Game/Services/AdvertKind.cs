@@ -1,0 +1,8 @@
+namespace Korvane.Game.Services;
+
+public enum AdvertKind
+{
+    Splash,
+    Banner,
+    Interstitial,
+}
