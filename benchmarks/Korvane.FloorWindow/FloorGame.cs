@@ -1,4 +1,4 @@
-using Korvane.Desktop.Hosting;
+using Korvane.BareWindow;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -9,34 +9,17 @@ namespace Korvane.FloorWindow;
 /// quads a recorded battle frame drew, with their textures and colours, through one plain SpriteBatch: no
 /// masks, no off-screen target, no tree to walk. What the game spends above this is its own overhead.
 /// </summary>
-internal sealed class FloorGame : Microsoft.Xna.Framework.Game
+internal sealed class FloorGame : MeasuredWindow
 {
-    private readonly GraphicsDeviceManager graphics;
-    private readonly PerformanceProbe probe = PerformanceProbe.FromEnvironment();
-    private readonly int? frameLimit;
     private readonly FrameFile frame;
     private readonly List<Sprite> sprites = new();
     private Texture2D[] textures = [];
     private SpriteBatch? batch;
-    private int frames;
 
     public FloorGame(int? frameLimit, FrameFile frame)
+        : base(frameLimit, frame.Width, frame.Height, "Korvane frame floor")
     {
-        this.frameLimit = frameLimit;
         this.frame = frame;
-        graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = frame.Width,
-            PreferredBackBufferHeight = frame.Height,
-            GraphicsProfile = GraphicsProfile.HiDef,
-            HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = true,
-            PreferMultiSampling = false,
-        };
-        IsMouseVisible = true;
-        IsFixedTimeStep = false;
-        Window.Title = "Korvane frame floor";
-        probe.Attach(this, graphics);
     }
 
     protected override void LoadContent()
@@ -67,16 +50,6 @@ internal sealed class FloorGame : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 
-    protected override void Update(GameTime gameTime)
-    {
-        if (frameLimit is { } limit && ++frames >= limit)
-        {
-            Exit();
-        }
-
-        base.Update(gameTime);
-    }
-
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Color.Black);
@@ -88,12 +61,6 @@ internal sealed class FloorGame : Microsoft.Xna.Framework.Game
 
         batch.End();
         base.Draw(gameTime);
-    }
-
-    protected override void EndDraw()
-    {
-        base.EndDraw();
-        probe.Presented();
     }
 
     /// <summary>A recorded quad as SpriteBatch draws it: a turned, scaled texture rectangle.</summary>
