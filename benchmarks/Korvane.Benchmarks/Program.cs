@@ -8,7 +8,7 @@ public static class Program
     public static void Main(string[] args)
     {
         // The window and long-run measurements of benchmarks/measure.sh are not BenchmarkDotNet benchmarks.
-        if (Measure.MeasureCommand.TryRun(args))
+        if (Measure.MeasureCommand.TryRun(args) || Sound.ExportSounds.TryRun(args))
         {
             return;
         }

@@ -1,7 +1,10 @@
 using Korvane.Engine;
 using Korvane.Game.Battle;
+using Korvane.Game.FrontEnd;
 using Korvane.Game.Scenes;
 using Korvane.Game.Services;
+using Korvane.Game.Sound;
+using Korvane.Game.Upgrade;
 
 namespace Korvane.Game;
 
@@ -13,6 +16,11 @@ public static class KorvaneGame
     {
         // Before the open scene: its game state starts the account check as it is created.
         PlatformServices.Install(world, options.Services ?? PlatformServices.ForDesktop(world));
+
+        // The sounds are made in the background while the logo plays (from the first screen's music on), so
+        // no scene waits for them.
+        SoundLibrary.Prepare(world);
+        SoundSettings.Of(world);
 
         // A --level jump applies to the first open scene only; later visits show the screen as usual.
         var jump = options.Level;

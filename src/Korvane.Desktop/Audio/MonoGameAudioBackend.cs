@@ -5,13 +5,16 @@ namespace Korvane.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's clips through MonoGame: each clip becomes a 16-bit sound effect on first use, each
-/// voice a sound effect instance at its volume times the master volume.
+/// voice a sound effect instance at its volume times its bus and the master volume, panned as placed. A
+/// muffled voice blends the clip with a dull copy of it (made on first need), so behind sounds behind.
 /// </summary>
 internal sealed class MonoGameAudioBackend : IAudioBackend
 {
     private readonly Dictionary<SoundClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundClip, SoundEffect> dullEffects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, Voice> voices = new();
     private readonly List<long> ended = new();
+    private readonly float[] busVolumes = [1f, 1f];
     private long nextId;
     private float masterVolume = 1f;
     private bool warnedPlayFailure;
@@ -32,7 +35,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         try
         {
             // A one-sample effect makes MonoGame open the device now rather than at the first sound of the game.
-            using var probe = new SoundEffect(new byte[2], 22050, AudioChannels.Mono);
+            using var probe = new SoundEffect(new byte[2], 48000, AudioChannels.Mono);
             note = null;
             return new MonoGameAudioBackend();
         }
@@ -54,23 +57,45 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         set
         {
             masterVolume = Clamp01(value);
-            foreach (var v in voices.Values)
-            {
-                Apply(v);
-            }
+            ApplyAll();
         }
     }
 
-    public VoiceHandle Play(SoundClip clip, float volume, bool loop)
+    public VoiceHandle Play(SoundClip clip, float volume, bool loop, VoicePlacement placement = default)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        placement = placement.Clamped();
+        var voice = new Voice(Clamp01(volume), placement);
         try
         {
-            var instance = Effect(clip).CreateInstance();
-            var voice = new Voice(instance, Clamp01(volume));
-            instance.IsLooped = loop;
+            // Both layers of a muffled voice start together, so the blend stays in step for the whole clip.
+            if (placement.Muffle < 1f)
+            {
+                voice.Dry = Effect(clip).CreateInstance();
+            }
+
+            if (placement.Muffle > 0f)
+            {
+                voice.Dull = DullEffect(clip).CreateInstance();
+            }
+
+            foreach (var instance in voice.Instances)
+            {
+                instance.IsLooped = loop;
+
+                // OpenAL places only mono sources; a stereo clip keeps the image it was mixed with.
+                if (clip.Channels == 1)
+                {
+                    instance.Pan = placement.Pan;
+                }
+            }
+
             Apply(voice);
-            instance.Play();
+            foreach (var instance in voice.Instances)
+            {
+                instance.Play();
+            }
+
             var id = ++nextId;
             voices[id] = voice;
             return new VoiceHandle(id);
@@ -78,6 +103,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         catch (InstancePlayLimitException e)
         {
             // Too many sounds at once: this one is dropped, the game goes on.
+            voice.Dispose();
             WarnOnce($"A sound was dropped because too many play at once ({e.Message}).");
             return VoiceHandle.None;
         }
@@ -96,19 +122,26 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         if (voices.Remove(voice.Id, out var v))
         {
-            v.Instance.Stop();
-            v.Instance.Dispose();
+            v.Dispose();
         }
     }
 
-    public bool IsPlaying(VoiceHandle voice) => voices.TryGetValue(voice.Id, out var v) && v.Instance.State != SoundState.Stopped;
+    public bool IsPlaying(VoiceHandle voice) => voices.TryGetValue(voice.Id, out var v) && v.Playing;
+
+    public float GetBusVolume(SoundBus bus) => busVolumes[(int)bus];
+
+    public void SetBusVolume(SoundBus bus, float volume)
+    {
+        busVolumes[(int)bus] = Clamp01(volume);
+        ApplyAll();
+    }
 
     public void Advance(float realSeconds)
     {
         ended.Clear();
         foreach (var (id, v) in voices)
         {
-            if (v.Instance.State == SoundState.Stopped)
+            if (!v.Playing)
             {
                 ended.Add(id);
             }
@@ -117,11 +150,11 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         foreach (var id in ended)
         {
             voices.Remove(id, out var v);
-            v!.Instance.Dispose();
+            v!.Dispose();
         }
     }
 
-    /// <summary>Mono float samples in -1..1 to 16-bit little-endian PCM.</summary>
+    /// <summary>Float samples in -1..1 (interleaved when stereo) to 16-bit little-endian PCM.</summary>
     internal static byte[] ToPcm16(ReadOnlySpan<float> samples)
     {
         // MonoGame wants at least one whole sample and an even byte count.
@@ -137,12 +170,18 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         return bytes;
     }
 
-    private SoundEffect Effect(SoundClip clip)
+    private SoundEffect Effect(SoundClip clip) => Upload(effects, clip, clip.Samples.Span);
+
+    private SoundEffect DullEffect(SoundClip clip) =>
+        dullEffects.TryGetValue(clip, out var dull) ? dull : Upload(dullEffects, clip, Muffler.Dull(clip.Samples.Span, clip.Channels, clip.SampleRate));
+
+    private static SoundEffect Upload(Dictionary<SoundClip, SoundEffect> cache, SoundClip clip, ReadOnlySpan<float> samples)
     {
-        if (!effects.TryGetValue(clip, out var effect))
+        if (!cache.TryGetValue(clip, out var effect))
         {
-            effect = new SoundEffect(ToPcm16(clip.Samples.Span), clip.SampleRate, AudioChannels.Mono) { Name = clip.Name };
-            effects[clip] = effect;
+            var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
+            effect = new SoundEffect(ToPcm16(samples), clip.SampleRate, channels) { Name = clip.Name };
+            cache[clip] = effect;
         }
 
         return effect;
@@ -150,7 +189,28 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
 
     private static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
-    private void Apply(Voice v) => v.Instance.Volume = Math.Clamp(v.Volume * masterVolume, 0f, 1f);
+    private void ApplyAll()
+    {
+        foreach (var v in voices.Values)
+        {
+            Apply(v);
+        }
+    }
+
+    private void Apply(Voice v)
+    {
+        var level = v.Volume * v.Placement.Gain * busVolumes[(int)v.Placement.Bus] * masterVolume;
+        var muffle = v.Placement.Muffle;
+        if (v.Dry is { } dry)
+        {
+            dry.Volume = Math.Clamp(level * (1f - muffle), 0f, 1f);
+        }
+
+        if (v.Dull is { } dull)
+        {
+            dull.Volume = Math.Clamp(level * muffle, 0f, 1f);
+        }
+    }
 
     private void WarnOnce(string line)
     {
@@ -165,23 +225,40 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         foreach (var v in voices.Values)
         {
-            v.Instance.Stop();
-            v.Instance.Dispose();
+            v.Dispose();
         }
 
         voices.Clear();
-        foreach (var e in effects.Values)
+        foreach (var e in effects.Values.Concat(dullEffects.Values))
         {
             e.Dispose();
         }
 
         effects.Clear();
+        dullEffects.Clear();
     }
 
-    private sealed class Voice(SoundEffectInstance instance, float volume)
+    private sealed class Voice(float volume, VoicePlacement placement)
     {
-        public SoundEffectInstance Instance { get; } = instance;
-
         public float Volume { get; set; } = volume;
+
+        public VoicePlacement Placement { get; } = placement;
+
+        public SoundEffectInstance? Dry { get; set; }
+
+        public SoundEffectInstance? Dull { get; set; }
+
+        public IEnumerable<SoundEffectInstance> Instances => new[] { Dry, Dull }.OfType<SoundEffectInstance>();
+
+        public bool Playing => Instances.Any(i => i.State != SoundState.Stopped);
+
+        public void Dispose()
+        {
+            foreach (var instance in Instances)
+            {
+                instance.Stop();
+                instance.Dispose();
+            }
+        }
     }
 }

@@ -11,9 +11,10 @@ namespace Korvane.Desktop.Hosting;
 
 /// <summary>
 /// The window: hosts one world, feeds it the window's input, steps it once per MonoGame update with the real
-/// frame time, draws it at the world's drawing point, and handles the host keys F11 and F12.
+/// frame time, draws it at the world's drawing point, and handles the host keys F11 and F12. It is also the
+/// world's host window: the game's full-screen switch and quit land here and apply between frames.
 /// </summary>
-internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
+internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 {
     public const int DefaultWidth = 1560;
     public const int DefaultHeight = 720;
@@ -28,9 +29,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private ScenarioPlayback? playback;
     private Point windowedSize;
     private bool resizing;
+    private BackBufferTracker? backBuffer;
     private int framesRun;
     private string? pendingScreenshot;
     private bool lastFrameKept;
+    private bool? requestedFullScreen;
+    private bool quitRequested;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -70,6 +74,19 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public FrameRenderer? Renderer => renderer;
 
+    /// <summary>The mode the window shows, or the one asked for this frame.</summary>
+    public bool IsFullScreen => requestedFullScreen ?? graphics.IsFullScreen;
+
+    public bool ModeFixedAtLaunch => setup.Options.WindowMode != WindowMode.Default;
+
+    // Asked from inside a frame; the graphics device is only reset between frames.
+    public void SetFullScreen(bool fullScreen) => requestedFullScreen = fullScreen;
+
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Ctrl+C and SIGTERM; when one arrives the window closes as if its close button were pressed.</summary>
+    internal ShutdownSignals? Signals { get; init; }
+
     protected override void LoadContent()
     {
         fonts = new FontLibrary(FontLibrary.DefaultFolder);
@@ -78,7 +95,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             BackBufferHasStencil = GraphicsDevice.PresentationParameters.DepthStencilFormat == DepthFormat.Depth24Stencil8,
         };
         var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
-        world = setup.Create(audio, note);
+        world = setup.Create(audio, note, this);
         if (audio is MonoGameAudioBackend mono)
         {
             mono.Log = world.Log;
@@ -88,7 +105,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         WindowIcon.Apply(Window.Handle, AppIconPainter.Paint(64), world.Log);
         if (setup.Options.Script is { } script)
         {
-            playback = new ScenarioRunner(world).Play(File.ReadAllText(script));
+            playback = new ScenarioRunner(world).Play(setup.ScriptText ?? File.ReadAllText(script));
         }
     }
 
@@ -99,6 +116,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        if (Signals is { Requested: true } signals)
+        {
+            ExitCode = signals.ExitCode;
+            Exit();
+            return;
+        }
+
+        SyncBackBuffer();
         if (playback is not null)
         {
             // A script speaks alone: the hardware pointer would make its run differ from one machine to the next.
@@ -109,7 +134,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            input.Poll(world.Input, CurrentLetterbox(), IsActive);
+            input.Poll(world.Input, CurrentLetterbox(), IsActive, (Window.ClientBounds.X, Window.ClientBounds.Y));
         }
 
         // A script counts its waits in frames of the fixed step, so in the window it runs on that step too and
@@ -132,6 +157,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         HandleHostKeys(world.Input.PressedThisFrame);
+        ApplyHostRequests();
+        if (quitRequested)
+        {
+            world.Log.Log("The game asked to quit; the window closes.");
+            Exit();
+            return;
+        }
 
         // As headless, a script plays to its end; a count only adds frames after it.
         if (playback is null && setup.Options.Frames is { } limit && framesRun >= limit)
@@ -146,8 +178,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // script) still shows a whole picture rather than whatever the back buffer held.
         if (renderer is { HasUnpresentedFrame: false } && world is not null)
         {
-            var pp = GraphicsDevice.PresentationParameters;
-            renderer.Render(world, pp.BackBufferWidth, pp.BackBufferHeight);
+            var box = CurrentLetterbox();
+            renderer.Render(world, box.WindowWidth, box.WindowHeight);
         }
 
         renderer?.Present();
@@ -160,29 +192,63 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         probe.Presented();
     }
 
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        if (world is not null)
+        {
+            world.Audio.HasFocus = true;
+        }
+
+        base.OnActivated(sender, args);
+    }
+
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         if (world is not null)
         {
             input.ReleaseAll(world.Input);
+            world.Audio.HasFocus = false;
         }
 
         base.OnDeactivated(sender, args);
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        EndWorld();
+        base.OnExiting(sender, args);
+    }
+
     protected override void UnloadContent()
     {
-        if (world is not null && renderer is not null)
+        EndWorld();
+        renderer?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    /// <summary>
+    /// Tells the game that the application ends (it stores the progress), saves the preferences and closes the
+    /// log. Runs on whichever comes first of the window's exit and its unloading; once is enough.
+    /// </summary>
+    internal void EndWorld()
+    {
+        if (world is null)
+        {
+            return;
+        }
+
+        if (renderer is not null)
         {
             var w = renderer.Widgets;
             world.Log.Log($"Window closed after {framesRun} frames; the last frame took {w.DrawCalls} draw calls for {w.Triangles} triangles, {w.Textures.Count} textures on the GPU.");
         }
 
         playback?.Dispose();
-        world?.Dispose();
-        renderer?.Dispose();
-        fonts?.Dispose();
-        base.UnloadContent();
+        playback = null;
+        world.EndApplication();
+        world.Dispose();
+        world = null;
     }
 
     private bool NextScriptFrame()
@@ -214,14 +280,45 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnWorldDrawing()
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        renderer!.Render(world!, pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = CurrentLetterbox();
+        renderer!.Render(world!, box.WindowWidth, box.WindowHeight);
     }
 
+    /// <summary>The letterbox of the back buffer as it was found at the start of this frame.</summary>
     private Letterbox CurrentLetterbox()
     {
+        if (backBuffer is null)
+        {
+            SyncBackBuffer();
+        }
+
+        return backBuffer!.Current;
+    }
+
+    /// <summary>
+    /// Once a frame, before input and drawing use it: the device follows the window's real size (a mode change
+    /// the desktop did not carry out, a resize), and the letterbox follows the device.
+    /// </summary>
+    private void SyncBackBuffer()
+    {
         var pp = GraphicsDevice.PresentationParameters;
-        return new Letterbox(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
+        var (windowWidth, windowHeight) = NativeWindowSize.Of(Window.Handle) ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (!resizing && BackBufferTracker.DeviceMustFollow(pp.BackBufferWidth, pp.BackBufferHeight, windowWidth, windowHeight))
+        {
+            var (w, h) = BackBufferTracker.RealSize(pp.BackBufferWidth, pp.BackBufferHeight, windowWidth, windowHeight);
+            resizing = true;
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+            resizing = false;
+            pp = GraphicsDevice.PresentationParameters;
+        }
+
+        backBuffer ??= new BackBufferTracker(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (backBuffer.Update(pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            world!.Log.Log($"The picture is now {pp.BackBufferWidth} x {pp.BackBufferHeight}.");
+        }
     }
 
     private void HandleHostKeys(IReadOnlyCollection<string> keys)
@@ -241,6 +338,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             {
                 pendingScreenshot = Path.Combine(setup.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 renderer!.CaptureNextFrame();
+            }
+        }
+    }
+
+    private void ApplyHostRequests()
+    {
+        if (requestedFullScreen is { } wanted)
+        {
+            requestedFullScreen = null;
+            if (wanted != graphics.IsFullScreen)
+            {
+                ToggleFullScreen();
             }
         }
     }
@@ -306,8 +415,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             // A script ends after its last frame was shown, so that frame went to the back buffer only; the
             // world is drawn once more, as that frame left it, for the file.
-            var pp = GraphicsDevice.PresentationParameters;
-            renderer!.Capture(world, pp.BackBufferWidth, pp.BackBufferHeight);
+            var box = CurrentLetterbox();
+            renderer!.Capture(world, box.WindowWidth, box.WindowHeight);
         }
 
         if (setup.Options.Screenshot is { } path && !SaveScreenshot(path))

@@ -1,9 +1,13 @@
 using Korvane.Desktop.Launch;
+using Korvane.Engine;
 using Korvane.Game.Art;
 
 namespace Korvane.Desktop.Hosting;
 
-/// <summary>From the command line to a finished run: parse, settle the data folder, run headless or in a window.</summary>
+/// <summary>
+/// From the command line to a finished run: parse, check the files the run needs, settle and lock the data
+/// folder, run headless or in a window, and make sure the process ends once the progress is stored.
+/// </summary>
 internal static class Launcher
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -20,6 +24,28 @@ internal static class Launcher
             return ExportIcon(iconPath, output, error);
         }
 
+        string? scriptText = null;
+        if (options.Script is { } script)
+        {
+            if (!ScenarioFile.TryRead(script, out var text, out var unreadable))
+            {
+                return RefuseArguments(error, unreadable);
+            }
+
+            try
+            {
+                // A malformed line fails before any window opens or any frame runs.
+                ScenarioRunner.Check(text);
+            }
+            catch (ScenarioException e)
+            {
+                error.WriteLine($"Korvane: {e.Message}");
+                return ExitCodes.ScenarioFailed;
+            }
+
+            scriptText = text;
+        }
+
         string dataFolder;
         try
         {
@@ -28,40 +54,96 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"Korvane: the data folder '{options.DataDir ?? DataFolders.Default()}' cannot be used ({e.Message}); give a writable folder with --data-dir.");
-            error.WriteLine();
-            LaunchParser.WriteUsage(error);
+            return RefuseArguments(error, $"the data folder '{options.DataDir ?? DataFolders.Default()}' cannot be used ({e.Message.TrimEnd('.')}); give a writable folder with --data-dir.");
+        }
+
+        if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } unwritable)
+        {
+            return RefuseArguments(error, unwritable);
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var held);
+        if (folderLock is null)
+        {
+            error.WriteLine($"Korvane: {held}");
             return ExitCodes.BadArguments;
         }
 
-        var setup = new WorldSetup(options, dataFolder);
+        using var signals = ShutdownSignals.Listen();
+        var setup = new WorldSetup(options, dataFolder) { ScriptText = scriptText };
         try
         {
             if (options.Headless)
             {
-                return HeadlessSession.Run(setup, error);
+                return HeadlessSession.Run(setup, error, signals, ArmExitWatchdog);
             }
 
-            using var game = new DesktopGame(setup);
-            game.Run();
+            using var game = new DesktopGame(setup) { Signals = signals };
+            var ran = false;
+            try
+            {
+                game.Run();
+                ran = true;
+            }
+            finally
+            {
+                // Stored and closed first; the window library's own shutdown follows when the game is
+                // disposed, and that is what can hang.
+                game.EndWorld();
+                ArmExitWatchdog(ran ? game.ExitCode : ExitCodes.Failure);
+            }
+
             if (game.FailureMessage is { } message)
             {
                 error.WriteLine($"Korvane: {message}");
+            }
+            else if (signals.Requested)
+            {
+                error.WriteLine($"Korvane: stopped by {signals.SignalName}; the progress is stored.");
             }
 
             return game.ExitCode;
         }
         catch (Exception e) when (IsMissingDisplay(e))
         {
-            error.WriteLine($"Korvane could not open its window ({e.Message}). Where there is no display, run with --headless or under xvfb-run.");
+            error.WriteLine($"Korvane could not open its window ({OneLine(e.Message)}). Where there is no display, run with --headless or under xvfb-run.");
             return ExitCodes.Failure;
         }
         catch (Exception e)
         {
-            error.WriteLine($"Korvane stopped on an unexpected error; the log in '{dataFolder}' has the frames before it. {e}");
+            // The player gets one line; the whole trace goes to the log, where a bug report can pick it up.
+            var logged = AppendToLog(dataFolder, $"Korvane stopped on an unexpected error: {e}");
+            error.WriteLine($"Korvane stopped on an unexpected error ({e.GetType().Name}: {OneLine(e.Message)}); {(logged ? $"the log in '{dataFolder}' has the details" : "run again with --verbose for the details")}.");
+            ArmExitWatchdog(ExitCodes.Failure);
             return ExitCodes.Failure;
         }
     }
+
+    private static void ArmExitWatchdog(int code) => ExitWatchdog.Arm(ExitWatchdog.AfterSave, code);
+
+    private static int RefuseArguments(TextWriter error, string problem)
+    {
+        error.WriteLine($"Korvane: {problem}");
+        error.WriteLine();
+        LaunchParser.WriteUsage(error);
+        return ExitCodes.BadArguments;
+    }
+
+    private static bool AppendToLog(string dataFolder, string text)
+    {
+        try
+        {
+            using var log = new DebugLog(dataFolder, verbose: false);
+            log.Error(text);
+            return log.FilePath is not null && File.Exists(log.FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).TrimEnd('.');
 
     private static int ExportIcon(string path, TextWriter output, TextWriter error)
     {

@@ -16,13 +16,16 @@ internal sealed class WorldSetup
 
     public LaunchOptions Options { get; }
 
+    /// <summary>The scenario's text, read and checked before the run; null reads Options.Script when the run starts.</summary>
+    public string? ScriptText { get; init; }
+
     public string DataFolder { get; }
 
     /// <summary>Registers the scenes and loads the first.</summary>
     public Action<World> Install { get; }
 
-    /// <summary>A world on the data folder with this sound backend, the game installed.</summary>
-    public World Create(IAudioBackend audio, string? audioNote)
+    /// <summary>A world on the data folder with this sound backend and host window, the game installed.</summary>
+    public World Create(IAudioBackend audio, string? audioNote, IHostWindow? window = null)
     {
         var world = new World(new WorldOptions
         {
@@ -30,6 +33,7 @@ internal sealed class WorldSetup
             Seed = Options.Seed,
             Verbose = Options.Verbose,
             Audio = audio,
+            Window = window ?? new HeadlessWindow { ModeFixedAtLaunch = Options.WindowMode != WindowMode.Default },
         });
         try
         {

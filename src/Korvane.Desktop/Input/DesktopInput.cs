@@ -19,8 +19,10 @@ internal sealed class DesktopInput
     private readonly DesktopGamepad gamepad = new();
     private bool mouseDown;
     private Vector2? lastMouse;
+    private int? lastWheel;
 
-    public void Poll(InputQueue queue, in Letterbox box, bool windowActive)
+    /// <param name="windowOrigin">The window's client area on the desktop, in pixels: where a held pointer is read from.</param>
+    public void Poll(InputQueue queue, in Letterbox box, bool windowActive, (int X, int Y) windowOrigin = default)
     {
         if (TouchPanel.DisplayWidth != box.WindowWidth || TouchPanel.DisplayHeight != box.WindowHeight)
         {
@@ -34,7 +36,7 @@ internal sealed class DesktopInput
         // The system repeats touches as mouse events; while a finger is down the mouse stays quiet.
         if (!touching)
         {
-            PollMouse(queue, box, Mouse.GetState(), windowActive);
+            PollMouse(queue, box, Mouse.GetState(), windowActive, windowOrigin);
         }
 
         PollKeys(queue, Keyboard.GetState(), windowActive);
@@ -95,10 +97,18 @@ internal sealed class DesktopInput
         return id;
     }
 
-    private void PollMouse(InputQueue queue, in Letterbox box, MouseState mouse, bool windowActive)
+    private void PollMouse(InputQueue queue, in Letterbox box, MouseState mouse, bool windowActive, (int X, int Y) windowOrigin)
     {
-        var p = box.ToCanvas(new Vector2(mouse.X, mouse.Y));
         var pressed = mouse.LeftButton == ButtonState.Pressed;
+        var at = new Vector2(mouse.X, mouse.Y);
+
+        // A held button freezes the window's own mouse position for absolute devices (see GlobalPointer).
+        if (pressed && mouseDown && GlobalPointer.Position() is { } desktop)
+        {
+            at = new Vector2(desktop.X - windowOrigin.X, desktop.Y - windowOrigin.Y);
+        }
+
+        var p = box.ToCanvas(at);
         if (!windowActive && !mouseDown)
         {
             return;
@@ -109,6 +119,15 @@ internal sealed class DesktopInput
             queue.Move(p, 0);
             lastMouse = p;
         }
+
+        // The wheel arrives as two keys, so screens and scripts read it like any other key.
+        var wheel = mouse.ScrollWheelValue;
+        if (lastWheel is { } before && wheel != before && windowActive)
+        {
+            queue.Key(wheel > before ? KeyNames.WheelUp : KeyNames.WheelDown);
+        }
+
+        lastWheel = wheel;
 
         if (pressed && !mouseDown && windowActive)
         {

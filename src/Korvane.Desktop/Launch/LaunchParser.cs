@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Numerics;
 
 namespace Korvane.Desktop.Launch;
 
@@ -54,6 +56,7 @@ internal static class LaunchParser
         {
             Description = "Seed every random draw so a run can be repeated.",
             HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue),
         };
 
         private readonly Option<bool> headless = new("--headless")
@@ -65,6 +68,7 @@ internal static class LaunchParser
         {
             Description = "Exit after N frames.",
             HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--frames", 1, int.MaxValue),
         };
 
         private readonly Option<string?> screenshot = new("--screenshot")
@@ -83,6 +87,7 @@ internal static class LaunchParser
         {
             Description = $"Go straight into the battle of level N (0..{HighestLevel}).",
             HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--level", 0, HighestLevel),
         };
 
         private readonly Option<string?> lang = new("--lang")
@@ -126,25 +131,11 @@ internal static class LaunchParser
                     r.AddError($"--lang must be zh or en, got '{code}'.");
                 }
             });
-            frames.Validators.Add(r =>
-            {
-                if (r.GetValueOrDefault<int?>() is < 1)
-                {
-                    r.AddError("--frames must be at least 1.");
-                }
-            });
-            level.Validators.Add(r =>
-            {
-                if (r.GetValueOrDefault<int?>() is { } n && (n < 0 || n > HighestLevel))
-                {
-                    r.AddError($"--level must be between 0 and {HighestLevel}, got {n}.");
-                }
-            });
             script.Validators.Add(r =>
             {
                 if (r.GetValueOrDefault<string?>() is { } file && !File.Exists(file))
                 {
-                    r.AddError($"The scenario file '{file}' does not exist.");
+                    r.AddError(Directory.Exists(file) ? $"The scenario file '{file}' is a folder; give a text file of commands." : $"The scenario file '{file}' does not exist.");
                 }
             });
             dataDir.Validators.Add(r => RequireLegalPath(r, "--data-dir"));
@@ -178,6 +169,29 @@ internal static class LaunchParser
             Verbose = r.GetValue(verbose),
             ExportIcon = r.GetValue(exportIcon),
         };
+
+        /// <summary>
+        /// Reads a whole number within bounds. The parser's own conversion would throw from inside a validator
+        /// on a word or a number too large for an int; here either is one clear line.
+        /// </summary>
+        private static int? WholeNumber(ArgumentResult r, string name, int min, int max)
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+            var range = $"a whole number from {min} to {max}";
+            if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            {
+                r.AddError($"{name} needs {range}, got '{text}'.");
+                return null;
+            }
+
+            if (n < min || n > max)
+            {
+                r.AddError($"{name} must be {range}, got {text}.");
+                return null;
+            }
+
+            return (int)n;
+        }
 
         private static void RequireLegalPath(OptionResult r, string name)
         {

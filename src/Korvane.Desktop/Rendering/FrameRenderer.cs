@@ -105,20 +105,33 @@ internal sealed class FrameRenderer : IDisposable
             throw new InvalidOperationException("No frame has been kept yet, so there is nothing to save; run at least one frame first.");
         }
 
+        // The folder must exist: the launch checks the --screenshot path before the run, and a folder that
+        // vanished since then is better reported than silently made again.
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         var temporary = full + ".part";
-        using (var stream = File.Create(temporary))
+        try
         {
-            target.SaveAsPng(stream, target.Width, target.Height);
-        }
+            using (var stream = File.Create(temporary))
+            {
+                target.SaveAsPng(stream, target.Width, target.Height);
+            }
 
-        File.Move(temporary, full, overwrite: true);
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            // A failed save leaves no half-written picture behind.
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more can be done about it here; the caller reports the failed save.
+            }
+
+            throw;
+        }
     }
 
     public void Dispose()

@@ -9,8 +9,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>0..1, multiplied into every voice.</summary>
     float MasterVolume { get; set; }
 
-    /// <summary>Starts clip at volume (0..1, before the master volume); a looped voice plays until stopped.</summary>
-    VoiceHandle Play(SoundClip clip, float volume, bool loop);
+    /// <summary>
+    /// Starts clip at volume (0..1, before the bus and master volumes); a looped voice plays until stopped. The
+    /// placement is the voice's for its whole life: its pan (mono clips only; a stereo clip keeps its own image),
+    /// its muffle and its bus.
+    /// </summary>
+    VoiceHandle Play(SoundClip clip, float volume, bool loop, VoicePlacement placement = default);
 
     /// <summary>Changes a playing voice's volume; a voice that has ended is ignored.</summary>
     void SetVolume(VoiceHandle voice, float volume);
@@ -19,6 +23,11 @@ public interface IAudioBackend : IDisposable
     void Stop(VoiceHandle voice);
 
     bool IsPlaying(VoiceHandle voice);
+
+    /// <summary>0..1, multiplied into every voice of the bus, those playing included.</summary>
+    float GetBusVolume(SoundBus bus);
+
+    void SetBusVolume(SoundBus bus, float volume);
 
     /// <summary>Called once per frame with the real frame time, so the backend can retire voices that ended.</summary>
     void Advance(float realSeconds);

@@ -5,6 +5,8 @@ namespace Korvane.Engine;
 /// <summary>
 /// Plays sounds for its object: one main clip (restartable, loopable, delayable) plus any number of
 /// overlapping one-shots. Everything it plays stops when it is stopped, disabled, deactivated or destroyed.
+/// Each sound takes the source's pan, muffle and bus as it starts and keeps them: a source shared by sounds
+/// from different places can be pointed at each one just before it plays.
 /// </summary>
 public sealed class SoundSource : Component
 {
@@ -40,6 +42,18 @@ public sealed class SoundSource : Component
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>-1 left .. 1 right, for sounds started from now on.</summary>
+    public float Pan { get; set; }
+
+    /// <summary>0 in front .. 1 straight behind the listener (duller and a little quieter), for sounds started from now on.</summary>
+    public float Muffle { get; set; }
+
+    /// <summary>Which of the player's volumes the source's sounds follow.</summary>
+    public SoundBus Bus { get; set; }
+
+    /// <summary>What the next sound will be started with.</summary>
+    public VoicePlacement Placement => new VoicePlacement(Pan, Muffle, Bus).Clamped();
 
     /// <summary>Plays Clip each time the source becomes active and enabled, as a sound placed in a scene does.</summary>
     public bool PlayOnStart { get; set; }
@@ -101,7 +115,7 @@ public sealed class SoundSource : Component
         var mine = Take();
         var backend = World.Audio.Backend;
         mine.OneShots.RemoveAll(s => !backend.IsPlaying(s.Voice));
-        mine.OneShots.Add((backend.Play(clip, AudioSystem.Clamp01(volume * volumeScale), false), volumeScale));
+        mine.OneShots.Add((backend.Play(clip, AudioSystem.Clamp01(volume * volumeScale), false, Placement), volumeScale));
     }
 
     /// <summary>Stops the main clip, every one-shot and a waiting delayed play.</summary>
@@ -155,7 +169,7 @@ public sealed class SoundSource : Component
         }
     }
 
-    private void StartMain(SoundClip clip) => Take().Main = World.Audio.Backend.Play(clip, volume, Loop);
+    private void StartMain(SoundClip clip) => Take().Main = World.Audio.Backend.Play(clip, volume, Loop, Placement);
 
     private bool CanPlay(SoundClip? clip, string what)
     {

@@ -34,6 +34,7 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         Shake = new ShakeHub();
         DataFolder = options.DataFolder;
+        Window = options.Window ?? new HeadlessWindow();
     }
 
     public GameClock Clock { get; } = new();
@@ -58,6 +59,9 @@ public sealed class World : IDisposable
     public ShakeHub Shake { get; }
 
     public string? DataFolder { get; }
+
+    /// <summary>The host's display mode and its way out; a headless world only records what was asked.</summary>
+    public IHostWindow Window { get; }
 
     private SceneObject? templates;
 
@@ -94,6 +98,16 @@ public sealed class World : IDisposable
 
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<int>? SceneLoaded;
+
+    /// <summary>
+    /// Raised once when the application is about to end, whatever ends it: the window closed, the process
+    /// asked to stop, the last frame of a counted run. What must outlive the run is written now; the
+    /// preference store is saved straight after.
+    /// </summary>
+    public event Action? ApplicationEnding;
+
+    /// <summary>True once <see cref="EndApplication"/> has run.</summary>
+    public bool HasEnded { get; private set; }
 
     internal long LayoutVersion { get; private set; }
 
@@ -603,6 +617,38 @@ public sealed class World : IDisposable
                 throw;
             }
         }
+    }
+
+    /// <summary>
+    /// Tells the game that the application ends and saves the preference store. Hosts call it on the main
+    /// thread, between frames, before disposing the world; later calls do nothing.
+    /// </summary>
+    public void EndApplication()
+    {
+        if (HasEnded || disposed)
+        {
+            return;
+        }
+
+        HasEnded = true;
+        foreach (var handler in ApplicationEnding?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                ((Action)handler).Invoke();
+            }
+            catch (Exception ex)
+            {
+                // One listener's fault must not keep the others (or the save below) from running.
+                Log.Error($"A listener of the application's end failed: {ex}");
+                if (RethrowComponentErrors)
+                {
+                    throw;
+                }
+            }
+        }
+
+        Prefs.Flush();
     }
 
     /// <summary>Tests set this so a failing component fails the test instead of only logging.</summary>

@@ -15,6 +15,9 @@ public sealed class WorldOptions
     /// <summary>Sound output; null plays silently while still tracking what plays.</summary>
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The window or other host the game may ask for full screen and for closing; null records the asks only.</summary>
+    public IHostWindow? Window { get; init; }
+
     /// <summary>The reference canvas every layout is measured against.</summary>
     public System.Numerics.Vector2 CanvasSize { get; init; } = new(2340f, 1080f);
 }

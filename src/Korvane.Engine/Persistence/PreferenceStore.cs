@@ -18,14 +18,25 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
-    // Set when a file could not be read and could not be moved aside either: writing would destroy it.
-    private bool writesBlocked;
+    private readonly Func<string, byte[]> readAllBytes;
+
+    // Set when writing would destroy a file that may hold the player's data: one that could not be read, or
+    // that could not be moved aside. Says why, for the one line a blocked save logs.
+    private string? writesBlockedBecause;
+    private bool blockedSaveLogged;
     private bool lastWriteFailed;
 
     /// <summary>Opens the store in folder (created if missing); null keeps everything in memory.</summary>
     public PreferenceStore(string? folder, DebugLog log)
+        : this(folder, log, File.ReadAllBytes)
+    {
+    }
+
+    /// <summary>Tests hand in a reader that fails as a locked or forbidden file does (which root cannot see).</summary>
+    internal PreferenceStore(string? folder, DebugLog log, Func<string, byte[]> readAllBytes)
     {
         this.log = log;
+        this.readAllBytes = readAllBytes;
         if (folder is null)
         {
             return;
@@ -47,6 +58,9 @@ public sealed class PreferenceStore
 
     /// <summary>A key changed since the last save; the world saves at the end of such a frame.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>True when this session never writes the file, because doing so could destroy data it could not read.</summary>
+    public bool IsReadOnly => writesBlockedBecause is not null;
 
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -117,8 +131,19 @@ public sealed class PreferenceStore
         }
 
         IsDirty = false;
-        if (FilePath is null || writesBlocked)
+        if (FilePath is null)
         {
+            return;
+        }
+
+        if (writesBlockedBecause is not null)
+        {
+            if (!blockedSaveLogged)
+            {
+                blockedSaveLogged = true;
+                log.Warn($"Preferences are not saved this session: {writesBlockedBecause}");
+            }
+
             return;
         }
 
@@ -146,13 +171,32 @@ public sealed class PreferenceStore
         {
             if (!lastWriteFailed)
             {
-                log.Error($"Could not save preferences to {FilePath}: {ex.Message}. The changes are kept in memory and saved with the next change; check the disk space and the folder's permissions.");
+                log.Error($"Could not save preferences to {FilePath} ({Clause(ex.Message)}). The changes are kept in memory and saved with the next change; {SaveAdvice()}");
             }
 
             lastWriteFailed = true;
             TryDelete(TempPath);
         }
     }
+
+    /// <summary>What the player can do about a failed save, from what stands in the way.</summary>
+    private string SaveAdvice()
+    {
+        if (Directory.Exists(FilePath))
+        {
+            return $"{FilePath} is a folder, not a file: move it away or remove it.";
+        }
+
+        if (File.Exists(Folder))
+        {
+            return $"{Folder} is a file, not a folder: move it away or give another folder with --data-dir.";
+        }
+
+        return "check the disk space and the folder's permissions.";
+    }
+
+    /// <summary>An exception message set inside a sentence: without its own full stop, so none doubles.</summary>
+    private static string Clause(string message) => message.Trim().TrimEnd('.');
 
     private void WriteTemp(byte[] bytes)
     {
@@ -220,7 +264,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Cannot create the data folder {Folder}: {ex.Message}. Preferences start empty and saving is retried with each change; check the path given with --data-dir.");
+            log.Error($"Cannot create the data folder {Folder} ({Clause(ex.Message)}). Preferences start empty and saving is retried with each change; check the path given with --data-dir.");
             return;
         }
 
@@ -231,22 +275,35 @@ public sealed class PreferenceStore
             TryDelete(TempPath);
         }
 
-        if (File.Exists(FilePath))
+        if (Directory.Exists(FilePath))
         {
-            if (TryRead(FilePath!, out var error))
+            log.Error($"{FilePath} is a folder, not a file. Preferences start from the backup or empty, and saving fails until the folder is moved away or removed.");
+        }
+        else if (File.Exists(FilePath))
+        {
+            switch (TryRead(FilePath!, out var error))
             {
-                return;
-            }
+                case ReadResult.Read:
+                    return;
+                case ReadResult.Unreadable:
+                    // Not damage: the file may be whole and newer than the backup, so it stays where it is and
+                    // nothing may replace it this session.
+                    writesBlockedBecause = $"{FilePath} could not be read at start ({Clause(error)}) and is left untouched. Check its permissions or close the program that holds it, then start the game again.";
+                    log.Error($"{FilePath} exists but cannot be read ({Clause(error)}). It is not damaged and stays where it is; nothing is saved this session, so it cannot be overwritten. Check its permissions or close the program that holds it, then start the game again. Trying the backup {BackupPath} meanwhile.");
+                    break;
+                default:
+                    var aside = SetAside(FilePath!);
+                    if (aside is null)
+                    {
+                        writesBlockedBecause = $"{FilePath} is damaged and could not be moved aside, so saving would destroy it. Fix or remove it.";
+                        log.Error($"{FilePath} cannot be read ({Clause(error)}) and cannot be moved aside either; preferences start from the backup or empty and are NOT saved this session, so the file is kept. Fix or remove it.");
+                    }
+                    else
+                    {
+                        log.Error($"{FilePath} cannot be read ({Clause(error)}); it was kept as {aside}. Trying the backup {BackupPath}.");
+                    }
 
-            var aside = SetAside(FilePath!);
-            if (aside is null)
-            {
-                writesBlocked = true;
-                log.Error($"{FilePath} cannot be read ({error}) and cannot be moved aside either; preferences start from the backup or empty and are NOT saved this session, so the file is kept. Fix or remove it.");
-            }
-            else
-            {
-                log.Error($"{FilePath} cannot be read ({error}); it was kept as {aside}. Trying the backup {BackupPath}.");
+                    break;
             }
         }
         else if (!File.Exists(BackupPath))
@@ -264,25 +321,52 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (TryRead(BackupPath, out var backupError))
+        switch (TryRead(BackupPath, out var backupError))
         {
-            log.Log($"Preferences restored from {BackupPath}.");
+            case ReadResult.Read:
+                log.Log($"Preferences restored from {BackupPath}.");
 
-            // Write prefs.json back at the end of the first frame.
-            IsDirty = true;
-            return;
+                // Write prefs.json back at the end of the first frame (unless saving is blocked).
+                IsDirty = true;
+                return;
+            case ReadResult.Unreadable:
+                log.Error($"The backup {BackupPath} cannot be read either ({Clause(backupError)}); it stays where it is. Preferences start empty.");
+                return;
+            default:
+                var backupAside = SetAside(BackupPath);
+                log.Error($"The backup {BackupPath} cannot be read either ({Clause(backupError)}){(backupAside is null ? "" : $"; it was kept as {backupAside}")}. Preferences start empty.");
+                return;
         }
-
-        var backupAside = SetAside(BackupPath);
-        log.Error($"The backup {BackupPath} cannot be read either ({backupError}){(backupAside is null ? "" : $"; it was kept as {backupAside}")}. Preferences start empty.");
     }
 
-    private bool TryRead(string path, out string error)
+    private enum ReadResult
     {
+        Read,
+
+        /// <summary>The bytes could not be had (permission, a lock, an I/O fault): says nothing about the file.</summary>
+        Unreadable,
+
+        /// <summary>The bytes are not a preference file.</summary>
+        Damaged,
+    }
+
+    private ReadResult TryRead(string path, out string error)
+    {
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            bytes = readAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            return ReadResult.Unreadable;
+        }
+
+        try
+        {
+            var text = PreferenceText.Decode(bytes);
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var s = new Dictionary<string, string>(StringComparer.Ordinal);
             var i = new Dictionary<string, int>(StringComparer.Ordinal);
             var f = new Dictionary<string, float>(StringComparer.Ordinal);
@@ -310,12 +394,13 @@ public sealed class PreferenceStore
             }
 
             error = "";
-            return true;
+            return ReadResult.Read;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
+            // InvalidOperationException: a string escape that is no text (a lone surrogate) cannot be read out.
             error = ex.Message;
-            return false;
+            return ReadResult.Damaged;
         }
     }
 
@@ -379,7 +464,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not move {path} to {target}: {ex.Message}.");
+            log.Error($"Could not move {path} to {target} ({Clause(ex.Message)}).");
             return null;
         }
     }

@@ -23,7 +23,7 @@ internal static class ObjectPath
         {
             if (ParseSegment(part).Name.Length == 0)
             {
-                return $"'{path}' has an empty name in it; write Name, Name#k or Parent/Child.";
+                return $"{ScenarioErrors.Quote(path)} has an empty name in it; write Name, Name#k or Parent/Child.";
             }
         }
 
@@ -46,7 +46,7 @@ internal static class ObjectPath
 
         if (candidates.Count == 0)
         {
-            problem = $"no active object is named '{first.Name}'.";
+            problem = $"no active object is named {ScenarioErrors.Quote(first.Name)}.";
             return null;
         }
 
@@ -54,7 +54,7 @@ internal static class ObjectPath
         {
             if (k >= candidates.Count)
             {
-                problem = $"'{first.Name}#{k}' asks for active object {k} of that name (from 0), but there {(candidates.Count == 1 ? "is 1" : $"are {candidates.Count}")}.";
+                problem = $"{ScenarioErrors.Quote($"{first.Name}#{k}")} asks for active object {k} of that name (from 0), but there {(candidates.Count == 1 ? "is 1" : $"are {candidates.Count}")}.";
                 return null;
             }
 
@@ -88,7 +88,7 @@ internal static class ObjectPath
             if (next.Count == 0)
             {
                 var wanted = segment.Index is { } i ? $"{segment.Name}#{i}" : segment.Name;
-                problem = $"no active child '{wanted}' under an active '{reached}'.";
+                problem = $"no active child {ScenarioErrors.Quote(wanted)} under an active {ScenarioErrors.Quote(reached)}.";
                 return null;
             }
 

@@ -12,7 +12,7 @@ internal static class ScenarioParser
     private const string Usage =
         "commands are: wait S, frames N, tap PATH, down PATH, up, move X Y, drag PATH TARGET, dragby PATH DX DY, key NAME, dump FILE";
 
-    // Argument shapes: 'p' an object path, 'w' a word (key or file), 'n' a number, 'i' a whole number of at least 0, 's' seconds of at least 0.
+    // Argument shapes: 'p' an object path, 'k' a key name, 'w' a word (a file), 'n' a number, 'i' a whole number of at least 0, 's' seconds of at least 0.
     private static readonly Dictionary<string, string> Shapes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["wait"] = "s",
@@ -23,7 +23,7 @@ internal static class ScenarioParser
         ["move"] = "nn",
         ["drag"] = "pp",
         ["dragby"] = "pnn",
-        ["key"] = "w",
+        ["key"] = "k",
         ["dump"] = "w",
     };
 
@@ -70,14 +70,14 @@ internal static class ScenarioParser
         var verb = tokens[0].ToLowerInvariant();
         if (!Shapes.TryGetValue(verb, out var shape))
         {
-            throw Malformed(lineNumber, line, $"'{tokens[0]}' is not a command; {Usage}.");
+            throw Malformed(lineNumber, line, $"{ScenarioErrors.Quote(tokens[0])} is not a command; {Usage}.");
         }
 
         var args = tokens.Count - 1;
         if (args != shape.Length)
         {
             var form = (verb + " " + ArgumentNames[verb]).TrimEnd();
-            throw Malformed(lineNumber, line, $"'{verb}' takes {shape.Length} argument{(shape.Length == 1 ? string.Empty : "s")} ({form}), got {args}.");
+            throw Malformed(lineNumber, line, $"{ScenarioErrors.Quote(verb)} takes {shape.Length} argument{(shape.Length == 1 ? string.Empty : "s")} ({form}), got {args}.");
         }
 
         var words = new List<string>();
@@ -88,6 +88,14 @@ internal static class ScenarioParser
             switch (shape[a])
             {
                 case 'w':
+                    words.Add(token);
+                    break;
+                case 'k':
+                    if (!KeyNames.IsKnown(token))
+                    {
+                        throw Malformed(lineNumber, line, $"{ScenarioErrors.Quote(token)} is not a key name; use names such as Escape, Space, Enter, Back, Tab, Left, A, D1 or F11.");
+                    }
+
                     words.Add(token);
                     break;
                 case 'p':
@@ -101,7 +109,7 @@ internal static class ScenarioParser
                 case 'i':
                     if (!int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var whole))
                     {
-                        throw Malformed(lineNumber, line, $"'{token}' is not a whole number of frames (0 or more).");
+                        throw Malformed(lineNumber, line, $"{ScenarioErrors.Quote(token)} is not a whole number of frames (0 or more).");
                     }
 
                     numbers.Add(whole);
@@ -109,7 +117,7 @@ internal static class ScenarioParser
                 case 's':
                     if (!TryNumber(token, out var seconds) || seconds < 0f)
                     {
-                        throw Malformed(lineNumber, line, $"'{token}' is not a number of seconds (0 or more, with a point for decimals).");
+                        throw Malformed(lineNumber, line, $"{ScenarioErrors.Quote(token)} is not a number of seconds (0 or more, with a point for decimals).");
                     }
 
                     numbers.Add(seconds);
@@ -117,7 +125,7 @@ internal static class ScenarioParser
                 default:
                     if (!TryNumber(token, out var n))
                     {
-                        throw Malformed(lineNumber, line, $"'{token}' is not a number in canvas units (with a point for decimals).");
+                        throw Malformed(lineNumber, line, $"{ScenarioErrors.Quote(token)} is not a number in canvas units (with a point for decimals).");
                     }
 
                     numbers.Add(n);

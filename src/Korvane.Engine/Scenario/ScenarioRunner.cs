@@ -46,6 +46,9 @@ public sealed class ScenarioRunner
 
     public void RunFile(string path) => Run(File.ReadAllText(path));
 
+    /// <summary>Checks every line of a script without running it; the first fault throws a ScenarioException.</summary>
+    public static void Check(string scriptText) => ScenarioParser.Parse(scriptText);
+
     /// <summary>
     /// Prepares a script for a host that runs the frames itself: call ScenarioPlayback.BeforeFrame before each
     /// frame. The whole script is checked here.
@@ -76,18 +79,46 @@ public sealed class ScenarioRunner
     public void DragBy(string path, float dx, float dy) => Drive(DragBySteps(Call("dragby", path), path, new Vector2(dx, dy)));
 
     /// <summary>Presses and releases a key by name (Escape, Space, F11) in one frame.</summary>
-    public void Key(string name) => Drive(KeySteps(name));
-
-    /// <summary>Writes the snapshot to a file (relative paths under OutputFolder).</summary>
-    public void Dump(string file)
+    public void Key(string name)
     {
-        var path = Path.Combine(OutputFolder ?? Directory.GetCurrentDirectory(), file);
-        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
+        if (!KeyNames.IsKnown(name))
         {
-            Directory.CreateDirectory(folder);
+            var line = "key " + name;
+            throw new ScenarioException(ScenarioErrors.Describe(0, line, $"{ScenarioErrors.Quote(name)} is not a key name."), 0, line);
         }
 
-        File.WriteAllText(path, Snapshot());
+        Drive(KeySteps(name));
+    }
+
+    /// <summary>
+    /// Writes the snapshot to a file (relative paths under OutputFolder), creating its folder when missing and
+    /// saying so in the log. A file that cannot be written fails the command with a ScenarioException.
+    /// </summary>
+    public void Dump(string file) => WriteDump(new ScenarioCommand(0, "dump " + file, "dump", [file], []));
+
+    private void WriteDump(ScenarioCommand c)
+    {
+        var file = c.Text(0);
+        try
+        {
+            var path = Path.GetFullPath(Path.Combine(OutputFolder ?? Directory.GetCurrentDirectory(), file));
+            if (Directory.Exists(path))
+            {
+                throw new ScenarioException(ScenarioErrors.Describe(c.LineNumber, c.Line, $"{ScenarioErrors.Quote(path)} is a folder; give a file name for the snapshot."), c.LineNumber, c.Line);
+            }
+
+            if (Path.GetDirectoryName(path) is { } folder && !Directory.Exists(folder))
+            {
+                Directory.CreateDirectory(folder);
+                World.Log.Log($"Created the folder {folder} for the snapshot {file}.");
+            }
+
+            File.WriteAllText(path, Snapshot());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScenarioException(ScenarioErrors.Describe(c.LineNumber, c.Line, $"the snapshot cannot be written ({e.Message.TrimEnd('.')})."), c.LineNumber, c.Line);
+        }
     }
 
     /// <summary>
@@ -152,8 +183,8 @@ public sealed class ScenarioRunner
         "drag" => DragSteps(c, c.Text(0), c.Text(1)),
         "dragby" => DragBySteps(c, c.Text(0), new Vector2(c.Number(0), c.Number(1))),
         "key" => KeySteps(c.Text(0)),
-        "dump" => DumpSteps(c.Text(0)),
-        _ => throw new InvalidOperationException($"The parser let through an unknown command '{c.Verb}'."),
+        "dump" => DumpSteps(c),
+        _ => throw new InvalidOperationException($"The parser let through an unknown command {ScenarioErrors.Quote(c.Verb)}."),
     };
 
     private static IEnumerable<bool> FrameSteps(int count)
@@ -233,9 +264,9 @@ public sealed class ScenarioRunner
         yield return true;
     }
 
-    private IEnumerable<bool> DumpSteps(string file)
+    private IEnumerable<bool> DumpSteps(ScenarioCommand c)
     {
-        Dump(file);
+        WriteDump(c);
         yield break;
     }
 

@@ -156,6 +156,19 @@ internal static class SnapshotWriter
         }
     }
 
+    private static void WriteNumber(Utf8JsonWriter w, string name, double value)
+    {
+        w.WritePropertyName(name);
+        if (double.IsFinite(value))
+        {
+            w.WriteNumberValue(value);
+        }
+        else
+        {
+            w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
     private static void WriteNumber(Utf8JsonWriter w, string name, float value)
     {
         w.WritePropertyName(name);

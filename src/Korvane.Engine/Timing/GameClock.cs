@@ -14,11 +14,14 @@ public sealed class GameClock
     /// <summary>Real seconds of the current frame, unaffected by the scale.</summary>
     public float RealDeltaTime { get; private set; }
 
-    /// <summary>Game seconds since the world started.</summary>
-    public float Time { get; private set; }
+    /// <summary>
+    /// Game seconds since the world started. Double, because it only grows: a float sum of 1/60 s steps drifts
+    /// by percents within days of play and stops moving at all at 2^19 s.
+    /// </summary>
+    public double Time { get; private set; }
 
-    /// <summary>Real seconds since the world started.</summary>
-    public float RealTime { get; private set; }
+    /// <summary>Real seconds since the world started (double, like <see cref="Time"/>).</summary>
+    public double RealTime { get; private set; }
 
     /// <summary>Frames begun since the world started; the first frame is 1.</summary>
     public int FrameCount { get; private set; }

@@ -167,10 +167,18 @@ public sealed class AmmoHolder : ShellParent, IHasProgress, IPointerDownTarget, 
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (!autoGenerate)
+        if (autoGenerate)
         {
-            PointerDown();
+            return;
         }
+
+        // A broken bench still sends a finished shell; anything else the tap asked for it refuses.
+        if (broken && !(hasFront && hasMiddle && hasRear && !RackFull))
+        {
+            SayBroken("装配台", "Workbench");
+        }
+
+        PointerDown();
     }
 
     /// <summary>Lifting the finger does not stop a running middle generation.</summary>
@@ -186,11 +194,20 @@ public sealed class AmmoHolder : ShellParent, IHasProgress, IPointerDownTarget, 
             return;
         }
 
-        if (!broken && dropped.GetComponent<HolderEnergy>() is not null)
+        if (dropped.GetComponent<HolderEnergy>() is not null && broken)
+        {
+            SayBroken("装配台", "Workbench");
+        }
+        else if (dropped.GetComponent<HolderEnergy>() is not null)
         {
             if (levelZero)
             {
                 levelTut?.ShowAmmoHolderTut();
+            }
+
+            if (capacity >= capacityMax)
+            {
+                refusalNote?.Refuse("能量已满，无需补充", "Energy is already full");
             }
 
             RestoreCapacity();

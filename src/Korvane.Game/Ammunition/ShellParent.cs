@@ -20,6 +20,9 @@ public class ShellParent : Component, IShellParent
     public const float RepairTutDelay = 0.5f;
 
     public WhiteHighlight? breakImage;
+
+    /// <summary>Where the slot says why it refused something; none, and it refuses silently.</summary>
+    public RefusalNote? refusalNote;
     public TankConfig? tankConfig;
     public Shell? child;
     public bool broken;
@@ -101,6 +104,23 @@ public class ShellParent : Component, IShellParent
     public Shell? GetChild() => child;
 
     public bool Broken() => broken;
+
+    /// <summary>Seconds the running repair still needs, or a negative value while none runs.</summary>
+    public float RepairSecondsLeft() => broken && breakImage is { repairing: true } b ? MathF.Max(0f, b.repairTime - b.repairTimer) : -1f;
+
+    /// <summary>Tells the player that the broken slot refused: being repaired, with the time left, or waiting for the tool.</summary>
+    protected void SayBroken(string chineseName, string englishName)
+    {
+        var left = RepairSecondsLeft();
+        if (left >= 0f)
+        {
+            refusalNote?.Refuse(chineseName + "维修中，还需 {0} 秒", englishName + " being repaired: {0} s left", left);
+        }
+        else
+        {
+            refusalNote?.Refuse(chineseName + "已损坏：把维修工具拖上来", englishName + " broken: drag the repair tool onto it");
+        }
+    }
 
     /// <summary>The break draw after use; an already broken slot draws again.</summary>
     public void Break()

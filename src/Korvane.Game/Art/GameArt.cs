@@ -109,6 +109,8 @@ public sealed class GameArt
         pieces.AddRange(ItemPainter.Pieces());
         pieces.AddRange(HudPainter.Pieces());
         pieces.AddRange(EffectPainter.Pieces());
+        pieces.AddRange(BrandPainter.Pieces());
+        pieces.AddRange(UpgradePainter.Pieces());
         return pieces;
     }
 
@@ -262,7 +264,31 @@ public sealed class GameArt
 
     public Sprite RadarStrip => Get("RadarStrip");
 
+    /// <summary>The studio's mark: a brass moth on a geared badge, flying to a lamp (360 x 360).</summary>
+    public Sprite StudioMark => Get(BrandPainter.StudioMarkName);
+
+    /// <summary>The game's emblem: a turret over a radar roundel between armour wings (520 x 300).</summary>
+    public Sprite GameEmblem => Get(BrandPainter.GameEmblemName);
+
+    /// <summary>The dark plot behind the logos, at backdrop size.</summary>
+    public Sprite LogoBackdrop => Get(BrandPainter.LogoBackdropName);
+
+    /// <summary>The endless mode's mark: a brass lemniscate with a green tracer (360 x 180).</summary>
+    public Sprite InfiniteMark => Get(BrandPainter.InfiniteMarkName);
+
+    /// <summary>The settings gear (72 x 72).</summary>
+    public Sprite Gear => Get(BrandPainter.GearName);
+
     public Sprite RadarScanLine => Get("RadarScanLine");
+
+    /// <summary>The badge of an upgrade (150 x 150), its symbol in the colour of its page.</summary>
+    public Sprite UpgradeIcon(Upgrade.UpgradeIcon.UpgradeType type) => Get(UpgradePainter.IconName(type));
+
+    /// <summary>The symbol of an upgrade page's tab (80 x 80).</summary>
+    public Sprite UpgradeTab(Content.UpgradePage page) => Get(UpgradePainter.TabName(page));
+
+    /// <summary>The lock on a locked upgrade icon (80 x 96).</summary>
+    public Sprite Padlock => Get("Padlock");
 
     /// <summary>
     /// The texture rectangle of a sprite for a raw image: fractions of its texture, y measured from the

@@ -30,7 +30,8 @@ public static partial class BattleSceneBuilder
         one.AddComponent<HolderFuelOne>();
         var two = ToolPlate(canvas, "HolderFuelTwo", art.FuelTwo, "燃料", "Fuel", At(LeftColumnX + 80f, 560f), small);
         two.AddComponent<HolderFuelTwo>();
-        Bilingual(canvas, "Hint", "拖动视野瞄准\n把能量拖到装配台\n把维修工具拖到损坏处", "Drag the view to aim\nDrag energy onto the workbench\nDrag the repair tool onto damage", At(LeftColumnX, 398f), new Vector2(ColumnWidth, 100f), 22f, Faint);
+        // The repair tool mends a broken bench or breech when dropped on it, and heals the armour while it is held over the view.
+        Bilingual(canvas, "Hint", "拖动视野瞄准\n把能量拖到装配台\n维修工具拖到损坏的装置上修理\n按住停在视野上可回复装甲", "Drag the view to aim\nDrag energy onto the workbench\nDrop the repair tool on a broken part\nHold it over the view to heal armour", At(LeftColumnX, 404f), new Vector2(ColumnWidth + 10f, 116f), 22f, Faint);
         return (repair, energy);
     }
 
@@ -50,6 +51,7 @@ public static partial class BattleSceneBuilder
         Icon(holderObject, "Bench", art.AmmoHolder, new Vector2(0f, -20f), new Vector2(460f, 200f));
 
         var holder = holderObject.AddComponent<AmmoHolder>();
+        holder.refusalNote = RefusalNote.Create(holderObject, new Vector2(0f, 40f), HolderSize.X - 40f);
         holder.frontImage = Stage("FrontStage", 0);
         holder.middleImage = Stage("MiddleStage", 1);
         holder.rearImage = Stage("RearStage", 2);
@@ -71,11 +73,17 @@ public static partial class BattleSceneBuilder
         Bilingual(holderObject, "CapacityLabel", "能量", "Energy", new Vector2(-182f, -top + 26f), new Vector2(130f, 30f), 24f, Lettering);
         ProgressBar(holderObject, "CapacityBar", holderObject, new Vector2(52f, -top + 26f), new Vector2(330f, 22f), BarTone.Cyan);
 
-        var transfer = Icon(holderObject, "TransferImage", art.Shell, Vector2.Zero, new Vector2(art.Shell.Width, art.Shell.Height));
-        transfer.Owner.SetActive(false);
-        holder.transferImage = transfer.Owner;
         holder.energy = energy.Owner;
         holder.breakImage = BreakOverlay(holderObject, HolderSize - new Vector2(24f, 24f), art);
+
+        // The finished shell slides off the bench towards the rack inside the bench's own frame, over the break
+        // cover that may come up as it leaves: it never crosses the panels' borders and keeps its colours.
+        var lane = world.CreateObject("TransferLane", holderObject);
+        lane.Rect.Place(Vector2.Zero, HolderSize - new Vector2(24f, 24f));
+        lane.AddComponent<UiMask>().ShowGraphic = false;
+        var transfer = Icon(lane, "TransferImage", art.Shell, Vector2.Zero, new Vector2(art.Shell.Width, art.Shell.Height));
+        transfer.Owner.SetActive(false);
+        holder.transferImage = transfer.Owner;
         holder.repairAudioSource = repairSound;
 
         Plate(bottom, "RackPlate", art.Panel, At(RackCentre), RackSize, 0.55f);
@@ -123,18 +131,24 @@ public static partial class BattleSceneBuilder
         var codeY = -8f;
         var slots = new[] { ("FrontCode", PartPosition.Front, -1f), ("MiddleCode", PartPosition.Middle, 0f), ("RearCode", PartPosition.Rear, 1f) };
         var images = new UiRawImage[3];
+        var outlines = new UiImage[3];
         for (var i = 0; i < 3; i++)
         {
             var (name, position, side) = slots[i];
             var x = side * (BattleTemplates.PartSize.X + 14f);
-            Icon(display, name + "Slot", art.EmptyPart(position), new Vector2(x, codeY), BattleTemplates.PartSize).Color = Rgba.White.WithAlpha(0.35f);
+            outlines[i] = Icon(display, name + "Slot", art.EmptyPart(position), new Vector2(x, codeY), BattleTemplates.PartSize);
+            outlines[i].Color = Rgba.White.WithAlpha(0.35f);
             images[i] = Picture(display, name, null, new Vector2(x, codeY), BattleTemplates.PartSize);
             images[i].Owner.SetActive(false);
         }
 
         (drag.frontImage, drag.middleImage, drag.rearImage) = (images[0], images[1], images[2]);
         var idle = Bilingual(display, "IdleHint", "瞄准敌人以读取弹种", "Aim at an enemy to read its code", new Vector2(0f, codeY), new Vector2(AimDisplaySize.X - 80f, 34f), 24f, Faint);
-        idle.Owner.AddComponent<IdleHint>().watched.AddRange(images.Select(i => i.Owner));
+        var idleHint = idle.Owner.AddComponent<IdleHint>();
+        idleHint.watched.AddRange(images.Select(i => i.Owner));
+
+        // The hint takes the outlines' place while no code is read: the words never sit on the dashes.
+        idleHint.hiddenWhileIdle.AddRange(outlines);
         var fire = Bilingual(display, "FireHint", "配好零件后，点击炮闩开火", "Fit the parts, then tap the breech to fire", new Vector2(0f, -top + 36f), new Vector2(AimDisplaySize.X - 40f, 30f), 22f, Faint);
 
         // Shells are all of the first type: a wide code of the second type can only be hit hard by gold.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.FrontEnd;
+using Korvane.Game.Progression;
 using Korvane.Game.Scenes;
 using static Korvane.Game.Battle.BattleLayout;
 using static Korvane.Game.Battle.BattleWidgets;
@@ -138,19 +139,34 @@ public static partial class BattleSceneBuilder
         var pause = pauseObject.AddComponent<PauseButton>();
         Button(pauseObject, "Plate", "暂停", "Pause", Vector2.Zero, new Vector2(250f, 80f), art.ButtonSteel, Palette.Ivory, 34f, pause.Pause);
 
-        var buttonSize = new Vector2(500f, 96f);
-        Button(body, "Unpause", "继续战斗", "Resume", new Vector2(0f, 146f), buttonSize, art.Button, Palette.Night, 40f, pause.Unpause);
-        Button(body, "Restart", "重新开始", "Restart", new Vector2(0f, 36f), buttonSize, art.ButtonSteel, Palette.Ivory, 40f, pause.Restart);
-        Button(body, "HomePage", "返回主页", "Home", new Vector2(0f, -74f), buttonSize, art.ButtonDanger, Palette.Ivory, 40f, pause.HomePage);
+        var buttonSize = new Vector2(500f, 86f);
+        Button(body, "Unpause", "继续战斗", "Resume", new Vector2(0f, 166f), buttonSize, art.Button, Palette.Night, 40f, pause.Unpause);
+        Button(body, "Restart", "重新开始", "Restart", new Vector2(0f, 68f), buttonSize, art.ButtonSteel, Palette.Ivory, 40f, pause.Restart);
+        Button(body, "HomePage", "返回主页", "Home", new Vector2(0f, -30f), buttonSize, art.ButtonDanger, Palette.Ivory, 40f, pause.HomePage);
 
-        Bilingual(body, "VolumeLabel", "音量", "Volume", new Vector2(-250f, -196f), new Vector2(170f, 44f), 34f, Lettering, FontFace.Bold);
-        var track = Ui.Panel(body, "VolumeScrollbar", new Vector2(70f, -196f), new Vector2(440f, 40f), Rgba.White, art.BarFrame);
+        // The full settings open over the menu, which comes back when they close.
+        var settings = SettingsPanelBuilder.BuildOverlay(overlay);
+        Button(body, "Settings", "设置", "Settings", new Vector2(0f, -128f), buttonSize, art.ButtonSteel, Palette.Ivory, 40f, () =>
+        {
+            menu.SetActive(false);
+            settings.Open();
+        });
+
+        Bilingual(body, "VolumeLabel", "音量", "Volume", new Vector2(-250f, -222f), new Vector2(170f, 44f), 34f, Lettering, FontFace.Bold);
+        var track = Ui.Panel(body, "VolumeScrollbar", new Vector2(70f, -222f), new Vector2(440f, 40f), Rgba.White, art.BarFrame);
         var handle = Ui.Panel(track.Owner, "Handle", Vector2.Zero, new Vector2(64f, 58f), Rgba.White, art.Button);
         var scrollbar = track.Owner.AddComponent<UiScrollbar>();
         scrollbar.Size = 0.12f;
         scrollbar.Handle = handle.Owner;
-        Bilingual(body, "Note", "暂停时战斗停止", "The battle stands still while paused", new Vector2(0f, -262f), new Vector2(640f, 34f), 24f, Faint);
+        Bilingual(body, "Note", "暂停时战斗停止", "The battle stands still while paused", new Vector2(0f, -282f), new Vector2(640f, 34f), 24f, Faint);
         menu.SetActive(false);
+        settings.closed = () =>
+        {
+            var volume = TankConfig.Instance?.volume ?? scrollbar.Value;
+            scrollbar.SetValueWithoutNotify(volume);
+            pause.lastStep = PauseButton.VolumeStep(volume);
+            menu.SetActive(true);
+        };
 
         pause.pauseMenu = menu;
         pause.volumnScrollBar = scrollbar;

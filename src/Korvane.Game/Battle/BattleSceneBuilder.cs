@@ -62,6 +62,7 @@ public static partial class BattleSceneBuilder
         turretObject.AddComponent<ShakeSource>();
         var turret = turretObject.AddComponent<TurretSlot>();
         turret.mask = view.Mask;
+        turret.refusalNote = RefusalNote.Create(turretObject, new Vector2(0f, (TurretSize.Y / 2f) + 40f), 560f);
 
         var shakes = world.CreateObject("CameraShakeManager").AddComponent<CameraShakeManager>();
         (shakes.shootShakeForce, shakes.getHitShakeForce) = (ShootShakeForce, GetHitShakeForce);
@@ -91,12 +92,7 @@ public static partial class BattleSceneBuilder
         turret.getShotAudioSource = world.CreateObject("GetShotSound", canvas).AddComponent<SoundSource>();
         waves.enemyGetShotAudioSource = world.CreateObject("EnemyHitSound", canvas).AddComponent<SoundSource>();
 
-        var music = world.CreateObject("Music");
-        var musicSource = music.AddComponent<SoundSource>();
-        musicSource.Clip = sounds.musicLoop;
-        musicSource.Loop = true;
-        var musicFade = music.AddComponent<AudioFade>();
-        musicFade.fadeInOnAwake = true;
+        var musicFade = BuildMusic(world);
         turret.backgroundLoop = musicFade;
 
         // Dragged shells and tools go here, above everything of the canvas, and shake with it.
@@ -133,6 +129,23 @@ public static partial class BattleSceneBuilder
             view.Root, grab, turret, holder, rack.Owner, tools.Energy.Owner, tools.Repair.Owner, showcase.Root, skill.Owner, track.Owner, pauseControl));
     }
 
+    /// <summary>The battle theme on its fade, its driving layer and its stings beside it; it starts once made.</summary>
+    private static AudioFade BuildMusic(World world)
+    {
+        var music = world.CreateObject("Music");
+        var musicSource = music.AddComponent<SoundSource>();
+        musicSource.Loop = true;
+        musicSource.Bus = SoundBus.Music;
+        var musicFade = music.AddComponent<AudioFade>();
+        var player = music.AddComponent<BattleMusic>();
+        player.fade = musicFade;
+        player.driveSource = world.CreateObject("MusicDrive", music).AddComponent<SoundSource>();
+        player.driveSource.Bus = SoundBus.Music;
+        player.stingSource = world.CreateObject("MusicSting", music).AddComponent<SoundSource>();
+        player.stingSource.Bus = SoundBus.Music;
+        return musicFade;
+    }
+
     /// <summary>The window, the scrolling panorama inside it with the breech in its foot, the aiming mark, the arrows, the glass and the bezel.</summary>
     private static ViewParts BuildView(World world, SceneObject canvas, GameArt art)
     {
@@ -165,6 +178,9 @@ public static partial class BattleSceneBuilder
         aim.RaycastTarget = false;
 
         var effects = ShotEffects(world, maskObject, art);
+
+        // Enemy health bars and countdowns ride here, over the breech and the aim, inside the window.
+        world.CreateObject(EnemyBars.LayerName, maskObject).Rect.Stretch();
 
         var arrows = world.CreateObject("Arrows", root);
         arrows.Rect.Place(BattlefieldOffset, new Vector2(ViewSize.X, BattlefieldSize.Y));

@@ -8,7 +8,10 @@ namespace Korvane.Game.Battle;
 
 /// <summary>
 /// One end panel of the battle (victory, defeat, endless over, end of the introductory battle): it fades in,
-/// fades the music out, and on a tap stores the progress and returns to the level select.
+/// fades the music out, and on a tap stores the progress and returns to the level select. It is left only on
+/// purpose: the tap must both begin and end once the panel accepts one, so a press made while the battle was
+/// still on (an aiming drag, a shot) or during the fade-in never sends the player away unread; Enter, Space
+/// and the controller's A count as a tap.
 /// </summary>
 public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointerUpTarget
 {
@@ -34,17 +37,38 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
     /// </summary>
     public LevelSetting? levelSetting;
 
+    /// <summary>The "tap to continue" prompt, shown only while a tap is accepted.</summary>
+    public SceneObject? tapPrompt;
+
+    /// <summary>The victory panel's reward line: its caption and the row of coins it names.</summary>
+    public RewardNote? rewardNote;
+
+    /// <summary>The press now held began while the panel accepted a tap.</summary>
+    public bool pressedWhileAccepting;
+
+    /// <summary>Whether a tap now would leave: the fade-in is done and, after the introductory battle, the black overlay is full.</summary>
+    public bool Accepting => active && timer >= 1f && (!open || blackPanelTimer >= 1f);
+
     protected override void OnStart()
     {
         canvasGroup = GetComponent<UiGroup>() ?? Owner.AddComponent<UiGroup>();
         tankConfig = TankConfig.Instance;
-        if (victory && tankConfig is not null && tankConfig.levelNumSelected == tankConfig.levelNum && (levelSetting?.FirstWinPossible ?? true))
+        var paid = victory && tankConfig is not null && tankConfig.levelNumSelected == tankConfig.levelNum && (levelSetting?.FirstWinPossible ?? true);
+        if (paid)
         {
-            var info = tankConfig.levelInfo;
+            var info = tankConfig!.levelInfo;
             SetText(coinOneText, "+" + info.CoinOne);
             SetText(coinTwoText, "+" + info.CoinTwo);
             SetText(coinThreeText, "+" + info.CoinThree);
         }
+
+        if (victory && tankConfig is not null)
+        {
+            var wonBefore = levelSetting is not null ? tankConfig.levelNumSelected <= levelSetting.levelNumAtStart : tankConfig.levelNumSelected < tankConfig.levelNum;
+            rewardNote?.Show(paid, tankConfig.levelInfo, wonBefore);
+        }
+
+        tapPrompt?.SetActive(false);
 
         StartSequence(ActivateCoroutine());
     }
@@ -65,31 +89,50 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
                 blackPanelCanvasGroup.Alpha = blackPanelTimer;
             }
         }
+
+        var accepting = Accepting;
+        if (tapPrompt is not null && tapPrompt.ActiveSelf != accepting)
+        {
+            tapPrompt.SetActive(accepting);
+        }
+
+        if (accepting && (World.Input.WasPressed("Enter") || World.Input.WasPressed("Space") || World.Input.WasPressed(GamepadState.A)))
+        {
+            Leave();
+        }
     }
 
     public void OnPointerDown(PointerEvent e)
     {
-        // The press only marks the panel as the target of the release.
+        // Only a press on a panel that already accepts a tap can end in one.
+        pressedWhileAccepting = Accepting;
     }
 
     public void OnPointerUp(PointerEvent e)
     {
-        if (timer < 1f || !active)
+        var pressed = pressedWhileAccepting;
+        pressedWhileAccepting = false;
+        if (pressed && Accepting)
+        {
+            Leave();
+        }
+    }
+
+    /// <summary>Stores the progress and goes back to the level select, once.</summary>
+    private void Leave()
+    {
+        if (!Accepting)
         {
             return;
         }
 
         if (open)
         {
-            if (blackPanelTimer < 1f)
-            {
-                return;
-            }
-
             tankConfig?.StoreProgress(false);
         }
 
         active = false;
+        tapPrompt?.SetActive(false);
         StartSequence(LoadLevelSelectCoroutine());
     }
 

@@ -21,20 +21,25 @@ public static class EndPanels
         var art = ArtLibrary.Of(world);
         var victory = Panel(world, art, overlay, "VictoryPanel", "胜利", "Victory", Title, transition, music);
         victory.victory = true;
-        Bilingual(victory.Owner, "RewardLabel", "首次通关奖励", "First-win reward", new Vector2(0f, 40f), new Vector2(700f, 50f), 38f, Lettering);
+        var note = victory.Owner.AddComponent<RewardNote>();
+        note.caption = Bilingual(victory.Owner, "RewardLabel", RewardNote.PaidChinese, RewardNote.PaidEnglish, new Vector2(0f, 40f), new Vector2(CardSize.X - 120f, 50f), 38f, Lettering).Owner.GetComponent<TextHolder>();
+        var row = world.CreateObject("RewardCoins", victory.Owner);
+        row.Rect.Place(Vector2.Zero, new Vector2(CardSize.X - 120f, 100f));
+        note.coins = row;
         var coins = new UiText[3];
         string[] names = ["CoinOneText", "CoinTwoText", "CoinThreeText"];
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 280f;
-            Icon(victory.Owner, "Coin" + (i + 1), art.Coin(i + 1), new Vector2(x - 60f, -50f), new Vector2(84f, 84f));
+            Icon(row, "Coin" + (i + 1), art.Coin(i + 1), new Vector2(x - 60f, -50f), new Vector2(84f, 84f));
 
-            // A level won before pays nothing; these texts stay as they are then.
-            coins[i] = Ui.Label(victory.Owner, names[i], "+0", new Vector2(x + 76f, -50f), new Vector2(150f, 70f), 52f, Lettering, FontFace.Bold);
+            // A win that pays nothing hides this row and says why on the line above.
+            coins[i] = Ui.Label(row, names[i], "+0", new Vector2(x + 76f, -50f), new Vector2(150f, 70f), 52f, Lettering, FontFace.Bold);
             coins[i].Alignment = TextAlign.Left;
         }
 
         (victory.coinOneText, victory.coinTwoText, victory.coinThreeText) = (coins[0], coins[1], coins[2]);
+        victory.rewardNote = note;
 
         var defeat = Panel(world, art, overlay, "DefeatPanel", "炮塔被摧毁", "Turret destroyed", Rgba.FromHex("#FF6B5E"), transition, music);
         Bilingual(defeat.Owner, "Advice", "升级炮塔与弹药装置后再来挑战", "Upgrade the turret and the ammo gear, then try again", new Vector2(0f, -10f), new Vector2(960f, 60f), 38f, Lettering);
@@ -48,20 +53,25 @@ public static class EndPanels
         count.source = infinite.infiniteScore;
         (count.chineseFormat, count.englishFormat) = ("得分 {0}", "Score {0}");
 
-        var open = Panel(world, art, overlay, "OpenOverPanel", "训练结束", "Training over", Palette.Radar, transition, music);
+        // The introductory battle ends when the turret falls, yet it is a finished lesson, not a defeat: the card
+        // says so and what follows, then the black overlay comes with the one prompt, shown once a tap counts.
+        var open = Panel(world, art, overlay, "OpenOverPanel", "训练完成", "Training complete", Palette.Radar, transition, music, withTapHint: false);
         open.open = true;
-        Bilingual(open.Owner, "Story", "你已学会操作炮塔。\n真正的战斗现在开始。", "You know your turret now.\nThe real battle begins.", new Vector2(0f, -10f), new Vector2(1000f, 120f), 42f, Lettering);
+        Bilingual(open.Owner, "Story", "你已学会造弹、装填、编码、瞄准和维修。\n炮塔最终被敌群击毁，训练到此结束。", "You have learned to build, load, code, aim and repair.\nThis swarm was meant to win; the training is over.", new Vector2(0f, 0f), new Vector2(CardSize.X - 120f, 150f), 40f, Lettering);
+        Bilingual(open.Owner, "NextUp", "接下来：从第 1 关开始真正的战斗，获胜赚取金币升级炮塔", "Next: the real battles, from level 1; wins pay coins for upgrades", new Vector2(0f, -150f), new Vector2(CardSize.X - 120f, 60f), 34f, Title);
         var black = Decoration(open.Owner, "BlackPanel", Vector2.Zero, world.CanvasSize, Rgba.Black);
         var blackGroup = black.Owner.AddComponent<UiGroup>();
         blackGroup.Alpha = 0f;
         blackGroup.BlocksPointer = false;
-        Bilingual(black.Owner, "Continue", "点击继续", "Tap to continue", new Vector2(0f, -300f), new Vector2(800f, 60f), 40f, Lettering);
+        Bilingual(black.Owner, "Complete", "训练完成", "Training complete", new Vector2(0f, 110f), new Vector2(1000f, 110f), 84f, Palette.Radar, FontFace.Bold);
+        Bilingual(black.Owner, "NextUp", "接下来：关卡选择，从第 1 关开始", "Next: the level select, starting at level 1", new Vector2(0f, 0f), new Vector2(1000f, 60f), 40f, Lettering);
+        open.tapPrompt = Bilingual(black.Owner, "Continue", "点击或按回车键继续", "Tap or press Enter to continue", new Vector2(0f, -110f), new Vector2(900f, 56f), 36f, Faint).Owner;
         open.blackPanelCanvasGroup = blackGroup;
 
         return new Set(victory, defeat, infinite, open);
     }
 
-    private static ClickToLevelSelect Panel(World world, GameArt art, SceneObject overlay, string name, string chinese, string english, Rgba titleColour, Transition transition, AudioFade music)
+    private static ClickToLevelSelect Panel(World world, GameArt art, SceneObject overlay, string name, string chinese, string english, Rgba titleColour, Transition transition, AudioFade music, bool withTapHint = true)
     {
         var o = world.CreateObject(name, overlay);
         o.Rect.Stretch();
@@ -70,8 +80,13 @@ public static class EndPanels
         Decoration(o, "Backdrop", Vector2.Zero, world.CanvasSize, Rgba.White.WithAlpha(0.35f), art.Backdrop(BackdropKind.EndPanel));
         Plate(o, "Card", art.Panel, Vector2.Zero, CardSize, 0.8f);
         Bilingual(o, "Title", chinese, english, new Vector2(0f, 170f), new Vector2(CardSize.X - 80f, 130f), 104f, titleColour, FontFace.Bold);
-        Bilingual(o, "TapHint", "点击任意处返回关卡选择", "Tap anywhere to return to the level select", new Vector2(0f, -220f), new Vector2(CardSize.X - 80f, 50f), 34f, Faint);
         var panel = o.AddComponent<ClickToLevelSelect>();
+        if (withTapHint)
+        {
+            // Shown by the panel only once a tap counts, well inside the card's frame.
+            panel.tapPrompt = Bilingual(o, "TapHint", "点击任意处返回关卡选择", "Tap anywhere to return to the level select", new Vector2(0f, -210f), new Vector2(CardSize.X - 160f, 50f), 34f, Faint).Owner;
+        }
+
         panel.transition = transition;
         panel.audioFade = music;
         o.SetActive(false);

@@ -15,6 +15,18 @@ public sealed class Fade : Component
 
     private UiGroup Group => canvasGroup ??= GetComponent<UiGroup>() ?? Owner.AddComponent<UiGroup>();
 
+    /// <summary>
+    /// Shown for the first time, the object stays clear until its fade-in begins at the start call one frame
+    /// later; otherwise it would flash at full opacity for that frame.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        if (!startFadeIn && !startFadeOut)
+        {
+            Group.Alpha = 0f;
+        }
+    }
+
     protected override void OnStart()
     {
         canvasGroup = Group;

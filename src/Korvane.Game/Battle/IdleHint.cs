@@ -10,6 +10,9 @@ public sealed class IdleHint : Component
 {
     public List<SceneObject> watched = new();
 
+    /// <summary>Graphics that give way to the hint: drawn only while it is not.</summary>
+    public List<UiGraphic> hiddenWhileIdle = new();
+
     private UiGraphic? graphic;
 
     protected override void OnStart() => graphic = GetComponent<UiGraphic>();
@@ -23,5 +26,9 @@ public sealed class IdleHint : Component
 
         var idle = watched.TrueForAll(o => !o.IsAlive || !o.ActiveInHierarchy);
         graphic.Enabled = idle;
+        foreach (var other in hiddenWhileIdle)
+        {
+            other.Enabled = !idle;
+        }
     }
 }

@@ -51,43 +51,43 @@ public static class LevelDesign
         },
         new(20, 24, "Two-part codes in numbers")
         {
-            ListOne = (8, 9), RosterOne = "N1 N1 N2", IntervalOne = (17, 16),
-            ListTwo = (5, 6), RosterTwo = "N1 N1 N2", IntervalTwo = (23, 21),
-            AttackMin = (15, 14), AttackMax = (19, 18),
+            ListOne = (7, 8), RosterOne = "N1 N1 N2", IntervalOne = (17, 17),
+            ListTwo = (4, 5), RosterTwo = "N1 N1 N2", IntervalTwo = (23, 23),
+            AttackMin = (15, 15), AttackMax = (19, 19),
             Parts = (3, 1, 0),
             MilestoneWaves = [new(70, "N1 N1")],
         },
         new(25, 34, "Elites; a second middle part")
         {
-            ListOne = (9, 10), RosterOne = "N2 N1 N2", IntervalOne = (16, 15),
-            ListTwo = (6, 6), RosterTwo = "E1 N2 E2 N2", IntervalTwo = (21, 19),
-            AttackMin = (14, 13), AttackMax = (18, 17),
+            ListOne = (8, 10), RosterOne = "N1 N2 N1 N2", IntervalOne = (17, 17),
+            ListTwo = (5, 6), RosterTwo = "N2 N2 N2 E1 N2 E1", IntervalTwo = (23, 22),
+            AttackMin = (15, 15), AttackMax = (19, 19),
             Parts = (3, 2, 0),
-            MilestoneWaves = [new(60, "E1 N2")],
+            MilestoneWaves = [new(60, "N2 N2")],
         },
         new(35, 44, "Three-part codes: every middle part, the first rear part")
         {
-            ListOne = (10, 11), RosterOne = "N3 N2", IntervalOne = (15, 15),
-            ListTwo = (7, 7), RosterTwo = "E2 N3 E2 N3", IntervalTwo = (19, 18),
-            AttackMin = (13, 13), AttackMax = (17, 16),
+            ListOne = (9, 11), RosterOne = "N3 N2", IntervalOne = (17, 16),
+            ListTwo = (7, 7), RosterTwo = "N3 E2 N3 N3", IntervalTwo = (22, 21),
+            AttackMin = (15, 14), AttackMax = (19, 18),
             Parts = (3, 3, 1),
-            MilestoneWaves = [new(50, "E2 N3")],
+            MilestoneWaves = [new(50, "N3 N3")],
         },
         new(45, 49, "Three-part elites; a second rear part")
         {
-            ListOne = (11, 12), RosterOne = "N3 N2 N3", IntervalOne = (15, 15),
-            ListTwo = (8, 9), RosterTwo = "E3 N3 E2 N3", IntervalTwo = (18, 18),
-            AttackMin = (13, 13), AttackMax = (16, 16),
+            ListOne = (11, 12), RosterOne = "N3 N2 N3", IntervalOne = (16, 16),
+            ListTwo = (8, 9), RosterTwo = "E3 N3 N3 E2 N3 N3", IntervalTwo = (21, 20),
+            AttackMin = (14, 14), AttackMax = (18, 17),
             Parts = (3, 3, 2),
             MilestoneWaves = [new(50, "E3 N3")],
         },
         new(50, 64, "A special group in every level")
         {
-            ListOne = (12, 13), RosterOne = "N3 N2 N3", IntervalOne = (15, 15),
-            ListTwo = (9, 10), RosterTwo = "E3 N3 E2 N3", IntervalTwo = (18, 18),
-            AttackMin = (13, 13), AttackMax = (16, 16),
+            ListOne = (12, 12), RosterOne = "N3 N2 N3", IntervalOne = (16, 15),
+            ListTwo = (9, 9), RosterTwo = "E3 N3 N3 E2 N3 N3", IntervalTwo = (20, 18),
+            AttackMin = (14, 14), AttackMax = (17, 17),
             Parts = (3, 3, 2),
-            Waves = [new(40, "N3 E2")],
+            Waves = [new(40, "N3 N2")],
             MilestoneWaves = [new(80, "E3 N3")],
         },
         new(65, 89, "Bosses")

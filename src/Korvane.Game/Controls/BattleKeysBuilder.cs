@@ -71,7 +71,7 @@ public static class BattleKeysBuilder
         if (overlay.FindChild("PauseMenu") is { } menu && menu.FindChild("Body") is { } body)
         {
             var resume = body.FindChild("Unpause");
-            MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
+            MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("Settings"), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
         }
 
         return keys;

@@ -33,7 +33,7 @@ public sealed partial class Enemy
         }
 
         hp -= damage;
-        enemyGeneration.PlayEnemyGetShotSound();
+        enemyGeneration.PlayEnemyGetShotSound(this);
         RaiseProgress();
         TriggerExplosionParticleEffects();
         StartSequence(ShakeCoroutine());
@@ -67,7 +67,7 @@ public sealed partial class Enemy
         yield return Wait.Seconds(HitDelay);
         TriggerExplosionParticleEffects();
         StartSequence(ShakeCoroutine());
-        enemyGeneration.PlayEnemyGetShotSound();
+        enemyGeneration.PlayEnemyGetShotSound(this);
         hp -= EmpDamage;
         CheckIfDead(true);
         RaiseProgress();
@@ -86,7 +86,7 @@ public sealed partial class Enemy
         yield return Wait.Seconds(HitDelay);
         TriggerExplosionParticleEffects();
         StartSequence(ShakeCoroutine());
-        enemyGeneration.PlayEnemyGetShotSound();
+        enemyGeneration.PlayEnemyGetShotSound(this);
         hp -= BombDamage;
         CheckIfDead(true);
         RaiseProgress();

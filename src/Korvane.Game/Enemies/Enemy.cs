@@ -263,7 +263,7 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
         StartSequence(FadeInCoroutine());
         InitEnemy();
         UpdateEnemyData();
-        enemyGeneration.PlayEnemySpawnedSound();
+        enemyGeneration.PlayEnemySpawnedSound(this);
 
         // The waves sorted their drawing order when this enemy was created, before its angles were drawn here;
         // ask for another pass on their next tick so it is sorted by its real elevation.
@@ -380,7 +380,22 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
         // The farther round the circle, the smaller the arrow.
         var g = 0.5f + 0.7f * (1f - (MathF.Abs(x) - w) / ((battlefieldWidth - w) * 0.5f));
         arrow.Rect.LocalScale = new Vector2(g, g);
+        if (arrow.Owner.ActiveSelf)
+        {
+            arrow.Rect.AnchoredPosition = new Vector2(arrow.Rect.AnchoredPosition.X, ArrowHeight(g));
+        }
+
         return x;
+    }
+
+    /// <summary>The edge arrow points at the enemy's height, but never past the window's top or bottom edge.</summary>
+    private float ArrowHeight(float scale)
+    {
+        var (_, y, _, h) = mask.Rect.WorldBounds;
+        var lo = arrowParent.Rect.WorldToLocal(new Vector2(0f, y)).Y;
+        var hi = arrowParent.Rect.WorldToLocal(new Vector2(0f, y + h)).Y;
+        var half = (arrow.Rect.Height * scale / 2f) + EnemyBars.EdgeMargin;
+        return lo + half <= hi - half ? Math.Clamp(imageVerticalPosition, lo + half, hi - half) : imageVerticalPosition;
     }
 
     protected override void OnUpdate()
@@ -434,7 +449,7 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
             }
         }
 
-        enemyGeneration.PlayEnemyShootSound();
+        enemyGeneration.PlayEnemyShootSound(this);
         StartSequence(HitTurretCoroutine());
     }
 

@@ -251,11 +251,34 @@ public sealed partial class EnemyGeneration : Component
         }
     }
 
-    public void PlayEnemySpawnedSound() => battleSoundManager.PlayOneShot(audioSource, BattleSoundManager.SoundType.ENEMY_SPAWNED);
+    /// <summary>The spawn sound, heard from the enemy's bearing (from the middle when none is given).</summary>
+    public void PlayEnemySpawnedSound(Enemy? from = null)
+    {
+        AimAt(audioSource, from);
+        battleSoundManager.PlayOneShot(audioSource, BattleSoundManager.SoundType.ENEMY_SPAWNED);
+    }
 
-    public void PlayEnemyShootSound() => battleSoundManager.PlaySound(audioSource, BattleSoundManager.SoundType.ENEMY_SHOOT, false, 0f);
+    /// <summary>The shot an enemy fires at the turret, heard from the enemy's bearing.</summary>
+    public void PlayEnemyShootSound(Enemy? from = null)
+    {
+        AimAt(audioSource, from);
+        battleSoundManager.PlaySound(audioSource, BattleSoundManager.SoundType.ENEMY_SHOOT, false, 0f);
+    }
 
-    public void PlayEnemyGetShotSound() => battleSoundManager.PlaySound(enemyGetShotAudioSource, BattleSoundManager.SoundType.ENEMY_SHOT, false, 0f);
+    /// <summary>A hit on an enemy (the killing one too), heard from the enemy's bearing.</summary>
+    public void PlayEnemyGetShotSound(Enemy? from = null)
+    {
+        AimAt(enemyGetShotAudioSource, from);
+        battleSoundManager.PlaySound(enemyGetShotAudioSource, BattleSoundManager.SoundType.ENEMY_SHOT, false, 0f);
+    }
+
+    // The sources are shared by every enemy; each sound takes the pan it is started with, so pointing the
+    // source just before it plays places that one sound and leaves those already playing where they were.
+    private static void AimAt(SoundSource source, Enemy? from)
+    {
+        var view = from?.turret ?? Turret.Turret.Instance;
+        SoundBearing.Aim(source, from is null || view is null ? 0f : SoundBearing.Relative(from.horizontalAngle, view.GetHorizontalAngle()));
+    }
 
     protected override void OnCreate()
     {

@@ -117,6 +117,8 @@ public sealed class EnemyTemplates
         hpBar.barImage = hpFill;
         enemy.cooldownBar = Bar(image, "Cooldown", new Vector2(0f, -(size.Y / 2f) - 6f), BarTone.Red);
         enemy.cooldownBar.FillAmount = 0f;
+        var bars = obj.AddComponent<EnemyBars>();
+        (bars.image, bars.hpBar, bars.cooldown, bars.enemyGroup) = (image, hpFill.Owner.Parent, enemy.cooldownBar.Owner.Parent, group);
 
         var shoot = world.CreateObject("ShootVFX", obj);
         shoot.Rect.Place(Vector2.Zero, new Vector2(10f, 10f));

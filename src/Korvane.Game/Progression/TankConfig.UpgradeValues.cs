@@ -69,14 +69,7 @@ public sealed partial class TankConfig
     /// </summary>
     private static void ApplyLevel(TankUpdateStatus status, Level level, float[] row)
     {
-        var index = level switch
-        {
-            Level.NONE => 0,
-            Level.ONE => 1,
-            Level.TWO => 2,
-            Level.THREE => 3,
-            _ => -1,
-        };
+        var index = LevelIndex(level);
 
         if (index >= 0)
         {

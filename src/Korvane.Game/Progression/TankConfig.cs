@@ -177,6 +177,7 @@ public sealed partial class TankConfig : Component
         }
 
         Instance = this;
+        World.ApplicationEnding += StoreProgressAsTheGameEnds;
         var root = Owner;
         while (root.Parent is not null)
         {
@@ -206,6 +207,7 @@ public sealed partial class TankConfig : Component
         if (Instance == this)
         {
             Instance = null;
+            World.ApplicationEnding -= StoreProgressAsTheGameEnds;
         }
     }
 
@@ -223,7 +225,7 @@ public sealed partial class TankConfig : Component
     public void LoadProgress()
     {
         var text = Prefs.GetString(PROGRESS, string.Empty);
-        var record = string.IsNullOrWhiteSpace(text) ? null : ReadProgress(text);
+        var record = string.IsNullOrWhiteSpace(text) ? null : ReadPlayableProgress(text);
         if (record is not null)
         {
             playerProgress = record;
@@ -293,36 +295,7 @@ public sealed partial class TankConfig : Component
     /// <summary>Writes the live state under PROGRESS and, when asked, returns to the open scene.</summary>
     public void StoreProgress(bool changeScene)
     {
-        var record = new PlayerProgress
-        {
-            coinOne = coinOne,
-            coinTwo = coinTwo,
-            coinThree = coinThree,
-            levelProgress = levelNum,
-            infiniteScore = infiniteScore,
-            frontTapNumMax = frontTapNumMax.Level,
-            generateTimeMax = generateTimeMax.Level,
-            rearTapNumMax = rearTapNumMax.Level,
-            capacityMax = capacityMax.Level,
-            energyUpdated = energyUpdated,
-            autoGenerate = autoGenerate,
-            hpMax = hpMax.Level,
-            shootCD = shootCD.Level,
-            hpRegen = hpRegen.Level,
-            blockChance = blockChance.Level,
-            doubleDmg = doubleDmg,
-            ammoNumMax = ammoNumMax.Level,
-            goldenAmmo = goldenAmmo,
-            activeSkill = activeSkill.Level,
-            activeSkillEnergyMax = activeSkillEnergyMax.Level,
-            activeSkillEnergyMaxAtStart = activeSkillEnergyMaxAtStart,
-            autoRotate = autoRotate,
-            breakChance = breakChance.Level,
-            autoRepair = autoRepair,
-            repairTime = repairTime.Level,
-            holdToRecoverTimerMax = holdToRecoverTimerMax.Level,
-            tapToEquip = tapToEquip,
-        };
+        var record = CurrentProgress();
 
         Prefs.SetString(PROGRESS, PlainJson.Serialize(record));
         if (changeScene)
@@ -331,7 +304,39 @@ public sealed partial class TankConfig : Component
         }
     }
 
-    public void LoadVolumn() => volume = Prefs.GetFloat(VOLUMN, 1f);
+    /// <summary>The live state as a saved record.</summary>
+    private PlayerProgress CurrentProgress() => new()
+    {
+        coinOne = coinOne,
+        coinTwo = coinTwo,
+        coinThree = coinThree,
+        levelProgress = levelNum,
+        infiniteScore = infiniteScore,
+        frontTapNumMax = frontTapNumMax.Level,
+        generateTimeMax = generateTimeMax.Level,
+        rearTapNumMax = rearTapNumMax.Level,
+        capacityMax = capacityMax.Level,
+        energyUpdated = energyUpdated,
+        autoGenerate = autoGenerate,
+        hpMax = hpMax.Level,
+        shootCD = shootCD.Level,
+        hpRegen = hpRegen.Level,
+        blockChance = blockChance.Level,
+        doubleDmg = doubleDmg,
+        ammoNumMax = ammoNumMax.Level,
+        goldenAmmo = goldenAmmo,
+        activeSkill = activeSkill.Level,
+        activeSkillEnergyMax = activeSkillEnergyMax.Level,
+        activeSkillEnergyMaxAtStart = activeSkillEnergyMaxAtStart,
+        autoRotate = autoRotate,
+        breakChance = breakChance.Level,
+        autoRepair = autoRepair,
+        repairTime = repairTime.Level,
+        holdToRecoverTimerMax = holdToRecoverTimerMax.Level,
+        tapToEquip = tapToEquip,
+    };
+
+    public void LoadVolumn() => volume = PlayableVolume(Prefs.GetFloat(VOLUMN, 1f));
 
     public void StoreVolumn(float volumn)
     {
@@ -373,7 +378,15 @@ public sealed partial class TankConfig : Component
 
     private void KeepUnreadableProgress(string text, string reason)
     {
-        // Never overwrite an earlier unreadable text that differs: each one may be the only copy of a save.
+        var key = KeepProgressText(text);
+        Log.Warn($"The saved progress under {PROGRESS} could not be read ({reason}). The game starts as on a first launch; "
+            + $"the unreadable text is kept under {key} and can be repaired there: {text}");
+    }
+
+    /// <summary>Keeps a saved text under the unreadable-text key; returns the key it went under.</summary>
+    private string KeepProgressText(string text)
+    {
+        // Never overwrite an earlier kept text that differs: each one may be the only copy of a save.
         var key = PROGRESS_UNREADABLE;
         for (var n = 2; Prefs.HasKey(key) && Prefs.GetString(key, string.Empty) != text; n++)
         {
@@ -381,7 +394,6 @@ public sealed partial class TankConfig : Component
         }
 
         Prefs.SetString(key, text);
-        Log.Warn($"The saved progress under {PROGRESS} could not be read ({reason}). The game starts as on a first launch; "
-            + $"the unreadable text is kept under {key} and can be repaired there: {text}");
+        return key;
     }
 }

@@ -63,9 +63,11 @@ internal static class BattleSounds
         .Noise(0f, 0.008f, 0.25f, Envelope.Hit(0.002f, 0.002f), Filter.Band(f * 3f, 1.2f))
         .Mix;
 
-    // Our cannon: a crack, a chest-deep boom, a darkening blast, the breech's recoil clank and an outdoor slap.
+    // Our cannon: a crack that reaches the top of hearing, a chest-deep boom, a darkening blast, the breech's
+    // recoil clank and an outdoor slap.
     private static float[] Shoot(int rate) => new Synth(rate, 1.1f, 7)
-        .Noise(0f, 0.05f, 0.9f, Envelope.Hit(0.012f), Filter.Low(9000f))
+        .Noise(0f, 0.05f, 0.9f, Envelope.Hit(0.012f), Filter.Low(16000f))
+        .Noise(0f, 0.025f, 1.5f, Envelope.Hit(0.005f, 0.004f), Filter.High(9000f))
         .Noise(0f, 0.9f, 1.1f, Envelope.Hit(0.13f, 0.1f), Filter.Low(3500f, 220f))
         .Tone(0f, 0.85f, 160f, 42f, 1.0f, Envelope.Hit(0.2f, 0.1f), glide: 0.07f)
         .Tone(0f, 0.2f, 240f, 95f, 0.45f, Envelope.Hit(0.05f), Wave.Triangle, glide: 0.03f)
@@ -84,9 +86,12 @@ internal static class BattleSounds
         .Noise(0.31f, 0.015f, 0.35f, Envelope.Hit(0.003f, 0.003f), Filter.Band(4200f, 3f))
         .Mix;
 
-    // Our shell bursting on an enemy out in the field: a dull thump, a rolling blast and falling debris.
+    // Our shell bursting on an enemy out in the field: the burst's crack, a dull thump, a rolling blast and
+    // falling debris that glints as it scatters.
     private static float[] EnemyShot(int rate) => new Synth(rate, 0.85f, 13)
         .Noise(0f, 0.03f, 0.5f, Envelope.Hit(0.008f), Filter.Low(5000f))
+        .Noise(0f, 0.015f, 1.0f, Envelope.Hit(0.004f, 0.003f), Filter.High(8000f))
+        .Crackle(0.03f, 0.45f, 90f, 0.5f, Envelope.Hit(0.12f, 0.05f), Filter.High(9500f))
         .Tone(0f, 0.6f, 120f, 38f, 0.9f, Envelope.Hit(0.15f, 0.08f), glide: 0.05f)
         .Noise(0f, 0.8f, 1.0f, Envelope.Hit(0.18f, 0.1f), Filter.Low(2000f, 180f))
         .Crackle(0.04f, 0.6f, 70f, 0.5f, Envelope.Hit(0.2f, 0.1f), Filter.Band(2200f, 3f))
@@ -189,10 +194,11 @@ internal static class BattleSounds
         .Tone(0.005f, 0.12f, 700f, 1900f, 0.35f, Envelope.Note(0.004f, 0.05f, 0.03f), Wave.Triangle)
         .Mix;
 
-    // Something in the slot gives way: a metal crunch, sparks and a machine powering down.
+    // Something in the slot gives way: a metal crunch, bright sparks and a machine powering down.
     private static float[] Break(int rate) => new Synth(rate, 0.8f, 43)
         .Noise(0f, 0.25f, 0.9f, Envelope.Hit(0.05f), Filter.Band(1300f, 0.8f))
         .Crackle(0f, 0.35f, 220f, 0.5f, Envelope.Hit(0.12f, 0.05f), Filter.Band(4000f, 1.5f))
+        .Crackle(0f, 0.3f, 260f, 0.4f, Envelope.Hit(0.08f, 0.05f), Filter.High(10000f))
         .Partials(0f, 0.3f, 690f, 0.4f, [1f, 2.7f, 4.1f, 5.3f], [1f, 0.6f, 0.4f, 0.2f], [0.08f, 0.05f, 0.03f, 0.02f])
         .Tone(0.03f, 0.75f, 440f, 60f, 0.4f, Envelope.Note(0.01f, 0.35f, 0.15f), Wave.Saw, filter: Filter.Low(1800f, 250f))
         .Tone(0.03f, 0.3f, 100f, 100f, 0.2f, Envelope.Hit(0.1f, 0.05f), Wave.Square, filter: Filter.Low(700f))
@@ -222,9 +228,11 @@ internal static class BattleSounds
         .Echo(0.2f, 0.35f, 0.45f, 0.4f)
         .Mix;
 
-    // The enemy's gun far away: a muffled report, then the shell's whistle falling as it comes in.
+    // The enemy's gun far away: the thin crack of the shot, a muffled report, then the shell's whistle
+    // falling as it comes in.
     private static float[] EnemyShoot(int rate) => new Synth(rate, 0.78f, 59)
         .Noise(0f, 0.4f, 1.1f, Envelope.Hit(0.08f), Filter.Low(1300f, 300f))
+        .Noise(0.004f, 0.02f, 1.8f, Envelope.Hit(0.005f, 0.003f), Filter.High(8000f))
         .Tone(0f, 0.4f, 110f, 55f, 0.7f, Envelope.Hit(0.08f), glide: 0.04f)
         .Noise(0f, 0.03f, 0.5f, Envelope.Hit(0.007f, 0.006f), Filter.Band(1800f, 1f))
         .Tone(0.15f, 0.6f, 2100f, 900f, 0.1f, Envelope.Held(0.3f, 0.08f), vibratoHz: 9f, vibratoDepth: 0.006f)
@@ -233,17 +241,19 @@ internal static class BattleSounds
 
     // Struck: a close blast on our armour, the hull ringing like a bell and loose parts rattling inside.
     private static float[] GetShot(int rate) => new Synth(rate, 0.95f, 61)
-        .Noise(0f, 0.04f, 1f, Envelope.Hit(0.009f), Filter.Low(7000f))
+        .Noise(0f, 0.04f, 1f, Envelope.Hit(0.009f), Filter.Low(14000f))
+        .Noise(0f, 0.02f, 1.1f, Envelope.Hit(0.005f, 0.003f), Filter.High(9000f))
         .Tone(0f, 0.5f, 95f, 48f, 1f, Envelope.Hit(0.12f, 0.06f), glide: 0.04f)
         .Noise(0f, 0.45f, 0.9f, Envelope.Hit(0.09f), Filter.Band(900f, 0.8f))
         .Clank(0f, 310f, 0.28f, 0.2f)
         .Crackle(0.02f, 0.4f, 45f, 0.25f, Envelope.Hit(0.15f, 0.05f), Filter.Band(3000f, 3f))
         .Mix;
 
-    // The armour held: a short knock, then the ricochet singing off and away.
+    // The armour held: a short knock with a spray of sparks, then the ricochet singing off and away.
     private static float[] Block(int rate) => new Synth(rate, 0.6f, 67)
         .Tone(0f, 0.08f, 220f, 130f, 0.5f, Envelope.Hit(0.025f), glide: 0.015f)
         .Noise(0f, 0.02f, 0.6f, Envelope.Hit(0.005f, 0.004f), Filter.High(2500f))
+        .Crackle(0f, 0.12f, 180f, 0.35f, Envelope.Hit(0.04f, 0.03f), Filter.High(10000f))
         .Partials(0f, 0.4f, 1850f, 0.3f, [1f, 1.51f, 2.21f], [1f, 0.6f, 0.35f], [0.22f, 0.14f, 0.09f])
         .Tone(0.02f, 0.5f, 3400f, 1500f, 0.25f, Envelope.Note(0.01f, 0.18f, 0.1f), vibratoHz: 31f, vibratoDepth: 0.01f)
         .Mix;
@@ -270,6 +280,7 @@ internal static class BattleSounds
         .Tone(0f, 0.55f, 3200f, 110f, 0.3f, Envelope.Note(0.005f, 0.2f, 0.05f), Wave.Saw, vibratoHz: 41f, vibratoDepth: 0.1f, filter: Filter.Low(6000f))
         .Noise(0f, 0.15f, 0.5f, Envelope.Hit(0.05f), Filter.Band(1500f, 0.9f))
         .Crackle(0f, 0.8f, 160f, 0.4f, Envelope.Hit(0.3f, 0.1f), Filter.Band(3500f, 2f))
+        .Crackle(0f, 0.6f, 200f, 0.6f, Envelope.Hit(0.2f, 0.1f), Filter.High(10000f))
         .Echo(0.12f, 0.3f, 0.25f, 0.4f)
         .Mix;
 
@@ -277,7 +288,8 @@ internal static class BattleSounds
     private static float[] Bomb(int rate) => new Synth(rate, 1.6f, 79)
         .Noise(0f, 0.36f, 0.45f, Envelope.Held(0.25f, 0.02f), Filter.Band(400f, 3000f, 1.2f))
         .Noise(0f, 0.36f, 0.3f, Envelope.Held(0.2f, 0.02f), Filter.Low(700f))
-        .Noise(0.33f, 0.05f, 1f, Envelope.Hit(0.015f), Filter.Low(9000f))
+        .Noise(0.33f, 0.05f, 1f, Envelope.Hit(0.015f), Filter.Low(16000f))
+        .Noise(0.33f, 0.02f, 0.6f, Envelope.Hit(0.005f, 0.004f), Filter.High(9000f))
         .Noise(0.33f, 1.2f, 1.3f, Envelope.Hit(0.35f, 0.15f), Filter.Low(2600f, 140f))
         .Tone(0.33f, 1.2f, 95f, 30f, 1.2f, Envelope.Hit(0.4f, 0.15f), glide: 0.09f)
         .Tone(0.33f, 0.3f, 190f, 70f, 0.45f, Envelope.Hit(0.1f), Wave.Triangle, glide: 0.04f)

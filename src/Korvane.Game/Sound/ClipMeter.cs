@@ -53,24 +53,38 @@ public static class ClipMeter
     /// <summary>
     /// Loudness in dB of full scale: the RMS of the loudest window of LoudnessWindow seconds (a clip shorter
     /// than a window counts as padded with silence), after a weighting in the spirit of broadcast loudness: a
-    /// steep cut below 100 Hz and a lift of 4 dB above 1.5 kHz, where hearing is keenest.
+    /// steep cut below 100 Hz and a lift of 4 dB above 1.5 kHz, where hearing is keenest. Of interleaved stereo
+    /// the two ears' power is averaged, so a centred sound measures as it would in mono.
     /// </summary>
-    public static float Loudness(ReadOnlySpan<float> s, int sampleRate)
+    public static float Loudness(ReadOnlySpan<float> s, int sampleRate, int channels = 1)
     {
-        var weighted = new float[s.Length];
-        s.CopyTo(weighted);
-        Biquad.HighPass(100f, 0.707f, sampleRate).Run(weighted);
-        Biquad.HighShelf(1500f, 4f, sampleRate).Run(weighted);
+        var frames = s.Length / channels;
+        var power = new float[frames];
+        var weighted = new float[frames];
+        for (var c = 0; c < channels; c++)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                weighted[i] = s[(i * channels) + c];
+            }
+
+            Biquad.HighPass(100f, 0.707f, sampleRate).Run(weighted);
+            Biquad.HighShelf(1500f, 4f, sampleRate).Run(weighted);
+            for (var i = 0; i < frames; i++)
+            {
+                power[i] += weighted[i] * weighted[i] / channels;
+            }
+        }
 
         var window = Math.Max(1, (int)(LoudnessWindow * sampleRate));
         var best = 0.0;
         var sum = 0.0;
-        for (var i = 0; i < weighted.Length; i++)
+        for (var i = 0; i < frames; i++)
         {
-            sum += weighted[i] * weighted[i];
+            sum += power[i];
             if (i >= window)
             {
-                sum -= weighted[i - window] * weighted[i - window];
+                sum -= power[i - window];
             }
 
             best = Math.Max(best, sum);
@@ -78,6 +92,18 @@ public static class ClipMeter
 
         best /= window;
         return 10f * MathF.Log10((float)Math.Max(best, 1e-18));
+    }
+
+    /// <summary>One channel of interleaved samples.</summary>
+    public static float[] Channel(ReadOnlySpan<float> interleaved, int channels, int channel)
+    {
+        var one = new float[interleaved.Length / channels];
+        for (var i = 0; i < one.Length; i++)
+        {
+            one[i] = interleaved[(i * channels) + channel];
+        }
+
+        return one;
     }
 
     /// <summary>The energy-weighted mean frequency in Hz: low for a boom, high for a chime or a hiss.</summary>
@@ -190,7 +216,8 @@ public static class ClipMeter
         return power;
     }
 
-    private static void Fft(double[] re, double[] im)
+    /// <summary>An in-place radix-2 FFT of a power-of-two length: the spectrum behind every measure here, and spectrograms.</summary>
+    public static void Fft(double[] re, double[] im)
     {
         var n = re.Length;
         for (int i = 1, j = 0; i < n; i++)

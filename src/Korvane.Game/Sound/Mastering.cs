@@ -36,11 +36,90 @@ public static class Mastering
         return samples;
     }
 
-    private static void Level(float[] s, int rate, float loudness, float ceiling, bool loop)
+    /// <summary>
+    /// A stereo loop, mastered as one: both ears take the same gain and the same limiting, so the image does
+    /// not lean when one side peaks. Returns the samples interleaved, left first.
+    /// </summary>
+    public static float[] Loop(StereoMix mix, float loudness, float ceiling = Ceiling)
+    {
+        var both = Prepare(mix);
+        Level(both, mix.SampleRate, loudness, ceiling, loop: true, channels: 2);
+        RemoveMeans(both);
+        HoldCeiling(both, ceiling);
+        return both;
+    }
+
+    /// <summary>
+    /// Two loops of one piece that play together, a base and a layer over it: their sum is brought to the
+    /// loudness and kept under the ceiling, and each takes the gain the sum needed, so the base alone plays a
+    /// little below it and the layer adds to it without ever pushing the whole past the ceiling.
+    /// </summary>
+    public static (float[] Base, float[] Layer) Layers(StereoMix baseMix, StereoMix layerMix, float loudness, float ceiling = Ceiling)
+    {
+        var (b, l) = (Prepare(baseMix), Prepare(layerMix));
+        var sum = new float[b.Length];
+        for (var i = 0; i < sum.Length; i++)
+        {
+            sum[i] = b[i] + l[i];
+        }
+
+        var gain = ClipMeter.Gain(loudness - ClipMeter.Loudness(sum, baseMix.SampleRate, 2));
+        gain = MathF.Min(gain, ceiling / MathF.Max(ClipMeter.Peak(sum), 1e-9f));
+        foreach (var layer in (ReadOnlySpan<float[]>)[b, l])
+        {
+            for (var i = 0; i < layer.Length; i++)
+            {
+                layer[i] *= gain;
+            }
+
+            RemoveMeans(layer);
+        }
+
+        return (b, l);
+    }
+
+    private static float[] Prepare(StereoMix mix)
+    {
+        BlockDc(mix.Left.Mix, mix.SampleRate, loop: true);
+        BlockDc(mix.Right.Mix, mix.SampleRate, loop: true);
+        return Interleave(mix.Left.Mix, mix.Right.Mix);
+    }
+
+    private static void RemoveMeans(float[] both)
+    {
+        for (var c = 0; c < 2; c++)
+        {
+            var mean = 0.0;
+            for (var i = c; i < both.Length; i += 2)
+            {
+                mean += both[i];
+            }
+
+            var m = (float)(mean / (both.Length / 2));
+            for (var i = c; i < both.Length; i += 2)
+            {
+                both[i] -= m;
+            }
+        }
+    }
+
+    private static float[] Interleave(float[] left, float[] right)
+    {
+        var both = new float[left.Length * 2];
+        for (var i = 0; i < left.Length; i++)
+        {
+            both[2 * i] = left[i];
+            both[(2 * i) + 1] = right[i];
+        }
+
+        return both;
+    }
+
+    private static void Level(float[] s, int rate, float loudness, float ceiling, bool loop, int channels = 1)
     {
         // Gain moves loudness by exactly its own decibels, so only a limited clip needs measuring again:
         // limiting takes a little loudness away, which the next round gives back; two more rounds settle it.
-        var measured = ClipMeter.Loudness(s, rate);
+        var measured = ClipMeter.Loudness(s, rate, channels);
         for (var round = 0; round < 3; round++)
         {
             var gain = ClipMeter.Gain(loudness - measured);
@@ -54,8 +133,8 @@ public static class Mastering
                 return;
             }
 
-            Limit(s, rate, ceiling, loop);
-            measured = ClipMeter.Loudness(s, rate);
+            Limit(s, rate, ceiling, loop, channels);
+            measured = ClipMeter.Loudness(s, rate, channels);
             if (MathF.Abs(measured - loudness) < 0.05f)
             {
                 return;
@@ -81,13 +160,19 @@ public static class Mastering
     /// A gain curve never above what each sample needs to stay under the ceiling, reached through linear
     /// ramps: 2 ms ahead of a peak (so the gain is down before the peak arrives) and 60 ms after it.
     /// </summary>
-    private static void Limit(float[] s, int rate, float ceiling, bool loop)
+    private static void Limit(float[] s, int rate, float ceiling, bool loop, int channels = 1)
     {
-        var n = s.Length;
+        // One gain per frame, from the louder ear, applied to both.
+        var n = s.Length / channels;
         var gain = new float[n];
         for (var i = 0; i < n; i++)
         {
-            var a = MathF.Abs(s[i]);
+            var a = 0f;
+            for (var c = 0; c < channels; c++)
+            {
+                a = MathF.Max(a, MathF.Abs(s[(i * channels) + c]));
+            }
+
             gain[i] = a > ceiling ? ceiling / a : 1f;
         }
 
@@ -120,9 +205,9 @@ public static class Mastering
             }
         }
 
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < s.Length; i++)
         {
-            s[i] *= gain[i];
+            s[i] *= gain[i / channels];
         }
     }
 

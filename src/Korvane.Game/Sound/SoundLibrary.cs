@@ -5,10 +5,17 @@ namespace Korvane.Game.Sound;
 /// <summary>
 /// Every clip of the game, synthesized once per world and kept on the world's template root, so each scene
 /// load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
+/// The clips are made in the background a few frames after launch: the effects are waited for only if a
+/// scene needs them before they are done, and the music, which takes longest, starts playing once it is
+/// ready.
 /// </summary>
 public sealed class SoundLibrary : Component
 {
-    public const int SampleRate = 22050;
+    /// <summary>Every clip's rate: the whole band a desktop's output plays, with the cracks of shots and sparks above 11 kHz.</summary>
+    public const int SampleRate = 48000;
+
+    // How far the driving layer is drawn under the battle theme's base before the two are levelled together.
+    private const float DriveLayerGain = 0.6f;
 
     /// <summary>One clip per battle sound, in SoundType order.</summary>
     public SoundClip[] battleClips = [];
@@ -16,14 +23,33 @@ public sealed class SoundLibrary : Component
     /// <summary>One clip per upgrade-screen sound, in UpgradeSound order.</summary>
     public SoundClip[] upgradeClips = [];
 
-    /// <summary>The battle music, a seamless loop.</summary>
-    public SoundClip? musicLoop;
-
-    /// <summary>The turret's turning hum, a seamless loop.</summary>
+    /// <summary>The turret's turning hum, a seamless stereo loop.</summary>
     public SoundClip? turningLoop;
 
-    /// <summary>The library of this world, made on first use.</summary>
+    private Task<SoundClip[]>? battleWork;
+    private Task<SoundClip[]>? upgradeWork;
+    private Task<SoundClip>? turningWork;
+    private Task<(SoundClip Base, SoundClip Drive)>? battleMusicWork;
+    private Task<SoundClip>? menuMusicWork;
+    private Task<(SoundClip Victory, SoundClip Defeat)>? stingWork;
+
+    /// <summary>The library of this world with every clip made; waits for the effects only, never for the music.</summary>
     public static SoundLibrary Of(World world)
+    {
+        var library = Prepare(world);
+        library.BeginEffects();
+        library.battleClips = library.battleWork!.Result;
+        library.upgradeClips = library.upgradeWork!.Result;
+        library.turningLoop = library.turningWork!.Result;
+        return library;
+    }
+
+    /// <summary>
+    /// The library of this world, made empty if it is not yet. Its clips are made in the background once a
+    /// player asks for the music (StartMusic, a few frames into the first screen, so the first frame is not
+    /// slowed) or at once when a scene needs the effects (Of) before that.
+    /// </summary>
+    public static SoundLibrary Prepare(World world)
     {
         var home = world.Templates.FindChild(nameof(SoundLibrary));
         if (home?.GetComponent<SoundLibrary>() is { } existing)
@@ -32,12 +58,57 @@ public sealed class SoundLibrary : Component
         }
 
         home = world.CreateObject(nameof(SoundLibrary), world.Templates);
-        var library = home.AddComponent<SoundLibrary>();
-        library.battleClips = BattleClips();
-        library.upgradeClips = UpgradeClips();
-        library.musicLoop = MusicLoop();
-        library.turningLoop = TurningLoop();
-        return library;
+        return home.AddComponent<SoundLibrary>();
+    }
+
+    /// <summary>
+    /// Begins making every clip, once: the effects, and on one thread the menu theme first (it is wanted
+    /// first), then the short stings and the battle theme, so a battle theme that is ready has its stings. The
+    /// players call this a few frames after their screen appears, so the work (and the memory the music's
+    /// minute of samples churns through) stays off the first frames.
+    /// </summary>
+    public void StartMusic()
+    {
+        if (menuMusicWork is not null)
+        {
+            return;
+        }
+
+        BeginEffects();
+        menuMusicWork = Task.Run(MenuLoop);
+        stingWork = menuMusicWork.ContinueWith(_ => (Sting("VICTORY", MusicSounds.Victory), Sting("DEFEAT", MusicSounds.Defeat)), TaskScheduler.Default);
+        battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(), TaskScheduler.Default);
+    }
+
+    private void BeginEffects()
+    {
+        if (battleWork is not null)
+        {
+            return;
+        }
+
+        battleWork = Task.Run(BattleClips);
+        upgradeWork = Task.Run(UpgradeClips);
+        turningWork = Task.Run(TurningLoop);
+    }
+
+    /// <summary>Frames a player lets its screen run before it asks for the sounds to be made.</summary>
+    public const int MusicDelayFrames = 10;
+
+    /// <summary>The battle theme's base and driving layer once they are made, else null.</summary>
+    public (SoundClip Base, SoundClip Drive)? BattleMusicIfReady => Ready(battleMusicWork);
+
+    /// <summary>The calm theme of the open and upgrade screens once it is made, else null.</summary>
+    public SoundClip? MenuMusicIfReady => menuMusicWork is { IsCompletedSuccessfully: true } w ? w.Result : null;
+
+    /// <summary>The victory and defeat stings once they are made, else null.</summary>
+    public (SoundClip Victory, SoundClip Defeat)? StingsIfReady => Ready(stingWork);
+
+    /// <summary>Waits for every clip, music included: for tools and tests that need all of them at once.</summary>
+    public void WaitForAll()
+    {
+        StartMusic();
+        Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!);
     }
 
     /// <summary>
@@ -54,6 +125,9 @@ public sealed class SoundLibrary : Component
         _ => -29f,
     };
 
+    /// <summary>A sting rises above the theme it ends, as loud as a cue.</summary>
+    public static float StingLoudness => TargetLoudness(SoundCategory.Cue);
+
     public static SoundCategory CategoryOf(BattleSoundManager.SoundType type) => BattleSounds.CategoryOf(type);
 
     public static SoundCategory CategoryOf(UpgradeSoundManagger.UpgradeSound type) => UpgradeSounds.CategoryOf(type);
@@ -63,11 +137,11 @@ public sealed class SoundLibrary : Component
     {
         var types = Enum.GetValues<BattleSoundManager.SoundType>();
         var clips = new SoundClip[types.Length];
-        foreach (var type in types)
+        Parallel.ForEach(types, type =>
         {
             var samples = Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type)));
             clips[(int)type] = new SoundClip(type.ToString(), samples, SampleRate);
-        }
+        });
 
         return clips;
     }
@@ -86,11 +160,39 @@ public sealed class SoundLibrary : Component
         return clips;
     }
 
-    /// <summary>Eight seconds of battle music in D minor; loops without a seam.</summary>
-    public static SoundClip MusicLoop() =>
-        new("MUSIC", Mastering.Loop(LoopSounds.Music(SampleRate), SampleRate, TargetLoudness(SoundCategory.Music), 0.6f), SampleRate);
+    /// <summary>
+    /// The battle theme, 64 seconds in D minor: a base that plays all battle and a driving layer over it that
+    /// plays as the field fills; together they stand at the music's loudness.
+    /// </summary>
+    public static (SoundClip Base, SoundClip Drive) BattleMusic()
+    {
+        var calm = MusicSounds.BattleBase(SampleRate);
 
-    /// <summary>One second of the traverse motor's hum; loops without a seam.</summary>
+        // The layer sits a little under the base, so the calm theme alone is not far below the driven whole.
+        var layer = MusicSounds.BattleDrive(SampleRate);
+        foreach (var ear in (ReadOnlySpan<float[]>)[layer.Left.Mix, layer.Right.Mix])
+        {
+            for (var i = 0; i < ear.Length; i++)
+            {
+                ear[i] *= DriveLayerGain;
+            }
+        }
+
+        var (b, d) = Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), 0.6f);
+        return (new SoundClip("MUSIC", b, SampleRate, 2), new SoundClip("MUSIC_DRIVE", d, SampleRate, 2));
+    }
+
+    /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>
+    public static SoundClip MenuLoop() =>
+        new("MENU_MUSIC", Mastering.Loop(MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 1f, 0.6f), SampleRate, 2);
+
+    /// <summary>One second of the traverse motor's hum in stereo; loops without a seam.</summary>
     public static SoundClip TurningLoop() =>
-        new("TURNING", Mastering.Loop(LoopSounds.Turning(SampleRate), SampleRate, TargetLoudness(SoundCategory.Machine), 0.5f), SampleRate);
+        new("TURNING", Mastering.Loop(LoopSounds.Turning(SampleRate), TargetLoudness(SoundCategory.Machine), 0.5f), SampleRate, 2);
+
+    private static SoundClip Sting(string name, Func<int, float[]> render) =>
+        new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness), SampleRate);
+
+    private static T? Ready<T>(Task<T>? work)
+        where T : struct => work is { IsCompletedSuccessfully: true } ? work.Result : null;
 }

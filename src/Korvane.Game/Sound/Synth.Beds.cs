@@ -132,9 +132,10 @@ public sealed partial class Synth
 
     /// <summary>
     /// A small room after Schroeder: four damped combs in parallel, then two all-passes; decay is the combs'
-    /// feedback (0.7 short room .. 0.88 hall).
+    /// feedback (0.7 short room .. 0.88 hall). A spread lengthens every line by that many samples (at 44.1 kHz):
+    /// the right ear of a stereo room gets a slightly longer set than the left, so the two tails differ.
     /// </summary>
-    public Synth Room(float mix, float decay = 0.8f, float damping = 0.35f)
+    public Synth Room(float mix, float decay = 0.8f, float damping = 0.35f, int spread = 0)
     {
         ReadOnlySpan<int> combs = [1116, 1188, 1277, 1356];
         ReadOnlySpan<int> passes = [556, 225];
@@ -144,14 +145,14 @@ public sealed partial class Synth
         var combAt = new int[combs.Length];
         for (var c = 0; c < combs.Length; c++)
         {
-            combLines[c] = new float[Math.Max(1, (int)(combs[c] * scale))];
+            combLines[c] = new float[Math.Max(1, (int)((combs[c] + spread) * scale))];
         }
 
         var passLines = new float[passes.Length][];
         var passAt = new int[passes.Length];
         for (var a = 0; a < passes.Length; a++)
         {
-            passLines[a] = new float[Math.Max(1, (int)(passes[a] * scale))];
+            passLines[a] = new float[Math.Max(1, (int)((passes[a] + spread) * scale))];
         }
 
         var keep = 1f - damping;

@@ -197,7 +197,7 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
     public void OnPointerEnter(PointerEvent e)
     {
         var tool = e.PointerDrag;
-        if (!e.Dragging || tool is null || tool.GetComponent<Repair>() is null || recovering)
+        if (!e.Dragging || tool is null || tool.GetComponent<Repair>() is null || recovering || turret is { turretAlive: false })
         {
             return;
         }

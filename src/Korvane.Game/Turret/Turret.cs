@@ -244,9 +244,17 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
         turretAlive = false;
     }
 
-    /// <summary>Healing, capped at the maximum; it flashes the bar and plays the heal sound even when nothing was missing.</summary>
+    /// <summary>
+    /// Healing, capped at the maximum; it flashes the bar and plays the heal sound even when nothing was missing.
+    /// A destroyed turret stays destroyed: the end panel is showing, and no tool, skill or regeneration heals it.
+    /// </summary>
     public void AddHp(float hp)
     {
+        if (!turretAlive)
+        {
+            return;
+        }
+
         this.hp = Math.Min(this.hp + hp, hpMax);
         HealthBarVisual(false);
         HandleHpChange();
@@ -348,6 +356,14 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
                 shootTutShowed = true;
                 levelTut?.ShowShootTut();
             }
+        }
+        else if (shell is not null && Broken())
+        {
+            SayBroken("炮闩", "Breech");
+        }
+        else if (shell is not null)
+        {
+            refusalNote?.Refuse("装填中，还需 {0} 秒", "Reloading: {0} s left", shootCD - shootTime);
         }
 
         if (dragged?.GetComponent<Repair>() is not null)

@@ -82,6 +82,23 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(picture.DistinctColours() > 50, $"The frame has only {picture.DistinctColours()} colours.");
     }
 
+    [Fact]
+    public void Quitting_from_the_level_select_ends_the_run_before_the_script_goes_on()
+    {
+        // A saved game, so the launch goes through the logos to the level select.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{ \"strings\": { \"PROGRESS\": \"{\\\"levelProgress\\\":3}\" } }");
+
+        // Had the run gone on, the last line would fail it with exit code 3.
+        var script = Script("wait 8.5\nkey Escape\nframes 2\nkey Enter\nframes 3\ntap NoSuchObjectAnywhere\n");
+        var (code, _, error) = KorvaneProcess.Run(["--headless", "--script", script, "--frames", "5000", "--data-dir", folder], NoDisplay);
+
+        Assert.True(code == 0, $"Exit code {code}: {error}");
+        var log = File.ReadAllText(Path.Combine(folder, "korvane.log"));
+        Assert.Contains("asked to quit", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Headless: 5000 frames", log, StringComparison.Ordinal);
+    }
+
     private void AssertScenarioFails(string[] mode, IReadOnlyDictionary<string, string?>? environment)
     {
         var script = Script("frames 2\ntap NoSuchObjectAnywhere\n");

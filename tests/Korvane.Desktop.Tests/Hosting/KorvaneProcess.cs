@@ -7,6 +7,24 @@ public static class KorvaneProcess
 {
     public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
+        var start = StartInfo(args, environment);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Korvane {string.Join(' ', start.ArgumentList.Skip(1))} did not finish within {timeoutSeconds} s.");
+        }
+
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the executable without waiting, for tests that signal or race it; the caller disposes the process.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) => Process.Start(StartInfo(args, environment))!;
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -31,15 +49,6 @@ public static class KorvaneProcess
             }
         }
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Korvane {string.Join(' ', start.ArgumentList.Skip(1))} did not finish within {timeoutSeconds} s.");
-        }
-
-        return (process.ExitCode, output.Result, error.Result);
+        return start;
     }
 }

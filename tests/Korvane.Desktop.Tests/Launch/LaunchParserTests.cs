@@ -49,6 +49,12 @@ public sealed class LaunchParserTests
 
     [Theory]
     [InlineData("--seed abc", "--seed")]
+    [InlineData("--seed 99999999999", "--seed")]
+    [InlineData("--level abc", "--level")]
+    [InlineData("--level 2147483648", "--level")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 99999999999", "--frames")]
+    [InlineData("--script /", "is a folder")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames -3", "--frames")]
     [InlineData("--frames", "--frames")]

@@ -170,4 +170,74 @@ public sealed class AudioTests : IDisposable
 
         Assert.Equal(expected, world.Audio.MasterVolume);
     }
+
+    [Fact]
+    public void Each_sound_keeps_the_pan_and_muffle_its_source_had_when_it_started()
+    {
+        var source = Source();
+        source.Pan = -0.7f;
+        source.PlayOneShot(Clip("left", 1f));
+        source.Pan = 0.4f;
+        source.Muffle = 1f;
+        source.PlayOneShot(Clip("behind", 1f));
+        source.Pan = 5f;
+        source.Muffle = float.NaN;
+        source.Play();
+
+        Assert.Equal(
+            new[] { ("left", new VoicePlacement(-0.7f, 0f)), ("behind", new VoicePlacement(0.4f, 1f)), ("hit", new VoicePlacement(1f, 0f)) },
+            backend.Placements.Select(p => (p.Clip.Name, p.Placement)));
+        Assert.True(backend.Placements[1].Placement.Gain < backend.Placements[0].Placement.Gain);
+    }
+
+    [Fact]
+    public void A_bus_volume_reaches_its_own_voices_and_leaves_the_other_bus_alone()
+    {
+        var music = Source(s => s.Bus = SoundBus.Music);
+        var effects = Source();
+        music.Play();
+        effects.Play();
+        var (musicVoice, effectVoice) = (backend.Voices[0].Voice, backend.Voices[1].Voice);
+
+        world.Audio.MusicVolume = 0.25f;
+        world.Audio.MasterVolume = 0.5f;
+
+        Assert.Equal(0.125f, backend.Loudness(musicVoice), 5);
+        Assert.Equal(0.5f, backend.Loudness(effectVoice), 5);
+        Assert.Equal(1f, world.Audio.EffectsVolume);
+    }
+
+    [Theory]
+    [InlineData(true, false, 0.6f)]
+    [InlineData(false, false, 0.6f)]
+    [InlineData(true, true, 0f)]
+    [InlineData(false, true, 0.6f)]
+    public void A_window_without_the_focus_is_silent_only_when_muting_is_asked_for(bool mute, bool lostFocus, float heard)
+    {
+        world.Audio.MasterVolume = 0.6f;
+        world.Audio.MuteWhenUnfocused = mute;
+
+        world.Audio.HasFocus = !lostFocus;
+
+        Assert.Equal(heard, backend.MasterVolume);
+        Assert.Equal(0.6f, world.Audio.MasterVolume);
+        world.Audio.HasFocus = true;
+        Assert.Equal(0.6f, backend.MasterVolume);
+    }
+
+    [Theory]
+    [InlineData(1, 1000, 1f)]
+    [InlineData(2, 1000, 0.5f)]
+    [InlineData(2, 48000, 0.5f / 48f)]
+    public void A_clips_length_counts_frames_not_samples(int channels, int rate, float seconds)
+    {
+        var clip = new SoundClip("c", new float[1000], rate, channels);
+
+        Assert.Equal(1000 / channels, clip.Frames);
+        Assert.Equal(seconds, clip.Duration, 6);
+    }
+
+    [Fact]
+    public void A_stereo_clip_with_half_a_frame_is_refused() =>
+        Assert.Throws<ArgumentException>(() => new SoundClip("odd", new float[3], 1000, 2));
 }

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Korvane.Engine.Tests;
 
-public sealed class PreferenceStoreTests : IDisposable
+public sealed partial class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly DebugLog log = new(null, verbose: false);

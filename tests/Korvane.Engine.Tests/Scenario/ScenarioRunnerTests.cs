@@ -248,6 +248,8 @@ public class ScenarioRunnerTests
     [InlineData("dragby Item 10", "'dragby' takes 3 arguments")]
     [InlineData("tap \"Start Button", "double quote is not closed")]
     [InlineData("tap Canvas//Play", "empty name")]
+    [InlineData("key NoSuchKey", "'NoSuchKey' is not a key name")]
+    [InlineData("key", "'key' takes 1 argument")]
     public void A_malformed_line_stops_the_run_before_any_frame_with_exit_code_3_and_the_line_quoted(string line, string reason)
     {
         using var t = new TestWorld();
@@ -281,6 +283,49 @@ public class ScenarioRunnerTests
         Assert.Contains(reason, e.Message);
         Assert.Equal(2, t.World.FrameCount);
         Assert.Empty(s.Clicks);
+    }
+
+    [Theory]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("under a file", "cannot be written")]
+    public void A_dump_that_cannot_be_written_stops_the_run_there_with_exit_code_3(string where, string reason)
+    {
+        using var t = new TestWorld();
+        var s = new ScenarioScene(t);
+        var folder = Directory.CreateTempSubdirectory("korvane-dump");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "plain.txt"), "a file, not a folder");
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "shots"));
+            s.Runner.OutputFolder = folder.FullName;
+            var target = where == "a folder" ? "shots" : "plain.txt/snap.json";
+
+            var e = Assert.Throws<ScenarioException>(() => s.Runner.Run($"frames 2\ndump {target}\nframes 2"));
+
+            Assert.Equal((3, 2), (e.ExitCode, e.LineNumber));
+            Assert.Contains($"line 2: \"dump {target}\"", e.Message);
+            Assert.Contains(reason, e.Message);
+            Assert.Equal(2, t.World.FrameCount);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_long_line_is_quoted_once_and_shortened()
+    {
+        using var t = new TestWorld();
+        var s = new ScenarioScene(t);
+        var name = new string('x', 400);
+
+        var e = Assert.Throws<ScenarioException>(() => s.Runner.Run($"tap {name}"));
+
+        Assert.Equal($"tap {name}", e.Line);
+        Assert.DoesNotContain(new string('x', 100), e.Message);
+        Assert.InRange(e.Message.Length, 40, 320);
+        Assert.Contains("no active object is named", e.Message);
     }
 
     [Fact]

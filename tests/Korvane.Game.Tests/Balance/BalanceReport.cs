@@ -13,7 +13,15 @@ namespace Korvane.Game.Tests.Balance;
 [Trait("Category", "Balance")]
 public sealed class BalanceReport(ITestOutputHelper output)
 {
-    private const int Seeds = 3;
+    private const int Seeds = 5;
+
+    /// <summary>
+    /// "k/n" plays only every n-th row from row k, in a process of its own, so n processes share a run; each
+    /// keeps its rows in <see cref="RowFolder"/> and the one that finds every row there writes the document.
+    /// </summary>
+    public const string ShardSwitch = "KORVANE_BALANCE_SHARD";
+
+    private static string RowFolder => Path.Combine(Path.GetTempPath(), "korvane-balance-rows");
 
     [BalanceFact]
     public void PlayTheBalanceTable()
@@ -34,23 +42,71 @@ public sealed class BalanceReport(ITestOutputHelper output)
         // The whole climb with a player who always spent what they had: every fifth level.
         var curve = Enumerable.Range(1, 20).Select(i => new BalanceCase(i * 5, $"bought by {i * 5}", BalanceSave.ByLevel(i * 5))).ToList();
 
+        // The climb's rows for 20, 40, 60 and 80 are the main table's: played once.
+        var all = cases.Concat(curve).DistinctBy(Key).ToList();
+        var (shard, shards) = Shard();
+        var rows = new Dictionary<string, string>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var file = Path.Combine(RowFolder, $"row-{i:000}.txt");
+            if (i % shards == shard)
+            {
+                rows[Key(all[i])] = Play(all[i]);
+                if (shards > 1)
+                {
+                    Directory.CreateDirectory(RowFolder);
+                    File.WriteAllText(file, rows[Key(all[i])]);
+                }
+            }
+        }
+
+        // The last shard to finish finds the others' rows; a row older than this build is from another run.
+        var built = File.GetLastWriteTimeUtc(typeof(BalanceReport).Assembly.Location);
+        for (var i = 0; i < all.Count; i++)
+        {
+            var file = Path.Combine(RowFolder, $"row-{i:000}.txt");
+            if (!rows.ContainsKey(Key(all[i])) && File.Exists(file) && File.GetLastWriteTimeUtc(file) > built)
+            {
+                rows[Key(all[i])] = File.ReadAllText(file);
+            }
+        }
+
+        if (rows.Count < all.Count)
+        {
+            output.WriteLine($"shard {shard}/{shards} done; the document waits for the other shards.");
+            return;
+        }
+
         var path = Path.Combine(RepositoryRoot(), "docs", "balance.md");
-        File.WriteAllText(path, Document(cases, Play(cases), Play(curve)));
+        File.WriteAllText(path, Document(cases, cases.Select(c => rows[Key(c)]).ToList(), curve.Select(c => rows[Key(c)]).ToList()));
         output.WriteLine("written to " + path);
     }
 
-    private List<string> Play(IEnumerable<BalanceCase> cases)
+    private static string Key(BalanceCase c) => $"{c.Level} {c.SaveName}";
+
+    private static (int Shard, int Shards) Shard()
     {
-        var rows = new List<string>();
-        foreach (var c in cases)
+        var text = Environment.GetEnvironmentVariable(ShardSwitch);
+        if (string.IsNullOrEmpty(text))
         {
-            var results = Enumerable.Range(1, Seeds).Select(seed => BalanceGame.Play(c.Level, c.Save, seed)).ToList();
-            var row = Row(c, results);
-            output.WriteLine(row);
-            rows.Add(row);
+            return (0, 1);
         }
 
-        return rows;
+        var parts = text.Split('/');
+        if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var k) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var n) || n < 1 || k < 0 || k >= n)
+        {
+            throw new InvalidOperationException($"{ShardSwitch} must read k/n with 0 <= k < n, not '{text}'.");
+        }
+
+        return (k, n);
+    }
+
+    private string Play(BalanceCase c)
+    {
+        var results = Enumerable.Range(1, Seeds).Select(seed => BalanceGame.Play(c.Level, c.Save, seed)).ToList();
+        var row = Row(c, results);
+        output.WriteLine(row);
+        return row;
     }
 
     private static string Row(BalanceCase c, IReadOnlyList<BattleResult> results)
@@ -71,6 +127,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
         sb.AppendLine($"Each row is the same level and save played on game seeds 1 to {Seeds} by the simulated player (`BattleBot`):");
         sb.AppendLine("it reads only what the screen draws, acts 0.3 s after what it saw, presses at most six times a second and drags with a 5 % error.");
         sb.AppendLine("Time is game time from the battle screen opening to the end panel; health left is the turret's health bar at the end.");
+        sb.AppendLine($"A run takes about half an hour on one core; n processes share it when each is started with `{ShardSwitch}=k/n` (k = 0 to n - 1), and the last to finish writes this file.");
         sb.AppendLine();
         sb.AppendLine("| level | save | result | time (s) | health left |");
         sb.AppendLine("| --- | --- | --- | --- | --- |");

@@ -109,7 +109,7 @@ public sealed class BattleBot
             world.Step(Frame);
             if (wasBusy && !hand.Busy)
             {
-                idleSince = world.Clock.RealTime;
+                idleSince = (float)world.Clock.RealTime;
             }
         }
     }
@@ -278,7 +278,7 @@ public sealed class BattleBot
 
         hand.Tap(s.TurretCentre);
         shots++;
-        var tapAt = world.Clock.RealTime + (hand.QueuedFrames * Frame);
+        var tapAt = (float)world.Clock.RealTime + (hand.QueuedFrames * Frame);
         reloadedAt = tapAt + (options.ReloadSeconds ?? 0f) + 0.1f;
         lastShotAt = tapAt;
         Trace(s, $"fire{(taps.Count > 0 ? " after fitting " + string.Join('+', taps.Select(t => t.Name)) : string.Empty)}{(s.Display!.Wide ? " (wide code)" : string.Empty)}");

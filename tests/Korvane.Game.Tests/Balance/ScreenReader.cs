@@ -20,7 +20,7 @@ public static class ScreenReader
         var clock = world.Clock;
         if (!inBattle)
         {
-            return new ScreenSnapshot { RealTime = clock.RealTime, GameTime = clock.Time, Covered = true };
+            return new ScreenSnapshot { RealTime = (float)clock.RealTime, GameTime = (float)clock.Time, Covered = true };
         }
 
         SceneObject? turret = null, holder = null, rack = null, energy = null, repair = null, mask = null, panorama = null,
@@ -135,8 +135,8 @@ public static class ScreenReader
 
         return new ScreenSnapshot
         {
-            RealTime = clock.RealTime,
-            GameTime = clock.Time,
+            RealTime = (float)clock.RealTime,
+            GameTime = (float)clock.Time,
             InBattle = true,
             Outcome = outcome,
             Covered = curtain is not null && Alpha(curtain) > 0f,
@@ -226,8 +226,10 @@ public static class ScreenReader
             return null;
         }
 
-        var hp = Fill(image.FindChild("HpBar/Fill")) ?? 1f;
-        var cooldown = Fill(image.FindChild("Cooldown/Fill")) ?? 0f;
+        // The bars are drawn in the view's layer over the breech once the enemy has started.
+        var bars = enemy.GetComponent<Korvane.Game.Enemies.EnemyBars>();
+        var hp = Fill(bars?.hpBar?.FindChild("Fill") ?? image.FindChild("HpBar/Fill")) ?? 1f;
+        var cooldown = Fill(bars?.cooldown?.FindChild("Fill") ?? image.FindChild("Cooldown/Fill")) ?? 0f;
         return new EnemySighting(Centre(image), hp, cooldown);
     }
 

@@ -21,7 +21,7 @@ public sealed class ClickToLevelSelectTests
         {
             var music = world.CreateObject("Music");
             var source = music.AddComponent<SoundSource>();
-            source.Clip = SoundLibrary.MusicLoop();
+            source.Clip = SoundLibrary.TurningLoop();
             Music = music.AddComponent<AudioFade>();
             Music.fadeInOnAwake = true;
             var curtain = world.CreateObject("Transition");
@@ -157,6 +157,80 @@ public sealed class ClickToLevelSelectTests
         Assert.True(game.World.Prefs.HasKey(TankConfig.PROGRESS));
         game.Seconds(1.05f);
         Assert.Equal(0, game.World.Scenes.ActiveIndex);
+    }
+
+    /// <summary>How the player's hand meets a panel: when the press begins and ends, relative to its fade-in.</summary>
+    public static TheoryData<string, bool> Hands => new()
+    {
+        { "press before the panel, release after it is shown", false },
+        { "tap during the fade-in", false },
+        { "press during the fade-in, release after it", false },
+        { "tap after the fade-in", true },
+        { "Enter during the fade-in", false },
+        { "Enter after the fade-in", true },
+        { "Space after the fade-in", true },
+        { "PadA after the fade-in", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hands))]
+    public void APanelIsLeftOnlyByATapOrKeyThatBeginsOnceItAcceptsOne(string hand, bool leaves)
+    {
+        var (game, scene) = Battle();
+        using var _ = game;
+        var at = new Vector2(1170f, 540f);
+        var prompt = game.World.CreateObject("Prompt", scene.Panel.Owner);
+        scene.Panel.tapPrompt = prompt;
+        void Show() => scene.Panel.Owner.SetActive(true);
+
+        switch (hand)
+        {
+            case "press before the panel, release after it is shown":
+                game.World.Input.Down(at);
+                game.Frames(1);
+                Show();
+                game.Seconds(1.2f);
+                Assert.True(prompt.ActiveSelf);
+                game.World.Input.Up(at);
+                break;
+            case "tap during the fade-in":
+                Show();
+                game.Seconds(0.3f);
+                Assert.False(prompt.ActiveSelf);
+                Tap(game);
+                game.Seconds(0.8f);
+                break;
+            case "press during the fade-in, release after it":
+                Show();
+                game.Seconds(0.3f);
+                game.World.Input.Down(at);
+                game.Seconds(0.9f);
+                game.World.Input.Up(at);
+                break;
+            case "tap after the fade-in":
+                Show();
+                game.Seconds(0.8f);
+                Tap(game);
+                break;
+            case "Enter during the fade-in":
+                Show();
+                game.Seconds(0.3f);
+                game.World.Input.Key("Enter");
+                game.Seconds(0.8f);
+                break;
+            default:
+                Show();
+                game.Seconds(0.8f);
+                game.World.Input.Key(hand.Split(' ')[0]);
+                break;
+        }
+
+        game.Frames(2);
+        Assert.Equal(leaves, scene.Panel.transition!.endTransition);
+        Assert.Equal(!leaves, scene.Panel.active);
+        Assert.False(leaves && prompt.ActiveSelf, "the prompt goes once the panel is leaving");
+        game.Seconds(1.1f);
+        Assert.Equal(leaves ? 0 : 1, game.World.Scenes.ActiveIndex);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Korvane.Game.Battle;
 using Korvane.Game.Content;
 using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
+using Korvane.Game.FrontEnd;
 
 namespace Korvane.Game.Tests.Content;
 

@@ -96,7 +96,7 @@ public sealed class EnemyCombatTests
             if (battle.Turret.hp < hp)
             {
                 Assert.Equal(damage, hp - battle.Turret.hp);
-                landed.Add(battle.World.Clock.Time - start);
+                landed.Add((float)(battle.World.Clock.Time - start));
                 hp = battle.Turret.hp;
             }
         }

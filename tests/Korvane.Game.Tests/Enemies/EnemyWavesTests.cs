@@ -361,7 +361,7 @@ public sealed class EnemyWavesTests
             for (var n = battle.Waves.enemies.Count; seen < n; seen++)
             {
                 // Battle time, not the spawn clock, which starts 5 s behind up to level 20.
-                times.Add(battle.World.Clock.Time);
+                times.Add((float)battle.World.Clock.Time);
             }
         }
 

@@ -11,7 +11,7 @@ public sealed class BattleEndScenarioTests
     /// Kills every enemy of the battle as it appears, with the hit a golden shell deals (the shot's own road
     /// is covered by the shell scenario), until the victory panel shows.
     /// </summary>
-    private static void WinTheBattle(BattleGame game)
+    internal static void WinTheBattle(BattleGame game)
     {
         for (var t = 0f; t < 120f && game.World.Find("VictoryPanel") is null; t += 0.5f)
         {

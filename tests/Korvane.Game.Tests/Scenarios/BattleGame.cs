@@ -17,13 +17,20 @@ internal sealed partial class BattleGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public BattleGame(int seed = 1, Action<PreferenceStore>? prefs = null)
+    /// <param name="upgradeScene">The upgrade scene's builder; none builds an empty scene.</param>
+    /// <param name="services">Platform services in place of the desktop stand-ins.</param>
+    public BattleGame(int seed = 1, Action<PreferenceStore>? prefs = null, Action<World>? upgradeScene = null, Func<World, PlatformServices>? services = null)
     {
         World = new World(new WorldOptions { Seed = seed }) { RethrowComponentErrors = true };
         prefs?.Invoke(World.Prefs);
+        if (services is not null)
+        {
+            PlatformServices.Install(World, services(World));
+        }
+
         World.Scenes.Register(SceneIndex.Open, "Open", BuildOpenScene);
         World.Scenes.Register(SceneIndex.Battle, "Battle", BattleSceneBuilder.Build);
-        World.Scenes.Register(SceneIndex.Upgrade, "Upgrade", _ => { });
+        World.Scenes.Register(SceneIndex.Upgrade, "Upgrade", upgradeScene ?? (_ => { }));
         World.Scenes.LoadNow(SceneIndex.Open);
         Frames(2);
     }

@@ -10,7 +10,7 @@ public sealed class AudioFadeTests
     {
         var o = game.World.CreateObject("Music");
         var source = o.AddComponent<SoundSource>();
-        source.Clip = SoundLibrary.MusicLoop();
+        source.Clip = SoundLibrary.TurningLoop();
         source.Loop = true;
         var fade = o.AddComponent<AudioFade>();
         fade.fadeInOnAwake = fadeInOnAwake;

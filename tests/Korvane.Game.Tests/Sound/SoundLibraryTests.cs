@@ -12,8 +12,17 @@ public sealed class SoundLibraryTests
     // Made once for the class: every test reads the same clips, as every scene of a run does.
     private static readonly Lazy<SoundClip[]> Battle = new(SoundLibrary.BattleClips);
     private static readonly Lazy<SoundClip[]> Upgrade = new(SoundLibrary.UpgradeClips);
-    private static readonly Lazy<SoundClip> Music = new(SoundLibrary.MusicLoop);
+    private static readonly Lazy<(SoundClip Base, SoundClip Drive)> BattleMusic = new(SoundLibrary.BattleMusic);
+    private static readonly Lazy<SoundClip> Menu = new(SoundLibrary.MenuLoop);
     private static readonly Lazy<SoundClip> Turning = new(SoundLibrary.TurningLoop);
+    private static readonly Lazy<SoundClip[]> Stings = new(() =>
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var library = SoundLibrary.Prepare(world);
+        library.WaitForAll();
+        var (victory, defeat) = library.StingsIfReady!.Value;
+        return [victory, defeat];
+    });
 
     public static TheoryData<string> Clips()
     {
@@ -26,7 +35,15 @@ public sealed class SoundLibraryTests
         return data;
     }
 
-    public static TheoryData<string> Loops() => new() { "MUSIC", "TURNING" };
+    public static TheoryData<string> Loops() => new() { "MUSIC", "MUSIC_DRIVE", "MENU_MUSIC", "TURNING" };
+
+    public static TheoryData<string> Endings()
+    {
+        var data = Clips();
+        data.Add("VICTORY");
+        data.Add("DEFEAT");
+        return data;
+    }
 
     [Fact]
     public void EachCatalogueHasOneClipPerMemberInMemberOrder()
@@ -49,14 +66,14 @@ public sealed class SoundLibraryTests
     }
 
     [Theory]
-    [MemberData(nameof(Clips))]
-    public void EveryEffectStartsAndEndsInSilenceWithoutAClickOrAnOffset(string name)
+    [MemberData(nameof(Endings))]
+    public void EveryEffectAndStingStartsAndEndsInSilenceWithoutAClickOrAnOffset(string name)
     {
-        var clip = Effects().Single(c => c.Clip.Name == name).Clip;
+        var clip = Effects().Select(c => c.Clip).Concat(Stings.Value).Single(c => c.Name == name);
         var s = clip.Samples.Span;
         var peak = ClipMeter.Peak(s);
 
-        Assert.InRange(clip.Duration, 0.03f, 2f);
+        Assert.InRange(clip.Duration, 0.03f, 3f);
         Assert.Equal(0f, s[0]);
         Assert.Equal(0f, s[^1]);
 
@@ -82,10 +99,79 @@ public sealed class SoundLibraryTests
 
         Assert.True(Loudest(SoundCategory.Interface) < Quietest(SoundCategory.Cue));
         Assert.True(Loudest(SoundCategory.Cue) < Quietest(SoundCategory.Weapon));
-        var music = ClipMeter.Loudness(Music.Value.Samples.Span, Rate);
-        Assert.True(music < Quietest(SoundCategory.Interface), $"the music ({music:F1} dB) drowns the controls");
-        Assert.True(ClipMeter.Loudness(Turning.Value.Samples.Span, Rate) < music + 1f);
-        Assert.InRange(ClipMeter.Peak(Music.Value.Samples.Span), 0.05f, 0.7f);
+
+        // The battle theme at its most driven is both layers at once.
+        var driven = Sum(BattleMusic.Value.Base, BattleMusic.Value.Drive);
+        var music = ClipMeter.Loudness(driven, Rate, 2);
+        Assert.True(music < Quietest(SoundCategory.Interface), $"the driven music ({music:F1} dB) drowns the controls");
+        Assert.InRange(music, SoundLibrary.TargetLoudness(SoundCategory.Music) - 1f, SoundLibrary.TargetLoudness(SoundCategory.Music) + 1f);
+        Assert.InRange(ClipMeter.Peak(driven), 0.05f, 0.7f);
+        var calm = ClipMeter.Loudness(BattleMusic.Value.Base.Samples.Span, Rate, 2);
+        Assert.InRange(calm, music - 6f, music - 0.5f);
+        Assert.True(ClipMeter.Loudness(Menu.Value.Samples.Span, Rate, 2) <= music + 0.5f, "the menu theme is louder than the battle's");
+        Assert.True(ClipMeter.Loudness(Turning.Value.Samples.Span, Rate, 2) < music + 1f);
+        Assert.All(Stings.Value, sting => Assert.InRange(ClipMeter.Loudness(sting.Samples.Span, Rate), music + 3f, Quietest(SoundCategory.Weapon)));
+    }
+
+    [Theory]
+    [InlineData(SoundType.SHOOT)]
+    [InlineData(SoundType.ENEMY_SHOT)]
+    [InlineData(SoundType.ENEMY_SHOOT)]
+    [InlineData(SoundType.GET_SHOT)]
+    [InlineData(SoundType.BLOCK)]
+    [InlineData(SoundType.BREAK)]
+    [InlineData(SoundType.EMP)]
+    [InlineData(SoundType.BOMB)]
+    public void ShotsBreaksAndSparksReachAboveElevenKilohertz(SoundType type)
+    {
+        var clip = Battle.Value[(int)type];
+
+        Assert.Equal(48000, clip.SampleRate);
+
+        // Their crack lives in the top octave and a half; a clip that stops at 11 kHz (as at a 22 kHz rate) has none.
+        var share = ClipMeter.BandShare(clip.Samples.Span, Rate, 11000f, 24000f);
+        Assert.True(share >= 0.001f, $"{type} has {share:P3} of its energy above 11 kHz");
+        Assert.True(ClipMeter.BandShare(clip.Samples.Span, Rate, 16000f, 24000f) > 0f);
+    }
+
+    [Fact]
+    public void TheBattleThemeRunsAMinuteBeforeItRepeatsAndItsHalvesDiffer()
+    {
+        var (calm, drive) = BattleMusic.Value;
+        Assert.True(calm.Duration >= 60f, $"the theme repeats after {calm.Duration:F0} s");
+        Assert.Equal(calm.Frames, drive.Frames);
+
+        // A short loop copied out to a minute would repeat itself within the clip: every eighth of it against the
+        // next must differ by about as much as the music itself weighs.
+        var s = calm.Samples.Span;
+        var eighth = s.Length / 8;
+        for (var k = 0; k + 1 < 8; k++)
+        {
+            var a = s.Slice(k * eighth, eighth);
+            var b = s.Slice((k + 1) * eighth, eighth);
+            var difference = new float[eighth];
+            for (var i = 0; i < eighth; i++)
+            {
+                difference[i] = a[i] - b[i];
+            }
+
+            Assert.True(ClipMeter.Rms(difference) > 0.5f * ClipMeter.Rms(a), $"eighth {k} and {k + 1} of the theme are alike");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void TheMusicAndTheTurningHumAreInStereoWithTwoDifferentEars(string name)
+    {
+        var clip = Loop(name);
+        Assert.Equal(2, clip.Channels);
+        var left = ClipMeter.Channel(clip.Samples.Span, 2, 0);
+        var right = ClipMeter.Channel(clip.Samples.Span, 2, 1);
+        var side = left.Zip(right, (l, r) => 0.5f * (l - r)).ToArray();
+
+        // Width without leaning: the ears differ clearly, and neither is much louder than the other.
+        Assert.True(ClipMeter.Rms(side) > 0.1f * ClipMeter.Rms(clip.Samples.Span), $"{name} is mono in two channels");
+        Assert.InRange(ClipMeter.Decibels(ClipMeter.Rms(left) / ClipMeter.Rms(right)), -2f, 2f);
     }
 
     [Fact]
@@ -133,8 +219,15 @@ public sealed class SoundLibraryTests
     [MemberData(nameof(Loops))]
     public void TheLoopsJoinAsSmoothlyAsAnyOtherInstant(string name)
     {
-        var clip = name == "MUSIC" ? Music.Value : Turning.Value;
-        var s = clip.Samples.ToArray();
+        var clip = Loop(name);
+        for (var ear = 0; ear < clip.Channels; ear++)
+        {
+            JoinsSmoothly(name, ClipMeter.Channel(clip.Samples.Span, clip.Channels, ear), clip.Duration);
+        }
+    }
+
+    private static void JoinsSmoothly(string name, float[] s, float duration)
+    {
         var n = s.Length;
 
         // Steps and bends (first and second differences) across the join, against those just either side of it.
@@ -151,20 +244,22 @@ public sealed class SoundLibraryTests
         Assert.True(MathF.Abs(Step(n - 1)) <= (2f * largestStep) + 1e-4f, $"{name} jumps at its join");
         Assert.True(MathF.Abs(Bend(n - 2)) <= (2f * largestBend) + 1e-4f && MathF.Abs(Bend(n - 1)) <= (2f * largestBend) + 1e-4f, $"{name} bends sharply at its join");
 
-        // No dip at the join either: its ends play as loud as the loop does elsewhere.
+        // No dip at the join either: its ends play about as loud as the quieter moments of the loop elsewhere
+        // (music has its quiet bars; a fade to the join would fall far below them).
         var tenth = Rate / 10;
-        var typical = ClipMeter.Rms(s);
-        Assert.True(WindowRms(s.AsSpan(0, tenth)) > typical * ClipMeter.Gain(-6f) && WindowRms(s.AsSpan(n - tenth)) > typical * ClipMeter.Gain(-6f), $"{name} fades at its join");
+        var windows = Enumerable.Range(1, (n / tenth) - 2).Select(k => WindowRms(s.AsSpan(k * tenth, tenth))).Order().ToArray();
+        var quiet = windows[windows.Length / 10] * 0.7f;
+        Assert.True(WindowRms(s.AsSpan(0, tenth)) > quiet && WindowRms(s.AsSpan(n - tenth)) > quiet, $"{name} fades at its join");
 
         Assert.InRange(MathF.Abs(ClipMeter.Mean(s)), 0f, 1e-4f);
-        Assert.InRange(clip.Duration, 0.9f, 10f);
+        Assert.InRange(duration, 0.9f, 70f);
     }
 
     [Fact]
     public void TheTurningHumHoldsASteadyLevel()
     {
         var s = Turning.Value.Samples.Span;
-        var window = Rate / 20;
+        var window = Rate / 20 * 2;
         var typical = ClipMeter.Rms(s);
         for (var start = 0; start + window <= s.Length; start += window)
         {
@@ -177,7 +272,7 @@ public sealed class SoundLibraryTests
     {
         Assert.All(SoundLibrary.BattleClips().Zip(Battle.Value), p => Assert.True(p.First.Samples.Span.SequenceEqual(p.Second.Samples.Span), p.First.Name));
         Assert.All(SoundLibrary.UpgradeClips().Zip(Upgrade.Value), p => Assert.True(p.First.Samples.Span.SequenceEqual(p.Second.Samples.Span), p.First.Name));
-        Assert.True(SoundLibrary.MusicLoop().Samples.Span.SequenceEqual(Music.Value.Samples.Span));
+        Assert.True(SoundLibrary.MenuLoop().Samples.Span.SequenceEqual(Menu.Value.Samples.Span));
         Assert.True(SoundLibrary.TurningLoop().Samples.Span.SequenceEqual(Turning.Value.Samples.Span));
     }
 
@@ -188,6 +283,16 @@ public sealed class SoundLibraryTests
         Assert.Same(SoundLibrary.Of(world), SoundLibrary.Of(world));
         Assert.Same(SoundLibrary.Of(world).battleClips[0], SoundLibrary.Of(world).battleClips[0]);
     }
+
+    private static SoundClip Loop(string name) => name switch
+    {
+        "MUSIC" => BattleMusic.Value.Base,
+        "MUSIC_DRIVE" => BattleMusic.Value.Drive,
+        "MENU_MUSIC" => Menu.Value,
+        _ => Turning.Value,
+    };
+
+    private static float[] Sum(SoundClip a, SoundClip b) => a.Samples.ToArray().Zip(b.Samples.ToArray(), (x, y) => x + y).ToArray();
 
     private static IEnumerable<(SoundClip Clip, SoundCategory Category)> Effects() =>
         Battle.Value.Select(c => (c, SoundLibrary.CategoryOf(Enum.Parse<SoundType>(c.Name))))

@@ -226,7 +226,7 @@ public sealed class TurretHealthTests
     }
 
     [Fact]
-    public void Regeneration_goes_on_after_defeat_without_reviving_the_turret()
+    public void Regeneration_stops_at_the_defeat()
     {
         using var b = new TurretBattle(8, c =>
         {
@@ -238,8 +238,8 @@ public sealed class TurretHealthTests
 
         b.Seconds(10.2f);
 
-        Assert.Equal(1f, b.Turret.hp, 3);
+        Assert.Equal(0f, b.Turret.hp);
         Assert.False(b.Turret.TurretAlive);
-        Assert.Equal(1, b.Played(SoundType.HEAL));
+        Assert.Equal(0, b.Played(SoundType.HEAL));
     }
 }

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Korvane.Engine;
+using Korvane.Game.Sound;
+
+namespace Korvane.Benchmarks.Sound;
+
+/// <summary>
+/// A listening aid: writes every clip of the game as a 16-bit WAV file, a spectrogram of each as a PNG, and a
+/// table of their measures (rate, channels, length, peak, loudness against the category's target, DC, the
+/// share of energy above 11 kHz, and for loops how the join compares with the steps around it), with the
+/// time the library takes to make.
+/// </summary>
+internal static class ExportSounds
+{
+    public const string Command = "export-sounds";
+
+    /// <summary>Runs the command if the arguments name it, leaving its exit code in Environment.ExitCode.</summary>
+    public static bool TryRun(string[] args)
+    {
+        if (args.Length == 0 || args[0] != Command)
+        {
+            return false;
+        }
+
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine($"usage: {Command} DIR   (writes the WAV files, spectrograms and measures.txt into DIR)");
+            Environment.ExitCode = 2;
+            return true;
+        }
+
+        Environment.ExitCode = Run(args[1], Console.Out);
+        return true;
+    }
+
+    public static int Run(string folder, TextWriter output)
+    {
+        Directory.CreateDirectory(folder);
+        var table = new StringBuilder();
+        var timer = Stopwatch.StartNew();
+        using (var world = new World(new WorldOptions { Seed = 1 }))
+        {
+            var library = SoundLibrary.Of(world);
+            table.AppendLine(CultureInfo.InvariantCulture, $"library effects ready after {timer.Elapsed.TotalMilliseconds:F0} ms");
+            library.WaitForAll();
+            table.AppendLine(CultureInfo.InvariantCulture, $"library with the music ready after {timer.Elapsed.TotalMilliseconds:F0} ms");
+        }
+
+        foreach (var (part, make) in new (string, Action)[]
+        {
+            ("battle effects", () => SoundLibrary.BattleClips()),
+            ("upgrade effects", () => SoundLibrary.UpgradeClips()),
+            ("turning", () => SoundLibrary.TurningLoop()),
+            ("battle music", () => SoundLibrary.BattleMusic()),
+            ("menu music", () => SoundLibrary.MenuLoop()),
+        })
+        {
+            timer.Restart();
+            make();
+            table.AppendLine(CultureInfo.InvariantCulture, $"  {part}: {timer.Elapsed.TotalMilliseconds:F0} ms alone");
+        }
+
+        table.AppendLine();
+        table.AppendLine("clip                     category  rate   ch    sec  peak dB  loud dB  target  dc       >11kHz %  join/step");
+        foreach (var (clip, category, loop) in Clips())
+        {
+            var s = clip.Samples.Span;
+            WavFile.Write(Path.Combine(folder, clip.Name + ".wav"), s, clip.SampleRate, clip.Channels);
+            FrequencyPicture.Write(Path.Combine(folder, clip.Name + ".png"), Mono(clip), clip.SampleRate);
+            var target = category is { } c ? SoundLibrary.TargetLoudness(c).ToString("F1", CultureInfo.InvariantCulture) : "-";
+            var high = 100f * ClipMeter.BandShare(Mono(clip), clip.SampleRate, 11000f, clip.SampleRate / 2f);
+            var seam = loop ? JoinRatio(clip).ToString("F2", CultureInfo.InvariantCulture) : "-";
+            table.AppendLine(CultureInfo.InvariantCulture, $"{clip.Name,-24} {category?.ToString() ?? "Sting",-9} {clip.SampleRate,5} {clip.Channels,3} {clip.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(s)),8:F1} {ClipMeter.Loudness(s, clip.SampleRate, clip.Channels),8:F1} {target,7}  {ClipMeter.Mean(s),8:E1} {high,8:F2}  {seam,9}");
+        }
+
+        // The battle theme as heard on a crowded field: both layers at once.
+        var (calm, drive) = SoundLibrary.BattleMusic();
+        var driven = calm.Samples.ToArray().Zip(drive.Samples.ToArray(), (a, b) => a + b).ToArray();
+        table.AppendLine(CultureInfo.InvariantCulture, $"{"MUSIC + MUSIC_DRIVE",-24} {"Music",-9} {calm.SampleRate,5} {2,3} {calm.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(driven)),8:F1} {ClipMeter.Loudness(driven, calm.SampleRate, 2),8:F1} {SoundLibrary.TargetLoudness(SoundCategory.Music),7:F1}");
+        File.WriteAllText(Path.Combine(folder, "measures.txt"), table.ToString());
+        output.Write(table);
+        output.WriteLine($"written to {Path.GetFullPath(folder)}");
+        return 0;
+    }
+
+    /// <summary>
+    /// The largest step across a loop's join over the largest step in the millisecond either side of it, of
+    /// the worse ear: about 1 or below for a join the ear cannot find, far above for a click.
+    /// </summary>
+    public static float JoinRatio(SoundClip clip)
+    {
+        var worst = 0f;
+        for (var c = 0; c < clip.Channels; c++)
+        {
+            var s = ClipMeter.Channel(clip.Samples.Span, clip.Channels, c);
+            var n = s.Length;
+            float Step(int i) => s[(i + 1) % n] - s[i % n];
+            var near = 0f;
+            for (var k = 1; k <= clip.SampleRate / 1000; k++)
+            {
+                near = MathF.Max(near, MathF.Max(MathF.Abs(Step(n - 1 - k)), MathF.Abs(Step(n - 1 + k))));
+            }
+
+            worst = MathF.Max(worst, MathF.Abs(Step(n - 1)) / MathF.Max(near, 1e-6f));
+        }
+
+        return worst;
+    }
+
+    private static float[] Mono(SoundClip clip) =>
+        clip.Channels == 1 ? clip.Samples.ToArray() : ClipMeter.Channel(clip.Samples.Span, 2, 0).Zip(ClipMeter.Channel(clip.Samples.Span, 2, 1), (l, r) => 0.5f * (l + r)).ToArray();
+
+    private static IEnumerable<(SoundClip Clip, SoundCategory? Category, bool Loop)> Clips()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var library = SoundLibrary.Of(world);
+        library.WaitForAll();
+        var all = new List<(SoundClip, SoundCategory?, bool)>();
+        all.AddRange(library.battleClips.Select(c => (c, (SoundCategory?)SoundLibrary.CategoryOf(Enum.Parse<BattleSoundManager.SoundType>(c.Name)), false)));
+        all.AddRange(library.upgradeClips.Select(c => (c, (SoundCategory?)SoundLibrary.CategoryOf(Enum.Parse<UpgradeSoundManagger.UpgradeSound>(c.Name["UPGRADE_".Length..])), false)));
+        var music = library.BattleMusicIfReady!.Value;
+        var stings = library.StingsIfReady!.Value;
+        all.Add((music.Base, SoundCategory.Music, true));
+        all.Add((music.Drive, SoundCategory.Music, true));
+        all.Add((library.MenuMusicIfReady!, SoundCategory.Music, true));
+        all.Add((library.turningLoop!, SoundCategory.Machine, true));
+        all.Add((stings.Victory, null, false));
+        all.Add((stings.Defeat, null, false));
+        return all;
+    }
+}

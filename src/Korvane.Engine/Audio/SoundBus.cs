@@ -1,0 +1,8 @@
+namespace Korvane.Engine;
+
+/// <summary>The two groups the player sets a volume for: music, and every other sound.</summary>
+public enum SoundBus
+{
+    Effects,
+    Music,
+}

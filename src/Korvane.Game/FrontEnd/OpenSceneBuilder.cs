@@ -1,0 +1,77 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Art;
+using Korvane.Game.Progression;
+using Korvane.Game.Scenes;
+using Korvane.Game.Services;
+using Korvane.Game.Tutorials;
+
+namespace Korvane.Game.FrontEnd;
+
+/// <summary>
+/// Scene 0, the open scene: the persistent game state and advert service, the level catalogue, the
+/// level-select panel with its tutorials, settings and quit question, the curtain, and over everything the
+/// start-up's logo panel, first-start settings menu, title texts and login control.
+/// </summary>
+public static partial class OpenSceneBuilder
+{
+    public static void Build(World world, int? jumpToLevel, int? language = null)
+    {
+        if (TankConfig.Instance is null)
+        {
+            // The first build of the run: the window takes the display the player chose last time.
+            SettingsPanel.ApplySavedDisplay(world);
+        }
+
+        // Creation order: the game state, the advert service, the catalogue and the tutorials exist before
+        // the level-select panel, which takes all of them on its own creation.
+        var tankConfig = world.CreateObject("TankConfig").AddComponent<TankConfig>();
+        world.CreateObject("TapAd").AddComponent<TapAd>();
+        var catalogue = world.CreateObject("LevelConfig").AddComponent<LevelConfig>();
+        catalogue.levelInfoList = LevelCatalogue.CreateDefault(world);
+
+        Sound.MenuMusic.Add(world);
+        var art = ArtLibrary.Of(world);
+        var screen = Ui.Screen(world, "Canvas");
+        Ui.Panel(screen, "Backdrop", Vector2.Zero, world.CanvasSize, Rgba.White, art.Backdrop(BackdropKind.LevelSelect)).RaycastTarget = false;
+
+        // The tutorial overlays live above the panel; their object is made first for the creation order.
+        var tutorials = world.CreateObject("LevelSelectTut", screen);
+        tutorials.Rect.Stretch();
+        tutorials.AddComponent<LevelSelectTut>();
+
+        var panel = BuildLevelSelect(screen);
+        tutorials.SetAsLastSibling();
+
+        var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);
+        curtain.Owner.Rect.Stretch();
+        curtain.Owner.AddComponent<UiGroup>().Alpha = 1f;
+        var transition = curtain.Owner.AddComponent<Transition>();
+        panel.transition = transition;
+        panel.Owner.GetComponent<LevelSelectKeys>()!.transition = transition;
+
+        BuildStartUp(screen, tankConfig);
+        tankConfig.transition = transition;
+        tankConfig.changeScenes = panel;
+
+        var launch = screen.AddComponent<DeveloperLaunch>();
+        launch.requestedLevel = jumpToLevel;
+        launch.languageOverride = language;
+    }
+
+    /// <summary>Holds the level's configuration in the game state and loads the battle (a developer's jump).</summary>
+    public static void StartLevel(World world, int level)
+    {
+        var state = TankConfig.Instance;
+        var catalogue = LevelConfig.Instance;
+        if (state is null || catalogue is null)
+        {
+            world.Log.Warn($"Level {level} cannot start before the game state and the level catalogue exist.");
+            return;
+        }
+
+        state.SetLevelNumSelected(level);
+        state.SetLevelInfo(catalogue.GetLevelInfos(level == 0 ? LevelCatalogue.IntroIndex : level - 1));
+        world.Scenes.Load(SceneIndex.Battle);
+    }
+}

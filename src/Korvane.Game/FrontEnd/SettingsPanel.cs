@@ -1,0 +1,203 @@
+using Korvane.Engine;
+using Korvane.Game.Progression;
+using Korvane.Game.Sound;
+
+namespace Korvane.Game.FrontEnd;
+
+/// <summary>
+/// The settings: the master volume bar, the two language toggles and, on the desktop, a window or full
+/// screen. The toggle of the current choice stays locked on; the player switches by turning the other on.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public const string LANGUAGE = "LANGUAGE";
+
+    /// <summary>Whether the player chose full screen (1) or a window (0); absent until chosen once.</summary>
+    public const string FULLSCREEN = "FULLSCREEN";
+
+    public UiScrollbar? volumnScrollBar;
+    public UiToggle? chinese;
+    public UiToggle? english;
+    public SoundSource? audioSource;
+    public TankConfig? tankConfig;
+
+    /// <summary>The volume tenth applied last, 0 to 10.</summary>
+    public float lastStep;
+
+    public UiToggle? windowed;
+    public UiToggle? fullScreen;
+
+    protected override void OnStart()
+    {
+        tankConfig = TankConfig.Instance;
+        if (volumnScrollBar is not null)
+        {
+            // Shown before listening, so the saved volume does not count as a change.
+            volumnScrollBar.Value = tankConfig?.volume ?? 1f;
+            volumnScrollBar.AddListener(ScrollbarCallback);
+            lastStep = VolumeStep(volumnScrollBar.Value);
+        }
+
+        LoadSetting();
+        LoadDisplay();
+    }
+
+    protected override void OnEnabled()
+    {
+        // Another panel (the pause menu's bar) or F11 may have changed what this one shows while it was away;
+        // shown for the first time, the bar shows the volume from its first frame, not from the start call.
+        tankConfig ??= TankConfig.Instance;
+        if (volumnScrollBar is not null && tankConfig is not null)
+        {
+            volumnScrollBar.SetValueWithoutNotify(tankConfig.volume);
+            lastStep = VolumeStep(tankConfig.volume);
+        }
+    }
+
+    protected override void OnUpdate() => ShowDisplay();
+
+    /// <summary>Shows the language on the toggles, then makes every change of either toggle click.</summary>
+    public void LoadSetting()
+    {
+        // The language on screen: a language given on the command line is not stored, yet it is the one shown.
+        var language = tankConfig?.language ?? Prefs.GetInt(LANGUAGE, 0);
+        chinese?.SetIsOnWithoutNotify(language == 0);
+        english?.SetIsOnWithoutNotify(language != 0);
+        Lock(chinese, language == 0);
+        Lock(english, language != 0);
+        chinese?.AddListener(_ => PlayClick());
+        english?.AddListener(_ => PlayClick());
+    }
+
+    public void SwitchToChinese() => SwitchLanguage(chinese, english, 0);
+
+    public void SwitchToEnglish() => SwitchLanguage(english, chinese, 1);
+
+    public void SwitchToWindowed() => SwitchDisplay(windowed, fullScreen: false);
+
+    public void SwitchToFullScreen() => SwitchDisplay(fullScreen, fullScreen: true);
+
+    /// <summary>Stores and sounds the volume only when the bar crosses into another tenth.</summary>
+    public void ScrollbarCallback(float value)
+    {
+        var step = VolumeStep(value);
+        if (step == lastStep)
+        {
+            return;
+        }
+
+        tankConfig?.StoreVolumn(value);
+
+        // In a battle its sound player follows at once, as it does for the pause menu's own bar.
+        if (BattleSoundManager.Instance is { } battleSounds)
+        {
+            battleSounds.Volumn = value;
+        }
+
+        if (audioSource is not null)
+        {
+            audioSource.Volume = value;
+            audioSource.Stop();
+            audioSource.Play();
+        }
+
+        lastStep = step;
+    }
+
+    /// <summary>The tenth a bar value falls in; halves go to the even neighbour (0.25 is 2, 0.75 is 8).</summary>
+    public static float VolumeStep(float value) => MathF.Round(value * 10f, MidpointRounding.ToEven);
+
+    /// <summary>Puts the saved display choice on the window at start-up, unless the command line chose one.</summary>
+    public static void ApplySavedDisplay(World world)
+    {
+        if (!world.Window.ModeFixedAtLaunch && world.Prefs.HasKey(FULLSCREEN))
+        {
+            world.Window.SetFullScreen(world.Prefs.GetInt(FULLSCREEN, 0) != 0);
+        }
+    }
+
+    private void LoadDisplay()
+    {
+        ShowDisplay();
+        windowed?.AddListener(_ => PlayClick());
+        fullScreen?.AddListener(_ => PlayClick());
+    }
+
+    private void ShowDisplay()
+    {
+        var full = World.Window.IsFullScreen;
+        if (windowed is null || fullScreen is null || (fullScreen.IsOn == full && windowed.IsOn == !full))
+        {
+            return;
+        }
+
+        windowed.SetIsOnWithoutNotify(!full);
+        fullScreen.SetIsOnWithoutNotify(full);
+        Lock(windowed, !full);
+        Lock(fullScreen, full);
+    }
+
+    private void SwitchLanguage(UiToggle? chosen, UiToggle? other, int value)
+    {
+        if (!Choose(chosen, other))
+        {
+            return;
+        }
+
+        Prefs.SetInt(LANGUAGE, value);
+        if (TankConfig.Instance is { } config)
+        {
+            config.Language = value;
+        }
+    }
+
+    private void SwitchDisplay(UiToggle? chosen, bool fullScreen)
+    {
+        if (!Choose(chosen, fullScreen ? windowed : this.fullScreen))
+        {
+            return;
+        }
+
+        Prefs.SetInt(FULLSCREEN, fullScreen ? 1 : 0);
+        World.Window.SetFullScreen(fullScreen);
+    }
+
+    /// <summary>
+    /// Acts only when the toggle was turned on: it locks on, the other unlocks and turns off. The handler of
+    /// each toggle runs on every change, so the other one turning off comes back here and does nothing.
+    /// </summary>
+    private static bool Choose(UiToggle? chosen, UiToggle? other)
+    {
+        if (chosen is not { IsOn: true })
+        {
+            return false;
+        }
+
+        Lock(chosen, true);
+        Lock(other, false);
+        if (other is not null)
+        {
+            other.IsOn = false;
+        }
+
+        return true;
+    }
+
+    private void PlayClick()
+    {
+        if (audioSource is not null)
+        {
+            audioSource.Stop();
+            audioSource.Play();
+        }
+    }
+
+    /// <summary>The toggle that is on cannot be turned off by a click; only turning the other one on moves it.</summary>
+    private static void Lock(UiToggle? toggle, bool on)
+    {
+        if (toggle is not null)
+        {
+            toggle.Interactable = !on;
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Art;
+using Korvane.Game.Controls;
+using Korvane.Game.Scenes;
+using Korvane.Game.Sound;
+using static Korvane.Game.Battle.BattleWidgets;
+
+namespace Korvane.Game.FrontEnd;
+
+/// <summary>
+/// Builds the settings card wherever it is offered: the settings menu of a first start, the level select
+/// and the battle's pause menu. The card is a title, one row per setting and a footer for the control that
+/// closes it; it grows with its rows.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    public const float CardWidth = 1180f;
+    public const float RowHeight = 124f;
+    private const float HeaderHeight = 150f;
+    private const float FooterHeight = 190f;
+
+    /// <summary>Where a row's label sits and where its control is centred, from the card's centre.</summary>
+    private const float LabelX = -410f;
+    public const float ControlX = 150f;
+    public const float ControlWidth = 660f;
+
+    /// <summary>The settings over a dimmed screen, hidden until opened; Escape or its Done control closes it.</summary>
+    public static ModalPanel BuildOverlay(SceneObject parent, string name = "SettingsOverlay")
+    {
+        var world = parent.World;
+        var root = world.CreateObject(name, parent);
+        root.Rect.Stretch();
+
+        // The shade catches the pointer, so nothing behind the card can be pressed while it is open.
+        root.AddComponent<UiImage>().Color = Palette.Night.WithAlpha(0.78f);
+        var card = Build(root, Vector2.Zero);
+        var modal = root.AddComponent<ModalPanel>();
+        var art = ArtLibrary.Of(world);
+        var done = FooterButton(card, "DoneButton", "完成", "Done", art.Button, Palette.Night, modal.Close);
+
+        // Up/Down move the focus, Left/Right step the volume, Enter presses; Escape closes the panel.
+        MenuFocus.Attach(root, done.Owner, [.. Controls(card), done.Owner]);
+        root.SetActive(false);
+        return modal;
+    }
+
+    /// <summary>The card with its title and rows; returns the panel, whose object is the card. Place the closing control with <see cref="FooterButton"/>.</summary>
+    public static SettingsPanel Build(SceneObject parent, Vector2 position)
+    {
+        var world = parent.World;
+        var art = ArtLibrary.Of(world);
+        var card = world.CreateObject("SettingsPanel", parent);
+        // Made first so it is drawn behind the rows; sized once the rows are counted.
+        var plate = Plate(card, "Card", art.Panel, Vector2.Zero, Vector2.One, 0.8f);
+        var panel = card.AddComponent<SettingsPanel>();
+        var source = card.AddComponent<SoundSource>();
+        source.Clip = SoundLibrary.Of(world).battleClips[(int)BattleSoundManager.SoundType.VOLUME_CHANGED];
+        panel.audioSource = source;
+
+        var rows = world.CreateObject("Rows", card);
+        var count = BuildRows(rows, panel);
+        var height = HeaderHeight + (count * RowHeight) + FooterHeight;
+        card.Rect.Place(position, new Vector2(CardWidth, height));
+
+        // The plate is laid out at 1/0.8 of the card so its heavy frame is drawn at 0.8 of its size.
+        plate.Owner.Rect.Place(Vector2.Zero, new Vector2(CardWidth, height) / 0.8f);
+        Bilingual(card, "Title", "设置", "Settings", new Vector2(0f, (height / 2f) - 78f), new Vector2(800f, 84f), 64f, Title, FontFace.Bold);
+        rows.Rect.Place(new Vector2(0f, (height / 2f) - HeaderHeight - (count * RowHeight / 2f)), new Vector2(CardWidth, count * RowHeight));
+        for (var i = 0; i < rows.Children.Count; i++)
+        {
+            rows.Children[i].Rect.Place(new Vector2(0f, ((count - 1) / 2f * RowHeight) - (i * RowHeight)), new Vector2(CardWidth - 120f, RowHeight));
+        }
+
+        return panel;
+    }
+
+    /// <summary>The controls of every row, top to bottom, for the keyboard's focus; a row added later joins by itself.</summary>
+    public static SceneObject[] Controls(SettingsPanel card) =>
+        card.Owner.FindChild("Rows")!.GetComponentsInChildren<UiControl>(includeInactive: true).Select(c => c.Owner).ToArray();
+
+    /// <summary>A control at the bottom of the card; the first start's menu puts its own closing control there.</summary>
+    public static UiButton FooterButton(SettingsPanel card, string name, string chinese, string english, Sprite plate, Rgba captionColor, Action onClick)
+    {
+        var height = card.Rect.SizeDelta.Y;
+        return FrontEndButton(card.Owner, name, chinese, english, new Vector2(0f, -(height / 2f) + 96f), new Vector2(440f, 104f), plate, captionColor, 44f, onClick);
+    }
+
+    /// <summary>
+    /// A row: its label on the left; the caller puts the control to the right of <see cref="ControlX"/>.
+    /// Rows are laid out top to bottom in the order they are made.
+    /// </summary>
+    public static SceneObject Row(SceneObject rows, string name, string chinese, string english)
+    {
+        var row = rows.World.CreateObject(name, rows);
+        row.Rect.Place(Vector2.Zero, new Vector2(CardWidth - 120f, RowHeight));
+        var label = Bilingual(row, "Label", chinese, english, new Vector2(LabelX, 0f), new Vector2(300f, 60f), 44f, Lettering, FontFace.Bold);
+        label.Alignment = TextAlign.Right;
+        Decoration(row, "Rule", new Vector2(0f, -(RowHeight / 2f) + 2f), new Vector2(CardWidth - 200f, 2f), Palette.Brass.WithAlpha(0.25f));
+        return row;
+    }
+
+    /// <summary>A button that clicks on every screen: through the battle's player in a battle, on its own source elsewhere.</summary>
+    public static UiButton FrontEndButton(SceneObject parent, string name, string chinese, string english, Vector2 position, Vector2 size, Sprite plate, Rgba captionColor, float fontSize, Action onClick)
+    {
+        var button = Button(parent, name, chinese, english, position, size, plate, captionColor, fontSize, onClick);
+        var source = button.Owner.GetComponent<SoundSource>();
+        var click = SoundLibrary.Of(parent.World).upgradeClips[(int)UpgradeSoundManagger.UpgradeSound.BUTTON_CLICKED];
+        button.AddListener(() =>
+        {
+            if (BattleSoundManager.Instance is null && source is not null)
+            {
+                source.PlayOneShot(click, Progression.TankConfig.Instance?.volume ?? 1f);
+            }
+        });
+        return button;
+    }
+
+    /// <summary>
+    /// A choice of two that stays locked on the chosen one: a steel plate whose brass face and dark caption
+    /// show while it is on. Its handler runs on every change, its own and the other one's.
+    /// </summary>
+    public static UiToggle Choice(SceneObject row, string name, string chinese, string english, float x, Action handler)
+    {
+        var art = ArtLibrary.Of(row.World);
+        var size = new Vector2(310f, 88f);
+        var plate = Ui.Panel(row, name, new Vector2(x, 0f), size, Rgba.White, art.ButtonSteel);
+        var on = Decoration(plate.Owner, "On", Vector2.Zero, size, Rgba.White, art.Button);
+        var caption = Bilingual(plate.Owner, "Caption", chinese, english, new Vector2(0f, 2f), size - new Vector2(28f, 14f), 38f, Lettering, FontFace.Bold);
+        caption.Wrap = false;
+        var toggle = plate.Owner.AddComponent<UiToggle>();
+        toggle.TargetGraphic = plate;
+        toggle.Checkmark = on;
+
+        // The locked choice is the chosen one: it must look chosen, not greyed out.
+        toggle.DisabledColor = Rgba.White;
+        toggle.AddListener(_ => handler());
+        var look = plate.Owner.AddComponent<ChoiceLook>();
+        (look.toggle, look.caption, look.onColor, look.offColor) = (toggle, caption, Palette.Night, Lettering);
+        return toggle;
+    }
+
+    /// <summary>A bar from 0 to 1 across a row's control space, filled up to its handle.</summary>
+    public static UiScrollbar Scrollbar(SceneObject row, string name)
+    {
+        var art = ArtLibrary.Of(row.World);
+        var track = Ui.Panel(row, name, new Vector2(ControlX, 0f), new Vector2(ControlWidth - 40f, 44f), Rgba.White, art.BarFrame);
+        var fill = Decoration(track.Owner, "Fill", Vector2.Zero, new Vector2(ControlWidth - 52f, 32f), Rgba.White, art.BarFill(BarTone.Amber));
+        fill.Kind = ImageKind.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var handle = Ui.Panel(track.Owner, "Handle", Vector2.Zero, new Vector2(72f, 64f), Rgba.White, art.Button);
+        var scrollbar = track.Owner.AddComponent<UiScrollbar>();
+        scrollbar.Size = 0.12f;
+        scrollbar.Handle = handle.Owner;
+        var follow = track.Owner.AddComponent<ScrollbarFill>();
+        (follow.scrollbar, follow.fill) = (scrollbar, fill);
+        return scrollbar;
+    }
+
+    /// <summary>The rows of the card, top to bottom; a new setting adds its row here and the card grows to fit.</summary>
+    private static int BuildRows(SceneObject rows, SettingsPanel panel)
+    {
+        var volume = Row(rows, "VolumeRow", "音量", "Volume");
+        panel.volumnScrollBar = Scrollbar(volume, "VolumeScrollbar");
+
+        // A language is named in its own script whichever language is shown, so a player can always find theirs.
+        var language = Row(rows, "LanguageRow", "语言", "Language");
+        panel.chinese = Choice(language, "Chinese", "中文", "中文", ControlX - 165f, panel.SwitchToChinese);
+        panel.english = Choice(language, "English", "English", "English", ControlX + 165f, panel.SwitchToEnglish);
+
+        var display = Row(rows, "DisplayRow", "显示", "Display");
+        panel.windowed = Choice(display, "Windowed", "窗口", "Windowed", ControlX - 165f, panel.SwitchToWindowed);
+        panel.fullScreen = Choice(display, "FullScreen", "全屏", "Full screen", ControlX + 165f, panel.SwitchToFullScreen);
+        return rows.Children.Count;
+    }
+}

@@ -1,0 +1,313 @@
+using static Korvane.Game.Sound.Synth;
+
+namespace Korvane.Game.Sound;
+
+/// <summary>
+/// The game's music, unmastered: the battle theme in two layers (a watchful base and a driving layer that
+/// plays over it when the field fills), the stings of victory and defeat, and the calm theme of the open and
+/// upgrade screens. All loops are drawn into looping stereo buffers, so every note and tail that runs past
+/// the end carries on at the beginning.
+/// </summary>
+internal static class MusicSounds
+{
+    /// <summary>Thirty-two bars of 4/4 at 120 beats a minute: a minute and four seconds before it repeats.</summary>
+    public const float BattleSeconds = BattleBars * 4 * BattleBeat;
+
+    /// <summary>Sixteen bars of 4/4 at 80 beats a minute.</summary>
+    public const float MenuSeconds = MenuBars * 4 * MenuBeat;
+
+    private const int BattleBars = 32;
+    private const float BattleBeat = 0.5f;
+    private const int MenuBars = 16;
+    private const float MenuBeat = 0.75f;
+
+    // Bar by bar, the battle theme's harmony in D minor: A states it, B lifts into the relative major, A'
+    // restates it higher, and the bridge climbs back to the dominant that pulls into the repeat.
+    private static readonly Chord[] BattleChords =
+    [
+        .. Bars("D m", "Bb M", "G m", "A M", "D m", "Bb M", "C M", "A M"),
+        .. Bars("F M", "C M", "D m", "Bb M", "G m", "D m", "Eb M", "A M"),
+        .. Bars("D m", "Bb M", "G m", "A M", "D m", "F M", "G m", "A M"),
+        .. Bars("Bb M", "C M", "D m", "D m", "G m", "A M", "D m", "A M"),
+    ];
+
+    private static readonly Chord[] MenuChords =
+    [
+        .. Bars("F M", "D m", "Bb M", "C M", "F M", "A m", "Bb M", "C M"),
+        .. Bars("D m", "Bb M", "F M", "C M", "Bb M", "G m", "C M", "C M"),
+    ];
+
+    /// <summary>
+    /// The base of the battle theme: a low drone, a pad of soft detuned saws, bass on the half notes, a soft
+    /// drum and brushed snare, and distant bells singing the theme through a dotted-eighth echo, over wind.
+    /// </summary>
+    public static StereoMix BattleBase(int rate)
+    {
+        var mix = new StereoMix(rate, BattleSeconds, 97, loop: true);
+        var centre = mix.Bus(98);
+        centre.Hum(73.42f, 0.06f, Wave.Saw, Filter.Low(360f), wobbleHz: 0.25f, wobbleDepth: 0.6f);
+        for (var bar = 0; bar < BattleBars; bar++)
+        {
+            var t = bar * 4 * BattleBeat;
+            var root = Hz(BattleChords[bar].Root - 24);
+            centre.Tone(t, 0.95f, root, root, 0.3f, Envelope.Note(0.01f, 0.35f, 0.1f), Wave.Saw, filter: Filter.Low(700f, 200f))
+                .Tone(t + (2 * BattleBeat), 0.95f, root, root, 0.22f, Envelope.Note(0.01f, 0.35f, 0.1f), Wave.Saw, filter: Filter.Low(700f, 200f))
+                .Tone(t, 0.35f, 120f, 52f, 0.36f, Envelope.Hit(0.12f, 0.05f), glide: 0.035f);
+            Snare(centre, t + BattleBeat, 0.05f);
+            Snare(centre, t + (3 * BattleBeat), 0.05f);
+        }
+
+        // A roll on the snare leads into the repeat.
+        for (var i = 0; i < 8; i++)
+        {
+            Snare(centre, BattleSeconds - BattleBeat + (i * BattleBeat / 8f), 0.01f + (i * 0.005f));
+        }
+
+        centre.NoiseBed(0.07f, Filter.Band(470f, 0.9f), pulseHz: 1f / 8f, pulseDepth: 0.6f);
+        mix.Place(centre, 0f);
+
+        var room = new StereoMix(rate, BattleSeconds, 99, loop: true);
+        Pad(room, BattleChords, 4 * BattleBeat, 0.11f, 101);
+        Bells(room, BattleTune(), BattleBeat, 0.1f, 103);
+        mix.Add(room.Room(0.38f, 0.85f, 0.42f));
+        return mix;
+    }
+
+    /// <summary>
+    /// The layer that drives the battle when the field is crowded: bass in eighths, a kick on every beat and a
+    /// firm backbeat, ticking hats, a sixteenth-note ostinato crossing from ear to ear, and a tom fill into
+    /// every eighth bar.
+    /// </summary>
+    public static StereoMix BattleDrive(int rate)
+    {
+        var mix = new StereoMix(rate, BattleSeconds, 109, loop: true);
+        var centre = mix.Bus(110);
+        var left = mix.Bus(111);
+        var right = mix.Bus(112);
+        for (var bar = 0; bar < BattleBars; bar++)
+        {
+            var t = bar * 4 * BattleBeat;
+            var chord = BattleChords[bar];
+            var root = Hz(chord.Root - 24);
+            for (var eighth = 0; eighth < 8; eighth++)
+            {
+                var at = t + (eighth * BattleBeat / 2f);
+                var accent = eighth % 2 == 0 ? 1f : 0.6f;
+                centre.Tone(at, 0.22f, root, root, 0.3f * accent, Envelope.Note(0.003f, 0.08f, 0.04f), Wave.Saw, filter: Filter.Low(1400f, 260f, 1.3f));
+            }
+
+            for (var beat = 0; beat < 4; beat++)
+            {
+                centre.Tone(t + (beat * BattleBeat), 0.3f, 140f, 48f, 0.55f, Envelope.Hit(0.09f, 0.05f), glide: 0.025f)
+                    .Noise(t + (beat * BattleBeat), 0.012f, 0.25f, Envelope.Hit(0.003f, 0.003f), Filter.Band(3500f, 1f));
+                if (beat % 2 == 1)
+                {
+                    Snare(centre, t + (beat * BattleBeat), 0.16f);
+                }
+            }
+
+            for (var sixteenth = 0; sixteenth < 16; sixteenth++)
+            {
+                var at = t + (sixteenth * BattleBeat / 4f);
+                var hat = sixteenth % 4 == 2 ? 0.09f : 0.045f;
+                (sixteenth % 2 == 0 ? left : right).Noise(at, 0.05f, hat, Envelope.Hit(0.012f, 0.01f), Filter.High(7500f));
+
+                // The ostinato walks the chord's notes up and back, an octave above the pad.
+                var step = sixteenth % 6 < 4 ? sixteenth % 6 : 6 - (sixteenth % 6);
+                var note = Hz(chord.Note(step) + 12);
+                (sixteenth % 8 < 4 ? left : right).Tone(at, 0.14f, note, note, 0.07f, Envelope.Note(0.003f, 0.05f, 0.03f), Wave.Square, filter: Filter.Low(2600f, 900f));
+            }
+
+            if (bar % 8 == 7)
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    var at = t + (2 * BattleBeat) + (i * BattleBeat / 2f);
+                    var tom = 180f - (i * 28f);
+                    (i % 2 == 0 ? left : right).Tone(at, 0.3f, tom, tom * 0.7f, 0.4f, Envelope.Hit(0.1f, 0.05f), glide: 0.04f);
+                }
+            }
+        }
+
+        mix.Place(centre, 0f).Place(left, -0.55f).Place(right, 0.55f);
+        var room = new StereoMix(rate, BattleSeconds, 113, loop: true);
+        Pad(room, BattleChords, 4 * BattleBeat, 0.05f, 114, Wave.Square, 2200f);
+        mix.Add(room.Room(0.25f, 0.8f, 0.45f));
+        return mix;
+    }
+
+    /// <summary>
+    /// The open and upgrade screens' theme: slower, in F major, warm pads and a music-box melody with a soft
+    /// pulse of bass and no drums, so a player choosing upgrades can think over it.
+    /// </summary>
+    public static StereoMix Menu(int rate)
+    {
+        var mix = new StereoMix(rate, MenuSeconds, 131, loop: true);
+        var centre = mix.Bus(132);
+        for (var bar = 0; bar < MenuBars; bar++)
+        {
+            var t = bar * 4 * MenuBeat;
+            var root = Hz(MenuChords[bar].Root - 24);
+            centre.Tone(t, (4 * MenuBeat) + 0.2f, root, root, 0.22f, Envelope.Note(0.05f, 1.2f, 0.3f), Wave.Triangle, filter: Filter.Low(500f))
+                .Tone(t + (2 * MenuBeat), 0.6f, root * 2f, root * 2f, 0.08f, Envelope.Note(0.02f, 0.3f, 0.2f), Wave.Triangle);
+        }
+
+        centre.NoiseBed(0.04f, Filter.Band(600f, 0.8f), pulseHz: 1f / 12f, pulseDepth: 0.7f);
+        mix.Place(centre, 0f);
+        var room = new StereoMix(rate, MenuSeconds, 133, loop: true);
+        Pad(room, MenuChords, 4 * MenuBeat, 0.1f, 134, Wave.Triangle, 1400f);
+        Bells(room, MenuTune(), MenuBeat, 0.11f, 135);
+        mix.Add(room.Room(0.45f, 0.86f, 0.4f));
+        return mix;
+    }
+
+    /// <summary>Victory: a rising fanfare that lands on a held D major chord with a bell on top.</summary>
+    public static float[] Victory(int rate)
+    {
+        var s = new Synth(rate, 2.6f, 141);
+        (float At, int Note)[] rise = [(0f, 62), (0.14f, 66), (0.28f, 69)];
+        foreach (var (at, note) in rise)
+        {
+            Brass(s, at, 0.16f, Hz(note), 0.3f);
+        }
+
+        foreach (var note in (ReadOnlySpan<int>)[50, 62, 66, 69, 74])
+        {
+            Brass(s, 0.42f, 1.9f, Hz(note), note < 60 ? 0.3f : 0.22f);
+        }
+
+        s.Bell(0.42f, Hz(86), 0.25f, 0.4f)
+            .Tone(0.42f, 0.5f, 120f, 50f, 0.5f, Envelope.Hit(0.15f, 0.05f), glide: 0.04f);
+        return s.Echo(0.25f, 0.25f, 0.25f, 0.4f).Mix;
+    }
+
+    /// <summary>Defeat: a falling minor line over a low drum, ending on a dark, dying D minor chord.</summary>
+    public static float[] Defeat(int rate)
+    {
+        var s = new Synth(rate, 2.8f, 151);
+        (float At, int Note)[] fall = [(0f, 69), (0.3f, 65), (0.6f, 62)];
+        foreach (var (at, note) in fall)
+        {
+            Brass(s, at, 0.32f, Hz(note), 0.26f);
+        }
+
+        s.Tone(0f, 0.8f, 90f, 40f, 0.5f, Envelope.Hit(0.3f, 0.1f), glide: 0.08f);
+        foreach (var note in (ReadOnlySpan<int>)[38, 50, 53, 57])
+        {
+            Brass(s, 0.9f, 1.8f, Hz(note), 0.2f, 900f);
+        }
+
+        return s.Echo(0.3f, 0.3f, 0.25f, 0.5f).Mix;
+    }
+
+    // The battle tune sung by the bells: a question and answer per pair of bars in A, a higher, longer line
+    // over B, A's tune an octave up in A', and falling sequences in the bridge.
+    private static (float Beat, int Note, float Beats)[] BattleTune()
+    {
+        (float, int, float)[] a =
+        [
+            (0, 81, 3), (3, 77, 2), (5, 74, 3), (8, 79, 3), (11, 82, 1), (12, 81, 2), (14, 76, 2),
+            (16, 74, 2), (18, 77, 2), (20, 81, 4), (24, 79, 2), (26, 76, 2), (28, 73, 4),
+        ];
+        (float, int, float)[] b =
+        [
+            (0, 77, 4), (4, 79, 2), (6, 76, 2), (8, 74, 3), (11, 77, 1), (12, 82, 4),
+            (16, 79, 2), (18, 81, 2), (20, 77, 4), (24, 75, 2), (26, 79, 2), (28, 76, 4),
+        ];
+        (float, int, float)[] bridge =
+        [
+            (0, 82, 1), (1, 81, 1), (2, 79, 2), (4, 84, 1), (5, 82, 1), (6, 81, 2), (8, 81, 2), (10, 77, 2), (12, 74, 4),
+            (16, 79, 2), (18, 82, 2), (20, 81, 2), (22, 76, 2), (24, 77, 2), (26, 74, 2), (28, 73, 2), (30, 76, 2),
+        ];
+        return
+        [
+            .. a,
+            .. b.Select(n => (n.Item1 + 32, n.Item2, n.Item3)),
+            .. a.Select(n => (n.Item1 + 64, n.Item2 + 12, n.Item3)),
+            .. bridge.Select(n => (n.Item1 + 96, n.Item2, n.Item3)),
+        ];
+    }
+
+    private static (float Beat, int Note, float Beats)[] MenuTune()
+    {
+        (float, int, float)[] first =
+        [
+            (0, 72, 2), (2, 77, 2), (4, 76, 3), (7, 74, 1), (8, 70, 2), (10, 74, 2), (12, 72, 4),
+            (16, 69, 2), (18, 72, 2), (20, 76, 4), (24, 74, 2), (26, 70, 2), (28, 72, 4),
+        ];
+        (float, int, float)[] second =
+        [
+            (0, 74, 3), (3, 77, 1), (4, 81, 4), (8, 77, 2), (10, 79, 2), (12, 76, 4),
+            (16, 74, 2), (18, 77, 2), (20, 79, 2), (22, 74, 2), (24, 76, 4), (28, 72, 4),
+        ];
+        return [.. first, .. second.Select(n => (n.Item1 + 32, n.Item2, n.Item3))];
+    }
+
+    private static void Pad(StereoMix room, Chord[] chords, float bar, float amplitude, uint seed, Wave wave = Wave.Saw, float brightness = 1100f)
+    {
+        // Three voices of each chord, spread left, centre and right; each note overlaps the next bar's so the
+        // chords cross-fade.
+        var buses = new[] { room.Bus(seed), room.Bus(seed + 1), room.Bus(seed + 2) };
+        for (var i = 0; i < chords.Length; i++)
+        {
+            var t = (i * bar) - 0.2f;
+            for (var v = 0; v < 3; v++)
+            {
+                var f = Hz(chords[i].Note(v) - 12);
+                buses[v].Tone(t, bar + 0.45f, f, f, amplitude, Envelope.Held(0.45f, 0.5f), wave, filter: Filter.Low(brightness * 0.6f, brightness), detune: 0.006f);
+            }
+        }
+
+        room.Place(buses[0], -0.6f).Place(buses[1], 0f).Place(buses[2], 0.6f);
+    }
+
+    private static void Bells(StereoMix room, (float Beat, int Note, float Beats)[] tune, float beat, float amplitude, uint seed)
+    {
+        var bells = room.Bus(seed);
+        foreach (var (at, note, beats) in tune)
+        {
+            var hz = Hz(note);
+            bells.Bell(at * beat, hz, amplitude, 0.35f)
+                .Tone(at * beat, (beats * beat) + 0.3f, hz, hz, amplitude * 0.4f, Envelope.Note(0.01f, 0.3f, 0.2f), Wave.Triangle);
+        }
+
+        room.Place(bells.Echo(0.75f * beat, 0.38f, 0.5f, 0.45f), 0.3f);
+    }
+
+    private static void Brass(Synth s, float start, float duration, float hz, float amplitude, float brightness = 2400f) =>
+        s.Tone(start, duration, hz, hz, amplitude, Envelope.Note(0.03f, duration * 0.8f, Math.Min(0.3f, duration * 0.4f)), Wave.Saw, vibratoHz: 5f, vibratoDepth: 0.003f, filter: Filter.Low(brightness, brightness * 0.5f), detune: 0.004f);
+
+    // A military snare played with brushes: a band of noise over a short, tight body.
+    private static void Snare(Synth s, float t, float amplitude) =>
+        s.Noise(t, 0.14f, amplitude, Envelope.Hit(0.045f, 0.03f), Filter.Band(2200f, 0.8f))
+            .Tone(t, 0.06f, 330f, 260f, amplitude * 0.6f, Envelope.Hit(0.02f), Wave.Triangle, glide: 0.01f);
+
+    private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    private static Chord[] Bars(params string[] names) => names.Select(Chord.Parse).ToArray();
+
+    /// <summary>A triad by its root (a note number around the third octave) and whether it is major.</summary>
+    private readonly record struct Chord(int Root, bool Major)
+    {
+        // Roots sit from A2 to G#3 so the voicings stay in one register.
+        private static readonly Dictionary<string, int> Roots = new()
+        {
+            ["A"] = 57, ["Bb"] = 58, ["B"] = 59, ["C"] = 60, ["D"] = 62, ["Eb"] = 63, ["E"] = 64, ["F"] = 65, ["G"] = 55,
+        };
+
+        public static Chord Parse(string name)
+        {
+            var parts = name.Split(' ');
+            return new Chord(Roots[parts[0]], parts[1] == "M");
+        }
+
+        /// <summary>The step-th note of the triad upward from its root (0 root, 1 third, 2 fifth, 3 octave).</summary>
+        public int Note(int step) => Root + (step switch
+        {
+            0 => 0,
+            1 => Major ? 4 : 3,
+            2 => 7,
+            _ => 12,
+        });
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Game.Art;
+using Korvane.Game.Content;
+using Korvane.Game.FrontEnd;
+using Korvane.Game.Scenes;
+using static Korvane.Game.Battle.BattleWidgets;
+using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
+
+namespace Korvane.Game.Upgrade;
+
+public static partial class UpgradeSceneBuilder
+{
+    /// <summary>The cell every icon is built for; each icon lays itself out again from the area's size at its start.</summary>
+    private static readonly Vector2 CellSize = new(350f, 200f);
+
+    /// <summary>Lit steps of the bars: the three currencies' colours, so a step shows what it was paid in.</summary>
+    private static readonly Rgba[] StepColours = [Rgba.FromHex("#F2CB72"), Rgba.FromHex("#C9D6E2"), Rgba.FromHex("#FF6E5A")];
+
+    /// <summary>The skill bar's steps stand for the heal, the pulse and the missiles.</summary>
+    private static readonly Rgba[] SkillColours = [Rgba.FromHex("#5CF59A"), Rgba.FromHex("#3E9BF2"), Rgba.FromHex("#E53B3E")];
+
+    private static List<UpgradeIcon> BuildIcons(Dictionary<UpgradePage, SceneObject> pages, GameArt art, TankUpdate tankUpdate, DescriptionPanel panel, SceneObject shadow)
+    {
+        var icons = UpgradeTable.Entries.Select(e => BuildIcon(pages[e.Page], e, art, tankUpdate, panel, shadow)).ToList();
+        var auto = icons.First(i => i.upgradeType == UpgradeType.AUTO_GENERATE);
+        auto.front = icons.First(i => i.upgradeType == UpgradeType.FRONT);
+        auto.middle = icons.First(i => i.upgradeType == UpgradeType.MIDDLE);
+        auto.rear = icons.First(i => i.upgradeType == UpgradeType.REAR);
+        return icons;
+    }
+
+    private static UpgradeIcon BuildIcon(SceneObject page, UpgradeEntry entry, GameArt art, TankUpdate tankUpdate, DescriptionPanel panel, SceneObject shadow)
+    {
+        var type = entry.Type;
+        var cell = UpgradeIcon.Cell((UpgradeIcon.IconPos)entry.Cell, BattlefieldSize.X, BattlefieldSize.Y);
+        var frame = Ui.Panel(page, type.ToString(), cell.Position, CellSize, Rgba.White, art.Panel);
+        frame.Owner.Rect.Anchor(new Vector2(0f, 0.5f));
+        var outline = frame.Owner.AddComponent<UiOutline>();
+        outline.Color = Palette.Night.WithAlpha(0.7f);
+        outline.Distance = 3f;
+
+        var picture = Icon(frame.Owner, "Icon", art.UpgradeIcon(type), new Vector2(-92f, 6f), new Vector2(136f, 136f));
+        var (chinese, english) = UpgradeCaptions.Caption(type);
+        var name = Bilingual(frame.Owner, "Name", chinese, english, new Vector2(72f, 28f), new Vector2(190f, 76f), 33f, Lettering, FontFace.Bold);
+        name.LineSpacing = 1f;
+
+        var progress = frame.Owner.World.CreateObject("Progress", frame.Owner);
+        progress.Rect.Place(new Vector2(72f, -36f), new Vector2(186f, 30f));
+        if (entry.OnOff)
+        {
+            AttachLamp(tankUpdate, type, Lamp(progress));
+        }
+        else
+        {
+            AttachBar(tankUpdate, type, Steps(progress, type == UpgradeType.ACTIVE_SKILL ? SkillColours : StepColours));
+        }
+
+        var hover = Ui.Panel(frame.Owner, "Hover", Vector2.Zero, CellSize, new Rgba(1f, 1f, 1f, 0.16f), art.Panel);
+        hover.RaycastTarget = false;
+        hover.Owner.SetActive(false);
+
+        var hint = Ui.Panel(frame.Owner, "TapHint", new Vector2(136f, 98f), new Vector2(100f, 44f), Rgba.White, art.Button);
+        hint.RaycastTarget = false;
+        Bilingual(hint.Owner, "Caption", "新", "NEW", new Vector2(0f, 2f), new Vector2(90f, 38f), 30f, Palette.Night, FontFace.Bold).Wrap = false;
+        hint.Owner.SetActive(false);
+
+        var icon = frame.Owner.AddComponent<UpgradeIcon>();
+        icon.upgradeType = type;
+        UpgradeTable.ApplyTo(icon);
+        icon.iconPos = (UpgradeIcon.IconPos)entry.Cell;
+        icon.icon = picture.Owner;
+        icon.descriptionPanel = panel;
+        icon.shadowPanel = shadow;
+        icon.tapImage = hint;
+        icon.parentOutlines = [outline];
+        icon.hoverHighlight = hover.Owner;
+        icon.unlockPanel = Cover(frame.Owner, "LockCover", art, icon, "关后解锁", "Unlocks after level ", prerequisite: false);
+        if (type == UpgradeType.AUTO_GENERATE)
+        {
+            var cover = Cover(frame.Owner, "PrerequisiteCover", art, icon, "需先将弹头、弹体、弹尾\n升到满级", "Max Front, Middle and\nRear Parts first", prerequisite: true);
+            cover.SetActive(false);
+            icon.prerequisitePanel = cover;
+        }
+
+        // The lock lies above the prerequisite cover: a locked icon tells first when it unlocks.
+        icon.unlockPanel.SetAsLastSibling();
+        return icon;
+    }
+
+    /// <summary>A dark cover over the whole icon with the lock's text; the lock cover shows the unlock level with it.</summary>
+    private static SceneObject Cover(SceneObject frame, string name, GameArt art, UpgradeIcon icon, string chinese, string english, bool prerequisite)
+    {
+        var cover = Decoration(frame, name, Vector2.Zero, CellSize - new Vector2(8f, 8f), new Rgba(0.05f, 0.07f, 0.1f, 0.94f), art.PanelInset);
+        var textX = 0f;
+        if (!prerequisite)
+        {
+            Icon(cover.Owner, "Padlock", art.Padlock, new Vector2(-118f, 0f), new Vector2(70f, 84f));
+            textX = 40f;
+        }
+
+        var text = Ui.Label(cover.Owner, "Text", chinese, new Vector2(textX, 0f), new Vector2(prerequisite ? 320f : 240f, 150f), prerequisite ? 30f : 34f, Lettering, FontFace.Bold);
+        text.LineSpacing = 1.2f;
+        var holder = text.Owner.AddComponent<TextHolder>();
+        (holder.chineseText, holder.englishText) = (chinese, english);
+        (holder.chineseFont, holder.englishFont) = (FontFace.Bold, FontFace.Bold);
+        (holder.chineseFontSize, holder.englishFontSize) = (text.FontSize, text.FontSize * 0.9f);
+        holder.upgradeIcon = icon;
+        holder.prerequisitePanel = prerequisite;
+        if (!prerequisite)
+        {
+            icon.unlockText = text;
+        }
+
+        return cover.Owner;
+    }
+
+    /// <summary>Three troughs with a lit step in each, which the controller shows or hides by level.</summary>
+    private static TankUpdate.ThreeLevelsSetup Steps(SceneObject progress, Rgba[] colours)
+    {
+        var lit = new UiRawImage[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var at = new Vector2(-62f + (i * 62f), 0f);
+            Decoration(progress, "Step" + (i + 1), at, new Vector2(54f, 22f), new Rgba(0.1f, 0.13f, 0.17f, 0.95f));
+            lit[i] = Picture(progress, "Level" + (i + 1), null, at, new Vector2(48f, 16f));
+            lit[i].Color = colours[i];
+            lit[i].Owner.SetActive(false);
+        }
+
+        return new TankUpdate.ThreeLevelsSetup { levelOneProgress = lit[0], levelTwoProgress = lit[1], levelThreeProgress = lit[2] };
+    }
+
+    /// <summary>The lamp of an on/off upgrade, a wider single step with the word it stands for.</summary>
+    private static TankUpdate.LevelSetup Lamp(SceneObject progress)
+    {
+        Decoration(progress, "Socket", Vector2.Zero, new Vector2(178f, 22f), new Rgba(0.1f, 0.13f, 0.17f, 0.95f));
+        var lamp = Picture(progress, "Lamp", null, Vector2.Zero, new Vector2(172f, 16f));
+        lamp.Color = Rgba.FromHex("#5CF59A");
+        lamp.Owner.SetActive(false);
+        return new TankUpdate.LevelSetup { progress = lamp };
+    }
+
+    private static void AttachBar(TankUpdate t, UpgradeType type, TankUpdate.ThreeLevelsSetup bar)
+    {
+        switch (type)
+        {
+            case UpgradeType.FRONT: t.Front = bar; break;
+            case UpgradeType.MIDDLE: t.Middle = bar; break;
+            case UpgradeType.REAR: t.Rear = bar; break;
+            case UpgradeType.HOLDER_CAPACITY: t.HolderCapacity = bar; break;
+            case UpgradeType.SHOOT_CD: t.ShootCD = bar; break;
+            case UpgradeType.HP_REGEN: t.HpRegen = bar; break;
+            case UpgradeType.HP_MAX: t.HpMax = bar; break;
+            case UpgradeType.BLOCK_CHANCE: t.BlockChance = bar; break;
+            case UpgradeType.RACK_CAPACITY: t.RackCapacity = bar; break;
+            case UpgradeType.BREAK_CHANCE: t.BreakChance = bar; break;
+            case UpgradeType.REPAIR_TIME: t.RepairTime = bar; break;
+            case UpgradeType.HOLD_TO_RECOVER_TIME_MAX: t.HoldToRecoverTimerMax = bar; break;
+            case UpgradeType.ACTIVE_SKILL: t.ActiveSkill = bar; break;
+            case UpgradeType.ACTIVE_SKILL_ENERGY_MAX: t.ActiveSkillEnergyMax = bar; break;
+            default: throw new ArgumentOutOfRangeException(nameof(type), type, "Only a leveled upgrade has a three-step bar; check OnOff in the upgrade table.");
+        }
+    }
+
+    private static void AttachLamp(TankUpdate t, UpgradeType type, TankUpdate.LevelSetup lamp)
+    {
+        switch (type)
+        {
+            case UpgradeType.ENERGY: t.Energy = lamp; break;
+            case UpgradeType.AUTO_GENERATE: t.AutoGenerate = lamp; break;
+            case UpgradeType.DOUBLE_DMG: t.DoubleDmg = lamp; break;
+            case UpgradeType.GOLDEN_AMMO: t.GoldenAmmo = lamp; break;
+            case UpgradeType.AUTO_REPAIR: t.AutoRepair = lamp; break;
+            case UpgradeType.ACTIVE_SKILL_ENERGY_MAX_AT_START: t.ActiveSkillEnergyMaxAtStart = lamp; break;
+            case UpgradeType.AUTO_ROTATE: t.AutoRotate = lamp; break;
+            default: throw new ArgumentOutOfRangeException(nameof(type), type, "Only an on/off upgrade has a lamp; check OnOff in the upgrade table.");
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using Korvane.Engine;
+using Korvane.Game.FrontEnd;
+using Korvane.Game.Progression;
+
+namespace Korvane.Game.Tests.FrontEnd;
+
+public sealed class SettingsPanelTests
+{
+    private static FrontEndGame WithSettingsOpen(Action<PreferenceStore>? prefs = null, bool modeFixedAtLaunch = false)
+    {
+        var game = new FrontEndGame(levelNum: 12, prefs, modeFixedAtLaunch: modeFixedAtLaunch).AtLevelSelect();
+        game.Tap("SettingsButton");
+        game.TakeSounds();
+        return game;
+    }
+
+    [Theory]
+    [InlineData(0.50f, 0.54f, false)]
+    [InlineData(0.50f, 0.56f, true)]
+    [InlineData(0.20f, 0.25f, false)]
+    [InlineData(0.30f, 0.25f, true)]
+    [InlineData(0.80f, 0.75f, false)]
+    [InlineData(0.70f, 0.75f, true)]
+    [InlineData(0.04f, 0f, false)]
+    [InlineData(0.96f, 1f, false)]
+    public void TheVolumeIsStoredAndSoundedOnlyWhenItEntersAnotherTenthHalvesGoingToTheEvenTenth(float saved, float dragged, bool stored)
+    {
+        using var game = WithSettingsOpen(p => p.SetFloat(TankConfig.VOLUMN, saved));
+        var bar = game.Get<UiScrollbar>("VolumeScrollbar");
+        Assert.Equal(saved, bar.Value);
+
+        bar.Value = dragged;
+        game.Frames(1);
+
+        Assert.Equal(stored ? dragged : saved, game.World.Prefs.GetFloat(TankConfig.VOLUMN, -1f));
+        Assert.Equal(stored ? dragged : saved, game.Config.volume);
+        Assert.Equal(stored, game.TakeSounds().Contains("VOLUME_CHANGED"));
+    }
+
+    [Fact]
+    public void TurningEnglishOnStoresItLocksItAndRedrawsEveryTextOnScreenAtOnce()
+    {
+        using var game = WithSettingsOpen();
+        var chinese = game.Get<UiToggle>("Chinese");
+        var english = game.Get<UiToggle>("English");
+        Assert.Equal((true, false), (chinese.IsOn, english.IsOn));
+        Assert.Equal("选择关卡", game.TextOf("Title"));
+
+        game.Tap("English");
+
+        Assert.Equal(1, game.World.Prefs.GetInt(SettingsPanel.LANGUAGE, 0));
+        Assert.Equal(1, game.Config.language);
+        Assert.Equal((false, true), (chinese.IsOn, english.IsOn));
+        Assert.False(english.Interactable);
+        Assert.True(chinese.Interactable);
+        Assert.Contains("VOLUME_CHANGED", game.TakeSounds());
+
+        // Texts of the scene, of the panel's computed lines and of the settings card itself, all in the same frame.
+        Assert.Equal("Select level", game.TextOf("Title"));
+        Assert.Equal("Settings", game.Get("SettingsPanel").FindChild("Title")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("New enemies in 2 levels", game.TextOf("HintText"));
+        Assert.Equal("Levels won: 12 / 100", game.TextOf("ProgressText"));
+
+        // The chosen toggle is locked: pressing it again changes nothing.
+        game.Tap("English");
+        Assert.True(english.IsOn);
+        Assert.Equal(1, game.Config.language);
+
+        game.Tap("Chinese");
+        Assert.Equal(0, game.World.Prefs.GetInt(SettingsPanel.LANGUAGE, -1));
+        Assert.Equal("新敌人在2关后出现", game.TextOf("HintText"));
+        Assert.Equal((true, false), (chinese.IsOn, english.IsOn));
+    }
+
+    [Fact]
+    public void TheSavedLanguageIsShownOnTheTogglesAndLoadingItMakesNoSound()
+    {
+        using var game = WithSettingsOpen(p => p.SetInt(SettingsPanel.LANGUAGE, 1));
+        game.Frames(2);
+
+        Assert.Equal((false, true), (game.Get<UiToggle>("Chinese").IsOn, game.Get<UiToggle>("English").IsOn));
+        Assert.Empty(game.TakeSounds());
+        Assert.Equal("Select level", game.TextOf("Title"));
+    }
+
+    [Fact]
+    public void AFirstLaunchShowsChineseOnInTheFirstStartMenu()
+    {
+        using var game = new FrontEndGame();
+        game.Seconds(8.2f);
+
+        Assert.True(game.Get<UiToggle>("Chinese").IsOn);
+        Assert.False(game.Get<UiToggle>("English").IsOn);
+        Assert.Equal("设置", game.Get("SettingsPanel").FindChild("Title")!.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void FullScreenIsAskedOfTheHostRememberedAndAppliedAtTheNextLaunch()
+    {
+        using (var game = WithSettingsOpen())
+        {
+            Assert.False(game.Get<UiToggle>("FullScreen").IsOn);
+            game.Tap("FullScreen");
+
+            Assert.True(game.Window.IsFullScreen);
+            Assert.Equal(1, game.World.Prefs.GetInt(SettingsPanel.FULLSCREEN, 0));
+            Assert.False(game.Get<UiToggle>("Windowed").IsOn);
+
+            game.Tap("Windowed");
+            Assert.False(game.Window.IsFullScreen);
+            Assert.Equal(2, game.Window.ModeChanges);
+        }
+
+        using var next = new FrontEndGame(levelNum: 1, p => p.SetInt(SettingsPanel.FULLSCREEN, 1));
+        Assert.True(next.Window.IsFullScreen);
+
+        using var forced = new FrontEndGame(levelNum: 1, p => p.SetInt(SettingsPanel.FULLSCREEN, 1), modeFixedAtLaunch: true);
+        Assert.False(forced.Window.IsFullScreen);
+    }
+
+    [Fact]
+    public void AModeChangedBehindThePanelsBackIsShownOnItsToggles()
+    {
+        using var game = WithSettingsOpen();
+
+        // F11 in the window switches without the panel.
+        game.Window.SetFullScreen(true);
+        game.Frames(1);
+
+        Assert.True(game.Get<UiToggle>("FullScreen").IsOn);
+        Assert.False(game.Get<UiToggle>("FullScreen").Interactable);
+        Assert.False(game.Get<UiToggle>("Windowed").IsOn);
+    }
+}
