@@ -83,10 +83,11 @@ build() {
         }
     done
 
-    # Players get the published build, precompiled (ReadyToRun); the start-up figures use it.
+    # Players get a published build, precompiled with ReadyToRun as the release profiles make it; the start-up
+    # figures use one (framework-dependent, so it runs beside the other programs on the same runtime).
     local rid="linux-x64"
     [ "$(uname -m)" = aarch64 ] && rid="linux-arm64"
-    dotnet publish src/Korvane.Desktop -c Release -r "$rid" --self-contained false -o "$KORVANE_BUILD_ROOT/publish/Korvane" -v quiet -nologo >/dev/null || {
+    dotnet publish src/Korvane.Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$KORVANE_BUILD_ROOT/publish/Korvane" -v quiet -nologo >/dev/null || {
         echo "Publishing src/Korvane.Desktop failed; run 'dotnet publish src/Korvane.Desktop -c Release -r $rid' to see why." >&2
         exit 1
     }
