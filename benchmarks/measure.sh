@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
 # Measures Korvane against a bare MonoGame window on this machine, both in one virtual display in the same
 # run, and prints the tables that docs/performance.md quotes:
-#   1. process start to the end of the first present, Korvane against the bare window;
-#   2. frame times with vertical sync off: a battle with 60 enemies in view against the bare window's empty
-#      frame, with the bare window presenting through an off-screen target, the front end and the endless
-#      mode after a minute for context, and the game's headless step of the crowded battle;
-#   3. memory over 20 minutes of game time headless: the endless mode, and a battle whose 60 enemies are
+#   1. process start to the end of the first present, Korvane (published with ReadyToRun, art cache filled)
+#      against the bare window, and Korvane's first launch with an empty art cache;
+#   2. battle entry: the longest frame from the press of the open screen's play button to the battle;
+#   3. frame times with vertical sync off: a battle with 60 enemies in view against the bare window's empty
+#      frame and against the floor window, which replays that battle's recorded quads with one SpriteBatch;
+#      the bare window presenting through an off-screen target, the front end and the endless mode after a
+#      minute for context, the game's headless step of the crowded battle, and each window's peak memory;
+#   4. memory over 20 minutes of game time headless: the endless mode, and a battle whose 60 enemies are
 #      killed and replaced every few seconds, sampled every simulated minute.
 # Every figure is the median of several runs. Environment: RUNS (frame runs, default 5), STARTUP_RUNS (9),
 # MEMORY_RUNS (3), MINUTES (20), RUN_TIMEOUT (seconds one program may take, 600), KORVANE_BUILD_ROOT (build output, default $TMPDIR/korvane-measure), OUT
@@ -73,27 +76,40 @@ build() {
         exit 2
     fi
 
-    for project in src/Korvane.Desktop benchmarks/Korvane.BareWindow benchmarks/Korvane.Benchmarks; do
+    for project in src/Korvane.Desktop benchmarks/Korvane.BareWindow benchmarks/Korvane.FloorWindow benchmarks/Korvane.Benchmarks; do
         dotnet build "$project" -c Release -v quiet -nologo >/dev/null || {
             echo "The build of $project failed; run 'dotnet build $project -c Release' to see why." >&2
             exit 1
         }
     done
+
+    # Players get a published build, precompiled with ReadyToRun as the release profiles make it; the start-up
+    # figures use one (framework-dependent, so it runs beside the other programs on the same runtime).
+    local rid="linux-x64"
+    [ "$(uname -m)" = aarch64 ] && rid="linux-arm64"
+    dotnet publish src/Korvane.Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$KORVANE_BUILD_ROOT/publish/Korvane" -v quiet -nologo >/dev/null || {
+        echo "Publishing src/Korvane.Desktop failed; run 'dotnet publish src/Korvane.Desktop -c Release -r $rid' to see why." >&2
+        exit 1
+    }
 }
 
 measure() {
     local bin="$KORVANE_BUILD_ROOT/bin"
-    local korvane="$bin/Korvane.Desktop/Release/net10.0/Korvane"
+    local korvane="$KORVANE_BUILD_ROOT/publish/Korvane/Korvane"
     local bare="$bin/Korvane.BareWindow/Release/net10.0/Korvane.BareWindow"
+    local floor="$bin/Korvane.FloorWindow/Release/net10.0/Korvane.FloorWindow"
     local bench="$bin/Korvane.Benchmarks/Release/net10.0/Korvane.Benchmarks"
-    for exe in "$korvane" "$bare" "$bench"; do
+    for exe in "$korvane" "$bare" "$floor" "$bench"; do
         [ -x "$exe" ] || { echo "$exe is missing; was the build root moved?" >&2; exit 1; }
     done
 
     echo "machine: $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'), $(nproc) logical cores, $(awk '/MemTotal/ { printf "%.0f GB", $2 / 1048576 }' /proc/meminfo); display: Xvfb 1600x900x24; $(date -u '+%Y-%m-%d %H:%M UTC'); tree at $(git rev-parse --short HEAD 2>/dev/null || echo unknown)$(git diff --quiet HEAD 2>/dev/null || echo ' with uncommitted changes')" >>"$raw"
 
-    # 1. Start-up. An uncounted launch of each first: it writes Korvane's save file and brings both programs
-    # into the disk cache.
+    # The art cache of every run but the cold start-ups lives here, filled by the first launch.
+    export XDG_CACHE_HOME="$out/cache"
+
+    # 1. Start-up. An uncounted launch of each first: it writes Korvane's save file and art cache and brings
+    # both programs into the disk cache.
     local startup_data="$out/startup-data"
     KORVANE_REPORT_STARTUP=1 timeout "$RUN_TIMEOUT" "$bare" --frames 3 >/dev/null 2>&1 || true
     KORVANE_REPORT_STARTUP=1 timeout "$RUN_TIMEOUT" "$korvane" --frames 3 --data-dir "$startup_data" >/dev/null 2>&1 || true
@@ -108,14 +124,26 @@ measure() {
                 KORVANE_REPORT_STARTUP=1 run_probe startup-korvane "$korvane" --frames 3 --data-dir "$startup_data"
             fi
         done
+        # A first launch: nothing in the art cache, so every picture is painted (and stored).
+        XDG_CACHE_HOME="$out/cold-cache-$i" KORVANE_REPORT_STARTUP=1 run_probe startup-cold "$korvane" --frames 3 --data-dir "$startup_data"
     done
 
-    # 2. Frames, vertical sync off.
+    # 2. Battle entry on a later launch: the press is at frame 62, and the frames after it are the measured ones.
+    printf 'wait 1\ntap PlayButton\nwait 2\n' >"$out/entry.txt"
+    for i in $(seq 1 "$RUNS"); do
+        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=60 run_probe entry "$korvane" --frames 200 --script "$out/entry.txt" --data-dir "$out/entry-data-$i"
+    done
+
+    # The crowded battle's frame, recorded once for the floor window.
+    run_probe record "$bench" measure-battle-window --battle crowd --frames 300 --enemies 60 --settle-seconds 3 --data-dir "$out/record-data" --record "$out/crowd.frame"
+
+    # 3. Frames, vertical sync off.
     local frames=$((WARMUP + MEASURED + 2))
     local endless_warmup=$((ENDLESS_SETTLE_FRAMES + 60))
     for i in $(seq 1 "$RUNS"); do
         KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare "$bare" --frames "$frames"
         KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare-target "$bare" --frames "$frames" --through-target
+        [ -f "$out/crowd.frame" ] && KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-floor "$floor" "$out/crowd.frame" --frames "$frames"
         KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-crowd "$bench" measure-battle-window --battle crowd \
             --frames "$frames" --enemies 60 --settle-seconds 3 --data-dir "$out/crowd-data"
         KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-front "$korvane" --frames "$frames" --data-dir "$out/front-data"
@@ -123,7 +151,7 @@ measure() {
             --settle-seconds 60 --frames $((endless_warmup + MEASURED + 2)) --data-dir "$out/endless-data-$i"
     done
 
-    # 3. Memory, headless.
+    # 4. Memory, headless.
     for i in $(seq 1 "$MEMORY_RUNS"); do
         for battle in endless churn; do
             { timeout "$RUN_TIMEOUT" "$bench" measure-memory --battle "$battle" --minutes "$MINUTES" --data-dir "$out/memory-$battle-$i" || echo "missing"; } |
@@ -148,18 +176,32 @@ table() {
     echo "|---|---:|---:|---:|"
     echo "| first present | $sb | $sk | $(ratio "$sk" "$sb") |"
     echo "| of which before the game object exists (runtime start, arguments) | $(values startup-bare game-created-ms perf-startup | median) | $(values startup-korvane game-created-ms perf-startup | median) | |"
+    local sc
+    sc="$(values startup-cold first-present-ms perf-startup | median)"
+    echo "| first present of a first launch (empty art cache: every picture painted) | $sb | $sc | $(ratio "$sc" "$sb") |"
+    echo
+
+    echo "## Battle entry on a later launch: the longest frame from the press of the play button to the battle (ms, median of $(count entry perf-frames) runs)"
+    echo
+    local entry
+    entry="$(values entry max-ms | median)"
+    echo "| | ms | / bare window's start-up |"
+    echo "|---|---:|---:|"
+    echo "| press to first battle frame | $entry | $(ratio "$entry" "$sb") |"
     echo
 
     echo "## Frames with vertical sync off: $MEASURED frames after the warm-up (ms, median of $(count frames-crowd perf-frames) runs each)"
     echo
-    echo "| | mean | p95 | p99 | mean / bare | p95 / bare | alloc B/frame | gen0 GCs |"
-    echo "|---|---:|---:|---:|---:|---:|---:|---:|"
-    local bm bp
+    echo "| | mean | p95 | p99 | mean / bare | p95 / bare | mean / floor | alloc B/frame | gen0 GCs | peak MiB |"
+    echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|"
+    local bm bp fm
     bm="$(values frames-bare mean-ms | median)"
     bp="$(values frames-bare p95-ms | median)"
+    fm="$(values frames-floor mean-ms | median)"
     local row key name m p
     for row in "frames-bare:bare window (clear only)" \
-        "frames-bare-target:bare window through an off-screen target, as the game presents" \
+        "frames-floor:floor: the crowded battle's recorded quads, one SpriteBatch" \
+        "frames-bare-target:bare window through an off-screen target" \
         "frames-crowd:battle, 60 enemies in view" \
         "frames-front:front end (open scene)" \
         "frames-endless:endless mode after 60 s, turret kept alive"; do
@@ -167,9 +209,12 @@ table() {
         name="${row#*:}"
         m="$(values "$key" mean-ms | median)"
         p="$(values "$key" p95-ms | median)"
-        echo "| $name | $m | $p | $(values "$key" p99-ms | median) | $(ratio "$m" "$bm") | $(ratio "$p" "$bp") | $(values "$key" alloc-bytes-per-frame | median) | $(values "$key" gc0 | median) |"
+        echo "| $name | $m | $p | $(values "$key" p99-ms | median) | $(ratio "$m" "$bm") | $(ratio "$p" "$bp") | $(ratio "$m" "$fm") | $(values "$key" alloc-bytes-per-frame | median) | $(values "$key" gc0 | median) | $(values "$key" peak-rss-mib | median) |"
     done
     echo
+    local recorded
+    recorded="$({ grep "^record perf-recorded " "$raw" || true; } | head -n 1)"
+    echo "The recorded crowded frame: $(echo "$recorded" | field quads) quads covering $(echo "$recorded" | field window-areas) times the window's area, $(echo "$recorded" | field draw-calls) draw calls in the game's renderer."
     local step
     step="$({ grep -h '| OneBattleFrame' "$out"/bdn/results/*-report-github.md 2>/dev/null || true; } | awk -F'|' '{ gsub(/^ +| +$/, "", $3); gsub(/^ +| +$/, "", $6); print $3 " per frame, " $6 " allocated" }')"
     echo "Inside a frame of the crowded battle, the widget renderer's own processor time (walking the tree, handing"

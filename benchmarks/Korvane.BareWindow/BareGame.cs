@@ -1,4 +1,3 @@
-using Korvane.Desktop.Hosting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -10,34 +9,16 @@ namespace Korvane.BareWindow;
 /// off-screen target shaped like the game's renderer's instead (window-sized, depth and stencil, contents
 /// preserved) and copies it to the back buffer, which prices the game's way of presenting on its own.
 /// </summary>
-internal sealed class BareGame : Microsoft.Xna.Framework.Game
+internal sealed class BareGame : MeasuredWindow
 {
-    private readonly GraphicsDeviceManager graphics;
-    private readonly PerformanceProbe probe = PerformanceProbe.FromEnvironment();
-    private readonly int? frameLimit;
     private readonly bool throughTarget;
     private RenderTarget2D? target;
     private SpriteBatch? blit;
-    private int frames;
 
     public BareGame(int? frameLimit, bool throughTarget)
+        : base(frameLimit, 1560, 720, "Korvane bare window")
     {
-        this.frameLimit = frameLimit;
         this.throughTarget = throughTarget;
-        graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = 1560,
-            PreferredBackBufferHeight = 720,
-            GraphicsProfile = GraphicsProfile.HiDef,
-            HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = true,
-            PreferMultiSampling = false,
-        };
-        IsMouseVisible = true;
-        IsFixedTimeStep = false;
-        Window.AllowUserResizing = true;
-        Window.Title = "Korvane bare window";
-        probe.Attach(this, graphics);
     }
 
     protected override void LoadContent()
@@ -59,17 +40,6 @@ internal sealed class BareGame : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 
-    protected override void Update(GameTime gameTime)
-    {
-        // Counted like the game counts: one update is one frame, and the limit ends the run from the update.
-        if (frameLimit is { } limit && ++frames >= limit)
-        {
-            Exit();
-        }
-
-        base.Update(gameTime);
-    }
-
     protected override void Draw(GameTime gameTime)
     {
         if (target is not null && blit is not null)
@@ -88,11 +58,5 @@ internal sealed class BareGame : Microsoft.Xna.Framework.Game
         }
 
         base.Draw(gameTime);
-    }
-
-    protected override void EndDraw()
-    {
-        base.EndDraw();
-        probe.Presented();
     }
 }

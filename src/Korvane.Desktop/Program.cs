@@ -5,5 +5,13 @@ namespace Korvane.Desktop;
 /// <summary>The executable's entry point.</summary>
 internal static class Program
 {
-    public static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // The art is the longest step of a launch, so it begins before anything else and overlaps the
+        // parsing of the arguments and the opening of the window.
+        var cache = ArtStartup.Begin();
+        var code = Launcher.Run(args, Console.Out, Console.Error);
+        ArtStartup.Finish(cache);
+        return code;
+    }
 }

@@ -20,9 +20,12 @@ internal static class BattleWindowRun
     public const int Level = 50;
     public const int EndlessLevel = 101;
 
-    public static int Run(string battle, int frames, int enemies, float settleSeconds, string dataDir, string? screenshot, TextWriter error)
+    public static int Run(string battle, int frames, int enemies, float settleSeconds, string dataDir, string? screenshot, TextWriter error, string? record = null)
     {
         Directory.CreateDirectory(dataDir);
+
+        // As the game's own launch does: the art comes from the cache folder and begins before the window opens.
+        var cache = ArtStartup.Begin();
 
         // The settling time runs as a scenario wait: in the window a script steps the fixed 1/60 s, so the
         // battle has reached the same state after the same game time however fast the frames are.
@@ -55,6 +58,11 @@ internal static class BattleWindowRun
             split = RenderSplit.Attach(world, warmUp);
         });
         using var game = new DesktopGame(setup);
+        if (record is not null)
+        {
+            game.Finishing += g => FrameRecorder.Save(g, record);
+        }
+
         game.Run();
         if (game.FailureMessage is { } message)
         {
@@ -65,6 +73,8 @@ internal static class BattleWindowRun
         {
             Console.Out.WriteLine(split.Report());
         }
+
+        ArtStartup.Finish(cache);
 
         return game.ExitCode;
     }

@@ -10,27 +10,38 @@ internal static class MeasureCommand
 {
     public const string BattleWindow = "measure-battle-window";
     public const string Memory = "measure-memory";
+    public const string Shoot = "shoot";
+    public const string Compare = "compare-png";
 
     /// <summary>Runs a measuring command if the arguments name one, leaving its exit code in Environment.ExitCode.</summary>
     public static bool TryRun(string[] args)
     {
-        if (args.Length == 0 || args[0] is not (BattleWindow or Memory))
+        if (args.Length == 0 || args[0] is not (BattleWindow or Memory or Shoot or Compare))
         {
             return false;
+        }
+
+        if (args[0] == Compare)
+        {
+            var map = args.Length == 4 && args[3] == "--map";
+            Environment.ExitCode = args.Length == 3 || map ? Pictures.PixelCompare.Run(args[1], args[2], Console.Out, map) : 2;
+            return true;
         }
 
         try
         {
             var named = Read(args.AsSpan(1));
             var dataDir = named.TryGetValue("--data-dir", out var d) ? d : Path.Combine(Path.GetTempPath(), $"korvane-measure-{Environment.ProcessId}");
-            Environment.ExitCode = args[0] == BattleWindow
-                ? BattleWindowRun.Run(WindowBattle(named), Number(named, "--frames", 720), Number(named, "--enemies", 60), Number(named, "--settle-seconds", 3), dataDir, named.GetValueOrDefault("--screenshot"), Console.Error)
+            Environment.ExitCode = args[0] == Shoot
+                ? Pictures.SceneShot.Run(named.GetValueOrDefault("--scene", "open"), Number(named, "--frames", 300), named.TryGetValue("--level", out _) ? Number(named, "--level", 1) : null, dataDir, named.GetValueOrDefault("--screenshot") ?? throw new ArgumentException("shoot needs --screenshot PNG."), Console.Error)
+                : args[0] == BattleWindow
+                ? BattleWindowRun.Run(WindowBattle(named), Number(named, "--frames", 720), Number(named, "--enemies", 60), Number(named, "--settle-seconds", 3), dataDir, named.GetValueOrDefault("--screenshot"), Console.Error, named.GetValueOrDefault("--record"))
                 : MemoryRun.Run(Battle(named), Number(named, "--minutes", 20), dataDir, Console.Out);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"{args[0]}: {e.Message}");
-            Console.Error.WriteLine($"usage: {BattleWindow} [--battle crowd|endless] [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR]");
+            Console.Error.WriteLine($"usage: {BattleWindow} [--battle crowd|endless] [--frames N] [--enemies N] [--settle-seconds S] [--data-dir DIR] [--screenshot PNG] [--record FRAME-FILE] | {Memory} [--battle endless|churn] [--minutes N] [--data-dir DIR] | {Shoot} --scene open|upgrade [--level N] [--frames N] --screenshot PNG | {Compare} A.png B.png [--map]");
             Environment.ExitCode = 2;
         }
 
@@ -47,7 +58,7 @@ internal static class MeasureCommand
         var named = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < rest.Length; i += 2)
         {
-            if (rest[i] is not ("--frames" or "--enemies" or "--settle-seconds" or "--minutes" or "--battle" or "--data-dir" or "--screenshot"))
+            if (rest[i] is not ("--frames" or "--enemies" or "--settle-seconds" or "--minutes" or "--battle" or "--data-dir" or "--screenshot" or "--scene" or "--level" or "--record"))
             {
                 throw new ArgumentException($"unknown option '{rest[i]}'.");
             }

@@ -31,6 +31,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private bool resizing;
     private BackBufferTracker? backBuffer;
     private int framesRun;
+    private string? pendingScreenshot;
+    private bool lastFrameKept;
     private bool? requestedFullScreen;
     private bool quitRequested;
 
@@ -47,6 +49,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             IsFullScreen = setup.Options.WindowMode == WindowMode.Fullscreen,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+
+            // Frames are drawn straight into the back buffer, so it carries the stencil the masks need.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         IsMouseVisible = true;
         IsFixedTimeStep = false;
@@ -85,7 +90,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     protected override void LoadContent()
     {
         fonts = new FontLibrary(FontLibrary.DefaultFolder);
-        renderer = new FrameRenderer(GraphicsDevice, fonts);
+        renderer = new FrameRenderer(GraphicsDevice, fonts)
+        {
+            BackBufferHasStencil = GraphicsDevice.PresentationParameters.DepthStencilFormat == DepthFormat.Depth24Stencil8,
+        };
         var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
         world = setup.Create(audio, note, this);
         if (audio is MonoGameAudioBackend mono)
@@ -131,8 +139,23 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
         // A script counts its waits in frames of the fixed step, so in the window it runs on that step too and
         // plays out as it does headless.
+        // Only a frame that will be saved goes through the off-screen target: the last of a counted run
+        // with --screenshot, and the one after an F12.
+        if (setup.Options.Screenshot is not null && playback is null && setup.Options.Frames is { } last && framesRun + 1 >= last)
+        {
+            renderer!.CaptureNextFrame();
+        }
+
+        var keeping = renderer!.CapturePending;
         world.Step(playback is not null ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
         framesRun++;
+        lastFrameKept = keeping && !renderer.CapturePending;
+        if (lastFrameKept && pendingScreenshot is { } shot)
+        {
+            pendingScreenshot = null;
+            SaveScreenshot(shot);
+        }
+
         HandleHostKeys(world.Input.PressedThisFrame);
         ApplyHostRequests();
         if (quitRequested)
@@ -151,6 +174,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void Draw(GameTime gameTime)
     {
+        // Every frame is drawn at the world's drawing point; a tick that stepped no world (the last of a
+        // script) still shows a whole picture rather than whatever the back buffer held.
+        if (renderer is { HasUnpresentedFrame: false } && world is not null)
+        {
+            var box = CurrentLetterbox();
+            renderer.Render(world, box.WindowWidth, box.WindowHeight);
+        }
+
         renderer?.Present();
         base.Draw(gameTime);
     }
@@ -305,7 +336,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             }
             else if (key.Equals("F12", StringComparison.OrdinalIgnoreCase))
             {
-                SaveScreenshot(Path.Combine(setup.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                pendingScreenshot = Path.Combine(setup.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                renderer!.CaptureNextFrame();
             }
         }
     }
@@ -379,6 +411,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void Finish()
     {
+        if (setup.Options.Screenshot is not null && !lastFrameKept && world is not null)
+        {
+            // A script ends after its last frame was shown, so that frame went to the back buffer only; the
+            // world is drawn once more, as that frame left it, for the file.
+            var box = CurrentLetterbox();
+            renderer!.Capture(world, box.WindowWidth, box.WindowHeight);
+        }
+
         if (setup.Options.Screenshot is { } path && !SaveScreenshot(path))
         {
             Fail(ExitCodes.Failure, $"The screenshot could not be saved to {path}.");

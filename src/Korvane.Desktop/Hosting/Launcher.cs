@@ -119,7 +119,15 @@ internal static class Launcher
         }
     }
 
-    private static void ArmExitWatchdog(int code) => ExitWatchdog.Arm(ExitWatchdog.AfterSave, code);
+    /// <summary>
+    /// Pictures a first launch painted may still be on their way into the cache; they get their few seconds
+    /// before the watchdog may end the process, so a cut-off write leaves no half file behind.
+    /// </summary>
+    private static void ArmExitWatchdog(int code)
+    {
+        Korvane.Game.Caching.GameCache.Shared?.WaitForWrites(TimeSpan.FromSeconds(5));
+        ExitWatchdog.Arm(ExitWatchdog.AfterSave, code);
+    }
 
     private static int RefuseArguments(TextWriter error, string problem)
     {

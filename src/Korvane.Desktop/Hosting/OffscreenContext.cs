@@ -53,7 +53,7 @@ internal sealed class OffscreenContext : Microsoft.Xna.Framework.Game
 
     public bool HasFrame => renderer!.HasFrame;
 
-    public void Render(World world) => renderer!.Render(world, Width, Height);
+    public void Render(World world) => renderer!.Capture(world, Width, Height);
 
     public void SavePng(string path) => renderer!.SavePng(path);
 

@@ -19,6 +19,7 @@ internal sealed class DrawBatcher : IDisposable
     private readonly Stack<Batch> spare = new();
     private BlendState blend = BlendState.AlphaBlend;
     private DepthStencilState stencil = DepthStencilState.None;
+    private Rectangle scissor;
 
     public DrawBatcher(GraphicsDevice device)
     {
@@ -38,13 +39,29 @@ internal sealed class DrawBatcher : IDisposable
 
     public int Triangles { get; private set; }
 
-    public void BeginFrame(int width, int height)
+    public void BeginFrame(int width, int height, Rectangle clip)
     {
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         DrawCalls = 0;
         Triangles = 0;
         blend = BlendState.AlphaBlend;
         stencil = DepthStencilState.None;
+        scissor = clip;
+    }
+
+    /// <summary>The scissor rectangle now in force.</summary>
+    public Rectangle Scissor => scissor;
+
+    /// <summary>Switches the scissor rectangle; what was collected so far is drawn inside the old one first.</summary>
+    public void SetScissor(Rectangle clip)
+    {
+        if (clip == scissor)
+        {
+            return;
+        }
+
+        Flush();
+        scissor = clip;
     }
 
     /// <summary>Switches blend or stencil state; what was collected so far is drawn with the old state first.</summary>
@@ -60,9 +77,17 @@ internal sealed class DrawBatcher : IDisposable
         stencil = stencilState;
     }
 
+    /// <summary>When set, every quad that draws colour is also added here (stencil shapes are not); for measuring only.</summary>
+    public List<RecordedQuad>? Recording { get; set; }
+
     /// <summary>A quad of corners a, b, c, d in order around it.</summary>
     public void AddQuad(Texture2D texture, SamplerState sampler, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d)
     {
+        if (Recording is not null && blend.ColorWriteChannels != ColorWriteChannels.None)
+        {
+            Recording.Add(new RecordedQuad(texture, a, b, c, d));
+        }
+
         var bounds = ScreenBounds.Empty;
         bounds.Include(a.Position.X, a.Position.Y);
         bounds.Include(b.Position.X, b.Position.Y);
@@ -114,6 +139,7 @@ internal sealed class DrawBatcher : IDisposable
 
         device.BlendState = blend;
         device.DepthStencilState = stencil;
+        device.ScissorRectangle = scissor;
         foreach (var b in batches)
         {
             if (b.IndexCount > 0)

@@ -5,8 +5,9 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Korvane.Desktop.Rendering;
 
 /// <summary>
-/// Renders each frame into an off-screen target the size of the window, shows it, and keeps it, so the
-/// last frame can be saved as a PNG at any time, with or without a visible window.
+/// Renders each frame straight into the window's back buffer. A frame that is to be saved as a PNG is
+/// rendered into an off-screen target instead, copied to the back buffer, and kept for saving, so only
+/// that frame pays for the extra pass. Without a window (headless screenshots) every frame goes to the target.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -14,6 +15,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WidgetRenderer widgets;
     private readonly SpriteBatch blit;
     private RenderTarget2D? target;
+    private bool captureNext;
+    private bool inTarget;
 
     public FrameRenderer(GraphicsDevice device, FontLibrary fonts)
     {
@@ -24,10 +27,46 @@ internal sealed class FrameRenderer : IDisposable
 
     public WidgetRenderer Widgets => widgets;
 
-    /// <summary>Whether a frame has been rendered yet.</summary>
-    public bool HasFrame => target is not null;
+    /// <summary>Whether a frame has been kept for saving.</summary>
+    public bool HasFrame { get; private set; }
 
+    /// <summary>Whether a frame has been rendered since the last Present.</summary>
+    public bool HasUnpresentedFrame { get; private set; }
+
+    /// <summary>
+    /// When false, every frame is rendered through the target, as before a back buffer with a stencil was
+    /// asked for: the window's back buffer had none, so its masks would not clip.
+    /// </summary>
+    public bool BackBufferHasStencil { get; set; } = true;
+
+    /// <summary>Keeps the next rendered frame for SavePng.</summary>
+    public void CaptureNextFrame() => captureNext = true;
+
+    /// <summary>Whether the next rendered frame will be kept.</summary>
+    public bool CapturePending => captureNext;
+
+    /// <summary>Renders a frame for the window: into the back buffer, or through the target when it is to be kept.</summary>
     public void Render(World world, int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (captureNext || !BackBufferHasStencil)
+        {
+            Capture(world, width, height);
+            captureNext = false;
+            inTarget = true;
+        }
+        else
+        {
+            widgets.Render(world, null, width, height);
+            inTarget = false;
+        }
+
+        HasUnpresentedFrame = true;
+    }
+
+    /// <summary>Renders a frame into the target only and keeps it there for SavePng.</summary>
+    public void Capture(World world, int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
@@ -37,30 +76,33 @@ internal sealed class FrameRenderer : IDisposable
             target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         }
 
-        widgets.Render(world, target);
+        widgets.Render(world, target, width, height);
+        HasFrame = true;
     }
 
-    /// <summary>Copies the last frame onto the back buffer.</summary>
+    /// <summary>Finishes the frame on the back buffer: a frame rendered through the target is copied there.</summary>
     public void Present()
     {
-        device.SetRenderTarget(null);
-        device.Clear(Color.Black);
-        if (target is null)
+        HasUnpresentedFrame = false;
+        if (!inTarget || target is null)
         {
             return;
         }
 
+        inTarget = false;
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
         blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         blit.Draw(target, Vector2.Zero, Color.White);
         blit.End();
     }
 
-    /// <summary>Writes the last frame as a PNG; the file appears whole or not at all.</summary>
+    /// <summary>Writes the kept frame as a PNG; the file appears whole or not at all.</summary>
     public void SavePng(string path)
     {
-        if (target is null)
+        if (target is null || !HasFrame)
         {
-            throw new InvalidOperationException("No frame has been drawn yet, so there is nothing to save; run at least one frame first.");
+            throw new InvalidOperationException("No frame has been kept yet, so there is nothing to save; run at least one frame first.");
         }
 
         // The folder must exist: the launch checks the --screenshot path before the run, and a folder that

@@ -14,6 +14,7 @@ internal sealed class StencilMasks : IDisposable
     private readonly DrawBatcher batcher;
     private readonly Dictionary<(CompareFunction Function, StencilOperation Pass, int Reference), DepthStencilState> states = new();
     private readonly BlendState noColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+    private readonly Stack<bool> inverted = new();
 
     public StencilMasks(DrawBatcher batcher) => this.batcher = batcher;
 
@@ -22,7 +23,11 @@ internal sealed class StencilMasks : IDisposable
     /// <summary>The state that draws content inside every open mask.</summary>
     public DepthStencilState Content => Depth == 0 ? DepthStencilState.None : State(CompareFunction.Equal, StencilOperation.Keep, Depth);
 
-    public void Reset() => Depth = 0;
+    public void Reset()
+    {
+        Depth = 0;
+        inverted.Clear();
+    }
 
     /// <param name="drawShape">Draws the mask's rectangle with a white texture (colour is not written).</param>
     /// <param name="drawEverything">Draws a rectangle over the whole target.</param>
@@ -34,6 +39,7 @@ internal sealed class StencilMasks : IDisposable
             return false;
         }
 
+        this.inverted.Push(inverted);
         if (inverted)
         {
             Draw(CompareFunction.Equal, StencilOperation.Increment, Depth, drawEverything);
@@ -49,15 +55,19 @@ internal sealed class StencilMasks : IDisposable
         return true;
     }
 
-    public void Pop(Action drawEverything)
+    /// <param name="drawShape">Draws the same rectangle as the matching Push.</param>
+    /// <param name="drawEverything">Draws a rectangle over the whole target.</param>
+    public void Pop(Action drawShape, Action drawEverything)
     {
         if (Depth == 0)
         {
             return;
         }
 
-        // Everything raised by this mask (and any child that did not clean up) goes back to the level below.
-        Draw(CompareFunction.Less, StencilOperation.Replace, Depth - 1, drawEverything);
+        // What this mask raised goes back to the level below. An ordinary mask raised only inside its own
+        // rectangle (and every child mask has closed itself by now), so that rectangle is all there is to
+        // redraw; an inverted one raised the rest of the target.
+        Draw(CompareFunction.Less, StencilOperation.Replace, Depth - 1, inverted.Pop() ? drawEverything : drawShape);
         Depth--;
         batcher.SetState(BlendState.AlphaBlend, Content);
     }

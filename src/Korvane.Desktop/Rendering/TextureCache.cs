@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Texture = Korvane.Engine.Texture;
 
@@ -6,15 +7,27 @@ namespace Korvane.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the game's in-memory textures: uploaded on first use, uploaded again when a texture's
-/// Version changes, released when a texture has not been drawn for a while.
+/// Version changes, released when a texture has not been drawn for a while. Small pictures (enemies, icons,
+/// parts) and the game's own atlas pages share GPU pages, so a battle frame binds few textures and its
+/// draws merge into few calls; the drawing maps their coordinates with the UvMap it gets back.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     /// <summary>Frames a texture may go undrawn before its GPU copy is released (it comes back on its next draw).</summary>
     private const int IdleFrames = 1200;
 
+    /// <summary>Side of a shared GPU page; the game's atlas pages are this wide, so one fits flush.</summary>
+    public const int PageSize = 2048;
+
+    /// <summary>The largest side a picture may have to go on a shared page (a page-wide atlas page is also taken).</summary>
+    public const int SharedMaxSide = 512;
+
+    /// <summary>The most a band of an upload holds at once.</summary>
+    private const int BandBytes = 1 << 20;
+
     private readonly GraphicsDevice device;
     private readonly Dictionary<int, Entry> entries = new();
+    private readonly List<(Texture2D Gpu, AtlasShelves Shelves)> pages = new();
     private readonly List<int> idle = new();
     private readonly HashSet<int> refused = new();
     private byte[] scratch = Array.Empty<byte>();
@@ -25,7 +38,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Uploads since start (first uploads and re-uploads).</summary>
     public int Uploads { get; private set; }
 
-    public int Count => entries.Count;
+    /// <summary>GPU textures held: own ones and shared pages.</summary>
+    public int Count => entries.Values.Count(e => e.Map is null) + pages.Count;
 
     /// <summary>Where a texture the GPU refuses is reported (once per texture).</summary>
     public Action<string>? Warn { get; set; }
@@ -41,7 +55,14 @@ internal sealed class TextureCache : IDisposable
         idle.Clear();
         foreach (var (id, e) in entries)
         {
-            if (frame - e.LastUsed > IdleFrames)
+            // Pixels read back since the upload (to cut a sprite out, say) are dropped again.
+            if (e.Source.HasPixels && e.Source.CanRelease && e.Version == e.Source.Version)
+            {
+                e.Source.ReleasePixels();
+            }
+
+            // A place on a shared page is not handed out again, so a shared picture keeps it.
+            if (e.Map is null && frame - e.LastUsed > IdleFrames)
             {
                 idle.Add(id);
             }
@@ -55,23 +76,37 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>The GPU copy, or null for a texture the GPU cannot take (too large); the caller draws it plain.</summary>
-    public Texture2D? Get(Texture texture)
+    public Texture2D? Get(Texture texture) => Get(texture, out _);
+
+    /// <summary>The GPU texture holding this texture, and where on it the texture's own coordinates land.</summary>
+    public Texture2D? Get(Texture texture, out UvMap map)
     {
         if (entries.TryGetValue(texture.Id, out var entry))
         {
             entry.LastUsed = frame;
             if (entry.Version != texture.Version)
             {
-                Upload(entry.Gpu, texture);
+                Upload(entry, texture);
                 entry.Version = texture.Version;
             }
 
+            map = entry.Map ?? UvMap.Identity;
             return entry.Gpu;
         }
 
+        map = UvMap.Identity;
         if (refused.Contains(texture.Id))
         {
             return null;
+        }
+
+        if (Shareable(texture) && Place(texture) is { } shared)
+        {
+            entries[texture.Id] = shared;
+            Upload(shared, texture);
+            texture.ReleasePixels();
+            map = shared.Map!.Value;
+            return shared.Gpu;
         }
 
         Texture2D gpu;
@@ -86,23 +121,108 @@ internal sealed class TextureCache : IDisposable
             return null;
         }
 
-        Upload(gpu, texture);
-        entries[texture.Id] = new Entry(gpu) { Version = texture.Version, LastUsed = frame };
+        var own = new Entry(texture, gpu, null, default) { Version = texture.Version, LastUsed = frame };
+        Upload(own, texture);
+        entries[texture.Id] = own;
+
+        // The GPU holds the picture now; the copy in memory goes when it can be had again (from the art cache).
+        texture.ReleasePixels();
         return gpu;
     }
 
-    private void Upload(Texture2D gpu, Texture texture)
+    /// <summary>
+    /// Whether a texture may go on a shared page: small, or one of the game's page-wide atlas pages, and not
+    /// repeating (wrapping needs a texture of its own).
+    /// </summary>
+    public static bool Shareable(int width, int height, bool repeat) =>
+        !repeat && ((width <= SharedMaxSide && height <= SharedMaxSide) || (width == PageSize && height <= PageSize / 2));
+
+    private static bool Shareable(Texture texture) => Shareable(texture.Width, texture.Height, texture.Repeat);
+
+    private Entry? Place(Texture texture)
+    {
+        foreach (var (gpu, shelves) in pages)
+        {
+            if (shelves.TryPlace(texture.Width, texture.Height, out var x, out var y))
+            {
+                return Shared(gpu, x, y, texture);
+            }
+        }
+
+        var page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = $"SharedPage{pages.Count}" };
+        var fresh = new AtlasShelves(PageSize);
+        pages.Add((page, fresh));
+        return fresh.TryPlace(texture.Width, texture.Height, out var px, out var py) ? Shared(page, px, py, texture) : null;
+    }
+
+    private Entry Shared(Texture2D page, int x, int y, Texture texture) =>
+        new(texture, page, new UvMap(x / (float)PageSize, y / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize), new Rectangle(x, y, texture.Width, texture.Height))
+        {
+            Version = texture.Version,
+            LastUsed = frame,
+        };
+
+    private void Upload(Entry entry, Texture texture)
     {
         // The drawing blends premultiplied colour (smooth edges under linear filtering), so alpha goes in here once.
         var source = texture.Pixels;
-        if (scratch.Length < source.Length)
+        if (entry.Map is null)
         {
-            scratch = new byte[source.Length];
+            // In bands of rows, so a large picture (the panorama) needs no second full-size copy in memory.
+            var row = texture.Width * 4;
+            var rows = Math.Clamp(BandBytes / row, 1, texture.Height);
+            if (scratch.Length < rows * row)
+            {
+                scratch = new byte[rows * row];
+            }
+
+            for (var top = 0; top < texture.Height; top += rows)
+            {
+                var count = Math.Min(rows, texture.Height - top);
+                Premultiply(source.AsSpan(top * row, count * row), scratch);
+                entry.Gpu.SetData(0, new Rectangle(0, top, texture.Width, count), scratch, 0, count * row);
+            }
+        }
+        else
+        {
+            var area = WithBorder(entry.Area, entry.Gpu.Width);
+            var length = area.Width * area.Height * 4;
+            if (scratch.Length < length)
+            {
+                scratch = new byte[length];
+            }
+
+            Bordered(source, texture.Width, texture.Height, entry.Area.X - area.X, entry.Area.Y - area.Y, area.Width, area.Height, scratch);
+            entry.Gpu.SetData(0, area, scratch, 0, length);
         }
 
-        Premultiply(source, scratch);
-        gpu.SetData(scratch, 0, source.Length);
         Uploads++;
+    }
+
+    /// <summary>A picture's place with its border, which a page-wide picture has only above and below.</summary>
+    private static Rectangle WithBorder(Rectangle area, int pageWidth)
+    {
+        var side = area.Width == pageWidth ? 0 : AtlasShelves.Gutter;
+        return new Rectangle(area.X - side, area.Y - AtlasShelves.Gutter, area.Width + (2 * side), area.Height + (2 * AtlasShelves.Gutter));
+    }
+
+    /// <summary>
+    /// Premultiplies a straight-alpha picture of w x h into a block of outW x outH, placed at (left, top), with
+    /// its edge pixels copied outward over the border, as a clamping sampler would repeat them.
+    /// </summary>
+    public static void Bordered(ReadOnlySpan<byte> straight, int w, int h, int left, int top, int outW, int outH, Span<byte> block)
+    {
+        for (var y = 0; y < outH; y++)
+        {
+            var sy = Math.Clamp(y - top, 0, h - 1);
+            for (var x = 0; x < outW; x++)
+            {
+                var sx = Math.Clamp(x - left, 0, w - 1);
+                var s = ((sy * w) + sx) * 4;
+                var d = ((y * outW) + x) * 4;
+                Premultiply(straight.Slice(s, 4), block.Slice(d, 4));
+            }
+        }
     }
 
     /// <summary>Straight-alpha RGBA to premultiplied RGBA.</summary>
@@ -122,15 +242,31 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var e in entries.Values)
         {
-            e.Gpu.Dispose();
+            if (e.Map is null)
+            {
+                e.Gpu.Dispose();
+            }
+        }
+
+        foreach (var (gpu, _) in pages)
+        {
+            gpu.Dispose();
         }
 
         entries.Clear();
+        pages.Clear();
     }
 
-    private sealed class Entry(Texture2D gpu)
+    /// <summary>A texture's GPU copy: a texture of its own (Map null), or Area of a shared page.</summary>
+    private sealed class Entry(Texture source, Texture2D gpu, UvMap? map, Rectangle area)
     {
+        public Texture Source { get; } = source;
+
         public Texture2D Gpu { get; } = gpu;
+
+        public UvMap? Map { get; } = map;
+
+        public Rectangle Area { get; } = area;
 
         public int Version { get; set; }
 

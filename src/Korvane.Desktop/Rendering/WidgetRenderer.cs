@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Matrix3x2 = System.Numerics.Matrix3x2;
 using Vector2 = System.Numerics.Vector2;
+using Texture = Korvane.Engine.Texture;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Korvane.Desktop.Rendering;
@@ -23,7 +24,11 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly StencilMasks masks;
     private readonly Texture2D white;
-    private readonly Texture2D dot;
+
+    // Plain quads and default particles take their white from the shared GPU page, so they batch with the sprites around them.
+    private readonly Texture plain = new("White", 1, 1, [255, 255, 255, 255]);
+    private readonly Texture dot = SoftDot(64);
+    private UvMap uv = UvMap.Identity;
     private readonly RasterizerState raster = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[10];
     private Matrix3x2 canvasToWindow;
@@ -38,7 +43,6 @@ internal sealed class WidgetRenderer : IDisposable
         masks = new StencilMasks(batcher);
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData([XnaColor.White]);
-        dot = SoftDot(device, 64);
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -48,20 +52,21 @@ internal sealed class WidgetRenderer : IDisposable
 
     public TextureCache Textures => textures;
 
-    /// <summary>Draws the whole tree into target, letterboxed, bars black.</summary>
-    public void Render(World world, RenderTarget2D target)
+    /// <summary>Draws the whole tree, letterboxed, bars black, into target, or straight into the back buffer when target is null.</summary>
+    public void Render(World world, RenderTarget2D? target, int width, int height)
     {
         device.SetRenderTarget(target);
-        device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        device.Viewport = new Viewport(0, 0, width, height);
         device.Clear(ClearOptions.Target | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
-        box = new Letterbox(world.CanvasSize, target.Width, target.Height);
+        box = new Letterbox(world.CanvasSize, width, height);
         textures.Warn = world.Log.Warn;
         canvasToWindow = box.CanvasToWindow;
         var (x, y, w, h) = box.CanvasPixels;
         device.RasterizerState = raster;
-        device.ScissorRectangle = new Rectangle(x, y, w, h);
+        var canvas = new Rectangle(x, y, w, h);
+        device.ScissorRectangle = canvas;
 
-        batcher.BeginFrame(target.Width, target.Height);
+        batcher.BeginFrame(width, height, canvas);
         textures.BeginFrame();
         text.BeginFrame();
         masks.Reset();
@@ -74,7 +79,27 @@ internal sealed class WidgetRenderer : IDisposable
         batcher.Flush();
         DrawCalls = batcher.DrawCalls;
         Triangles = batcher.Triangles;
-        device.SetRenderTarget(null);
+        if (target is not null)
+        {
+            device.SetRenderTarget(null);
+        }
+    }
+
+    /// <summary>Draws one frame as Render does and returns the quads it drew colour with, in drawing order (triangle fans are left out).</summary>
+    public List<RecordedQuad> RecordFrame(World world, RenderTarget2D? target, int width, int height)
+    {
+        var quads = new List<RecordedQuad>();
+        batcher.Recording = quads;
+        try
+        {
+            Render(world, target, width, height);
+        }
+        finally
+        {
+            batcher.Recording = null;
+        }
+
+        return quads;
     }
 
     private void DrawTree(SceneObject obj, float alpha)
@@ -119,7 +144,8 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
 
-        var pushed = mask is not null && PushMask(mask);
+        var outerScissor = batcher.Scissor;
+        var clip = mask is null ? MaskClip.None : PushMask(mask);
 
         for (var i = 0; i < components.Count; i++)
         {
@@ -135,16 +161,50 @@ internal sealed class WidgetRenderer : IDisposable
             DrawTree(children[i], alpha);
         }
 
-        if (pushed)
+        switch (clip)
         {
-            masks.Pop(drawEverything ??= DrawEverything);
+            case MaskClip.Scissor:
+                batcher.SetScissor(outerScissor);
+                break;
+            case MaskClip.Stencil:
+                maskShape = mask!.Rect;
+                masks.Pop(drawMaskShape ??= DrawMaskShape, drawEverything ??= DrawEverything);
+                break;
         }
     }
 
-    // Kept apart from DrawTree so the closure over the mask is only made for masked objects, not every object drawn.
-    private bool PushMask(UiMask mask) => masks.Push(mask.Inverted, () => DrawShape(mask.Rect), drawEverything ??= DrawEverything);
+    /// <summary>
+    /// Opens a mask: an upright, ordinary one narrows the scissor rectangle (no drawing at all), any other
+    /// raises the stencil.
+    /// </summary>
+    private MaskClip PushMask(UiMask mask)
+    {
+        var outerScissor = batcher.Scissor;
+        var (min, size) = mask.Rect.LocalRect;
+        var m = mask.Rect.LocalToWorld * canvasToWindow;
+        if (ScissorClip.TryPixels(mask.Inverted, m, min.X, min.Y, min.X + size.X, min.Y + size.Y, out var pixels))
+        {
+            batcher.SetScissor(ScissorClip.Intersect(outerScissor, pixels));
+            return MaskClip.Scissor;
+        }
 
+        maskShape = mask.Rect;
+        return masks.Push(mask.Inverted, drawMaskShape ??= DrawMaskShape, drawEverything ??= DrawEverything) ? MaskClip.Stencil : MaskClip.None;
+    }
+
+    // The mask being opened or closed; a field, so the two delegates are made once rather than a closure per mask.
+    private RectLayout? maskShape;
+    private Action? drawMaskShape;
     private Action? drawEverything;
+
+    private void DrawMaskShape() => DrawShape(maskShape!);
+
+    private enum MaskClip
+    {
+        None,
+        Scissor,
+        Stencil,
+    }
 
     private void DrawGraphic(UiGraphic graphic, float alpha, UiOutline? outline)
     {
@@ -194,7 +254,13 @@ internal sealed class WidgetRenderer : IDisposable
     private void DrawImage(UiImage image, in Matrix3x2 m, XnaColor colour)
     {
         var sprite = image.Sprite;
-        var tex = sprite is null ? white : textures.Get(sprite.Texture) ?? white;
+        if (image.Kind == ImageKind.Sliced && sprite is not null && sprite.Border != default)
+        {
+            // Looked at before the upload, which may let the texture's pixels go.
+            ClearCentre(sprite);
+        }
+
+        var tex = Resolve(sprite?.Texture, plain);
         var (min, size) = image.Rect.LocalRect;
         float x0 = min.X, y0 = min.Y, x1 = min.X + size.X, y1 = min.Y + size.Y;
         float u0 = 0f, vTop = 0f, u1 = 1f, vBottom = 1f;
@@ -256,7 +322,7 @@ internal sealed class WidgetRenderer : IDisposable
         {
             for (var col = 0; col < 3; col++)
             {
-                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f)
+                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f || (row == 1 && col == 1 && ClearCentre(sprite)))
                 {
                     continue;
                 }
@@ -265,6 +331,44 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Whether a nine-sliced sprite's middle is wholly transparent (a frame round a window), including the
+    /// texels next to it that filtering reaches; such a middle would blend nothing over a large area, so it is
+    /// not drawn. Worked out once per sprite.
+    /// </summary>
+    private bool ClearCentre(Sprite sprite)
+    {
+        if (clearCentres.TryGetValue(sprite, out var clear))
+        {
+            return clear;
+        }
+
+        var (left, bottom, right, top) = sprite.Border;
+        var t = sprite.Texture;
+        var x0 = Math.Max(0, sprite.X + left - 1);
+        var x1 = Math.Min(t.Width, sprite.X + sprite.Width - right + 1);
+        var y0 = Math.Max(0, sprite.Y + top - 1);
+        var y1 = Math.Min(t.Height, sprite.Y + sprite.Height - bottom + 1);
+        clear = x1 > x0 && y1 > y0;
+        for (var y = y0; clear && y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (t.Pixels[((y * t.Width) + x) * 4 + 3] != 0)
+                {
+                    clear = false;
+                    break;
+                }
+            }
+        }
+
+        clearCentres.Add(sprite, clear);
+        return clear;
+    }
+
+    // Sprites live for the run (they are the art's), so a plain table by identity holds them all.
+    private readonly Dictionary<Sprite, bool> clearCentres = new(ReferenceEqualityComparer.Instance);
 
     private void DrawFilled(Texture2D tex, UiImage image, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom)
     {
@@ -326,7 +430,7 @@ internal sealed class WidgetRenderer : IDisposable
 
     private void DrawRaw(UiRawImage raw, in Matrix3x2 m, XnaColor colour)
     {
-        var tex = raw.Texture is null ? white : textures.Get(raw.Texture) ?? white;
+        var tex = Resolve(raw.Texture, plain);
         var sampler = raw.Texture is { Repeat: true } ? SamplerState.LinearWrap : SamplerState.LinearClamp;
         var (min, size) = raw.Rect.LocalRect;
         var (ux, uy, uw, uh) = raw.UvRect;
@@ -344,7 +448,7 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         var sprite = effect.Sprite;
-        var tex = sprite is null ? dot : textures.Get(sprite.Texture) ?? dot;
+        var tex = Resolve(sprite?.Texture, dot);
         float u0 = 0f, vTop = 0f, u1 = 1f, vBottom = 1f;
         if (sprite is not null)
         {
@@ -370,14 +474,27 @@ internal sealed class WidgetRenderer : IDisposable
         }
     }
 
+    /// <summary>The GPU texture to draw with, falling back to a stand-in the GPU refuses it; sets the coordinate map for the quads that follow.</summary>
+    private Texture2D Resolve(Texture? texture, Texture fallback)
+    {
+        if (texture is not null && textures.Get(texture, out uv) is { } gpu)
+        {
+            return gpu;
+        }
+
+        return textures.Get(fallback, out uv) ?? white;
+    }
+
     private void DrawShape(RectLayout rect)
     {
+        uv = UvMap.Identity;
         var (min, size) = rect.LocalRect;
         Quad(white, SamplerState.PointClamp, rect.LocalToWorld * canvasToWindow, XnaColor.White, min.X, min.Y, min.X + size.X, min.Y + size.Y, 0f, 0f, 1f, 1f);
     }
 
     private void DrawEverything()
     {
+        uv = UvMap.Identity;
         var w = box.WindowWidth;
         var h = box.WindowHeight;
         Quad(white, SamplerState.PointClamp, Matrix3x2.Identity, XnaColor.White, 0f, 0f, w, h, 0f, 0f, 1f, 1f);
@@ -386,6 +503,33 @@ internal sealed class WidgetRenderer : IDisposable
     /// <summary>A rectangle of local space from (x0, y0) to (x1, y1), y up, with texture rows vTop at y1 and vBottom at y0.</summary>
     private void Quad(Texture2D tex, SamplerState sampler, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom)
     {
+        // An upright quad is cut to the scissor rectangle here: what lies outside would be thrown away by the
+        // GPU anyway, after costing it a pass over those pixels, and a quad wholly outside is not sent at all.
+        if (MathF.Abs(m.M12) <= 1e-5f && MathF.Abs(m.M21) <= 1e-5f && x1 > x0 && y1 > y0 && m.M11 != 0f && m.M22 != 0f)
+        {
+            var clip = batcher.Scissor;
+            var (cx0, cx1) = Sorted((clip.Left - m.M31) / m.M11, (clip.Right - m.M31) / m.M11);
+            var (cy0, cy1) = Sorted((clip.Top - m.M32) / m.M22, (clip.Bottom - m.M32) / m.M22);
+            if (x1 <= cx0 || x0 >= cx1 || y1 <= cy0 || y0 >= cy1)
+            {
+                return;
+            }
+
+            if (x0 < cx0 || x1 > cx1)
+            {
+                var (nx0, nx1) = (MathF.Max(x0, cx0), MathF.Min(x1, cx1));
+                (u0, u1) = (u0 + ((u1 - u0) * (nx0 - x0) / (x1 - x0)), u0 + ((u1 - u0) * (nx1 - x0) / (x1 - x0)));
+                (x0, x1) = (nx0, nx1);
+            }
+
+            if (y0 < cy0 || y1 > cy1)
+            {
+                var (ny0, ny1) = (MathF.Max(y0, cy0), MathF.Min(y1, cy1));
+                (vBottom, vTop) = (vBottom + ((vTop - vBottom) * (ny0 - y0) / (y1 - y0)), vBottom + ((vTop - vBottom) * (ny1 - y0) / (y1 - y0)));
+                (y0, y1) = (ny0, ny1);
+            }
+        }
+
         batcher.AddQuad(
             tex,
             sampler,
@@ -395,10 +539,12 @@ internal sealed class WidgetRenderer : IDisposable
             Vertex(m, colour, x1, y0, u1, vBottom));
     }
 
-    private static VertexPositionColorTexture Vertex(in Matrix3x2 m, XnaColor colour, float x, float y, float u, float v)
+    private static (float Low, float High) Sorted(float a, float b) => a <= b ? (a, b) : (b, a);
+
+    private VertexPositionColorTexture Vertex(in Matrix3x2 m, XnaColor colour, float x, float y, float u, float v)
     {
         var p = Vector2.Transform(new Vector2(x, y), m);
-        return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), colour, new Microsoft.Xna.Framework.Vector2(u, v));
+        return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), colour, new Microsoft.Xna.Framework.Vector2(uv.U(u), uv.V(v)));
     }
 
     private static XnaColor Premultiplied(Rgba c, float alpha)
@@ -407,10 +553,10 @@ internal sealed class WidgetRenderer : IDisposable
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    /// <summary>The default particle: a round dot fading out towards its edge.</summary>
-    private static Texture2D SoftDot(GraphicsDevice device, int size)
+    /// <summary>The default particle: a white round dot fading out towards its edge.</summary>
+    private static Texture SoftDot(int size)
     {
-        var pixels = new XnaColor[size * size];
+        var pixels = new byte[size * size * 4];
         var c = (size - 1) / 2f;
         for (var y = 0; y < size; y++)
         {
@@ -419,13 +565,13 @@ internal sealed class WidgetRenderer : IDisposable
                 var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (size / 2f);
                 var a = Math.Clamp(1f - d, 0f, 1f);
                 a = a * a * (3f - 2f * a);
-                pixels[y * size + x] = new XnaColor(a, a, a, a);
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(a * 255f);
             }
         }
 
-        var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
-        return texture;
+        return new Texture("SoftDot", size, size, pixels);
     }
 
     public void Dispose()
@@ -434,7 +580,6 @@ internal sealed class WidgetRenderer : IDisposable
         textures.Dispose();
         batcher.Dispose();
         white.Dispose();
-        dot.Dispose();
         raster.Dispose();
     }
 }

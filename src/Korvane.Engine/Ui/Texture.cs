@@ -7,8 +7,20 @@ namespace Korvane.Engine;
 public sealed class Texture
 {
     private static int nextId;
+    private byte[]? pixels;
+    private Func<byte[]>? reload;
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
+        : this(name, width, height)
+    {
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Texture '{name}' of {width} x {height} needs {width * height * 4} bytes, got {this.pixels.Length}.", nameof(pixels));
+        }
+    }
+
+    private Texture(string name, int width, int height)
     {
         if (width <= 0 || height <= 0)
         {
@@ -18,13 +30,18 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
-        {
-            throw new ArgumentException($"Texture '{name}' of {width} x {height} needs {width * height * 4} bytes, got {Pixels.Length}.", nameof(pixels));
-        }
-
         Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>
+    /// A picture whose pixels stay where they are kept (a cache file) until they are first read, so a run
+    /// holds only the pictures it shows; source must give exactly width x height x 4 bytes.
+    /// </summary>
+    public static Texture FromSource(string name, int width, int height, Func<byte[]> source)
+    {
+        var texture = new Texture(name, width, height);
+        texture.KeepPixelsIn(source);
+        return texture;
     }
 
     public string Name { get; }
@@ -36,8 +53,58 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row 0 at the top of the picture.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row 0 at the top of the picture; read back from where they are kept if they were released.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            var kept = Volatile.Read(ref pixels);
+            if (kept is not null)
+            {
+                return kept;
+            }
+
+            lock (this)
+            {
+                if (pixels is null)
+                {
+                    var again = reload!();
+                    if (again.Length != Width * Height * 4)
+                    {
+                        throw new InvalidOperationException($"Texture '{Name}' came back with {again.Length} bytes instead of {Width * Height * 4}; its source no longer matches it.");
+                    }
+
+                    pixels = again;
+                }
+
+                return pixels;
+            }
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now (false after ReleasePixels, until they are next read).</summary>
+    public bool HasPixels => Volatile.Read(ref pixels) is not null;
+
+    /// <summary>Whether ReleasePixels can drop the pixels: something can give them back.</summary>
+    public bool CanRelease => reload is not null;
+
+    /// <summary>
+    /// Says where the pixels can be had again (a cache file, a painter), so that a host which has the picture
+    /// elsewhere (on the GPU) may drop the copy in memory. The source must give back exactly these pixels.
+    /// </summary>
+    public void KeepPixelsIn(Func<byte[]> source) => reload = source;
+
+    /// <summary>Drops the pixels from memory when KeepPixelsIn said where they can be had again; a later read fetches them back.</summary>
+    public void ReleasePixels()
+    {
+        if (reload is not null)
+        {
+            lock (this)
+            {
+                pixels = null;
+            }
+        }
+    }
 
     /// <summary>Bumped by whoever changes the pixels after creation.</summary>
     public int Version { get; private set; }

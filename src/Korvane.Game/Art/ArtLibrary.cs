@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.Caching;
 
 namespace Korvane.Game.Art;
 
@@ -21,7 +22,7 @@ public sealed class ArtLibrary : Component
 
         home ??= world.CreateObject(nameof(ArtLibrary), world.Templates);
         var library = home.GetComponent<ArtLibrary>() ?? home.AddComponent<ArtLibrary>();
-        library.art = GameArt.Create();
+        library.art = ArtPreload.Take() ?? GameArt.Create(GameCache.Shared);
         return library.art;
     }
 }

@@ -27,6 +27,21 @@ internal static class BackdropPainter
         Vignette(c, kind == BackdropKind.EndPanel ? (byte)210 : (byte)150);
     }, Standalone: true);
 
+    /// <summary>The battle's backdrop: the upgrade screen's, under the dark blue shade the battle lays over it.</summary>
+    public const string BattleName = "BackdropBattle";
+
+    /// <summary>
+    /// The battle's backdrop with its shade painted in, so the battle draws one full-screen picture instead of
+    /// a picture and a second full-screen layer that only darkens it.
+    /// </summary>
+    public static ArtPiece BattlePiece() => new(BattleName, Width, Height, c =>
+    {
+        Upgrade(c);
+        Vignette(c, 150);
+        using var shade = Ink.Fill(new SKColor(8, 13, 20, 140));
+        c.DrawRect(new SKRect(0f, 0f, Width, Height), shade);
+    }, Standalone: true);
+
     private static void Open(SKCanvas c)
     {
         var horizon = Height * 0.66f;

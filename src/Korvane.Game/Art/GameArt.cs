@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.Caching;
 
 namespace Korvane.Game.Art;
 
@@ -19,22 +20,58 @@ public sealed class GameArt
 {
     private readonly IReadOnlyDictionary<string, Sprite> sprites;
     private readonly Lazy<Sprite>[] battlegrounds;
+    private readonly Task<Texture> panorama;
+    private IReadOnlyList<Texture>? textures;
 
-    private GameArt(Texture panorama, IReadOnlyDictionary<string, Sprite> sprites, IReadOnlyList<Texture> atlasPages)
+    private GameArt(Task<Texture> panorama, IReadOnlyDictionary<string, Sprite> sprites, IReadOnlyList<Texture> atlasPages, BlobCache? cache)
     {
-        Panorama = panorama;
-        var first = new Sprite(panorama.Name, panorama);
+        this.panorama = panorama;
         battlegrounds = Enumerable.Range(0, BattlegroundCount)
-            .Select(i => i == 0 ? new Lazy<Sprite>(first) : new Lazy<Sprite>(() => DrawBattleground(i), LazyThreadSafetyMode.ExecutionAndPublication))
+            .Select(i => new Lazy<Sprite>(() => Whole(i == 0 ? Panorama : ArtStore.Battleground(cache, i)), LazyThreadSafetyMode.ExecutionAndPublication))
             .ToArray();
         this.sprites = sprites;
         AtlasPages = atlasPages;
         Sprites = sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
-        Textures = new[] { panorama }.Concat(Sprites.Select(s => s.Texture)).Distinct().ToList();
     }
 
     /// <summary>Draws everything. Pure: the same pictures, pixel for pixel, on every call.</summary>
-    public static GameArt Create()
+    public static GameArt Create() => Create(null);
+
+    /// <summary>
+    /// Every picture, read from the cache where it holds them and painted (then stored) where it does not; the
+    /// same pictures either way. The panorama is made on the thread pool and waited for on first use.
+    /// </summary>
+    public static GameArt Create(BlobCache? cache)
+    {
+        var panorama = Task.Run(() => ArtStore.Battleground(cache, 0));
+        if (cache is not null && ArtStore.LoadSheets(cache) is { } kept)
+        {
+            var art = new GameArt(panorama, kept.Sprites, kept.Pages, cache);
+
+            // Read ahead what the first screen draws (the atlas pages, the open screen's backdrop), so its
+            // first frame does not wait for the disk; everything else is read when first drawn.
+            _ = Task.Run(() =>
+            {
+                foreach (var page in art.AtlasPages)
+                {
+                    _ = page.Pixels;
+                }
+
+                _ = art.Backdrop(BackdropKind.Open).Texture.Pixels;
+            });
+            return art;
+        }
+
+        var (sprites, pages) = SheetBuilder.Build(Pieces(), "Atlas");
+        if (cache is not null)
+        {
+            ArtStore.SaveSheets(cache, sprites, pages);
+        }
+
+        return new GameArt(panorama, sprites, pages, cache);
+    }
+
+    internal static List<ArtPiece> Pieces()
     {
         var pieces = new List<ArtPiece>();
         foreach (var rank in Enum.GetValues<EnemyRank>())
@@ -63,6 +100,7 @@ public sealed class GameArt
             pieces.Add(BackdropPainter.Piece(kind));
         }
 
+        pieces.Add(BackdropPainter.BattlePiece());
         for (var stage = 1; stage <= 3; stage++)
         {
             pieces.Add(GlassPainter.Piece(stage));
@@ -74,18 +112,14 @@ public sealed class GameArt
         pieces.AddRange(BrandPainter.Pieces());
         pieces.AddRange(UpgradePainter.Pieces());
         pieces.AddRange(PointerPainter.Pieces());
-
-        // The panorama is the largest single picture; it is drawn while the rest are.
-        var panorama = Task.Run(() => PanoramaPainter.Paint(0));
-        var (sprites, pages) = SheetBuilder.Build(pieces, "Atlas");
-        return new GameArt(panorama.GetAwaiter().GetResult(), sprites, pages);
+        return pieces;
     }
 
     /// <summary>How many battlegrounds there are to choose from.</summary>
     public const int BattlegroundCount = 4;
 
     /// <summary>The 360° battlefield at dusk, repeating left to right; the plain begins about 0.36 of its height from the top.</summary>
-    public Texture Panorama { get; }
+    public Texture Panorama => panorama.GetAwaiter().GetResult();
 
     /// <summary>
     /// Battleground 0 (dusk, the Panorama), 1 (night), 2 (frosty dawn) or 3 (dust haze): the same 360° field
@@ -101,12 +135,15 @@ public sealed class GameArt
     public IReadOnlyList<Texture> AtlasPages { get; }
 
     /// <summary>Every texture drawn at creation, for a host that uploads them all at start-up (battlegrounds 1 to 3 come later).</summary>
-    public IReadOnlyList<Texture> Textures { get; }
+    public IReadOnlyList<Texture> Textures => textures ??= new[] { Panorama }.Concat(Sprites.Select(s => s.Texture)).Distinct().ToList();
 
     /// <summary>Every sprite, in name order.</summary>
     public IReadOnlyList<Sprite> Sprites { get; }
 
     public Sprite Backdrop(BackdropKind kind) => Get(BackdropPainter.Name(kind));
+
+    /// <summary>The upgrade screen's backdrop with the battle's dark shade already in it.</summary>
+    public Sprite BattleBackdrop => Get(BackdropPainter.BattleName);
 
     /// <summary>Look 1 to 3 of a rank, with its muzzle where the waves' look table puts it.</summary>
     public EnemyLook EnemyLook(EnemyRank rank, int variant)
@@ -283,11 +320,7 @@ public sealed class GameArt
             sprite.Height / (float)t.Height);
     }
 
-    private static Sprite DrawBattleground(int index)
-    {
-        var texture = PanoramaPainter.Paint(index);
-        return new Sprite(texture.Name, texture);
-    }
+    private static Sprite Whole(Texture texture) => new(texture.Name, texture);
 
     private Sprite Get(string name) => sprites[name];
 }

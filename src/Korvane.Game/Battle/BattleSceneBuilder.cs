@@ -48,8 +48,7 @@ public static partial class BattleSceneBuilder
         var listener = canvas.AddComponent<ShakeListener>();
         listener.AmplitudePerForce = ShakeAmplitude;
         listener.DecaySeconds = 0.35f;
-        Decoration(canvas, "Backdrop", Vector2.Zero, Canvas, Rgba.White, art.Backdrop(BackdropKind.Upgrade));
-        Decoration(canvas, "Shade", Vector2.Zero, Canvas, new Rgba(0.03f, 0.05f, 0.08f, 0.55f));
+        Decoration(canvas, "Backdrop", Vector2.Zero, Canvas, Rgba.White, art.BattleBackdrop);
 
         var view = BuildView(world, canvas, art);
 

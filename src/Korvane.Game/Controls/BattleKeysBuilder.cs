@@ -70,6 +70,12 @@ public static class BattleKeysBuilder
         keys.help = BuildHelp(world, overlay, art);
         if (overlay.FindChild("PauseMenu") is { } menu && menu.FindChild("Body") is { } body)
         {
+            var focusPause = keys.Owner.AddComponent<FocusPause>();
+            (focusPause.pauseButton, focusPause.pauseControl) = (t.PauseControl.Parent?.GetComponent<Battle.PauseButton>(), t.PauseControl);
+            var note = Bilingual(body, "FocusNote", "窗口失去焦点，战斗已暂停", "Paused: the game window lost the focus", new Vector2(0f, 330f), new Vector2(900f, 44f), 30f, Palette.Brass);
+            note.Owner.SetActive(false);
+            focusPause.focusNote = note.Owner;
+
             var resume = body.FindChild("Unpause");
             MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("Settings"), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
         }

@@ -16,7 +16,7 @@ namespace Korvane.Game.FrontEnd;
 public static class SettingsPanelBuilder
 {
     public const float CardWidth = 1180f;
-    public const float RowHeight = 124f;
+    public const float RowHeight = 100f;
     private const float HeaderHeight = 150f;
     private const float FooterHeight = 190f;
 
@@ -157,11 +157,28 @@ public static class SettingsPanelBuilder
         return scrollbar;
     }
 
+    private static void Bound(UiScrollbar bar, float value, Action<float> changed)
+    {
+        bar.SetValueWithoutNotify(value);
+        bar.AddListener(changed);
+    }
+
+    private static void Switch(UiToggle toggle, bool on, Action<bool> changed)
+    {
+        toggle.SetIsOnWithoutNotify(on);
+        toggle.AddListener(changed);
+    }
+
     /// <summary>The rows of the card, top to bottom; a new setting adds its row here and the card grows to fit.</summary>
     private static int BuildRows(SceneObject rows, SettingsPanel panel)
     {
         var volume = Row(rows, "VolumeRow", "音量", "Volume");
         panel.volumnScrollBar = Scrollbar(volume, "VolumeScrollbar");
+
+        // The master volume above scales both of these.
+        var sound = SoundSettings.Of(rows.World);
+        Bound(Scrollbar(Row(rows, "MusicRow", "音乐", "Music"), "MusicVolume"), sound.MusicVolume, v => sound.MusicVolume = v);
+        Bound(Scrollbar(Row(rows, "EffectsRow", "音效", "Effects"), "EffectsVolume"), sound.EffectsVolume, v => sound.EffectsVolume = v);
 
         // A language is named in its own script whichever language is shown, so a player can always find theirs.
         var language = Row(rows, "LanguageRow", "语言", "Language");
@@ -171,6 +188,12 @@ public static class SettingsPanelBuilder
         var display = Row(rows, "DisplayRow", "显示", "Display");
         panel.windowed = Choice(display, "Windowed", "窗口", "Windowed", ControlX - 165f, panel.SwitchToWindowed);
         panel.fullScreen = Choice(display, "FullScreen", "全屏", "Full screen", ControlX + 165f, panel.SwitchToFullScreen);
+
+        // Two switches, each on or off by itself: what happens when the player switches to another window.
+        var away = Row(rows, "BackgroundRow", "切到后台时", "When away");
+        var world = rows.World;
+        Switch(Choice(away, "MuteAway", "静音", "Mute", ControlX - 165f, () => { }), sound.MuteOnFocusLoss, on => sound.MuteOnFocusLoss = on);
+        Switch(Choice(away, "PauseAway", "暂停战斗", "Pause battle", ControlX + 165f, () => { }), FocusPause.IsOn(world), on => FocusPause.SetOn(world, on));
         return rows.Children.Count;
     }
 }

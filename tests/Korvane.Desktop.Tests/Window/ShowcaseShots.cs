@@ -33,7 +33,7 @@ public static class ShowcaseShots
             {
                 game.Finishing += g =>
                 {
-                    g.Renderer!.Render(g.World!, Wide.Width, Wide.Height);
+                    g.Renderer!.Capture(g.World!, Wide.Width, Wide.Height);
                     g.Renderer.SavePng(wideShot);
                 };
                 game.Run();

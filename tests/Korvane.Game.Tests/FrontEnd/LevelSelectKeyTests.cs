@@ -84,9 +84,12 @@ public sealed class LevelSelectKeyTests
         Assert.Equal(SceneIndex.Open, game.Scene);
         Assert.True(game.Config.volume < 1f);
 
-        // Down to the English choice, Enter turns it on.
-        game.Key("Down");
-        game.Key("Down");
+        // Down past the music and effects bars and the Chinese choice to the English one; Enter turns it on.
+        for (var i = 0; i < 4; i++)
+        {
+            game.Key("Down");
+        }
+
         game.Key("Enter");
         game.Frames(3);
         Assert.Equal(1, game.Config.language);

@@ -1,4 +1,6 @@
 using Korvane.Engine;
+using Korvane.Game.Controls;
+using Korvane.Game.FrontEnd;
 using Korvane.Game.Sound;
 
 namespace Korvane.Game.Tests.Sound;
@@ -62,22 +64,28 @@ public sealed class SoundSettingsTests
     }
 
     [Fact]
-    public void TheRowsMoveTheSettingsAndShowTheirStoredValues()
+    public void TheSettingsPanelRowsMoveTheSettingsAndShowTheirStoredValues()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.Prefs.SetFloat(SoundSettings.EFFECTS_VOLUME, 0.4f);
-        SceneObject[] rows = [];
-        world.Build(() => rows = SoundSettingsRows.Build(world.CreateObject("Panel"), 100f));
+        world.Prefs.SetInt(FocusPause.PAUSE_ON_FOCUS_LOSS, 0);
+        SceneObject card = null!;
+        world.Build(() => card = SettingsPanelBuilder.Build(world.CreateObject("Parent"), System.Numerics.Vector2.Zero).Owner);
+        var rows = card.FindChild("Rows")!;
 
-        var effects = rows[1].FindChild("Scrollbar")!.GetComponent<UiScrollbar>()!;
-        var mute = rows[2].FindChild("Box")!.GetComponent<UiToggle>()!;
+        var effects = rows.FindChild("EffectsRow/EffectsVolume")!.GetComponent<UiScrollbar>()!;
+        var mute = rows.FindChild("BackgroundRow/MuteAway")!.GetComponent<UiToggle>()!;
+        var pause = rows.FindChild("BackgroundRow/PauseAway")!.GetComponent<UiToggle>()!;
         Assert.Equal(0.4f, effects.Value);
         Assert.True(mute.IsOn);
+        Assert.False(pause.IsOn);
 
-        rows[0].FindChild("Scrollbar")!.GetComponent<UiScrollbar>()!.Value = 0.2f;
+        rows.FindChild("MusicRow/MusicVolume")!.GetComponent<UiScrollbar>()!.Value = 0.2f;
         mute.IsOn = false;
+        pause.IsOn = true;
 
         Assert.Equal(0.2f, world.Audio.MusicVolume);
         Assert.False(world.Audio.MuteWhenUnfocused);
+        Assert.True(FocusPause.IsOn(world));
     }
 }

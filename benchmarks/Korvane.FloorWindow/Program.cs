@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Korvane.FloorWindow;
+
+/// <summary>
+/// Entry point: `Korvane.FloorWindow FRAME-FILE [--frames N]` replays a recorded frame every frame; the
+/// KORVANE_* measuring variables work as in the game. Prints the frame's quads and the area they cover.
+/// </summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[1] == "--largest")
+        {
+            // Where the frame's area goes: its largest quads, in window areas.
+            var recorded = FrameFile.Read(args[0]);
+            var window = (double)recorded.Width * recorded.Height;
+            foreach (var q in recorded.Quads.Select((q, i) => (q, i)).OrderByDescending(p => p.q.Area).Take(20))
+            {
+                var t = recorded.Textures[q.q.Texture];
+                Console.Out.WriteLine(FormattableString.Invariant($"quad {q.i}: {q.q.Area / window:F3} window areas, texture {q.q.Texture} ({t.Width}x{t.Height}), at {q.q.B.X:F0},{q.q.B.Y:F0}, colour {q.q.B.Colour:X8}"));
+            }
+
+            return 0;
+        }
+
+        if (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--frames"))
+        {
+            Console.Error.WriteLine("usage: Korvane.FloorWindow FRAME-FILE [--frames N | --largest] (make the file with: Korvane.Benchmarks record-frame --out FRAME-FILE)");
+            return 2;
+        }
+
+        int? frames = null;
+        if (args.Length == 3)
+        {
+            if (!int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+            {
+                Console.Error.WriteLine($"Korvane.FloorWindow: --frames needs a whole number of at least 1, got '{args[2]}'.");
+                return 2;
+            }
+
+            frames = n;
+        }
+
+        FrameFile frame;
+        try
+        {
+            frame = FrameFile.Read(args[0]);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Korvane.FloorWindow: {e.Message}");
+            return 2;
+        }
+
+        var covered = frame.Quads.Sum(q => (double)q.Area) / ((double)frame.Width * frame.Height);
+        Console.Out.WriteLine(FormattableString.Invariant($"perf-floor quads={frame.Quads.Count} textures={frame.Textures.Count} window-areas={covered:F2}"));
+        using var game = new FloorGame(frames, frame);
+        game.Run();
+        return 0;
+    }
+}

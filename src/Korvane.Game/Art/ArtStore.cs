@@ -1,0 +1,177 @@
+using Korvane.Engine;
+using Korvane.Game.Caching;
+using SkiaSharp;
+
+namespace Korvane.Game.Art;
+
+/// <summary>
+/// Keeps painted art in the run's cache, so a launch after the first reads its pictures instead of painting
+/// them: one index of the sprite sheets (textures and where each sprite lies on them), one blob of pixels per
+/// texture, and one per battleground. A missing or damaged blob makes its pictures be painted and stored again.
+/// </summary>
+internal static class ArtStore
+{
+    /// <summary>Raise when the layout of the stored art changes.</summary>
+    private const int Format = 1;
+
+    private const string IndexName = "art-sheets";
+
+    /// <summary>
+    /// The painters' version: the build of the game's code that holds them (a new build of it may paint
+    /// differently) and the Skia that rasterizes them.
+    /// </summary>
+    public static string Version { get; } = FormattableString.Invariant(
+        $"art{Format}-{typeof(ArtStore).Assembly.ManifestModule.ModuleVersionId:N}-{typeof(SKCanvas).Assembly.GetName().Version}");
+
+    public static (IReadOnlyDictionary<string, Sprite> Sprites, IReadOnlyList<Texture> Pages)? LoadSheets(BlobCache cache)
+    {
+        var index = cache.Read(IndexName, Version);
+        if (index is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(index));
+            var count = reader.ReadInt32();
+            var shapes = new (string Name, int Width, int Height, bool Repeat, bool Page)[count];
+            for (var i = 0; i < count; i++)
+            {
+                shapes[i] = (reader.ReadString(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadBoolean(), reader.ReadBoolean());
+            }
+
+            // Only the index is read now: each picture's pixels are read when it is first drawn. A blob that
+            // is gone means the cache was emptied under us, and everything is painted again now; one that turns
+            // out damaged when read is painted again then.
+            var textures = new Texture[count];
+            for (var i = 0; i < count; i++)
+            {
+                var (name, w, h, repeat, _) = shapes[i];
+                if (w <= 0 || h <= 0 || !File.Exists(cache.PathOf(PixelsName(i))))
+                {
+                    return null;
+                }
+
+                textures[i] = Texture.FromSource(name, w, h, SheetSource(cache, i, name));
+                textures[i].Repeat = repeat;
+            }
+
+            var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+            var spriteCount = reader.ReadInt32();
+            for (var i = 0; i < spriteCount; i++)
+            {
+                var name = reader.ReadString();
+                var texture = textures[reader.ReadInt32()];
+                var (x, y, w, h) = (reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+                var border = (reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+                if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > texture.Width || y + h > texture.Height || !sprites.TryAdd(name, new Sprite(name, texture, x, y, w, h, border)))
+                {
+                    return null;
+                }
+            }
+
+            return (sprites, textures.Where((_, i) => shapes[i].Page).ToList());
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or IndexOutOfRangeException or ArgumentException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Stores the sheets in the background; the pixels are shared with the live textures, which are not changed after painting.</summary>
+    public static void SaveSheets(BlobCache cache, IReadOnlyDictionary<string, Sprite> sprites, IReadOnlyList<Texture> pages)
+    {
+        var textures = sprites.Values.Select(s => s.Texture).Concat(pages).Distinct().OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
+        var number = textures.Select((t, i) => (t, i)).ToDictionary(p => p.t, p => p.i);
+        for (var i = 0; i < textures.Count; i++)
+        {
+            var pixels = textures[i].Pixels;
+            cache.WriteInBackground(PixelsName(i), Version, () => pixels);
+            textures[i].KeepPixelsIn(SheetSource(cache, i, textures[i].Name));
+        }
+
+        // The index goes last in name order but is written only once every pixel blob has been queued; a
+        // reader that finds the index and misses a pixel blob paints everything again, so order does not matter.
+        cache.WriteInBackground(IndexName, Version, () =>
+        {
+            using var stream = new MemoryStream();
+            using (var writer = new BinaryWriter(stream))
+            {
+                writer.Write(textures.Count);
+                foreach (var t in textures)
+                {
+                    writer.Write(t.Name);
+                    writer.Write(t.Width);
+                    writer.Write(t.Height);
+                    writer.Write(t.Repeat);
+                    writer.Write(pages.Contains(t));
+                }
+
+                writer.Write(sprites.Count);
+                foreach (var s in sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal))
+                {
+                    writer.Write(s.Name);
+                    writer.Write(number[s.Texture]);
+                    writer.Write(s.X);
+                    writer.Write(s.Y);
+                    writer.Write(s.Width);
+                    writer.Write(s.Height);
+                    writer.Write(s.Border.Left);
+                    writer.Write(s.Border.Bottom);
+                    writer.Write(s.Border.Right);
+                    writer.Write(s.Border.Top);
+                }
+            }
+
+            return stream.ToArray();
+        });
+    }
+
+    /// <summary>Battleground 0 to 3, from the cache when it holds it, else painted (and stored for next time).</summary>
+    public static Texture Battleground(BlobCache? cache, int index)
+    {
+        var name = $"battleground-{index}";
+        if (cache is not null && File.Exists(cache.PathOf(name)))
+        {
+            // Read when first drawn, like the sheets.
+            var kept = Texture.FromSource(PanoramaPainter.Name(index), PanoramaPainter.Width, PanoramaPainter.Height, () => cache.Read(name, Version) ?? Repainted(cache, name, index));
+            kept.Repeat = true;
+            return kept;
+        }
+
+        var texture = PanoramaPainter.Paint(index);
+        if (cache is not null)
+        {
+            var painted = texture.Pixels;
+            cache.WriteInBackground(name, Version, () => painted);
+
+            // Once the picture is on the GPU its copy in memory may go; it comes back from the cache (or the painter).
+            texture.KeepPixelsIn(() => cache.Read(name, Version) ?? Repainted(cache, name, index));
+        }
+
+        return texture;
+    }
+
+    private static string PixelsName(int texture) => $"art-pixels-{texture}";
+
+    /// <summary>Where a sheet texture's pixels come back from: its blob, or, if the cache lost it, a new painting of the sheets.</summary>
+    private static Func<byte[]> SheetSource(BlobCache cache, int index, string name) => () =>
+        cache.Read(PixelsName(index), Version) ?? Repainted(cache, index, name);
+
+    /// <summary>A sheet texture whose blob was lost or damaged: the sheets are painted again, and the blob is stored anew.</summary>
+    private static byte[] Repainted(BlobCache cache, int index, string name)
+    {
+        var (sprites, pages) = SheetBuilder.Build(GameArt.Pieces(), "Atlas");
+        var pixels = sprites.Values.Select(s => s.Texture).Concat(pages).First(t => t.Name == name).Pixels;
+        cache.Write(PixelsName(index), Version, pixels);
+        return pixels;
+    }
+
+    private static byte[] Repainted(BlobCache cache, string name, int battleground)
+    {
+        var pixels = PanoramaPainter.Paint(battleground).Pixels;
+        cache.Write(name, Version, pixels);
+        return pixels;
+    }
+}

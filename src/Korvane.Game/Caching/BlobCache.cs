@@ -1,0 +1,179 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Korvane.Game.Caching;
+
+/// <summary>
+/// Named blobs kept between runs in a cache folder, each under a version its maker chooses. A blob that is
+/// missing, cut short, damaged or of another version reads as absent, so the maker builds it again and writes
+/// it anew; nothing here throws for a bad file or a folder that cannot be written. Anything kept here must
+/// be something that can be made again: the folder may be emptied at any time.
+/// </summary>
+public sealed class BlobCache
+{
+    private static readonly byte[] Magic = "KVBLOB1\n"u8.ToArray();
+    private const int HashLength = 32;
+
+    private readonly List<Task> writes = new();
+
+    public BlobCache(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    /// <summary>Writes a payload on the thread pool, so its maker need not wait for the disk; see WaitForWrites.</summary>
+    public void WriteInBackground(string name, string version, Func<byte[]> payload)
+    {
+        PathOf(name);
+        var task = Task.Run(() => Write(name, version, payload()));
+        lock (writes)
+        {
+            writes.RemoveAll(t => t.IsCompleted);
+            writes.Add(task);
+        }
+    }
+
+    /// <summary>Waits up to timeout for the background writes begun so far; true when all are done.</summary>
+    public bool WaitForWrites(TimeSpan timeout)
+    {
+        Task[] pending;
+        lock (writes)
+        {
+            pending = writes.ToArray();
+        }
+
+        try
+        {
+            return Task.WaitAll(pending, timeout);
+        }
+        catch (AggregateException)
+        {
+            // A payload that could not be made is simply not kept.
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The platform's folder for caches: $XDG_CACHE_HOME/Korvane, else ~/.cache/Korvane; the local application
+    /// data folder on Windows (Korvane\Cache); ~/Library/Caches/Korvane on macOS.
+    /// </summary>
+    public static string DefaultFolder()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Korvane", "Cache");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Caches", "Korvane");
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        return Path.Combine(string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".cache") : xdg, "Korvane");
+    }
+
+    /// <summary>The payload written under this name and version, or null when there is no sound copy of it.</summary>
+    public byte[]? Read(string name, string version)
+    {
+        var path = PathOf(name);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var expected = Header(version, 0);
+            var header = new byte[expected.Length];
+            if (file.Length < header.Length || file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) != header.Length)
+            {
+                return null;
+            }
+
+            // The header ends in the payload's length and hash; everything before them must match exactly.
+            var fixedPart = expected.Length - sizeof(long) - HashLength;
+            if (!header.AsSpan(0, fixedPart).SequenceEqual(expected.AsSpan(0, fixedPart)))
+            {
+                return null;
+            }
+
+            var length = BinaryPrimitives.ReadInt64LittleEndian(header.AsSpan(fixedPart, sizeof(long)));
+            if (length < 0 || length != file.Length - header.Length || length > Array.MaxLength)
+            {
+                return null;
+            }
+
+            var payload = new byte[length];
+            if (file.ReadAtLeast(payload, payload.Length, throwOnEndOfStream: false) != payload.Length)
+            {
+                return null;
+            }
+
+            return SHA256.HashData(payload).AsSpan().SequenceEqual(header.AsSpan(fixedPart + sizeof(long), HashLength)) ? payload : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a payload under this name and version, replacing any older one. The file appears whole or not at
+    /// all, so a reader never sees half of it. False when the folder cannot be written; the caller goes on
+    /// without the copy.
+    /// </summary>
+    public bool Write(string name, string version, ReadOnlySpan<byte> payload)
+    {
+        var path = PathOf(name);
+        var temporary = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.part";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var header = Header(version, payload.Length);
+            SHA256.HashData(payload, header.AsSpan(header.Length - HashLength));
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                file.Write(header);
+                file.Write(payload);
+                file.Flush(flushToDisk: false);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Left behind; the next write of the name does not depend on it.
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The file a name is kept in. Names are plain words (letters, digits, '-', '_', '.'), never paths.</summary>
+    public string PathOf(string name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 100 || name[0] == '.' || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.'))
+        {
+            throw new ArgumentException($"'{name}' cannot name a cached blob; use letters, digits, '-', '_' and '.' only, not starting with '.'.", nameof(name));
+        }
+
+        return Path.Combine(Folder, name + ".blob");
+    }
+
+    /// <summary>Magic, the version (length first), the payload's length, then room for its hash.</summary>
+    private static byte[] Header(string version, long length)
+    {
+        var v = Encoding.UTF8.GetBytes(version);
+        var header = new byte[Magic.Length + sizeof(int) + v.Length + sizeof(long) + HashLength];
+        Magic.CopyTo(header, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(Magic.Length), v.Length);
+        v.CopyTo(header, Magic.Length + sizeof(int));
+        BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(Magic.Length + sizeof(int) + v.Length), length);
+        return header;
+    }
+}

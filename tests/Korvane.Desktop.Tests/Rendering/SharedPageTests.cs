@@ -1,0 +1,73 @@
+using Korvane.Desktop.Rendering;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Korvane.Desktop.Tests.Rendering;
+
+public sealed class SharedPageTests
+{
+    [Theory]
+    [InlineData(260, 200, false, true)]
+    [InlineData(512, 512, false, true)]
+    [InlineData(513, 40, false, false)]
+    [InlineData(1170, 540, false, false)]
+    // The game's own atlas pages are as wide as a shared page and lie flush with its sides.
+    [InlineData(2048, 520, false, true)]
+    [InlineData(2048, 1500, false, false)]
+    // A repeating picture needs a texture of its own to wrap.
+    [InlineData(64, 64, true, false)]
+    [InlineData(4096, 1024, true, false)]
+    public void OnlySmallOrPageWidePicturesThatDoNotRepeatShareAPage(int w, int h, bool repeat, bool shared)
+    {
+        Assert.Equal(shared, TextureCache.Shareable(w, h, repeat));
+    }
+
+    [Fact]
+    public void PicturesOnAPageNeverOverlapEachOtherOrTheirBordersAndStayOnThePage()
+    {
+        var shelves = new AtlasShelves(2048);
+        var placed = new List<Rectangle>();
+        Assert.True(shelves.TryPlace(2048, 520, out var ax, out var ay));
+        Assert.Equal((0, AtlasShelves.Gutter), (ax, ay));
+        placed.Add(new Rectangle(ax, ay - 1, 2048, 522));
+
+        var sizes = new[] { (260, 200), (290, 230), (320, 270), (120, 80), (44, 44), (1, 1), (64, 64), (360, 80), (512, 512) };
+        for (var round = 0; round < 12; round++)
+        {
+            foreach (var (w, h) in sizes)
+            {
+                if (!shelves.TryPlace(w, h, out var x, out var y))
+                {
+                    continue;
+                }
+
+                var withBorder = new Rectangle(x - 1, y - 1, w + 2, h + 2);
+                Assert.True(withBorder.Left >= 0 && withBorder.Top >= 0 && withBorder.Right <= 2048 && withBorder.Bottom <= 2048, $"{w}x{h} at {x},{y} leaves the page.");
+                Assert.DoesNotContain(placed, p => p.Intersects(withBorder));
+                placed.Add(withBorder);
+            }
+        }
+
+        // Once it is full, a picture is refused rather than squeezed in.
+        Assert.False(shelves.TryPlace(2048, 600, out _, out _));
+        Assert.True(placed.Count > 40);
+    }
+
+    [Fact]
+    public void ThePageCopyIsPremultipliedAndRepeatsTheEdgePixelsOverTheBorder()
+    {
+        // 2 x 1 straight alpha: opaque red, then half-transparent white.
+        byte[] straight = [255, 0, 0, 255, 255, 255, 255, 128];
+        var block = new byte[4 * 3 * 4];
+        TextureCache.Bordered(straight, 2, 1, 1, 1, 4, 3, block);
+
+        byte[] red = [255, 0, 0, 255];
+        byte[] halfWhite = [128, 128, 128, 128];
+        for (var y = 0; y < 3; y++)
+        {
+            Assert.Equal(red, block.AsSpan(((y * 4) + 0) * 4, 4).ToArray());
+            Assert.Equal(red, block.AsSpan(((y * 4) + 1) * 4, 4).ToArray());
+            Assert.Equal(halfWhite, block.AsSpan(((y * 4) + 2) * 4, 4).ToArray());
+            Assert.Equal(halfWhite, block.AsSpan(((y * 4) + 3) * 4, 4).ToArray());
+        }
+    }
+}

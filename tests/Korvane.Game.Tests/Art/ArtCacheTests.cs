@@ -1,0 +1,103 @@
+using Korvane.Engine;
+using Korvane.Game.Art;
+using Korvane.Game.Caching;
+
+namespace Korvane.Game.Tests.Art;
+
+/// <summary>The art read back from the cache must be the painted art, and a bad cache must only cost a repaint.</summary>
+public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
+{
+    private readonly GameArt painted;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "korvane-artcache-" + Guid.NewGuid().ToString("N"));
+
+    public ArtCacheTests(ArtFixture fixture) => painted = fixture.Art;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public enum Spoil
+    {
+        Nothing,
+        OnePixelBlobDamaged,
+        OnePixelBlobMissing,
+        IndexDamaged,
+        IndexOfAnotherVersion,
+        PanoramaDamaged,
+    }
+
+    [Theory]
+    [InlineData(Spoil.Nothing)]
+    [InlineData(Spoil.OnePixelBlobDamaged)]
+    [InlineData(Spoil.OnePixelBlobMissing)]
+    [InlineData(Spoil.IndexDamaged)]
+    [InlineData(Spoil.IndexOfAnotherVersion)]
+    [InlineData(Spoil.PanoramaDamaged)]
+    public void ALaunchAfterTheFirstGetsThePaintedPicturesWhateverIsLeftInTheCache(Spoil spoil)
+    {
+        var cache = new BlobCache(folder);
+        AssertSame(painted, GameArt.Create(cache));
+        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(60)));
+        Assert.NotEmpty(Directory.GetFiles(folder, "art-pixels-*.blob"));
+
+        switch (spoil)
+        {
+            case Spoil.OnePixelBlobDamaged:
+                Damage(cache.PathOf("art-pixels-0"));
+                break;
+            case Spoil.OnePixelBlobMissing:
+                File.Delete(cache.PathOf("art-pixels-1"));
+                break;
+            case Spoil.IndexDamaged:
+                Damage(cache.PathOf("art-sheets"));
+                break;
+            case Spoil.IndexOfAnotherVersion:
+                cache.Write("art-sheets", "art0-an-older-build", cache.Read("art-sheets", ArtStore.Version)!);
+                break;
+            case Spoil.PanoramaDamaged:
+                Damage(cache.PathOf("battleground-0"));
+                break;
+        }
+
+        var second = GameArt.Create(cache);
+        AssertSame(painted, second);
+        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(60)));
+
+        // Whatever was spoilt has been stored again, so the launch after that reads everything.
+        Assert.NotNull(ArtStore.LoadSheets(cache));
+        foreach (var blob in new[] { "art-pixels-0", "art-pixels-1", "battleground-0" })
+        {
+            Assert.NotNull(cache.Read(blob, ArtStore.Version));
+        }
+    }
+
+    private static void AssertSame(GameArt expected, GameArt actual)
+    {
+        Assert.Equal(expected.Sprites.Select(s => s.Name), actual.Sprites.Select(s => s.Name));
+        foreach (var (e, a) in expected.Sprites.Zip(actual.Sprites))
+        {
+            Assert.Equal((e.X, e.Y, e.Width, e.Height, e.Border), (a.X, a.Y, a.Width, a.Height, a.Border));
+            AssertSame(e.Texture, a.Texture);
+        }
+
+        Assert.Equal(expected.AtlasPages.Select(p => p.Name), actual.AtlasPages.Select(p => p.Name));
+        AssertSame(expected.Panorama, actual.Panorama);
+    }
+
+    private static void AssertSame(Texture e, Texture a)
+    {
+        Assert.Equal((e.Name, e.Width, e.Height, e.Repeat), (a.Name, a.Width, a.Height, a.Repeat));
+        Assert.True(e.Pixels.AsSpan().SequenceEqual(a.Pixels), $"{e.Name} differs from the painted picture.");
+    }
+
+    private static void Damage(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        bytes[^10] ^= 0x5A;
+        File.WriteAllBytes(path, bytes);
+    }
+}
