@@ -62,7 +62,8 @@ public sealed class BattleKeys : Component
         }
 
         var input = World.Input;
-        if (help is not null && Help.WasPressed(input))
+        // Over a pause menu or a tutorial panel the help would only hide what the player is reading.
+        if (help is not null && Help.WasPressed(input) && (help.IsOpen || Time.TimeScale > 0f))
         {
             help.Toggle();
         }

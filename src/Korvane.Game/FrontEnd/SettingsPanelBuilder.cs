@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Tutorials;
 using Korvane.Game.Art;
 using Korvane.Game.Controls;
 using Korvane.Game.Scenes;
@@ -16,7 +17,7 @@ namespace Korvane.Game.FrontEnd;
 public static class SettingsPanelBuilder
 {
     public const float CardWidth = 1180f;
-    public const float RowHeight = 100f;
+    public const float RowHeight = 96f;
     private const float HeaderHeight = 150f;
     private const float FooterHeight = 190f;
 
@@ -194,6 +195,18 @@ public static class SettingsPanelBuilder
         var world = rows.World;
         Switch(Choice(away, "MuteAway", "静音", "Mute", ControlX - 165f, () => { }), sound.MuteOnFocusLoss, on => sound.MuteOnFocusLoss = on);
         Switch(Choice(away, "PauseAway", "暂停战斗", "Pause battle", ControlX + 165f, () => { }), FocusPause.IsOn(world), on => FocusPause.SetOn(world, on));
+
+        // For a player who tapped through the lessons: they come back at their levels and screens.
+        var lessons = Row(rows, "TutorialsRow", "教程", "Tutorials");
+        var again = FrontEndButton(lessons, "ShowTutorialsAgain", "再次显示教程", "Show them again", new Vector2(ControlX, 0f), new Vector2(ControlWidth - 40f, 80f), ArtLibrary.Of(world).ButtonSteel, Lettering, 36f, () => { });
+        var caption = again.Owner.FindChild("Caption")!.GetComponent<TextHolder>()!;
+        again.AddListener(() =>
+        {
+            TutorialFlags.Clear(world.Prefs);
+            caption.ChangeChineseText("教程已重置，将在对应关卡再次出现");
+            caption.ChangeEnglishText("Done: they show again where they belong");
+            caption.RefreshText();
+        });
         return rows.Children.Count;
     }
 }

@@ -14,6 +14,27 @@ public sealed class SettingsPanelTests
         return game;
     }
 
+    [Fact]
+    public void ShowTutorialsAgainClearsTheLessonFlagsAndKeepsTheProgressAndTheSettings()
+    {
+        using var game = WithSettingsOpen(p =>
+        {
+            foreach (var key in Korvane.Game.Tutorials.TutorialFlags.Keys)
+            {
+                p.SetInt(key, 1);
+            }
+
+            p.SetFloat(TankConfig.VOLUMN, 0.3f);
+        });
+
+        game.Tap("ShowTutorialsAgain");
+
+        Assert.All(Korvane.Game.Tutorials.TutorialFlags.Keys, key => Assert.False(game.World.Prefs.HasKey(key) && game.World.Prefs.GetInt(key, 0) != 0, key));
+        Assert.Equal(0.3f, game.World.Prefs.GetFloat(TankConfig.VOLUMN, -1f));
+        Assert.Equal(12, game.Config.GetLevelNum());
+        Assert.Contains(game.Get<UiButton>("ShowTutorialsAgain").Owner.GetComponentInChildren<UiText>()!.Text, new[] { "教程已重置，将在对应关卡再次出现", "Done: they show again where they belong" });
+    }
+
     [Theory]
     [InlineData(0.50f, 0.54f, false)]
     [InlineData(0.50f, 0.56f, true)]
