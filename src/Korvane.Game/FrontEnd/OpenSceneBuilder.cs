@@ -41,6 +41,8 @@ public static partial class OpenSceneBuilder
         tutorials.AddComponent<LevelSelectTut>();
 
         var panel = BuildLevelSelect(screen);
+        var version = Ui.Label(screen, "Version", "v" + GameVersion, new Vector2(1080f, -515f), new Vector2(160f, 36f), 24f, Palette.Ivory.WithAlpha(0.45f));
+        version.Alignment = TextAlign.Right;
         tutorials.SetAsLastSibling();
 
         var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);
@@ -57,6 +59,19 @@ public static partial class OpenSceneBuilder
         var launch = screen.AddComponent<DeveloperLaunch>();
         launch.requestedLevel = jumpToLevel;
         launch.languageOverride = language;
+    }
+
+    /// <summary>The version a player reports: the build's version without the source revision behind it.</summary>
+    public static string GameVersion
+    {
+        get
+        {
+            var assembly = typeof(OpenSceneBuilder).Assembly;
+            var informational = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+            var version = informational ?? assembly.GetName().Version?.ToString(3) ?? "0";
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? version : version[..plus];
+        }
     }
 
     /// <summary>Holds the level's configuration in the game state and loads the battle (a developer's jump).</summary>
