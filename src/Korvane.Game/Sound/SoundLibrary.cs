@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.Caching;
 
 namespace Korvane.Game.Sound;
 
@@ -7,7 +8,8 @@ namespace Korvane.Game.Sound;
 /// load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
 /// The clips are made in the background a few frames after launch: the effects are waited for only if a
 /// scene needs them before they are done, and the music, which takes longest, starts playing once it is
-/// ready.
+/// ready. With a run cache (GameCache.Shared) each clip is read from it when it holds this build's copy,
+/// and what had to be made is written to it, so a second launch synthesizes nothing.
 /// </summary>
 public sealed class SoundLibrary : Component
 {
@@ -75,9 +77,10 @@ public sealed class SoundLibrary : Component
         }
 
         BeginEffects();
-        menuMusicWork = Task.Run(MenuLoop);
-        stingWork = menuMusicWork.ContinueWith(_ => (Sting("VICTORY", MusicSounds.Victory), Sting("DEFEAT", MusicSounds.Defeat)), TaskScheduler.Default);
-        battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(), TaskScheduler.Default);
+        var cache = GameCache.Shared;
+        menuMusicWork = Task.Run(() => MenuLoop(cache));
+        stingWork = menuMusicWork.ContinueWith(_ => Stings(cache), TaskScheduler.Default);
+        battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(cache), TaskScheduler.Default);
     }
 
     private void BeginEffects()
@@ -87,9 +90,10 @@ public sealed class SoundLibrary : Component
             return;
         }
 
-        battleWork = Task.Run(BattleClips);
-        upgradeWork = Task.Run(UpgradeClips);
-        turningWork = Task.Run(TurningLoop);
+        var cache = GameCache.Shared;
+        battleWork = Task.Run(() => BattleClips(cache));
+        upgradeWork = Task.Run(() => UpgradeClips(cache));
+        turningWork = Task.Run(() => TurningLoop(cache));
     }
 
     /// <summary>Frames a player lets its screen run before it asks for the sounds to be made.</summary>
@@ -132,33 +136,52 @@ public sealed class SoundLibrary : Component
 
     public static SoundCategory CategoryOf(UpgradeSoundManagger.UpgradeSound type) => UpgradeSounds.CategoryOf(type);
 
-    /// <summary>The 26 battle clips in SoundType order.</summary>
-    public static SoundClip[] BattleClips()
+    /// <summary>The 26 battle clips in SoundType order, synthesized now.</summary>
+    public static SoundClip[] BattleClips() => BattleClips(null);
+
+    /// <summary>The 26 battle clips in SoundType order; each read from the cache when it holds it, else made and kept.</summary>
+    public static SoundClip[] BattleClips(BlobCache? cache)
     {
         var types = Enum.GetValues<BattleSoundManager.SoundType>();
         var clips = new SoundClip[types.Length];
-        Parallel.ForEach(types, type =>
-        {
-            var samples = Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type)));
-            clips[(int)type] = new SoundClip(type.ToString(), samples, SampleRate);
-        });
+        Parallel.ForEach(types, type => clips[(int)type] = SoundStore.Cached(cache, type.ToString(), () =>
+            new SoundClip(type.ToString(), Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type))), SampleRate)));
 
         return clips;
     }
 
-    /// <summary>The 5 upgrade-screen clips in UpgradeSound order.</summary>
-    public static SoundClip[] UpgradeClips()
+    /// <summary>The 5 upgrade-screen clips in UpgradeSound order, synthesized now.</summary>
+    public static SoundClip[] UpgradeClips() => UpgradeClips(null);
+
+    /// <summary>The 5 upgrade-screen clips in UpgradeSound order; each read from the cache when it holds it, else made and kept.</summary>
+    public static SoundClip[] UpgradeClips(BlobCache? cache)
     {
         var types = Enum.GetValues<UpgradeSoundManagger.UpgradeSound>();
         var clips = new SoundClip[types.Length];
         foreach (var type in types)
         {
-            var samples = Mastering.OneShot(UpgradeSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type)));
-            clips[(int)type] = new SoundClip("UPGRADE_" + type, samples, SampleRate);
+            var name = "UPGRADE_" + type;
+            clips[(int)type] = SoundStore.Cached(cache, name, () =>
+                new SoundClip(name, Mastering.OneShot(UpgradeSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type))), SampleRate));
         }
 
         return clips;
     }
+
+    /// <summary>The battle theme's two layers, read from the cache when it holds both, else made and kept.</summary>
+    public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache) =>
+        SoundStore.CachedPair(cache, "MUSIC", "MUSIC_DRIVE", BattleMusic);
+
+    /// <summary>The menu theme, read from the cache when it holds it, else made and kept.</summary>
+    public static SoundClip MenuLoop(BlobCache? cache) => SoundStore.Cached(cache, "MENU_MUSIC", MenuLoop);
+
+    /// <summary>The turning hum, read from the cache when it holds it, else made and kept.</summary>
+    public static SoundClip TurningLoop(BlobCache? cache) => SoundStore.Cached(cache, "TURNING", TurningLoop);
+
+    /// <summary>The victory and defeat stings, each read from the cache when it holds it, else made and kept.</summary>
+    public static (SoundClip Victory, SoundClip Defeat) Stings(BlobCache? cache) =>
+        (SoundStore.Cached(cache, "VICTORY", () => Sting("VICTORY", MusicSounds.Victory)),
+         SoundStore.Cached(cache, "DEFEAT", () => Sting("DEFEAT", MusicSounds.Defeat)));
 
     /// <summary>
     /// The battle theme, 64 seconds in D minor: a base that plays all battle and a driving layer over it that

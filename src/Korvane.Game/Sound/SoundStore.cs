@@ -1,0 +1,119 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Text;
+using Korvane.Engine;
+using Korvane.Game.Caching;
+
+namespace Korvane.Game.Sound;
+
+/// <summary>
+/// Keeps synthesized clips in the run's cache, so a launch after the first reads its sounds instead of making
+/// them: one blob per clip, holding its rate, channels, name and samples exactly as they were made. A clip
+/// whose blob is missing, damaged or from another build is made again and stored again.
+/// </summary>
+public static class SoundStore
+{
+    /// <summary>Raise when the layout of a stored clip changes.</summary>
+    private const int Format = 1;
+
+    private const int HeaderInts = 3;
+
+    /// <summary>The synthesizers' version: the build of the game's code that holds them, which may sound different.</summary>
+    public static string Version { get; } = FormattableString.Invariant(
+        $"sound{Format}-{typeof(SoundStore).Assembly.ManifestModule.ModuleVersionId:N}");
+
+    /// <summary>The blob a clip is kept in.</summary>
+    public static string BlobName(string clip) => "sound-" + clip;
+
+    /// <summary>The clip kept under this name, else the one made now, which is then kept for the next run.</summary>
+    public static SoundClip Cached(BlobCache? cache, string name, Func<SoundClip> make)
+    {
+        if (cache is not null && Read(cache, name) is { } kept)
+        {
+            return kept;
+        }
+
+        var made = make();
+        Keep(cache, made);
+        return made;
+    }
+
+    /// <summary>
+    /// Two clips made together (a theme's layers): both read back, or both made again and kept, so a
+    /// half-kept pair never mixes two builds' layers.
+    /// </summary>
+    public static (SoundClip First, SoundClip Second) CachedPair(BlobCache? cache, string first, string second, Func<(SoundClip, SoundClip)> make)
+    {
+        if (cache is not null && Read(cache, first) is { } a && Read(cache, second) is { } b)
+        {
+            return (a, b);
+        }
+
+        var made = make();
+        Keep(cache, made.Item1);
+        Keep(cache, made.Item2);
+        return made;
+    }
+
+    /// <summary>The clip kept under this name and this build's version, or null when there is no sound copy of it.</summary>
+    public static SoundClip? Read(BlobCache cache, string name)
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            return null;
+        }
+
+        var blob = cache.Read(BlobName(name), Version);
+        return blob is null ? null : Decode(blob, name);
+    }
+
+    /// <summary>The clip's bytes: rate, channels, name length and name, then the samples as 32-bit floats.</summary>
+    public static byte[] Encode(SoundClip clip)
+    {
+        var name = Encoding.UTF8.GetBytes(clip.Name);
+        var samples = MemoryMarshal.AsBytes(clip.Samples.Span);
+        var bytes = new byte[(HeaderInts * sizeof(int)) + name.Length + samples.Length];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(sizeof(int)), clip.Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(2 * sizeof(int)), name.Length);
+        name.CopyTo(bytes, HeaderInts * sizeof(int));
+        samples.CopyTo(bytes.AsSpan((HeaderInts * sizeof(int)) + name.Length));
+        return bytes;
+    }
+
+    /// <summary>The clip these bytes hold, or null when they do not hold a whole clip of this name.</summary>
+    public static SoundClip? Decode(ReadOnlySpan<byte> bytes, string name)
+    {
+        if (bytes.Length < HeaderInts * sizeof(int))
+        {
+            return null;
+        }
+
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes);
+        var channels = BinaryPrimitives.ReadInt32LittleEndian(bytes[sizeof(int)..]);
+        var nameLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[(2 * sizeof(int))..]);
+        var rest = bytes[(HeaderInts * sizeof(int))..];
+        if (rate <= 0 || channels is not (1 or 2) || nameLength < 0 || nameLength > rest.Length
+            || !Encoding.UTF8.GetString(rest[..nameLength]).Equals(name, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var data = rest[nameLength..];
+        if (data.Length % (sizeof(float) * channels) != 0)
+        {
+            return null;
+        }
+
+        var samples = MemoryMarshal.Cast<byte, float>(data).ToArray();
+        return new SoundClip(name, samples, rate, channels);
+    }
+
+    private static void Keep(BlobCache? cache, SoundClip clip)
+    {
+        if (cache is not null && BitConverter.IsLittleEndian)
+        {
+            cache.WriteInBackground(BlobName(clip.Name), Version, () => Encode(clip));
+        }
+    }
+}
