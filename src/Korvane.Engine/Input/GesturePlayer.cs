@@ -19,12 +19,20 @@ public sealed class GesturePlayer
 
     private readonly InputQueue input;
     private readonly int pointerId;
+    private readonly PointerDispatcher? dispatcher;
     private IEnumerator<bool>? current;
+    private int seenCancellations;
 
-    public GesturePlayer(InputQueue input, int pointerId = DefaultPointerId)
+    /// <param name="dispatcher">
+    /// When given, a gesture under way is cut as soon as the dispatcher cancels the pointers: the rest of it
+    /// is not played, so it cannot press on into what opened over it.
+    /// </param>
+    public GesturePlayer(InputQueue input, int pointerId = DefaultPointerId, PointerDispatcher? dispatcher = null)
     {
         this.input = input;
         this.pointerId = pointerId;
+        this.dispatcher = dispatcher;
+        seenCancellations = dispatcher?.Cancellations ?? 0;
     }
 
     /// <summary>A gesture is under way; new ones are refused until it ends.</summary>
@@ -54,6 +62,7 @@ public sealed class GesturePlayer
     /// <summary>Presses at a canvas point and holds.</summary>
     public bool Press(Vector2 at)
     {
+        DropIfCancelled();
         if (Busy || Held)
         {
             return false;
@@ -68,6 +77,7 @@ public sealed class GesturePlayer
     /// <summary>Moves a held pointer by an offset at once (a continuous drag, one step per frame).</summary>
     public void MoveBy(Vector2 offset)
     {
+        DropIfCancelled();
         if (Held && offset != Vector2.Zero)
         {
             Position += offset;
@@ -89,6 +99,7 @@ public sealed class GesturePlayer
     /// <summary>Plays the next step of the gesture under way, if any.</summary>
     public void Tick()
     {
+        DropIfCancelled();
         if (current is not null && !current.MoveNext())
         {
             current = null;
@@ -101,8 +112,24 @@ public sealed class GesturePlayer
     // Played records leave the device in use alone, so the hints keep naming the keys that made them.
     private void Send(PointerAction action, Vector2 at) => input.EnqueuePlayed(new PointerRecord(action, at, pointerId));
 
+    /// <summary>
+    /// Cuts the gesture the dispatcher cancelled. The release still goes out: the dispatcher lets it pass
+    /// unseen, and a press it had not yet seen when it cancelled is closed by it rather than left held.
+    /// </summary>
+    private void DropIfCancelled()
+    {
+        if (dispatcher is null || dispatcher.Cancellations == seenCancellations)
+        {
+            return;
+        }
+
+        seenCancellations = dispatcher.Cancellations;
+        Release();
+    }
+
     private bool Start(IEnumerable<bool> steps)
     {
+        DropIfCancelled();
         if (Busy || Held)
         {
             return false;

@@ -40,6 +40,40 @@ public sealed class PointerDispatcher
     /// <summary>Whether the given pointer is held.</summary>
     public bool IsPressed(int pointerId = 0) => pointers.TryGetValue(pointerId, out var p) && p.Pressed;
 
+    /// <summary>How many times the pointers under way were cancelled; gesture players watch it to drop theirs.</summary>
+    public int Cancellations { get; private set; }
+
+    /// <summary>
+    /// Ends every press and drag under way as if each had been let go outside any target: the pressed object
+    /// gets its release without a click, a dragged one its end without a drop. The rest of those presses —
+    /// their moves and their release — then goes nowhere, so something that opened over them (a panel that
+    /// halts the game) neither receives a release it never took nor lets it land on what lies below.
+    /// </summary>
+    public void CancelPointers()
+    {
+        Cancellations++;
+        foreach (var s in pointers.Values.ToArray())
+        {
+            if (!s.Pressed)
+            {
+                continue;
+            }
+
+            var e = s.Event;
+            if (s.PressObject is { } press)
+            {
+                Send<IPointerUpTarget>(press, h => h.OnPointerUp(e));
+            }
+
+            if (s.Dragging && s.DragCandidate is { } dragged)
+            {
+                Send<IEndDragTarget>(dragged, h => h.OnEndDrag(e));
+            }
+
+            Clear(s);
+        }
+    }
+
     internal void Dispatch()
     {
         world.Input.BeginFrameKeys();
@@ -191,8 +225,15 @@ public sealed class PointerDispatcher
             }
         }
 
+        Clear(s);
+    }
+
+    private static void Clear(PointerState s)
+    {
+        var e = s.Event;
         s.Pressed = false;
         s.Dragging = false;
+        s.ClickEligible = false;
         s.PressObject = null;
         s.DragCandidate = null;
         e.Dragging = false;

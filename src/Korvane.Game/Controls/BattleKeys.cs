@@ -50,8 +50,8 @@ public sealed class BattleKeys : Component
 
     protected override void OnStart()
     {
-        aimHand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId);
-        hand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId + 1);
+        aimHand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId, World.Pointer);
+        hand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId + 1, World.Pointer);
     }
 
     protected override void OnUpdate()

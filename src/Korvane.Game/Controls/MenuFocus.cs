@@ -39,7 +39,7 @@ public sealed class MenuFocus : Component
     /// <summary>The control that has the focus, or null when none of the menu's controls is shown.</summary>
     public SceneObject? Focused => index >= 0 && index < items.Count && items[index].ActiveInHierarchy ? items[index] : null;
 
-    protected override void OnStart() => hand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId + 2);
+    protected override void OnStart() => hand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId + 2, World.Pointer);
 
     protected override void OnEnabled() => index = 0;
 

@@ -115,6 +115,10 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
         timer = 0f;
         activate = true;
         opened = true;
+
+        // A drag under way would go on turning the view or carrying a shell under a panel that stopped
+        // time, and its release would land on whatever lies below: it ends here, as if let go off target.
+        World.Pointer.CancelPointers();
         if (canvasGroup is not null)
         {
             canvasGroup.Alpha = 0f;
