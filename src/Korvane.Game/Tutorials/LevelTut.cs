@@ -162,6 +162,7 @@ public sealed class LevelTut : Component
             // Under the picture, which the enemy scales by its depth: the labels keep to its bars' size.
             var picture = enemy.enemyImage?.Owner ?? enemy.Owner;
             var copies = new List<SceneObject>();
+            var bars = enemy.Owner.GetComponent<EnemyBars>();
             foreach (var label in labels)
             {
                 if (label is not null)
@@ -169,6 +170,7 @@ public sealed class LevelTut : Component
                     var copy = Instantiate(label, picture);
                     copy.SetActive(true);
                     TutorialControl.ShowInLanguage(copy);
+                    NameBar(copy, label, bars);
                     copies.Add(copy);
                 }
             }
@@ -177,6 +179,20 @@ public sealed class LevelTut : Component
         }
 
         Show(panel, name);
+    }
+
+    /// <summary>The health and countdown labels go beside their bars, where the breech cannot cover them.</summary>
+    private void NameBar(SceneObject copy, SceneObject label, EnemyBars? bars)
+    {
+        var (bar, other) = label == enemyHpText ? (bars?.hpBar, bars?.cooldown)
+            : label == enemyCDText ? (bars?.cooldown, bars?.hpBar)
+            : (null, null);
+        if (bar is not null)
+        {
+            var named = copy.AddComponent<BarLabel>();
+            named.bar = bar;
+            named.otherBar = other;
+        }
     }
 
     /// <summary>Points a panel's subject cut-outs at a picture and its labels, and its subject pointers at the picture.</summary>

@@ -246,8 +246,8 @@ public sealed class BattleTutorialTests
         game.Seconds(1.2f);
 
         var picture = enemy.enemyImage.Owner;
-        Assert.NotNull(picture.FindChild("EnemyCDText"));
-        Assert.NotNull(picture.FindChild("EnemyHpText"));
+        var labels = game.Find(EnemyBars.LayerName).GetComponentsInChildren<BarLabel>().Select(l => l.Owner).ToList();
+        Assert.Equal(2, labels.Count);
         var hole = Open(game)!.Owner.GetComponentsInChildren<FollowRect>().Single(r => r.Owner.Name == "Cutout");
         Assert.True(TutorialControlTests.Contains(hole.Owner, picture));
 
@@ -256,7 +256,7 @@ public sealed class BattleTutorialTests
         game.Frames(2);
         Assert.NotEqual(before, picture.Rect.WorldBounds);
         Assert.True(TutorialControlTests.Contains(hole.Owner, picture));
-        Assert.True(TutorialControlTests.Contains(hole.Owner, picture.FindChild("EnemyCDText")!));
+        Assert.All(labels, l => Assert.True(TutorialControlTests.Contains(hole.Owner, l)));
     }
 
     public static TheoryData<string> Panels => new(PanelRequests.Keys);
