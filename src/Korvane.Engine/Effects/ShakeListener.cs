@@ -5,7 +5,7 @@ namespace Korvane.Engine;
 /// <summary>
 /// Shakes its object (the screen canvas) when impulses arrive: its rectangle's anchored position is offset by
 /// a trembling that grows with the force and dies away over DecaySeconds of game time, then is put back
-/// exactly where it was.
+/// exactly where it was. While game time is stopped the canvas rests.
 /// </summary>
 public sealed class ShakeListener : Component
 {
@@ -78,6 +78,15 @@ public sealed class ShakeListener : Component
         if (Rect.AnchoredPosition != lastWritten)
         {
             rest = Rect.AnchoredPosition;
+        }
+
+        // A halted game shows no tremble (a hit frozen mid-shake would leave the whole screen askew under a
+        // panel or a menu): the canvas rests, and the rest of the shake plays once time runs again.
+        if (Time.TimeScale <= 0f)
+        {
+            lastWritten = rest;
+            Rect.AnchoredPosition = rest;
+            return;
         }
 
         var dt = Time.DeltaTime;

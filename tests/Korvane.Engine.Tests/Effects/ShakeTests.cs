@@ -83,16 +83,19 @@ public sealed class ShakeTests : IDisposable
     }
 
     [Fact]
-    public void A_pause_holds_the_shake_and_it_still_ends_at_rest()
+    public void A_pause_rests_the_canvas_holds_the_rest_of_the_shake_and_it_still_ends_at_rest()
     {
         var (source, listener) = Scene();
         source.GenerateImpulse();
         world.Step(Frame);
+        world.Step(Frame);
+        Assert.NotEqual(Rest, listener.Rect.AnchoredPosition);
 
         world.Clock.TimeScale = 0f;
-        MaxOffset(listener, 1f);
+        Assert.Equal(0f, MaxOffset(listener, 1f));
         Assert.True(listener.IsShaking);
         world.Clock.TimeScale = 1f;
+        Assert.True(MaxOffset(listener, 0.1f) > 1f, "the rest of the shake plays once time runs again");
         MaxOffset(listener, 0.5f);
 
         Assert.Equal(Rest, listener.Rect.AnchoredPosition);
