@@ -84,7 +84,7 @@ public static class EndPanels
         if (withTapHint)
         {
             // Shown by the panel only once a tap counts, well inside the card's frame.
-            panel.tapPrompt = Bilingual(o, "TapHint", "点击任意处返回关卡选择", "Tap anywhere to return to the level select", new Vector2(0f, -210f), new Vector2(CardSize.X - 160f, 50f), 34f, Faint).Owner;
+            panel.tapPrompt = Bilingual(o, "TapHint", "点击或按回车键返回关卡选择", "Tap or press Enter to return to the level select", new Vector2(0f, -210f), new Vector2(CardSize.X - 160f, 50f), 34f, Faint).Owner;
         }
 
         panel.transition = transition;

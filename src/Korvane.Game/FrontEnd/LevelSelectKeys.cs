@@ -4,8 +4,8 @@ namespace Korvane.Game.FrontEnd;
 
 /// <summary>
 /// The level select from the keyboard and the mouse wheel: Left/Right and the wheel step one level, Page
-/// Up/Page Down and Up/Down ten, Enter plays, U opens the upgrade screen, Escape asks before quitting; a
-/// controller's d-pad, shoulders, A, Y and B do the same and Start opens the settings. Keys wait while a
+/// Up/Page Down and Up/Down ten, Enter plays, U opens the upgrade screen, S the settings, Escape asks before
+/// quitting; a controller's d-pad, shoulders, A, Y, Start and B do the same. Keys wait while a
 /// panel is open over the screen, while the curtain moves and while a tutorial holds the game.
 /// </summary>
 public sealed class LevelSelectKeys : Component
@@ -39,7 +39,7 @@ public sealed class LevelSelectKeys : Component
         {
             panel.LoadUpdate();
         }
-        else if (input.WasPressed(GamepadState.Start))
+        else if (Any(input, "S", GamepadState.Start))
         {
             settings?.Open();
         }

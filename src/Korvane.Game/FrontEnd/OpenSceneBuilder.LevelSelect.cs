@@ -91,8 +91,8 @@ public static partial class OpenSceneBuilder
         Bilingual(
             root,
             "KeyHint",
-            "← → 或滚轮：选关    PgUp / PgDn：十关    Enter：出战    U：升级    Esc：退出",
-            "← → or wheel: level    PgUp / PgDn: ten levels    Enter: battle    U: upgrades    Esc: quit",
+            "← → 或滚轮：选关    PgUp / PgDn：十关    Enter：出战    U：升级    S：设置    Esc：退出",
+            "← → or wheel: level    PgUp / PgDn: ten levels    Enter: battle    U: upgrades    S: settings    Esc: quit",
             new Vector2(0f, -466f),
             new Vector2(2100f, 44f),
             30f,

@@ -83,8 +83,10 @@ public static partial class UpgradeSceneBuilder
             icon.prerequisitePanel = cover;
         }
 
-        // The lock lies above the prerequisite cover: a locked icon tells first when it unlocks.
+        // The lock lies above the prerequisite cover: a locked icon tells first when it unlocks. The hover
+        // and the keyboard's focus lie above both, so an arrow that lands on a locked icon is seen to land.
         icon.unlockPanel.SetAsLastSibling();
+        hover.Owner.SetAsLastSibling();
         return icon;
     }
 

@@ -101,6 +101,25 @@ public sealed class LevelSelectKeyTests
         Assert.Equal(6, game.Panel.selectedLevel);
     }
 
+    [Theory]
+    [InlineData("S")]
+    [InlineData("PadStart")]
+    public void SAndStartOpenTheSettingsAsTheirControlDoesAndKeysThenWorkThePanel(string key)
+    {
+        using var game = new FrontEndGame(levelNum: 6).AtLevelSelect();
+
+        game.Key(key);
+        Assert.True(game.Shown("SettingsOverlay"));
+
+        // Inside the panel S moves the focus; it neither closes the panel nor steps the level.
+        game.Key("S");
+        Assert.True(game.Shown("SettingsOverlay"));
+        game.Key("Escape");
+        Assert.False(game.Shown("SettingsOverlay"));
+        Assert.False(game.Shown("QuitPrompt"));
+        Assert.Equal(7, game.Panel.selectedLevel);
+    }
+
     [Fact]
     public void KeysWaitWhileTheCurtainIsStillOpening()
     {

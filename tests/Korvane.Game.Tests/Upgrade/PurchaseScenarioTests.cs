@@ -72,6 +72,21 @@ public sealed class PurchaseScenarioTests
     }
 
     [Fact]
+    public void AnArrowThatLandsOnALockedIconShowsItsFocusOverTheLock()
+    {
+        using var game = new UpgradeGame(levelNum: 2, coins: (10, 3, 0)).Open();
+        game.Tap("TabTurret");
+
+        game.Key("Right");
+
+        var focused = game.World.FindComponents<Korvane.Game.Upgrade.UpgradeIcon>().Single(i => i.Focused);
+        Assert.True(focused.Locked);
+        Assert.Equal(UpgradeType.NONE, game.Panel.upgradeType);
+        var drawnLast = focused.Owner.Children.Last(c => c.ActiveSelf);
+        Assert.Same(focused.hoverHighlight, drawnLast);
+    }
+
+    [Fact]
     public void TheKeyboardSelectsBuysSellsTurnsPagesAndLeaves()
     {
         using var game = new UpgradeGame(levelNum: 40, coins: (100, 100, 100)).Open();
