@@ -118,9 +118,10 @@ public static class Mastering
     private static void Level(float[] s, int rate, float loudness, float ceiling, bool loop, int channels = 1)
     {
         // Gain moves loudness by exactly its own decibels, so only a limited clip needs measuring again:
-        // limiting takes a little loudness away, which the next round gives back; two more rounds settle it.
+        // limiting takes a little loudness away, which the next round gives back. A clip with a sharp attack
+        // (a crack on a body) loses a little more each round, so it takes a few more rounds to settle.
         var measured = ClipMeter.Loudness(s, rate, channels);
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < 10; round++)
         {
             var gain = ClipMeter.Gain(loudness - measured);
             for (var i = 0; i < s.Length; i++)

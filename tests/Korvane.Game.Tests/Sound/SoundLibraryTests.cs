@@ -61,8 +61,9 @@ public sealed class SoundLibraryTests
         var s = clip.Samples.Span;
 
         Assert.InRange(ClipMeter.Peak(s), 0.05f, 1f);
+        // Categories are told apart by a few decibels, so a clip must sit on its category's level, not near it.
         var target = SoundLibrary.TargetLoudness(category);
-        Assert.InRange(ClipMeter.Loudness(s, Rate), target - 1f, target + 1f);
+        Assert.InRange(ClipMeter.Loudness(s, Rate), target - 0.1f, target + 0.1f);
     }
 
     [Theory]
