@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Korvane.Game.Caching;
 
 namespace Korvane.Desktop.Launch;
 
@@ -11,8 +12,8 @@ internal static class DataFolders
     public static string Default() => DefaultFor(
         CurrentPlatform(),
         Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        BlobCache.UserHome(),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>The folder for a given platform and environment; separated out so every platform's rule can be checked anywhere.</summary>
     public static string DefaultFor(OSPlatform platform, Func<string, string?> environment, string home, string roamingAppData)

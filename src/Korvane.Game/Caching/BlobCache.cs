@@ -64,7 +64,7 @@ public sealed class BlobCache
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Korvane", "Cache");
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = UserHome();
         if (OperatingSystem.IsMacOS())
         {
             return Path.Combine(home, "Library", "Caches", "Korvane");
@@ -72,6 +72,17 @@ public sealed class BlobCache
 
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         return Path.Combine(string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".cache") : xdg, "Korvane");
+    }
+
+    /// <summary>
+    /// The user's home folder, also when it does not exist yet: the runtime's default answer for a missing home
+    /// is an empty path, which would put the cache (and the saves) under whatever folder the game was started
+    /// from. With no home at all, the temporary folder.
+    /// </summary>
+    public static string UserHome()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return Path.IsPathRooted(home) ? home : Path.GetTempPath();
     }
 
     /// <summary>The payload written under this name and version, or null when there is no sound copy of it.</summary>

@@ -5,9 +5,15 @@ namespace Korvane.Desktop.Tests.Hosting;
 /// <summary>Runs the built Korvane executable as a player would start it, and collects what it printed.</summary>
 public static class KorvaneProcess
 {
-    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static (int ExitCode, string Output, string Error) Run(
+        IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? workingDirectory = null)
     {
         var start = StartInfo(args, environment);
+        if (workingDirectory is not null)
+        {
+            start.WorkingDirectory = workingDirectory;
+        }
+
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
