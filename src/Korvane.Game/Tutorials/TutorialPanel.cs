@@ -45,6 +45,9 @@ public sealed class TutorialPanel
     /// <summary>Canvas units of darkness kept off the edge of what a cut-out shows.</summary>
     public const float HolePadding = 14f;
 
+    /// <summary>Canvas units a frame keeps from the screen's edges.</summary>
+    public const float FrameInset = 4f;
+
     private readonly SceneObject root;
     private readonly string name;
     private readonly GameArt art;
@@ -194,7 +197,7 @@ public sealed class TutorialPanel
             var frame = world.CreateObject("Frame", panel);
             var image = frame.AddComponent<UiImage>();
             (image.Sprite, image.Kind, image.RaycastTarget) = (art.FocusFrame, ImageKind.Sliced, false);
-            Follower(frame, targets, subject, true, new Vector2(HolePadding + 20f, HolePadding + 20f));
+            Follower(frame, targets, subject, true, new Vector2(HolePadding + 20f, HolePadding + 20f)).canvasInset = FrameInset;
             var pulse = frame.AddComponent<LerpScale>();
             (pulse.sizeScale, pulse.pingPong) = (1.025f, true);
         }
