@@ -68,6 +68,43 @@ public sealed class UpgradeScreenTests
         Assert.Contains(game.Log, l => l.Contains(TankConfig.DowngradeAutoGenerateFirstLog, StringComparison.Ordinal));
     }
 
+    private static bool NameShown(UpgradeIcon icon) => icon.Owner.FindChild("Name")!.ActiveInHierarchy && icon.Owner.FindChild("Progress")!.ActiveInHierarchy;
+
+    [Fact]
+    public void ALockedIconShowsOnlyTheLocksWordsAndTheOpenIconsBesideItKeepTheirNames()
+    {
+        using var game = new UpgradeGame(79, (0, 0, 100), FrontAndMiddleMaxedRearAtTwo).Open();
+        game.Tap("TabAmmoHolder");
+        var auto = game.Icon(UpgradeType.AUTO_GENERATE);
+
+        Assert.True(auto.unlockPanel!.ActiveInHierarchy);
+        Assert.False(NameShown(auto));
+        Assert.True(NameShown(game.Icon(UpgradeType.FRONT)));
+    }
+
+    [Fact]
+    public void TheIconWaitingForOtherPartsShowsItsNameOnlyOnceTheyAreMaxedAndAgainAfterAPageTurn()
+    {
+        using var game = new UpgradeGame(80, (0, 0, 100), FrontAndMiddleMaxedRearAtTwo, p => p.SetInt("FRONT", 1)).Open();
+        game.Tap("TabAmmoHolder");
+        var auto = game.Icon(UpgradeType.AUTO_GENERATE);
+        Assert.False(auto.unlockPanel!.ActiveSelf);
+        Assert.True(auto.prerequisitePanel!.ActiveInHierarchy);
+        Assert.False(NameShown(auto));
+
+        game.Tap(UpgradeType.REAR);
+        game.Tap("UpgradeButton");
+        Assert.False(auto.prerequisitePanel.ActiveSelf);
+        Assert.True(NameShown(auto));
+
+        game.Tap("DowngradeButton");
+        Assert.False(NameShown(auto));
+        game.Tap("TabTurret");
+        game.Tap("TabAmmoHolder");
+        Assert.True(auto.prerequisitePanel.ActiveInHierarchy);
+        Assert.False(NameShown(auto));
+    }
+
     [Theory]
     [InlineData(1, 1, 0)]
     [InlineData(30, 0, 1)]
