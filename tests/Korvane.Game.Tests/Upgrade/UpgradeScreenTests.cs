@@ -154,6 +154,25 @@ public sealed class UpgradeScreenTests
     }
 
     [Fact]
+    public void TheResetQuestionsAmountsSitBesideTheirCoinsInsideItsBox()
+    {
+        using var game = new UpgradeGame(100, (5, 6, 7)).Open();
+        game.Tap("ResetButton");
+        var dialogBox = game.World.FindComponents<CoinResetDialog>().Single().dialog!.FindChild("Box")!;
+        var box = dialogBox.Rect.WorldBounds;
+        var rects = Enumerable.Range(1, 3).SelectMany(i => new[] { dialogBox.FindChild("Coin" + i)!, dialogBox.FindChild("Amount" + i)! }).Select(o => (o.Name, B: o.Rect.WorldBounds)).ToList();
+        foreach (var (name, b) in rects)
+        {
+            Assert.True(b.X >= box.X && b.X + b.Width <= box.X + box.Width, $"{name} leaves the box");
+            foreach (var (other, c) in rects.Where(r => r.Name != name))
+            {
+                var overlap = b.X < c.X + c.Width && c.X < b.X + b.Width && b.Y < c.Y + c.Height && c.Y < b.Y + b.Height;
+                Assert.False(overlap, $"{name} runs into {other}");
+            }
+        }
+    }
+
+    [Fact]
     public void EscapeClosesTheResetQuestionInsteadOfLeaving()
     {
         using var game = new UpgradeGame(40, (5, 6, 7)).Open();
