@@ -137,7 +137,11 @@ public static partial class BattleSceneBuilder
         var pauseObject = world.CreateObject("PauseButton", canvas);
         pauseObject.Rect.Place(At(LeftColumnX, 952f), new Vector2(250f, 80f));
         var pause = pauseObject.AddComponent<PauseButton>();
-        Button(pauseObject, "Plate", "暂停", "Pause", Vector2.Zero, new Vector2(250f, 80f), art.ButtonSteel, Palette.Ivory, 34f, pause.Pause);
+        var plate = Button(pauseObject, "Plate", "暂停", "Pause", Vector2.Zero, new Vector2(250f, 80f), art.ButtonSteel, Palette.Ivory, 34f, pause.Pause);
+
+        // The caption sits right of the key badge in the plate's corner.
+        var pauseCaption = plate.Owner.FindChild("Caption")!.Rect;
+        pauseCaption.Place(new Vector2(KeyBadgeClearance / 2f, pauseCaption.AnchoredPosition.Y), new Vector2(250f - KeyBadgeClearance - 10f, pauseCaption.SizeDelta.Y));
 
         var buttonSize = new Vector2(500f, 86f);
         Button(body, "Unpause", "继续战斗", "Resume", new Vector2(0f, 166f), buttonSize, art.Button, Palette.Night, 40f, pause.Unpause);
