@@ -16,7 +16,9 @@ public static class LevelSelectTutorials
         SceneObject LevelUp,
         SceneObject LevelNumber,
         SceneObject BattleButton,
-        SceneObject UpgradeButton);
+        SceneObject UpgradeButton,
+        SceneObject? LevelDownTen = null,
+        SceneObject? LevelUpTen = null);
 
 
     /// <summary>
@@ -31,8 +33,8 @@ public static class LevelSelectTutorials
             .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.", Preferring(Top, Middle, Bottom))
             .Build();
         var change = Panel(root, "ChangeLevelTut")
-            .Hole(t.LevelDown, t.LevelNumber, t.LevelUp).Tap(t.LevelUp)
-            .Says("点击箭头切换关卡：已赢下的关卡可以重玩。", "Tap the arrows to step through the levels; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
+            .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Tap(t.LevelUp)
+            .Says("点击 +1 / −1 逐关切换，+10 / −10 一次十关；已赢下的关卡可以重玩。", "Tap +1 or −1 to step one level, +10 or −10 to jump ten; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
             .Build();
         change.nextTut = battle;
         tut.changeLevelTut = change.Owner;

@@ -15,8 +15,18 @@ public sealed class LevelSelectTutorialTests
         var panel = TutorialPlayer.Open(game.World);
         Assert.Equal("ChangeLevelTut", panel?.Owner.Name);
         var hole = panel!.Owner.GetComponentsInChildren<FollowRect>().First(r => r.Owner.Name == "Cutout");
-        Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find("IncreaseOne")!));
-        Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find("LevelText")!));
+        // All four step controls the words name are shown, none cut in half by the frame.
+        foreach (var step in new[] { "DecreaseTen", "DecreaseOne", "LevelText", "IncreaseOne", "IncreaseTen" })
+        {
+            Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find(step)!), step);
+        }
+
+        var words = panel.Owner.FindChild("Card/Text")!.GetComponent<Korvane.Game.FrontEnd.TextHolder>()!;
+        foreach (var caption in new[] { "+1", "−1", "+10", "−10" })
+        {
+            Assert.Contains(caption, words.chineseText, StringComparison.Ordinal);
+            Assert.Contains(caption, words.englishText, StringComparison.Ordinal);
+        }
 
         game.World.Input.Key("Escape");
         game.Seconds(1.2f);
