@@ -52,7 +52,8 @@ public static partial class OpenSceneBuilder
             panel.Owner.FindChild("BattleButton")!,
             panel.Owner.FindChild("UpgradeButton")!,
             card.FindChild("StepControls/DecreaseTen"),
-            card.FindChild("StepControls/IncreaseTen")));
+            card.FindChild("StepControls/IncreaseTen"),
+            card.FindChild("LevelText/Caption")));
 
         var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);
         curtain.Owner.Rect.Stretch();

@@ -18,7 +18,8 @@ public static class LevelSelectTutorials
         SceneObject BattleButton,
         SceneObject UpgradeButton,
         SceneObject? LevelDownTen = null,
-        SceneObject? LevelUpTen = null);
+        SceneObject? LevelUpTen = null,
+        SceneObject? LevelCaption = null);
 
 
     /// <summary>
@@ -33,8 +34,8 @@ public static class LevelSelectTutorials
             .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.", Preferring(Top, Middle, Bottom))
             .Build();
         var change = Panel(root, "ChangeLevelTut")
-            .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Tap(t.LevelUp)
-            .Says("点击 +1 / −1 逐关切换，+10 / −10 一次十关；已赢下的关卡可以重玩。", "Tap +1 or −1 to step one level, +10 or −10 to jump ten; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
+            .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.LevelCaption, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Tap(t.LevelUp)
+            .Says("+1 / −1 切换一关，+10 / −10 切换十关。\n赢下的关卡可以随时重玩。", "Tap +1 or −1 to step one level, +10 or −10 to jump ten; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
             .Build();
         change.nextTut = battle;
         tut.changeLevelTut = change.Owner;

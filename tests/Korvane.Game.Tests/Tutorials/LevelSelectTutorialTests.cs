@@ -21,6 +21,8 @@ public sealed class LevelSelectTutorialTests
             Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find(step)!), step);
         }
 
+        Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find("LevelText")!.FindChild("Caption")!), "the level's caption");
+
         var words = panel.Owner.FindChild("Card/Text")!.GetComponent<Korvane.Game.FrontEnd.TextHolder>()!;
         foreach (var caption in new[] { "+1", "−1", "+10", "−10" })
         {
