@@ -53,7 +53,9 @@ public static partial class OpenSceneBuilder
             panel.Owner.FindChild("UpgradeButton")!,
             card.FindChild("StepControls/DecreaseTen"),
             card.FindChild("StepControls/IncreaseTen"),
-            card.FindChild("LevelText/Caption")));
+            card.FindChild("LevelText/Caption"),
+            card.FindChild("InfiniteImage"),
+            card.FindChild("InfiniteScore")));
 
         var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);
         curtain.Owner.Rect.Stretch();

@@ -19,7 +19,9 @@ public static class LevelSelectTutorials
         SceneObject UpgradeButton,
         SceneObject? LevelDownTen = null,
         SceneObject? LevelUpTen = null,
-        SceneObject? LevelCaption = null);
+        SceneObject? LevelCaption = null,
+        SceneObject? EndlessMark = null,
+        SceneObject? EndlessScore = null);
 
 
     /// <summary>
@@ -45,7 +47,7 @@ public static class LevelSelectTutorials
             .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.", Preferring(Top, Middle, Bottom))
             .Build().Owner;
         tut.infiniteTut = Panel(root, "InfiniteTut")
-            .Hole(t.LevelNumber).Hole(t.BattleButton).Tap(t.BattleButton)
+            .Hole([.. new[] { t.LevelNumber, t.EndlessMark, t.EndlessScore }.OfType<SceneObject>()]).Hole(t.BattleButton).Tap(t.BattleButton)
             .Says("无尽模式已开启：敌人一轮比一轮来得快，坚持越久得分越高。", "Endless mode is open: the rounds come faster and faster. Hold out for the best score.", Preferring(Top, Middle, Bottom))
             .Build().Owner;
         return root;

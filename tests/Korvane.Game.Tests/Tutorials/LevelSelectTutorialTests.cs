@@ -41,6 +41,23 @@ public sealed class LevelSelectTutorialTests
     }
 
     [Fact]
+    public void After_the_hundredth_win_the_endless_lesson_shows_the_endless_mark_and_its_score_and_the_battle_button()
+    {
+        using var game = new FrontEndGame(levelNum: 100).AtLevelSelect();
+        game.Seconds(3.2f);
+        var panel = TutorialPlayer.Open(game.World);
+        Assert.Equal("InfiniteTut", panel?.Owner.Name);
+        var holes = panel!.Owner.GetComponentsInChildren<FollowRect>().Where(r => r.Owner.Name == "Cutout").ToList();
+        foreach (var shown in new[] { "InfiniteImage", "InfiniteScore", "BattleButton" })
+        {
+            Assert.Contains(holes, h => TutorialControlTests.Contains(h.Owner, game.World.Find(shown)!));
+        }
+
+        // No hole is left open over nothing: the level's number is not on the screen in endless mode.
+        Assert.All(holes, h => Assert.True(h.Owner.Rect.SizeDelta.X > 0f && h.Owner.Rect.SizeDelta.Y > 0f, "a cut-out closed over nothing"));
+    }
+
+    [Fact]
     public void After_the_first_win_the_upgrade_button_is_taught_on_the_first_visit_only()
     {
         using var game = new FrontEndGame(levelNum: 1).AtLevelSelect();
