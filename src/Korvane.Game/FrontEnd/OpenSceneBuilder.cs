@@ -55,6 +55,7 @@ public static partial class OpenSceneBuilder
             card.FindChild("StepControls/IncreaseTen"),
             card.FindChild("LevelText/Caption"),
             card.FindChild("InfiniteImage"),
+            card.FindChild("InfiniteImage/Caption"),
             card.FindChild("InfiniteScore")));
 
         var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);

@@ -21,6 +21,7 @@ public static class LevelSelectTutorials
         SceneObject? LevelUpTen = null,
         SceneObject? LevelCaption = null,
         SceneObject? EndlessMark = null,
+        SceneObject? EndlessCaption = null,
         SceneObject? EndlessScore = null);
 
 
@@ -47,7 +48,7 @@ public static class LevelSelectTutorials
             .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.", Preferring(Top, Middle, Bottom))
             .Build().Owner;
         tut.infiniteTut = Panel(root, "InfiniteTut")
-            .Hole([.. new[] { t.LevelNumber, t.EndlessMark, t.EndlessScore }.OfType<SceneObject>()]).Hole(t.BattleButton).Tap(t.BattleButton)
+            .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.EndlessCaption, t.EndlessMark, t.EndlessScore, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Hole(t.BattleButton).Tap(t.BattleButton)
             .Says("无尽模式已开启：敌人一轮比一轮来得快，坚持越久得分越高。", "Endless mode is open: the rounds come faster and faster. Hold out for the best score.", Preferring(Top, Middle, Bottom))
             .Build().Owner;
         return root;

@@ -48,10 +48,12 @@ public sealed class LevelSelectTutorialTests
         var panel = TutorialPlayer.Open(game.World);
         Assert.Equal("InfiniteTut", panel?.Owner.Name);
         var holes = panel!.Owner.GetComponentsInChildren<FollowRect>().Where(r => r.Owner.Name == "Cutout").ToList();
-        foreach (var shown in new[] { "InfiniteImage", "InfiniteScore", "BattleButton" })
+        foreach (var shown in new[] { "InfiniteImage", "InfiniteScore", "BattleButton", "DecreaseTen", "IncreaseTen" })
         {
             Assert.Contains(holes, h => TutorialControlTests.Contains(h.Owner, game.World.Find(shown)!));
         }
+
+        Assert.Contains(holes, h => TutorialControlTests.Contains(h.Owner, game.World.Find("InfiniteImage")!.FindChild("Caption")!));
 
         // No hole is left open over nothing: the level's number is not on the screen in endless mode.
         Assert.All(holes, h => Assert.True(h.Owner.Rect.SizeDelta.X > 0f && h.Owner.Rect.SizeDelta.Y > 0f, "a cut-out closed over nothing"));
