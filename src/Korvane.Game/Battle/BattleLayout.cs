@@ -44,6 +44,12 @@ public static class BattleLayout
     public static readonly Vector2 TurretSize = new(BreechSize.X + 40f, BreechSize.Y + 10f);
     public static readonly Vector2 TurretOffset = new(0f, -(ViewSize.Y / 2f) + (TurretSize.Y / 2f) - 18f);
 
+    /// <summary>
+    /// The width a key badge takes in the top-left corner of a control that a key works; a narrow control's
+    /// caption starts right of it, where the badge would otherwise cover its first letters.
+    /// </summary>
+    public const float KeyBadgeClearance = 90f;
+
     public const float LeftColumnX = 172f;
     public const float RightColumnX = 2166f;
     public const float ColumnWidth = 320f;

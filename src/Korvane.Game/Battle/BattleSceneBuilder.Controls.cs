@@ -91,7 +91,9 @@ public static partial class BattleSceneBuilder
         rackObject.Rect.Place(At(RackCentre), RackSize);
         rackObject.AddComponent<UiImage>().Color = Rgba.Clear;
         rackObject.AddComponent<SoundSource>();
-        Bilingual(rackObject, "Title", "弹药架", "Ammo rack", new Vector2(0f, top - 30f), new Vector2(RackSize.X - 20f, 36f), 30f, Title, FontFace.Bold);
+        // The rack is too narrow for a centred title beside its key badge, so the title takes the rest of the top.
+        var rackTitleWidth = RackSize.X - KeyBadgeClearance - 10f;
+        Bilingual(rackObject, "Title", "弹药架", "Ammo rack", new Vector2((RackSize.X / 2f) - 10f - (rackTitleWidth / 2f), top - 30f), new Vector2(rackTitleWidth, 36f), 30f, Title, FontFace.Bold);
         Icon(rackObject, "Shelves", art.AmmoRack, new Vector2(0f, -6f), new Vector2(300f, 280f) * 0.78f);
         var stored = rackObject.AddComponent<RackShells>();
         stored.bandHeight = 196f;

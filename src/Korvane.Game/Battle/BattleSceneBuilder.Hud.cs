@@ -137,7 +137,11 @@ public static partial class BattleSceneBuilder
         var pauseObject = world.CreateObject("PauseButton", canvas);
         pauseObject.Rect.Place(At(LeftColumnX, 952f), new Vector2(250f, 80f));
         var pause = pauseObject.AddComponent<PauseButton>();
-        Button(pauseObject, "Plate", "暂停", "Pause", Vector2.Zero, new Vector2(250f, 80f), art.ButtonSteel, Palette.Ivory, 34f, pause.Pause);
+        var plate = Button(pauseObject, "Plate", "暂停", "Pause", Vector2.Zero, new Vector2(250f, 80f), art.ButtonSteel, Palette.Ivory, 34f, pause.Pause);
+
+        // The caption sits right of the key badge in the plate's corner.
+        var pauseCaption = plate.Owner.FindChild("Caption")!.Rect;
+        pauseCaption.Place(new Vector2(KeyBadgeClearance / 2f, pauseCaption.AnchoredPosition.Y), new Vector2(250f - KeyBadgeClearance - 10f, pauseCaption.SizeDelta.Y));
 
         var buttonSize = new Vector2(500f, 86f);
         Button(body, "Unpause", "继续战斗", "Resume", new Vector2(0f, 166f), buttonSize, art.Button, Palette.Night, 40f, pause.Unpause);
@@ -154,10 +158,17 @@ public static partial class BattleSceneBuilder
 
         Bilingual(body, "VolumeLabel", "音量", "Volume", new Vector2(-250f, -222f), new Vector2(170f, 44f), 34f, Lettering, FontFace.Bold);
         var track = Ui.Panel(body, "VolumeScrollbar", new Vector2(70f, -222f), new Vector2(440f, 40f), Rgba.White, art.BarFrame);
+
+        // Filled up to its handle as the settings' bars are, so the two volume bars read alike.
+        var fill = Decoration(track.Owner, "Fill", Vector2.Zero, new Vector2(428f, 28f), Rgba.White, art.BarFill(BarTone.Amber));
+        fill.Kind = ImageKind.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
         var handle = Ui.Panel(track.Owner, "Handle", Vector2.Zero, new Vector2(64f, 58f), Rgba.White, art.Button);
         var scrollbar = track.Owner.AddComponent<UiScrollbar>();
         scrollbar.Size = 0.12f;
         scrollbar.Handle = handle.Owner;
+        var follow = track.Owner.AddComponent<ScrollbarFill>();
+        (follow.scrollbar, follow.fill) = (scrollbar, fill);
         Bilingual(body, "Note", "暂停时战斗停止", "The battle stands still while paused", new Vector2(0f, -282f), new Vector2(640f, 34f), 24f, Faint);
         menu.SetActive(false);
         settings.closed = () =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
+using Korvane.Game.Battle;
 using Korvane.Game.Scenes;
 using Korvane.Game.Sound;
 using static Korvane.Game.Battle.BattleWidgets;
@@ -65,7 +66,8 @@ public static partial class OpenSceneBuilder
 
         var coins = world.CreateObject("CoinText", card);
         coins.Rect.Place(new Vector2(0f, -84f), new Vector2(1100f, 130f));
-        Bilingual(coins, "Caption", "首次胜利奖励", "First-win reward", new Vector2(0f, 38f), new Vector2(800f, 40f), 30f, Faint);
+        // Named as the victory panel names what it pays, so the two screens speak of one reward.
+        Bilingual(coins, "Caption", RewardNote.PaidChinese, RewardNote.PaidEnglish, new Vector2(0f, 38f), new Vector2(800f, 40f), 30f, Faint);
         var coinTexts = new UiText[3];
         var coinImages = new UiRawImage[3];
         for (var i = 0; i < 3; i++)

@@ -50,7 +50,13 @@ public static partial class OpenSceneBuilder
             card.FindChild("StepControls/IncreaseOne")!,
             card.FindChild("LevelText")!,
             panel.Owner.FindChild("BattleButton")!,
-            panel.Owner.FindChild("UpgradeButton")!));
+            panel.Owner.FindChild("UpgradeButton")!,
+            card.FindChild("StepControls/DecreaseTen"),
+            card.FindChild("StepControls/IncreaseTen"),
+            card.FindChild("LevelText/Caption"),
+            card.FindChild("InfiniteImage"),
+            card.FindChild("InfiniteImage/Caption"),
+            card.FindChild("InfiniteScore")));
 
         var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);
         curtain.Owner.Rect.Stretch();

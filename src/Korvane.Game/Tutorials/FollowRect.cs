@@ -27,6 +27,13 @@ public sealed class FollowRect : Component
     /// <summary>The targets are given when the panel is shown (an enemy), not when it is built.</summary>
     public bool subject;
 
+    /// <summary>
+    /// Canvas units kept free between the rectangle and the canvas's edges, its pulse included; negative lets
+    /// it run off the canvas. A frame is drawn, so a frame around something at the edge is cut short there
+    /// rather than drawn half off the screen; a cut-out needs no such care.
+    /// </summary>
+    public float canvasInset = -1f;
+
     /// <summary>The targets' bounds on the canvas, or null when none of them is on the screen.</summary>
     public (Vector2 Min, Vector2 Max)? TargetBounds()
     {
@@ -68,11 +75,28 @@ public sealed class FollowRect : Component
             return;
         }
 
-        if (resize)
+        if (!resize)
         {
-            Rect.SizeDelta = b.Max - b.Min + (padding * 2f);
+            Rect.WorldPosition = b.Min + ((b.Max - b.Min) * pivot) + offset;
+            return;
         }
 
-        Rect.WorldPosition = resize ? ((b.Min + b.Max) / 2f) + offset : b.Min + ((b.Max - b.Min) * pivot) + offset;
+        var lo = b.Min - padding + offset;
+        var hi = b.Max + padding + offset;
+        if (canvasInset >= 0f)
+        {
+            // The pulse swells the frame about its centre by half its extra scale on each side.
+            var swell = ((GetComponent<LerpScale>()?.sizeScale ?? 1f) - 1f) / 2f;
+            var canvas = World.CanvasSize;
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var margin = new Vector2(canvasInset) + ((hi - lo) * swell);
+                lo = Vector2.Max(lo, margin);
+                hi = Vector2.Min(hi, canvas - margin);
+            }
+        }
+
+        Rect.SizeDelta = Vector2.Max(hi - lo, Vector2.Zero);
+        Rect.WorldPosition = (lo + hi) / 2f;
     }
 }

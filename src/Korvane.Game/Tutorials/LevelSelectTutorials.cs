@@ -16,7 +16,13 @@ public static class LevelSelectTutorials
         SceneObject LevelUp,
         SceneObject LevelNumber,
         SceneObject BattleButton,
-        SceneObject UpgradeButton);
+        SceneObject UpgradeButton,
+        SceneObject? LevelDownTen = null,
+        SceneObject? LevelUpTen = null,
+        SceneObject? LevelCaption = null,
+        SceneObject? EndlessMark = null,
+        SceneObject? EndlessCaption = null,
+        SceneObject? EndlessScore = null);
 
 
     /// <summary>
@@ -31,8 +37,8 @@ public static class LevelSelectTutorials
             .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.", Preferring(Top, Middle, Bottom))
             .Build();
         var change = Panel(root, "ChangeLevelTut")
-            .Hole(t.LevelDown, t.LevelNumber, t.LevelUp).Tap(t.LevelUp)
-            .Says("点击箭头切换关卡：已赢下的关卡可以重玩。", "Tap the arrows to step through the levels; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
+            .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.LevelCaption, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Tap(t.LevelUp)
+            .Says("+1 / −1 切换一关，+10 / −10 切换十关。\n赢下的关卡可以随时重玩。", "Tap +1 or −1 to step one level, +10 or −10 to jump ten; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
             .Build();
         change.nextTut = battle;
         tut.changeLevelTut = change.Owner;
@@ -42,7 +48,7 @@ public static class LevelSelectTutorials
             .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.", Preferring(Top, Middle, Bottom))
             .Build().Owner;
         tut.infiniteTut = Panel(root, "InfiniteTut")
-            .Hole(t.LevelNumber).Hole(t.BattleButton).Tap(t.BattleButton)
+            .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.EndlessCaption, t.EndlessMark, t.EndlessScore, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Hole(t.BattleButton).Tap(t.BattleButton)
             .Says("无尽模式已开启：敌人一轮比一轮来得快，坚持越久得分越高。", "Endless mode is open: the rounds come faster and faster. Hold out for the best score.", Preferring(Top, Middle, Bottom))
             .Build().Owner;
         return root;

@@ -45,6 +45,9 @@ public sealed class TutorialPanel
     /// <summary>Canvas units of darkness kept off the edge of what a cut-out shows.</summary>
     public const float HolePadding = 14f;
 
+    /// <summary>Canvas units a frame keeps from the screen's edges.</summary>
+    public const float FrameInset = 4f;
+
     private readonly SceneObject root;
     private readonly string name;
     private readonly GameArt art;
@@ -194,7 +197,7 @@ public sealed class TutorialPanel
             var frame = world.CreateObject("Frame", panel);
             var image = frame.AddComponent<UiImage>();
             (image.Sprite, image.Kind, image.RaycastTarget) = (art.FocusFrame, ImageKind.Sliced, false);
-            Follower(frame, targets, subject, true, new Vector2(HolePadding + 20f, HolePadding + 20f));
+            Follower(frame, targets, subject, true, new Vector2(HolePadding + 20f, HolePadding + 20f)).canvasInset = FrameInset;
             var pulse = frame.AddComponent<LerpScale>();
             (pulse.sizeScale, pulse.pingPong) = (1.025f, true);
         }
@@ -211,7 +214,7 @@ public sealed class TutorialPanel
         placing.avoid.AddRange(built.Avoid);
         var text = BattleWidgets.Bilingual(card.Owner, "Text", chinese, english, new Vector2(0f, 24f), cardSize - new Vector2(80f, 110f), TextSize, Palette.Ivory, FontFace.Bold);
         text.LineSpacing = 1.2f;
-        var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", "点击任意处继续", "Tap anywhere or press Space to continue", new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
+        var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", "点击任意处或按空格键继续", "Tap anywhere or press Space to continue", new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
         prompt.Owner.SetActive(false);
         control.clickToExitText = prompt;
         control.hideObjects.AddRange(hidden);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Upgrade;
 using static Korvane.Game.Tutorials.TutorialPanel;
 
 namespace Korvane.Game.Tutorials;
@@ -36,7 +37,7 @@ public static class UpgradeTutorials
             .Says("点击一个升级图标，查看它的作用和价格。", "Tap an upgrade icon to see what it does and what it costs.", Preferring(Top, Bottom, Middle))
             .Build();
         var overview = Panel(root, "UpgradeOverviewTut")
-            .Hole(t.Coins).Hole(t.PageTabs).Tap(t.PageTabs)
+            .Hole(t.Coins).Hole(t.PageTabs).Tap(AnotherTab(t))
             .Says("赢得的金币显示在这里。点击标签，切换不同部件的升级页面。", "The coins you won are shown here. Tap a tab to open the upgrades of each part.", Preferring(Middle, Bottom, Top))
             .Build();
         overview.nextTut = icons;
@@ -55,6 +56,17 @@ public static class UpgradeTutorials
             .Says("在这里买下技能。战斗中用炮弹击毁敌人为它充能，再点击使用。", "Buy a skill here. In battle, destroy enemies with shells to charge it, then tap it.", Preferring(Top, Bottom, Left, Right))
             .Build().Owner;
         return root;
+    }
+
+    /// <summary>
+    /// The first tab that opens a page other than the one on screen: the hand shows a press on one tab, not
+    /// on the middle of the row, which falls between two of them.
+    /// </summary>
+    private static SceneObject AnotherTab(Targets t)
+    {
+        var shown = t.Icons.Count > 0 ? t.Icons[0].Parent : null;
+        return t.PageTabs.Children.FirstOrDefault(c => c.GetComponent<ChangeUpdatePage>() is { } tab && tab.PageOf(tab.part) != shown)
+            ?? t.PageTabs;
     }
 
     private static TutorialPanel Panel(SceneObject root, string name) => new TutorialPanel(root, name).CardOfSize(ScreenCardSize);

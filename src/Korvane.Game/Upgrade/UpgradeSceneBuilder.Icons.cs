@@ -83,6 +83,14 @@ public static partial class UpgradeSceneBuilder
             icon.prerequisitePanel = cover;
         }
 
+        foreach (var cover in new[] { icon.unlockPanel, icon.prerequisitePanel })
+        {
+            if (cover is not null)
+            {
+                cover.AddComponent<LockCover>().covered.AddRange([name.Owner, progress]);
+            }
+        }
+
         // The lock lies above the prerequisite cover: a locked icon tells first when it unlocks. The hover
         // and the keyboard's focus lie above both, so an arrow that lands on a locked icon is seen to land.
         icon.unlockPanel.SetAsLastSibling();

@@ -216,8 +216,9 @@ public static partial class UpgradeSceneBuilder
         for (var i = 0; i < 3; i++)
         {
             var x = -280f + (i * 280f);
+            // The amount starts a little right of its coin, which it would otherwise run into.
             Icon(box.Owner, "Coin" + (i + 1), art.Coin(i + 1), new Vector2(x - 56f, -20f), new Vector2(64f, 64f));
-            var t = Ui.Label(box.Owner, "Amount" + (i + 1), "0", new Vector2(x + 30f, -20f), new Vector2(140f, 70f), 50f, Lettering, FontFace.Bold);
+            var t = Ui.Label(box.Owner, "Amount" + (i + 1), "0", new Vector2(x + 66f, -20f), new Vector2(140f, 70f), 50f, Lettering, FontFace.Bold);
             t.Alignment = TextAlign.Left;
             coins[i] = t;
         }

@@ -131,6 +131,20 @@ public sealed class BattleScreenLookTests
 
     private static string Text(SceneObject o) => o.GetComponent<UiText>()!.Text;
 
+    [Theory]
+    [InlineData("AmmoRack", "Title")]
+    [InlineData("PauseButton", "Plate/Caption")]
+    public void ANarrowControlsCaptionLiesClearOfItsKeyBadge(string control, string caption)
+    {
+        using var game = Game(1).Battle(12);
+        var owner = game.Find(control);
+        var text = caption.Split('/').Aggregate(owner, (o, n) => o.FindChild(n)!);
+        var badge = owner.GetComponentsInChildren<Korvane.Game.Controls.KeyHint>(includeInactive: true).Single().Owner;
+
+        Assert.False(Overlap(Bounds(text), Bounds(badge)), $"{control}'s {caption} {Bounds(text)} lies under its badge {Bounds(badge)}");
+        Assert.True(Bounds(text).MaxX <= Bounds(owner).MaxX, $"{control}'s {caption} runs past its right edge");
+    }
+
     private static (float MinX, float MinY, float MaxX, float MaxY) Bounds(SceneObject o)
     {
         var b = o.Rect.WorldBounds;

@@ -22,8 +22,12 @@ public sealed class PauseScenarioTests
 
         // Drag the bar's handle to the far left: the volume goes down in tenths and sounds at each new tenth.
         var bar = game.Find("VolumeScrollbar");
+        var fill = bar.FindChild("Fill")!.GetComponent<UiImage>()!;
+        Assert.Equal(game.Config.volume, fill.FillAmount, 0.001f);
         var left = bar.Rect.WorldPosition - new Vector2(bar.Rect.Size.X / 2f, 0f);
         game.Drag(bar.FindChild("Handle")!, left);
+        Assert.Equal(bar.GetComponent<UiScrollbar>()!.Value, fill.FillAmount, 0.001f);
+        Assert.True(fill.FillAmount < 0.15f, "the bar's fill stayed where the handle left it");
         Assert.True(game.Config.volume < 0.15f, $"the volume went to {game.Config.volume}");
         Assert.Equal(game.Config.volume, game.World.Prefs.GetFloat(TankConfig.VOLUMN));
         Assert.InRange(VolumeSounds(game), 1, 10);

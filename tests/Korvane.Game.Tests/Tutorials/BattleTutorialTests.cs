@@ -311,6 +311,15 @@ public sealed class BattleTutorialTests
             Assert.All(hole.targets.Where(t => t.ActiveInHierarchy), t => Assert.True(TutorialControlTests.Contains(hole.Owner, t), $"{t.Name} lies outside its cut-out"));
         }
 
+        // A frame round something at the screen's edge is cut short there, through the whole of its pulse.
+        var frames = panel.Owner.GetComponentsInChildren<LerpScale>().Where(r => r.Owner.Name == "Frame").ToList();
+        Assert.NotEmpty(frames);
+        for (var i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            Assert.All(frames, f => Assert.True(Inside(game.World, f.Owner), $"a frame leaves the screen: {f.Owner.Rect.WorldBounds}"));
+        }
+
         var card = panel.Owner.GetComponentInChildren<TutorialCard>()!;
         Assert.True(Inside(game.World, card.Owner));
         Assert.All(card.avoid, a => Assert.False(TutorialControlTests.Overlap(card.Owner, a.Owner), $"the card covers {a.Owner.Name}"));

@@ -19,6 +19,12 @@ public sealed class UpgradeScreenTutorialTests
         Assert.Contains(holes, h => TutorialControlTests.Contains(h.Owner, game.Find("Coins")));
         Assert.Contains(holes, h => TutorialControlTests.Contains(h.Owner, game.Find("Tabs")));
 
+        // The hand presses one tab, one that opens another page than the one on screen.
+        var hand = panel.Owner.FindChild("TapAnchor")!.Rect.WorldPosition;
+        var pressed = game.World.FindComponents<ChangeUpdatePage>().Where(t => Inside(t.Owner, hand)).ToList();
+        Assert.Single(pressed);
+        Assert.False(pressed[0].Selected);
+
         game.World.Input.Key("Escape");
         game.Seconds(1.2f);
         Assert.Equal(SceneIndex.Upgrade, game.World.Scenes.ActiveIndex);
@@ -53,5 +59,11 @@ public sealed class UpgradeScreenTutorialTests
         game.Tap(tab.Name);
         game.Seconds(1.2f);
         Assert.Equal("ActiveSkillDescriptionTut", TutorialPlayer.Open(game.World)?.Owner.Name);
+    }
+
+    private static bool Inside(Korvane.Engine.SceneObject o, System.Numerics.Vector2 p)
+    {
+        var (x, y, w, h) = o.Rect.WorldBounds;
+        return p.X >= x && p.X <= x + w && p.Y >= y && p.Y <= y + h;
     }
 }

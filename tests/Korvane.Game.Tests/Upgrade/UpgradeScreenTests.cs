@@ -68,6 +68,43 @@ public sealed class UpgradeScreenTests
         Assert.Contains(game.Log, l => l.Contains(TankConfig.DowngradeAutoGenerateFirstLog, StringComparison.Ordinal));
     }
 
+    private static bool NameShown(UpgradeIcon icon) => icon.Owner.FindChild("Name")!.ActiveInHierarchy && icon.Owner.FindChild("Progress")!.ActiveInHierarchy;
+
+    [Fact]
+    public void ALockedIconShowsOnlyTheLocksWordsAndTheOpenIconsBesideItKeepTheirNames()
+    {
+        using var game = new UpgradeGame(79, (0, 0, 100), FrontAndMiddleMaxedRearAtTwo).Open();
+        game.Tap("TabAmmoHolder");
+        var auto = game.Icon(UpgradeType.AUTO_GENERATE);
+
+        Assert.True(auto.unlockPanel!.ActiveInHierarchy);
+        Assert.False(NameShown(auto));
+        Assert.True(NameShown(game.Icon(UpgradeType.FRONT)));
+    }
+
+    [Fact]
+    public void TheIconWaitingForOtherPartsShowsItsNameOnlyOnceTheyAreMaxedAndAgainAfterAPageTurn()
+    {
+        using var game = new UpgradeGame(80, (0, 0, 100), FrontAndMiddleMaxedRearAtTwo, p => p.SetInt("FRONT", 1)).Open();
+        game.Tap("TabAmmoHolder");
+        var auto = game.Icon(UpgradeType.AUTO_GENERATE);
+        Assert.False(auto.unlockPanel!.ActiveSelf);
+        Assert.True(auto.prerequisitePanel!.ActiveInHierarchy);
+        Assert.False(NameShown(auto));
+
+        game.Tap(UpgradeType.REAR);
+        game.Tap("UpgradeButton");
+        Assert.False(auto.prerequisitePanel.ActiveSelf);
+        Assert.True(NameShown(auto));
+
+        game.Tap("DowngradeButton");
+        Assert.False(NameShown(auto));
+        game.Tap("TabTurret");
+        game.Tap("TabAmmoHolder");
+        Assert.True(auto.prerequisitePanel.ActiveInHierarchy);
+        Assert.False(NameShown(auto));
+    }
+
     [Theory]
     [InlineData(1, 1, 0)]
     [InlineData(30, 0, 1)]
@@ -114,6 +151,25 @@ public sealed class UpgradeScreenTests
         Assert.Equal(one.ToString(), game.Text("CoinOneText"));
         Assert.Equal((Level.NONE, false), (game.Config.HpMax.Level, game.Config.EnergyUpdated));
         Assert.Equal("", LitSteps(game.Icon(UpgradeType.HP_MAX)) + LitSteps(game.Icon(UpgradeType.ENERGY)));
+    }
+
+    [Fact]
+    public void TheResetQuestionsAmountsSitBesideTheirCoinsInsideItsBox()
+    {
+        using var game = new UpgradeGame(100, (5, 6, 7)).Open();
+        game.Tap("ResetButton");
+        var dialogBox = game.World.FindComponents<CoinResetDialog>().Single().dialog!.FindChild("Box")!;
+        var box = dialogBox.Rect.WorldBounds;
+        var rects = Enumerable.Range(1, 3).SelectMany(i => new[] { dialogBox.FindChild("Coin" + i)!, dialogBox.FindChild("Amount" + i)! }).Select(o => (o.Name, B: o.Rect.WorldBounds)).ToList();
+        foreach (var (name, b) in rects)
+        {
+            Assert.True(b.X >= box.X && b.X + b.Width <= box.X + box.Width, $"{name} leaves the box");
+            foreach (var (other, c) in rects.Where(r => r.Name != name))
+            {
+                var overlap = b.X < c.X + c.Width && c.X < b.X + b.Width && b.Y < c.Y + c.Height && c.Y < b.Y + b.Height;
+                Assert.False(overlap, $"{name} runs into {other}");
+            }
+        }
     }
 
     [Fact]
