@@ -65,6 +65,11 @@ public static partial class OpenSceneBuilder
         tankConfig.chineseNameText = chinese;
     }
 
+    private const float FirstStartMargin = 24f;
+    private const float FirstStartGap = 14f;
+    private const float WelcomeHeight = 70f;
+    private const float StartHintHeight = 44f;
+
     /// <summary>
     /// The first start's settings menu over the logo panel: a welcome, the settings card, and the control
     /// whose release leads into the introductory battle.
@@ -74,17 +79,26 @@ public static partial class OpenSceneBuilder
         var art = ArtLibrary.Of(screen.World);
         var menu = FadingLayer(screen, "SettingMenu", fadeIn: 1f, fadeOut: 1f);
         menu.AddComponent<UiImage>().Color = Palette.Night.WithAlpha(0.55f);
-        var card = SettingsPanelBuilder.Build(menu, new Vector2(0f, -40f));
+        var card = SettingsPanelBuilder.Build(menu, Vector2.Zero);
 
-        // Above and below the card, however many rows it has.
-        var half = card.Rect.SizeDelta.Y / 2f;
-        Bilingual(menu, "Welcome", "欢迎，指挥官。开战之前，先调好音量和语言。", "Welcome, commander. Set the volume and the language before the first battle.", new Vector2(0f, -40f + half + 84f), new Vector2(2000f, 70f), 48f, Palette.Ivory, FontFace.Bold);
+        // The card with every setting nearly fills the height by itself; here it is shown smaller, so the
+        // welcome above it and the line naming the way on below it both stay on the screen.
+        var canvasHalf = screen.World.CanvasSize.Y / 2f;
+        var welcomeTop = canvasHalf - FirstStartMargin;
+        var hintBottom = -canvasHalf + FirstStartMargin;
+        var room = (welcomeTop - WelcomeHeight - FirstStartGap) - (hintBottom + StartHintHeight + FirstStartGap);
+        var scale = MathF.Min(1f, room / card.Rect.SizeDelta.Y);
+        var cardTop = welcomeTop - WelcomeHeight - FirstStartGap;
+        card.Rect.LocalScale = new Vector2(scale, scale);
+        card.Rect.AnchoredPosition = new Vector2(0f, cardTop - (card.Rect.SizeDelta.Y * scale / 2f));
+
+        Bilingual(menu, "Welcome", "欢迎，指挥官。开战之前，先调好音量和语言。", "Welcome, commander. Set the volume and the language before the first battle.", new Vector2(0f, welcomeTop - (WelcomeHeight / 2f)), new Vector2(2000f, WelcomeHeight), 48f, Palette.Ivory, FontFace.Bold);
         var start = FooterButton(card, "StartButton", "开始", "Start", art.Button, Palette.Night, () => { });
         start.Owner.AddComponent<ClickToLoadOpenScene>();
 
         // From the keyboard the focus starts on the way in, so Enter alone goes on to the battle.
         MenuFocus.Attach(menu, null, [start.Owner, .. SettingsPanelBuilder.Controls(card)]);
-        Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗", "Press Enter or Start to go into the first battle", new Vector2(0f, -40f - half - 54f), new Vector2(2000f, 44f), 30f, Faint);
+        Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗；↑ ↓ 选择设置，← → 调节", "Press Enter or Start to go into the first battle; ↑ ↓ choose a setting, ← → adjust", new Vector2(0f, hintBottom + (StartHintHeight / 2f)), new Vector2(2000f, StartHintHeight), 30f, Faint);
         menu.SetActive(false);
         return menu;
     }

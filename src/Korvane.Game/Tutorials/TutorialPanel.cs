@@ -211,7 +211,7 @@ public sealed class TutorialPanel
         placing.avoid.AddRange(built.Avoid);
         var text = BattleWidgets.Bilingual(card.Owner, "Text", chinese, english, new Vector2(0f, 24f), cardSize - new Vector2(80f, 110f), TextSize, Palette.Ivory, FontFace.Bold);
         text.LineSpacing = 1.2f;
-        var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", "点击任意处继续", "Tap anywhere or press Space to continue", new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
+        var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", "点击任意处或按空格键继续", "Tap anywhere or press Space to continue", new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
         prompt.Owner.SetActive(false);
         control.clickToExitText = prompt;
         control.hideObjects.AddRange(hidden);
