@@ -31,7 +31,19 @@ public static partial class BattleSceneBuilder
         var two = ToolPlate(canvas, "HolderFuelTwo", art.FuelTwo, "燃料", "Fuel", At(LeftColumnX + 80f, 560f), small);
         two.AddComponent<HolderFuelTwo>();
         // The repair tool mends a broken bench or breech when dropped on it, and heals the armour while it is held over the view.
-        Bilingual(canvas, "Hint", "拖动视野瞄准\n把能量拖到装配台\n维修工具拖到损坏的装置上修理\n按住停在视野上可回复装甲", "Drag the view to aim\nDrag energy onto the workbench\nDrop the repair tool on a broken part\nHold it over the view to heal armour", At(LeftColumnX, 404f), new Vector2(ColumnWidth + 10f, 116f), 22f, Faint);
+        const string pointerChinese = "拖动视野瞄准\n把能量拖到装配台\n维修工具拖到损坏的装置上修理\n按住停在视野上可回复装甲";
+        const string pointerEnglish = "Drag the view to aim\nDrag energy onto the workbench\nDrop the repair tool on a broken part\nHold it over the view to heal armour";
+        var hint = Bilingual(canvas, "Hint", pointerChinese, pointerEnglish, At(LeftColumnX, 404f), new Vector2(ColumnWidth + 10f, 116f), 22f, Faint);
+
+        // The same four lines for the keys and the buttons; the last names the card with all of them.
+        var lines = hint.Owner.AddComponent<Controls.DeviceText>();
+        lines.pointer = (pointerChinese, pointerEnglish);
+        lines.keys = (
+            "方向键或 A D 转向，W S 抬压\nE 放能量　F 装配　R 装填\n空格开火　H 修理，按住 H 回复装甲\nF1 查看全部按键",
+            "Arrows or A D turn, W S aim\nE energy · F workbench · R load\nSpace fires · H repairs, hold to heal\nF1 lists every key");
+        lines.buttons = (
+            "左摇杆瞄准　A 开火\nB 放能量　X 装配　Y 装填\nLB 修理，按住 LB 回复装甲\nStart 暂停",
+            "Left stick aims · A fires\nB energy · X workbench · Y load\nLB repairs, hold it to heal\nStart pauses");
         return (repair, energy);
     }
 

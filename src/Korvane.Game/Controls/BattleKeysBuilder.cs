@@ -85,15 +85,21 @@ public static class BattleKeysBuilder
         return keys;
     }
 
-    /// <summary>A badge in the control's top-left corner; it never catches the pointer.</summary>
+    /// <summary>
+    /// A badge in the control's top-left corner, as narrow as its key's name, so it leaves the control's
+    /// title (centred above a narrow panel such as the rack) readable; it never catches the pointer.
+    /// </summary>
     private static void Hint(SceneObject control, KeyBinding binding, GameArt art)
     {
         var (_, size) = control.Rect.LocalRect;
         var holder = control.World.CreateObject("KeyHint", control);
-        holder.Rect.Place(new Vector2((-size.X / 2f) + 44f, (size.Y / 2f) - 22f), new Vector2(84f, 40f));
+        holder.Rect.Place(new Vector2((-size.X / 2f) + KeyHint.Inset, (size.Y / 2f) - 22f), new Vector2(84f, 40f));
+        holder.Rect.Pivot = new Vector2(0f, 0.5f);
         var plate = Ui.Panel(holder, "Badge", Vector2.Zero, new Vector2(84f, 40f), Palette.Night.WithAlpha(0.9f), art.PanelInset);
+        plate.Rect.Stretch();
         plate.RaycastTarget = false;
         var text = Ui.Label(plate.Owner, "Key", string.Empty, Vector2.Zero, new Vector2(78f, 34f), 24f, Palette.Brass, FontFace.Bold);
+        text.Rect.Stretch();
         text.Wrap = false;
         var hint = holder.AddComponent<KeyHint>();
         (hint.binding, hint.badge, hint.text) = (binding, plate.Owner, text);

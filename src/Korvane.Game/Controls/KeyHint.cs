@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvane.Engine;
 
 namespace Korvane.Game.Controls;
@@ -5,6 +6,13 @@ namespace Korvane.Game.Controls;
 /// <summary>A small badge beside a control naming its key or button; shown only while that device is in use.</summary>
 public sealed class KeyHint : Component
 {
+    /// <summary>Canvas units from the control's left edge to the badge's.</summary>
+    public const float Inset = 6f;
+
+    /// <summary>Badge width for a name of one character, and what each further character adds.</summary>
+    public const float SingleWidth = 44f;
+    public const float WidthPerCharacter = 16f;
+
     public KeyBinding? binding;
     public SceneObject? badge;
     public UiText? text;
@@ -29,5 +37,10 @@ public sealed class KeyHint : Component
         }
 
         badge?.SetActive(label.Length > 0);
+        if (label.Length > 0)
+        {
+            // The badge grows to the right from the corner: "R" stays clear of the rack's title, "Space" fits.
+            Owner.Rect.SizeDelta = new Vector2(SingleWidth + ((label.Length - 1) * WidthPerCharacter), Owner.Rect.SizeDelta.Y);
+        }
     }
 }

@@ -121,11 +121,17 @@ public sealed class MenuFocus : Component
         frame.SetActive(on is not null);
         if (on is not null)
         {
+            // Drawn at the size the control shows, whatever scale it or a card around it carries.
             var (_, size) = on.Rect.LocalRect;
-            frame.Rect.SizeDelta = (size * on.Rect.LocalScale) + new Vector2(24f, 24f);
+            var shown = size * Scale(on.Rect.LocalToWorld);
+            var parentScale = frame.Parent is { } parent ? Scale(parent.Rect.LocalToWorld) : Vector2.One;
+            frame.Rect.SizeDelta = (shown / parentScale) + new Vector2(24f, 24f);
             frame.Rect.WorldPosition = GesturePlayer.CentreOf(on);
         }
     }
+
+    private static Vector2 Scale(System.Numerics.Matrix3x2 m) =>
+        new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 
     private static bool Any(InputQueue input, string[] keys) => keys.Any(input.WasPressed);
 }

@@ -19,12 +19,6 @@ public static partial class OpenSceneBuilder
     /// <summary>The game's name in Chinese script.</summary>
     public const string ChineseName = "科尔瓦内";
 
-    // The first start's menu, top to bottom: margin, welcome, gap, settings card, gap, key line, margin.
-    private const float FirstStartMargin = 20f;
-    private const float FirstStartGap = 14f;
-    private const float WelcomeHeight = 64f;
-    private const float StartHintHeight = 44f;
-
     /// <summary>
     /// What the start-up shows over the level select, all hidden until it needs them: the logo panel with
     /// the studio's mark and the game's logo, the settings menu of a first start, the title texts of the
@@ -71,6 +65,11 @@ public static partial class OpenSceneBuilder
         tankConfig.chineseNameText = chinese;
     }
 
+    private const float FirstStartMargin = 24f;
+    private const float FirstStartGap = 14f;
+    private const float WelcomeHeight = 70f;
+    private const float StartHintHeight = 44f;
+
     /// <summary>
     /// The first start's settings menu over the logo panel: a welcome, the settings card, and the control
     /// whose release leads into the introductory battle.
@@ -82,24 +81,24 @@ public static partial class OpenSceneBuilder
         menu.AddComponent<UiImage>().Color = Palette.Night.WithAlpha(0.55f);
         var card = SettingsPanelBuilder.Build(menu, Vector2.Zero);
 
-        // The welcome above the card and the key line below it must stay on the canvas however many rows the
-        // card has, so the card is scaled down to the height that is left between them.
+        // The card with every setting nearly fills the height by itself; here it is shown smaller, so the
+        // welcome above it and the line naming the way on below it both stay on the screen.
         var canvasHalf = screen.World.CanvasSize.Y / 2f;
-        var height = card.Rect.SizeDelta.Y;
-        var room = screen.World.CanvasSize.Y - (2f * FirstStartMargin) - WelcomeHeight - StartHintHeight - (2f * FirstStartGap);
-        var scale = MathF.Min(1f, room / height);
-        var top = canvasHalf - FirstStartMargin - WelcomeHeight - FirstStartGap;
-        var centre = top - (height * scale / 2f);
-        card.Rect.Place(new Vector2(0f, centre), card.Rect.SizeDelta);
+        var welcomeTop = canvasHalf - FirstStartMargin;
+        var hintBottom = -canvasHalf + FirstStartMargin;
+        var room = (welcomeTop - WelcomeHeight - FirstStartGap) - (hintBottom + StartHintHeight + FirstStartGap);
+        var scale = MathF.Min(1f, room / card.Rect.SizeDelta.Y);
+        var cardTop = welcomeTop - WelcomeHeight - FirstStartGap;
         card.Rect.LocalScale = new Vector2(scale, scale);
+        card.Rect.AnchoredPosition = new Vector2(0f, cardTop - (card.Rect.SizeDelta.Y * scale / 2f));
 
-        Bilingual(menu, "Welcome", "欢迎，指挥官。开战之前，先调好音量和语言。", "Welcome, commander. Set the volume and the language before the first battle.", new Vector2(0f, canvasHalf - FirstStartMargin - (WelcomeHeight / 2f)), new Vector2(2200f, WelcomeHeight), 46f, Palette.Ivory, FontFace.Bold);
+        Bilingual(menu, "Welcome", "欢迎，指挥官。开战之前，先调好音量和语言。", "Welcome, commander. Set the volume and the language before the first battle.", new Vector2(0f, welcomeTop - (WelcomeHeight / 2f)), new Vector2(2000f, WelcomeHeight), 48f, Palette.Ivory, FontFace.Bold);
         var start = FooterButton(card, "StartButton", "开始", "Start", art.Button, Palette.Night, () => { });
         start.Owner.AddComponent<ClickToLoadOpenScene>();
 
         // From the keyboard the focus starts on the way in, so Enter alone goes on to the battle.
         MenuFocus.Attach(menu, null, [start.Owner, .. SettingsPanelBuilder.Controls(card)]);
-        Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗", "Press Enter or Start to go into the first battle", new Vector2(0f, -canvasHalf + FirstStartMargin + (StartHintHeight / 2f)), new Vector2(2000f, StartHintHeight), 30f, Faint);
+        Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗；↑ ↓ 选择设置，← → 调节", "Press Enter or Start to go into the first battle; ↑ ↓ choose a setting, ← → adjust", new Vector2(0f, hintBottom + (StartHintHeight / 2f)), new Vector2(2000f, StartHintHeight), 30f, Faint);
         menu.SetActive(false);
         return menu;
     }

@@ -47,6 +47,9 @@ public sealed partial class UpgradeIcon : Component, IPointerDownTarget, IPointe
     /// <summary>Lit while the pointer is over the icon or the keyboard's focus rests on it.</summary>
     public SceneObject? hoverHighlight;
 
+    /// <summary>The brass outline of the keyboard's focus: the faint hover tint alone is lost on a dark lock cover.</summary>
+    public SceneObject? focusFrame;
+
     private bool hovered;
     private bool focused;
 
@@ -312,5 +315,9 @@ public sealed partial class UpgradeIcon : Component, IPointerDownTarget, IPointe
     // The panel redraws the icon it shows; the icon only needs to know which description to hand it.
     private void OnLanguageChanged() => language = (tankConfig ?? TankConfig.Instance)?.language ?? language;
 
-    private void ShowHover() => hoverHighlight?.SetActive(hovered || focused);
+    private void ShowHover()
+    {
+        hoverHighlight?.SetActive(hovered || focused);
+        focusFrame?.SetActive(focused);
+    }
 }

@@ -75,6 +75,9 @@ public static partial class UpgradeSceneBuilder
         icon.tapImage = hint;
         icon.parentOutlines = [outline];
         icon.hoverHighlight = hover.Owner;
+        var focusFrame = Controls.FocusFrame.Create(frame.Owner);
+        focusFrame.Rect.SizeDelta = CellSize + new Vector2(16f, 16f);
+        icon.focusFrame = focusFrame;
         icon.unlockPanel = Cover(frame.Owner, "LockCover", art, icon, "关后解锁", "Unlocks after level ", prerequisite: false);
         if (type == UpgradeType.AUTO_GENERATE)
         {
@@ -95,6 +98,7 @@ public static partial class UpgradeSceneBuilder
         // and the keyboard's focus lie above both, so an arrow that lands on a locked icon is seen to land.
         icon.unlockPanel.SetAsLastSibling();
         hover.Owner.SetAsLastSibling();
+        focusFrame.SetAsLastSibling();
         return icon;
     }
 

@@ -82,8 +82,11 @@ public sealed class PurchaseScenarioTests
         var focused = game.World.FindComponents<Korvane.Game.Upgrade.UpgradeIcon>().Single(i => i.Focused);
         Assert.True(focused.Locked);
         Assert.Equal(UpgradeType.NONE, game.Panel.upgradeType);
+        // The brass frame is drawn last, over the dark cover; the next arrow takes it along.
         var drawnLast = focused.Owner.Children.Last(c => c.ActiveSelf);
-        Assert.Same(focused.hoverHighlight, drawnLast);
+        Assert.Same(focused.focusFrame, drawnLast);
+        game.Key("Right");
+        Assert.False(focused.focusFrame!.ActiveSelf);
     }
 
     [Fact]
