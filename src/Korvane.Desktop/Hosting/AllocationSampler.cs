@@ -34,11 +34,6 @@ internal sealed class AllocationSampler : EventListener
         lock (gate)
         {
             bytesByType[key] = bytesByType.GetValueOrDefault(key) + amount;
-            if (kind == 1 && amount >= 1 << 20 && Environment.GetEnvironmentVariable("KORVANE_REPORT_ALLOCATIONS_STACKS") == "1")
-            {
-                var frames = Environment.StackTrace.Split('\n').Where(f => f.Contains("Korvane", StringComparison.Ordinal) && !f.Contains("AllocationSampler", StringComparison.Ordinal)).Take(4).Select(f => f.Trim());
-                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"perf-large t={Environment.TickCount64 % 100000} mib={amount / 1048576.0:F1} type={type} at {string.Join(" < ", frames)}"));
-            }
         }
     }
 
@@ -46,7 +41,7 @@ internal sealed class AllocationSampler : EventListener
     {
         lock (gate)
         {
-            foreach (var (type, bytes) in bytesByType.OrderByDescending(p => p.Value).Take(25))
+            foreach (var (type, bytes) in bytesByType.OrderByDescending(p => p.Value).Take(12))
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"perf-alloc mib={bytes / 1048576.0:F1} type={type}"));
             }
