@@ -326,6 +326,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void OnWorldDrawing()
     {
+        // MonoGame runs one update before its loop, and the loop's first update draws again before anything
+        // is shown, so the first step's picture would never reach the screen; only one to be saved is drawn.
+        if (framesRun == 0 && !renderer!.CapturePending)
+        {
+            return;
+        }
+
         var box = CurrentLetterbox();
         renderer!.Render(world!, box.WindowWidth, box.WindowHeight);
     }
