@@ -37,6 +37,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private bool quitRequested;
     private Task<(World World, IAudioBackend Audio)>? worldBuild;
     private Task<Korvane.Engine.Texture>? iconPainting;
+    private Task<FontLibrary>? fontLoading;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -62,8 +63,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         Window.ClientSizeChanged += OnClientSizeChanged;
         probe.Attach(this, graphics);
 
-        // The world and the icon need no graphics device, so they are made on the thread pool while MonoGame
-        // opens the device and its context; LoadContent takes them.
+        // The world, the icon and the fonts need no graphics device, so they are made on the thread pool while
+        // MonoGame opens the device and its context; LoadContent takes them.
         worldBuild = Task.Run(() =>
         {
             var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
@@ -78,6 +79,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             }
         });
         iconPainting = Task.Run(() => AppIconPainter.Paint(64));
+        fontLoading = Task.Run(() => new FontLibrary(FontLibrary.DefaultFolder));
     }
 
     /// <summary>The process exit code once Run returns.</summary>
@@ -108,7 +110,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void LoadContent()
     {
-        fonts = new FontLibrary(FontLibrary.DefaultFolder);
+        fonts = TakeBuild(ref fontLoading);
         renderer = new FrameRenderer(GraphicsDevice, fonts)
         {
             BackBufferHasStencil = GraphicsDevice.PresentationParameters.DepthStencilFormat == DepthFormat.Depth24Stencil8,
