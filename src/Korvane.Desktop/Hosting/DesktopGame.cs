@@ -35,6 +35,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private bool lastFrameKept;
     private bool? requestedFullScreen;
     private bool quitRequested;
+    private Task<(World World, IAudioBackend Audio)>? worldBuild;
+    private Task<Korvane.Engine.Texture>? iconPainting;
+    private Task<FontLibrary>? fontLoading;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -59,6 +62,24 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         Window.Title = "Korvane";
         Window.ClientSizeChanged += OnClientSizeChanged;
         probe.Attach(this, graphics);
+
+        // The world, the icon and the fonts need no graphics device, so they are made on the thread pool while
+        // MonoGame opens the device and its context; LoadContent takes them.
+        worldBuild = Task.Run(() =>
+        {
+            var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
+            try
+            {
+                return (setup.Create(audio, note, this), audio);
+            }
+            catch
+            {
+                audio.Dispose();
+                throw;
+            }
+        });
+        iconPainting = Task.Run(() => AppIconPainter.Paint(64));
+        fontLoading = Task.Run(() => new FontLibrary(FontLibrary.DefaultFolder));
     }
 
     /// <summary>The process exit code once Run returns.</summary>
@@ -89,24 +110,31 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void LoadContent()
     {
-        fonts = new FontLibrary(FontLibrary.DefaultFolder);
+        fonts = TakeBuild(ref fontLoading);
         renderer = new FrameRenderer(GraphicsDevice, fonts)
         {
             BackBufferHasStencil = GraphicsDevice.PresentationParameters.DepthStencilFormat == DepthFormat.Depth24Stencil8,
         };
-        var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
-        world = setup.Create(audio, note, this);
+        (world, var audio) = TakeBuild(ref worldBuild);
         if (audio is MonoGameAudioBackend mono)
         {
             mono.Log = world.Log;
         }
 
         world.Drawing += OnWorldDrawing;
-        WindowIcon.Apply(Window.Handle, AppIconPainter.Paint(64), world.Log);
+        WindowIcon.Apply(Window.Handle, TakeBuild(ref iconPainting), world.Log);
         if (setup.Options.Script is { } script)
         {
             playback = new ScenarioRunner(world).Play(setup.ScriptText ?? File.ReadAllText(script));
         }
+    }
+
+    /// <summary>What a task begun in the constructor made, waited for if need be; its failure is thrown here, as if made here.</summary>
+    private static T TakeBuild<T>(ref Task<T>? work)
+    {
+        var task = work ?? throw new InvalidOperationException("The window's content is loaded once.");
+        work = null;
+        return task.GetAwaiter().GetResult();
     }
 
     protected override void Update(GameTime gameTime)
@@ -235,6 +263,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     {
         if (world is null)
         {
+            DropUntakenWorld();
             return;
         }
 
@@ -249,6 +278,25 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         world.EndApplication();
         world.Dispose();
         world = null;
+    }
+
+    /// <summary>A window that never loaded its content (no graphics device) still closes the world made for it.</summary>
+    private void DropUntakenWorld()
+    {
+        if (Interlocked.Exchange(ref worldBuild, null) is not { } build)
+        {
+            return;
+        }
+
+        try
+        {
+            build.GetAwaiter().GetResult().World.Dispose();
+        }
+        catch (Exception e)
+        {
+            // The window's own failure is the one reported; this world never ran.
+            Console.Error.WriteLine($"Korvane: the unused world could not be closed ({e.GetType().Name}: {e.Message}).");
+        }
     }
 
     private bool NextScriptFrame()
@@ -280,6 +328,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void OnWorldDrawing()
     {
+        // MonoGame runs one update before its loop, and the loop's first update draws again before anything
+        // is shown, so the first step's picture would never reach the screen; only one to be saved is drawn.
+        if (framesRun == 0 && !renderer!.CapturePending)
+        {
+            return;
+        }
+
         var box = CurrentLetterbox();
         renderer!.Render(world!, box.WindowWidth, box.WindowHeight);
     }

@@ -25,6 +25,7 @@ internal sealed class PerformanceProbe
     private long allocatedAtStart;
     private int[] collectionsAtStart = [];
     private bool reported;
+    private AllocationSampler? sampler = Environment.GetEnvironmentVariable("KORVANE_REPORT_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
 
     private PerformanceProbe(TextWriter output, bool reportStartup, bool uncapped, int? warmUpFrames)
     {
@@ -61,6 +62,11 @@ internal sealed class PerformanceProbe
         if (warmUpFrames is not null)
         {
             game.Exiting += (_, _) => ReportFrames();
+        }
+
+        if (sampler is not null)
+        {
+            game.Exiting += (_, _) => sampler.Report(output);
         }
     }
 

@@ -192,7 +192,15 @@ internal sealed class TextureCache : IDisposable
                 scratch = new byte[length];
             }
 
-            Bordered(source, texture.Width, texture.Height, entry.Area.X - area.X, entry.Area.Y - area.Y, area.Width, area.Height, scratch);
+            if (length >= BandBytes)
+            {
+                BorderedInParallel(source, texture.Width, texture.Height, entry.Area.X - area.X, entry.Area.Y - area.Y, area.Width, area.Height, scratch);
+            }
+            else
+            {
+                Bordered(source, texture.Width, texture.Height, entry.Area.X - area.X, entry.Area.Y - area.Y, area.Width, area.Height, scratch);
+            }
+
             entry.Gpu.SetData(0, area, scratch, 0, length);
         }
 
@@ -214,14 +222,38 @@ internal sealed class TextureCache : IDisposable
     {
         for (var y = 0; y < outH; y++)
         {
-            var sy = Math.Clamp(y - top, 0, h - 1);
-            for (var x = 0; x < outW; x++)
+            BorderedRow(straight, w, h, left, top, outW, y, block.Slice(y * outW * 4, outW * 4));
+        }
+    }
+
+    /// <summary>Bordered, its rows shared among the processor's cores: a page-wide atlas page is millions of pixels.</summary>
+    public static void BorderedInParallel(byte[] straight, int w, int h, int left, int top, int outW, int outH, byte[] block)
+    {
+        const int RowsPerPart = 64;
+        Parallel.For(0, (outH + RowsPerPart - 1) / RowsPerPart, part =>
+        {
+            for (var y = part * RowsPerPart; y < Math.Min(outH, (part + 1) * RowsPerPart); y++)
             {
-                var sx = Math.Clamp(x - left, 0, w - 1);
-                var s = ((sy * w) + sx) * 4;
-                var d = ((y * outW) + x) * 4;
-                Premultiply(straight.Slice(s, 4), block.Slice(d, 4));
+                BorderedRow(straight, w, h, left, top, outW, y, block.AsSpan(y * outW * 4, outW * 4));
             }
+        });
+    }
+
+    /// <summary>One row of Bordered: the edge pixel repeated left and right of the picture's own run.</summary>
+    private static void BorderedRow(ReadOnlySpan<byte> straight, int w, int h, int left, int top, int outW, int y, Span<byte> row)
+    {
+        var source = straight.Slice(Math.Clamp(y - top, 0, h - 1) * w * 4, w * 4);
+        var lead = Math.Clamp(left, 0, outW);
+        var end = Math.Clamp(left + w, lead, outW);
+        for (var x = 0; x < lead; x++)
+        {
+            Premultiply(source[..4], row.Slice(x * 4, 4));
+        }
+
+        Premultiply(source.Slice((lead - left) * 4, (end - lead) * 4), row[(lead * 4)..(end * 4)]);
+        for (var x = end; x < outW; x++)
+        {
+            Premultiply(source[^4..], row.Slice(x * 4, 4));
         }
     }
 

@@ -86,7 +86,21 @@ public sealed class BlobCache
     }
 
     /// <summary>The payload written under this name and version, or null when there is no sound copy of it.</summary>
-    public byte[]? Read(string name, string version)
+    public byte[]? Read(string name, string version) => Read(name, version, (stream, length) =>
+    {
+        var payload = new byte[length];
+        stream.ReadExactly(payload);
+        return payload;
+    });
+
+    /// <summary>
+    /// The payload written under this name and version, handed to decode as a stream of its length bytes as it
+    /// comes off the disk, so a large one is never held twice (once as bytes, once decoded). What decode makes
+    /// is returned only when the whole payload matches its hash; null when there is no sound copy, or when
+    /// decode turns the bytes away (returns null, or finds them too short).
+    /// </summary>
+    public T? Read<T>(string name, string version, Func<Stream, long, T?> decode)
+        where T : class
     {
         var path = PathOf(name);
         try
@@ -112,16 +126,13 @@ public sealed class BlobCache
                 return null;
             }
 
-            var payload = new byte[length];
-            if (file.ReadAtLeast(payload, payload.Length, throwOnEndOfStream: false) != payload.Length)
-            {
-                return null;
-            }
-
-            return SHA256.HashData(payload).AsSpan().SequenceEqual(header.AsSpan(fixedPart + sizeof(long), HashLength)) ? payload : null;
+            using var hashed = new HashedPayload(file, length);
+            var decoded = decode(hashed, length);
+            return decoded is not null && hashed.Finish().AsSpan().SequenceEqual(header.AsSpan(fixedPart + sizeof(long), HashLength)) ? decoded : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
+            // A short file ends a decode with EndOfStreamException, an IOException.
             return null;
         }
     }
@@ -186,5 +197,78 @@ public sealed class BlobCache
         v.CopyTo(header, Magic.Length + sizeof(int));
         BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(Magic.Length + sizeof(int) + v.Length), length);
         return header;
+    }
+
+    /// <summary>The payload's bytes as they are read, hashed on the way; no further than its length.</summary>
+    private sealed class HashedPayload(Stream file, long length) : Stream
+    {
+        private readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private long position;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => length;
+
+        public override long Position
+        {
+            get => position;
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            var wanted = (int)Math.Min(buffer.Length, length - position);
+            if (wanted <= 0)
+            {
+                return 0;
+            }
+
+            var got = file.Read(buffer[..wanted]);
+            hash.AppendData(buffer[..got]);
+            position += got;
+            return got;
+        }
+
+        /// <summary>The hash of the whole payload, reading whatever the decoder left unread.</summary>
+        public byte[] Finish()
+        {
+            Span<byte> rest = stackalloc byte[4096];
+            while (Read(rest) > 0)
+            {
+            }
+
+            if (position != length)
+            {
+                throw new EndOfStreamException("The cached payload ends before its length.");
+            }
+
+            return hash.GetHashAndReset();
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                hash.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
     }
 }

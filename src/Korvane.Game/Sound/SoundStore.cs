@@ -63,8 +63,8 @@ public static class SoundStore
             return null;
         }
 
-        var blob = cache.Read(BlobName(name), Version);
-        return blob is null ? null : Decode(blob, name);
+        // Straight from the file into the samples: a minute of music is not held a second time as bytes.
+        return cache.Read(BlobName(name), Version, (stream, length) => Decode(stream, length, name));
     }
 
     /// <summary>The clip's bytes: rate, channels, name length and name, then the samples as 32-bit floats.</summary>
@@ -81,31 +81,35 @@ public static class SoundStore
         return bytes;
     }
 
-    /// <summary>The clip these bytes hold, or null when they do not hold a whole clip of this name.</summary>
-    public static SoundClip? Decode(ReadOnlySpan<byte> bytes, string name)
+    /// <summary>The clip in the next length bytes of the stream, or null when they do not hold a whole clip of this name.</summary>
+    public static SoundClip? Decode(Stream stream, long length, string name)
     {
-        if (bytes.Length < HeaderInts * sizeof(int))
+        Span<byte> head = stackalloc byte[HeaderInts * sizeof(int)];
+        if (length < head.Length)
         {
             return null;
         }
 
-        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes);
-        var channels = BinaryPrimitives.ReadInt32LittleEndian(bytes[sizeof(int)..]);
-        var nameLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[(2 * sizeof(int))..]);
-        var rest = bytes[(HeaderInts * sizeof(int))..];
-        if (rate <= 0 || channels is not (1 or 2) || nameLength < 0 || nameLength > rest.Length
-            || !Encoding.UTF8.GetString(rest[..nameLength]).Equals(name, StringComparison.Ordinal))
+        stream.ReadExactly(head);
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(head);
+        var channels = BinaryPrimitives.ReadInt32LittleEndian(head[sizeof(int)..]);
+        var nameLength = BinaryPrimitives.ReadInt32LittleEndian(head[(2 * sizeof(int))..]);
+        var rest = length - head.Length;
+        if (rate <= 0 || channels is not (1 or 2) || nameLength < 0 || nameLength > rest)
         {
             return null;
         }
 
-        var data = rest[nameLength..];
-        if (data.Length % (sizeof(float) * channels) != 0)
+        var stored = new byte[nameLength];
+        stream.ReadExactly(stored);
+        var data = rest - nameLength;
+        if (!Encoding.UTF8.GetString(stored).Equals(name, StringComparison.Ordinal) || data % (sizeof(float) * channels) != 0)
         {
             return null;
         }
 
-        var samples = MemoryMarshal.Cast<byte, float>(data).ToArray();
+        var samples = new float[data / sizeof(float)];
+        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
         return new SoundClip(name, samples, rate, channels);
     }
 

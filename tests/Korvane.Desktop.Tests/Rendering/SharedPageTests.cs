@@ -70,4 +70,34 @@ public sealed class SharedPageTests
             Assert.Equal(halfWhite, block.AsSpan(((y * 4) + 3) * 4, 4).ToArray());
         }
     }
+
+    [Theory]
+    [InlineData(37, 300, 1, 1, 39, 302)]
+    [InlineData(2048, 70, 0, 1, 2048, 72)]
+    [InlineData(1, 1, 1, 1, 3, 3)]
+    public void TheRowWiseAndParallelCopiesMatchThePixelByPixelRule(int w, int h, int left, int top, int outW, int outH)
+    {
+        var random = new Random(w * 31 + h);
+        var straight = new byte[w * h * 4];
+        random.NextBytes(straight);
+
+        // Every block pixel is the clamped source pixel, premultiplied.
+        var expected = new byte[outW * outH * 4];
+        for (var y = 0; y < outH; y++)
+        {
+            for (var x = 0; x < outW; x++)
+            {
+                var s = ((Math.Clamp(y - top, 0, h - 1) * w) + Math.Clamp(x - left, 0, w - 1)) * 4;
+                TextureCache.Premultiply(straight.AsSpan(s, 4), expected.AsSpan(((y * outW) + x) * 4, 4));
+            }
+        }
+
+        var rowWise = new byte[expected.Length];
+        TextureCache.Bordered(straight, w, h, left, top, outW, outH, rowWise);
+        var parallel = new byte[expected.Length];
+        TextureCache.BorderedInParallel(straight, w, h, left, top, outW, outH, parallel);
+
+        Assert.Equal(expected, rowWise);
+        Assert.Equal(expected, parallel);
+    }
 }

@@ -77,6 +77,56 @@ public sealed class BlobCacheTests : IDisposable
         Assert.Equal(payload, cache.Read("sheet", "v1"));
     }
 
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(100, true)]
+    [InlineData(4000, true)]
+    [InlineData(100, false)]
+    [InlineData(4000, false)]
+    public void ADecoderThatReadsFromTheFileGetsItsResultOnlyWhenTheWholePayloadIsSound(int flipped, bool decoderReadsAll)
+    {
+        cache.Write("sheet", "v1", payload);
+        if (flipped >= 0)
+        {
+            var path = cache.PathOf("sheet");
+            var bytes = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, Flip(bytes, bytes.Length - payload.Length + flipped));
+        }
+
+        // A decoder that stops early still has the rest checked: damage past where it stopped turns it away too.
+        var got = cache.Read("sheet", "v1", (stream, length) =>
+        {
+            Assert.Equal(payload.Length, length);
+            var part = new byte[decoderReadsAll ? length : 1000];
+            stream.ReadExactly(part);
+            return part;
+        });
+
+        if (flipped < 0)
+        {
+            Assert.Equal(payload.AsSpan(0, decoderReadsAll ? payload.Length : 1000).ToArray(), got);
+        }
+        else
+        {
+            Assert.Null(got);
+        }
+    }
+
+    [Fact]
+    public void ADecoderThatRefusesOrRunsPastTheEndReadsAsAbsent()
+    {
+        cache.Write("sheet", "v1", payload);
+
+        Assert.Null(cache.Read<byte[]>("sheet", "v1", (_, _) => null));
+        Assert.Null(cache.Read("sheet", "v1", (stream, length) =>
+        {
+            var more = new byte[length + 1];
+            stream.ReadExactly(more);
+            return more;
+        }));
+        Assert.Equal(payload, cache.Read("sheet", "v1"));
+    }
+
     [Fact]
     public void AFolderThatCannotBeWrittenLosesTheCopyButThrowsNothing()
     {
