@@ -3,7 +3,7 @@
 # run, and prints the tables that docs/performance.md quotes:
 #   1. process start to the end of the first present, Korvane (published with ReadyToRun, art cache filled)
 #      against the bare window, and Korvane's first launch with an empty art cache;
-#   2. battle entry: the longest frame from the press of the open screen's play button to the battle;
+#   2. battle entry: the longest frame from the press of the level select's battle button to the battle;
 #   3. frame times with vertical sync off: a battle with 60 enemies in view against the bare window's empty
 #      frame and against the floor window, which replays that battle's recorded quads with one SpriteBatch;
 #      the bare window presenting through an off-screen target, the front end and the endless mode after a
@@ -128,10 +128,15 @@ measure() {
         XDG_CACHE_HOME="$out/cold-cache-$i" KORVANE_REPORT_STARTUP=1 run_probe startup-cold "$korvane" --frames 3 --data-dir "$startup_data"
     done
 
-    # 2. Battle entry on a later launch: the press is at frame 62, and the frames after it are the measured ones.
-    printf 'wait 1\ntap PlayButton\nwait 2\n' >"$out/entry.txt"
+    # 2. Battle entry on a later launch: a player who has won 24 levels (so no lesson stops the level select or
+    # the battle of level 25) waits through the logos, and the level select is up at 6.5 s; the press of its
+    # battle button is at frame 510, and the frames from 450 on are the measured ones.
+    printf 'wait 8.5\ntap BattleButton\nwait 3\n' >"$out/entry.txt"
     for i in $(seq 1 "$RUNS"); do
-        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=60 run_probe entry "$korvane" --frames 200 --script "$out/entry.txt" --data-dir "$out/entry-data-$i"
+        mkdir -p "$out/entry-data-$i"
+        printf '%s\n' '{"strings":{"PROGRESS":"{\"coinOne\":0,\"coinTwo\":0,\"coinThree\":0,\"levelProgress\":24}"},"ints":{"LEVEL_ONE_UPGRADE":1,"LANGUAGE":1}}' \
+            >"$out/entry-data-$i/prefs.json"
+        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=450 run_probe entry "$korvane" --frames 900 --script "$out/entry.txt" --data-dir "$out/entry-data-$i"
     done
 
     # The crowded battle's frame, recorded once for the floor window.
