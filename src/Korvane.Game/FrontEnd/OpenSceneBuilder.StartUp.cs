@@ -79,7 +79,7 @@ public static partial class OpenSceneBuilder
         var art = ArtLibrary.Of(screen.World);
         var menu = FadingLayer(screen, "SettingMenu", fadeIn: 1f, fadeOut: 1f);
         menu.AddComponent<UiImage>().Color = Palette.Night.WithAlpha(0.55f);
-        var card = SettingsPanelBuilder.Build(menu, Vector2.Zero);
+        var card = SettingsPanelBuilder.Build(menu, Vector2.Zero, withLessonsRow: false);
 
         // The card with every setting nearly fills the height by itself; here it is shown smaller, so the
         // welcome above it and the line naming the way on below it both stay on the screen.

@@ -49,7 +49,10 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>The card with its title and rows; returns the panel, whose object is the card. Place the closing control with <see cref="FooterButton"/>.</summary>
-    public static SettingsPanel Build(SceneObject parent, Vector2 position)
+    /// <param name="withLessonsRow">
+    /// Whether the card offers to show the tutorials again; a first start, before any lesson was seen, leaves it out.
+    /// </param>
+    public static SettingsPanel Build(SceneObject parent, Vector2 position, bool withLessonsRow = true)
     {
         var world = parent.World;
         var art = ArtLibrary.Of(world);
@@ -62,7 +65,7 @@ public static class SettingsPanelBuilder
         panel.audioSource = source;
 
         var rows = world.CreateObject("Rows", card);
-        var count = BuildRows(rows, panel);
+        var count = BuildRows(rows, panel, withLessonsRow);
         var height = HeaderHeight + (count * RowHeight) + FooterHeight;
         card.Rect.Place(position, new Vector2(CardWidth, height));
 
@@ -173,7 +176,7 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>The rows of the card, top to bottom; a new setting adds its row here and the card grows to fit.</summary>
-    private static int BuildRows(SceneObject rows, SettingsPanel panel)
+    private static int BuildRows(SceneObject rows, SettingsPanel panel, bool withLessonsRow)
     {
         var volume = Row(rows, "VolumeRow", "音量", "Volume");
         panel.volumnScrollBar = Scrollbar(volume, "VolumeScrollbar");
@@ -197,6 +200,11 @@ public static class SettingsPanelBuilder
         var world = rows.World;
         Switch(Choice(away, "MuteAway", "静音", "Mute", ControlX - 165f, () => { }), sound.MuteOnFocusLoss, on => sound.MuteOnFocusLoss = on);
         Switch(Choice(away, "PauseAway", "暂停战斗", "Pause battle", ControlX + 165f, () => { }), FocusPause.IsOn(world), on => FocusPause.SetOn(world, on));
+
+        if (!withLessonsRow)
+        {
+            return rows.Children.Count;
+        }
 
         // For a player who tapped through the lessons: they come back at their levels and screens.
         var lessons = Row(rows, "TutorialsRow", "教程", "Tutorials");

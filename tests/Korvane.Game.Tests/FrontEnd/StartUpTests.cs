@@ -91,6 +91,10 @@ public sealed class StartUpTests
         Assert.True(game.Shown("SettingMenu"));
         Assert.False(game.Shown("GameLogo"));
 
+        // No lesson has been seen yet, so there are none to show again.
+        Assert.True(game.Shown("VolumeRow"));
+        Assert.False(game.Shown("TutorialsRow"));
+
         // Nothing more happens, however long the player waits.
         game.Seconds(30f);
         Assert.Equal(SceneIndex.Open, game.Scene);
