@@ -230,8 +230,9 @@ internal static class BackdropPainter
             c.DrawLine(1040f, 310f, 1040f, 530f, scope);
         }
 
-        // Markers: hostile positions in red, our own in brass.
-        foreach (var (x, y) in new[] { (140f, 250f), (210f, 90f), (880f, 300f), (1000f, 150f), (700f, 470f) })
+        // Markers: hostile positions in red, our own in brass; none where the level select's buttons stand, or
+        // one peeking out under a button reads as part of it.
+        foreach (var (x, y) in new[] { (140f, 250f), (210f, 90f), (880f, 300f), (1000f, 150f), (95f, 455f) })
         {
             using var mark = Ink.Poly(x, y - 9f, x + 9f, y + 7f, x - 9f, y + 7f);
             using var red = Ink.Fill(SignalRed.WithAlpha(200));
