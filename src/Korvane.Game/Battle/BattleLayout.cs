@@ -45,10 +45,12 @@ public static class BattleLayout
     public static readonly Vector2 TurretOffset = new(0f, -(ViewSize.Y / 2f) + (TurretSize.Y / 2f) - 18f);
 
     /// <summary>
-    /// The width a key badge takes in the top-left corner of a control that a key works; a narrow control's
-    /// caption starts right of it, where the badge would otherwise cover its first letters.
+    /// The width a key badge of up to three letters ("Esc") takes in the top-left corner of a control that a
+    /// key works, with a little air; a narrow control's caption starts right of it, where the badge would
+    /// otherwise cover its first letters. Taken from the badge's own measures so the two cannot drift apart.
     /// </summary>
-    public const float KeyBadgeClearance = 90f;
+    public const float KeyBadgeClearance =
+        Controls.KeyHint.Inset + Controls.KeyHint.SingleWidth + (2f * Controls.KeyHint.WidthPerCharacter) + 8f;
 
     public const float LeftColumnX = 172f;
     public const float RightColumnX = 2166f;

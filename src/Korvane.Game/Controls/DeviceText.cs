@@ -31,7 +31,8 @@ public sealed class DeviceText : Component
             InputDevice.Gamepad => buttons,
             _ => pointer,
         };
-        (holder.chineseText, holder.englishText) = (chinese, english);
+        holder.ChangeChineseText(chinese);
+        holder.ChangeEnglishText(english);
         holder.RefreshText();
     }
 }

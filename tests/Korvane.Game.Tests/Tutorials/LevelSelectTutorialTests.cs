@@ -7,14 +7,24 @@ namespace Korvane.Game.Tests.Tutorials;
 /// <summary>The level select's overlays on the real panel, wired as the game builds it.</summary>
 public sealed class LevelSelectTutorialTests
 {
+    /// <summary>The level select a second after it opened with this many levels won, and the overlay it shows.</summary>
+    private static (FrontEndGame Game, TutorialControl? Panel) Visit(int levelNum)
+    {
+        var game = new FrontEndGame(levelNum: levelNum).AtLevelSelect();
+        game.Seconds(3.2f);
+        return (game, TutorialPlayer.Open(game.World));
+    }
+
+    private static List<FollowRect> Cutouts(TutorialControl panel) =>
+        panel.Owner.GetComponentsInChildren<FollowRect>().Where(r => r.Owner.Name == "Cutout").ToList();
+
     [Fact]
     public void With_nothing_won_the_steps_are_taught_then_the_battle_button_and_Escape_closes_them_without_leaving()
     {
-        using var game = new FrontEndGame(levelNum: 0).AtLevelSelect();
-        game.Seconds(3.2f);
-        var panel = TutorialPlayer.Open(game.World);
+        var (game, panel) = Visit(levelNum: 0);
+        using var _ = game;
         Assert.Equal("ChangeLevelTut", panel?.Owner.Name);
-        var hole = panel!.Owner.GetComponentsInChildren<FollowRect>().First(r => r.Owner.Name == "Cutout");
+        var hole = Cutouts(panel!)[0];
         // All four step controls the words name are shown, none cut in half by the frame.
         foreach (var step in new[] { "DecreaseTen", "DecreaseOne", "LevelText", "IncreaseOne", "IncreaseTen" })
         {
@@ -23,7 +33,7 @@ public sealed class LevelSelectTutorialTests
 
         Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find("LevelText")!.FindChild("Caption")!), "the level's caption");
 
-        var words = panel.Owner.FindChild("Card/Text")!.GetComponent<Korvane.Game.FrontEnd.TextHolder>()!;
+        var words = panel!.Owner.FindChild("Card/Text")!.GetComponent<Korvane.Game.FrontEnd.TextHolder>()!;
         foreach (var caption in new[] { "+1", "−1", "+10", "−10" })
         {
             Assert.Contains(caption, words.chineseText, StringComparison.Ordinal);
@@ -43,11 +53,10 @@ public sealed class LevelSelectTutorialTests
     [Fact]
     public void After_the_hundredth_win_the_endless_lesson_shows_the_endless_mark_and_its_score_and_the_battle_button()
     {
-        using var game = new FrontEndGame(levelNum: 100).AtLevelSelect();
-        game.Seconds(3.2f);
-        var panel = TutorialPlayer.Open(game.World);
+        var (game, panel) = Visit(levelNum: 100);
+        using var _ = game;
         Assert.Equal("InfiniteTut", panel?.Owner.Name);
-        var holes = panel!.Owner.GetComponentsInChildren<FollowRect>().Where(r => r.Owner.Name == "Cutout").ToList();
+        var holes = Cutouts(panel!);
         foreach (var shown in new[] { "InfiniteImage", "InfiniteScore", "BattleButton", "DecreaseTen", "IncreaseTen" })
         {
             Assert.Contains(holes, h => TutorialControlTests.Contains(h.Owner, game.World.Find(shown)!));
@@ -62,9 +71,9 @@ public sealed class LevelSelectTutorialTests
     [Fact]
     public void After_the_first_win_the_upgrade_button_is_taught_on_the_first_visit_only()
     {
-        using var game = new FrontEndGame(levelNum: 1).AtLevelSelect();
-        game.Seconds(3.2f);
-        Assert.Equal("UpgradeButtonTut", TutorialPlayer.Open(game.World)?.Owner.Name);
+        var (game, panel) = Visit(levelNum: 1);
+        using var _ = game;
+        Assert.Equal("UpgradeButtonTut", panel?.Owner.Name);
         Assert.Equal(1, game.World.Prefs.GetInt(TutorialFlags.LEVEL_ONE_UPGRADE));
 
         // Leaving with the overlay up lets the next screen run, and the next visit says nothing.
