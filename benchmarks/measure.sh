@@ -197,8 +197,8 @@ table() {
 
     echo "## Frames with vertical sync off: $MEASURED frames after the warm-up (ms, median of $(count frames-crowd perf-frames) runs each)"
     echo
-    echo "| | mean | p95 | p99 | mean / bare | p95 / bare | mean / floor | alloc B/frame | gen0 GCs | peak MiB |"
-    echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|"
+    echo "| | mean | p95 | p99 | mean / bare | p95 / bare | mean / floor | alloc B/frame | gen0 GCs | peak MiB | MiB at the end |"
+    echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|"
     local bm bp fm
     bm="$(values frames-bare mean-ms | median)"
     bp="$(values frames-bare p95-ms | median)"
@@ -214,7 +214,7 @@ table() {
         name="${row#*:}"
         m="$(values "$key" mean-ms | median)"
         p="$(values "$key" p95-ms | median)"
-        echo "| $name | $m | $p | $(values "$key" p99-ms | median) | $(ratio "$m" "$bm") | $(ratio "$p" "$bp") | $(ratio "$m" "$fm") | $(values "$key" alloc-bytes-per-frame | median) | $(values "$key" gc0 | median) | $(values "$key" peak-rss-mib | median) |"
+        echo "| $name | $m | $p | $(values "$key" p99-ms | median) | $(ratio "$m" "$bm") | $(ratio "$p" "$bp") | $(ratio "$m" "$fm") | $(values "$key" alloc-bytes-per-frame | median) | $(values "$key" gc0 | median) | $(values "$key" peak-rss-mib | median) | $(values "$key" rss-mib | median) |"
     done
     echo
     local recorded

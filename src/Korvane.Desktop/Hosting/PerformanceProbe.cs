@@ -127,20 +127,23 @@ internal sealed class PerformanceProbe
         var allocated = GC.GetTotalAllocatedBytes(false) - allocatedAtStart;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"perf-frames count={sorted.Length} mean-ms={total / sorted.Length:F3} p50-ms={Rank(sorted, 0.50):F3} p95-ms={Rank(sorted, 0.95):F3} p99-ms={Rank(sorted, 0.99):F3} max-ms={sorted[^1]:F3} " +
-            $"alloc-bytes-per-frame={allocated / sorted.Length} gc0={GC.CollectionCount(0) - collectionsAtStart[0]} gc1={GC.CollectionCount(1) - collectionsAtStart[1]} gc2={GC.CollectionCount(2) - collectionsAtStart[2]} peak-rss-mib={PeakResidentMiB():F1}"));
+            $"alloc-bytes-per-frame={allocated / sorted.Length} gc0={GC.CollectionCount(0) - collectionsAtStart[0]} gc1={GC.CollectionCount(1) - collectionsAtStart[1]} gc2={GC.CollectionCount(2) - collectionsAtStart[2]} peak-rss-mib={ResidentMiB("VmHWM:"):F1} rss-mib={ResidentMiB("VmRSS:"):F1}"));
         output.Flush();
     }
 
-    /// <summary>The most memory the process has held so far (VmHWM), in MiB; the peak working set where there is no /proc.</summary>
-    private static double PeakResidentMiB()
+    /// <summary>
+    /// A memory figure of /proc/self/status in MiB: VmHWM, the most the process has held so far, or VmRSS, what
+    /// it holds now; where there is no /proc, the peak or the present working set.
+    /// </summary>
+    private static double ResidentMiB(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
             {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                if (line.StartsWith(field, StringComparison.Ordinal))
                 {
-                    return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+                    return double.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
                 }
             }
         }
@@ -152,7 +155,7 @@ internal sealed class PerformanceProbe
         }
 
         using var self = Process.GetCurrentProcess();
-        return self.PeakWorkingSet64 / 1048576.0;
+        return (field == "VmHWM:" ? self.PeakWorkingSet64 : self.WorkingSet64) / 1048576.0;
     }
 
     private static TimeSpan SinceProcessStart()

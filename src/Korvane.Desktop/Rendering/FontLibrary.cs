@@ -13,6 +13,9 @@ internal sealed class FontLibrary : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     public const string ChineseFile = "DroidSansFallbackFull.ttf";
 
+    /// <summary>Side of a glyph page.</summary>
+    public const int GlyphPageSize = 1024;
+
     private readonly FontSystem regular;
     private readonly FontSystem bold;
 
@@ -32,9 +35,10 @@ internal sealed class FontLibrary : IDisposable
     {
         var system = new FontSystem(new FontSystemSettings
         {
-            // Large pages keep a screen full of Chinese at a few sizes on one texture, so text batches well.
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            // A page holds a screen full of Chinese at a few sizes, so text still batches well; a fuller run
+            // opens a further page. Larger pages cost their whole size in the driver's memory from the first glyph.
+            TextureWidth = GlyphPageSize,
+            TextureHeight = GlyphPageSize,
             PremultiplyAlpha = true,
         });
         system.AddFont(latin);

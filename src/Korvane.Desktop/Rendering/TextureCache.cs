@@ -164,47 +164,43 @@ internal sealed class TextureCache : IDisposable
 
     private void Upload(Entry entry, Texture texture)
     {
-        // The drawing blends premultiplied colour (smooth edges under linear filtering), so alpha goes in here once.
-        var source = texture.Pixels;
+        // The drawing blends premultiplied colour (smooth edges under linear filtering), so alpha goes in here
+        // once. Both kinds go up in bands of rows read straight from where the pixels are kept, so neither a
+        // large picture (the battleground is 16 MB) nor its premultiplied copy is ever held whole in memory.
         if (entry.Map is null)
         {
-            // In bands of rows, so a large picture (the panorama) needs no second full-size copy in memory.
             var row = texture.Width * 4;
             var rows = Math.Clamp(BandBytes / row, 1, texture.Height);
-            if (scratch.Length < rows * row)
+            Scratch(rows * row);
+            texture.ReadRows(rows, (first, count, band) =>
             {
-                scratch = new byte[rows * row];
-            }
-
-            for (var top = 0; top < texture.Height; top += rows)
-            {
-                var count = Math.Min(rows, texture.Height - top);
-                Premultiply(source.AsSpan(top * row, count * row), scratch);
-                entry.Gpu.SetData(0, new Rectangle(0, top, texture.Width, count), scratch, 0, count * row);
-            }
+                Premultiply(band.Span, scratch);
+                entry.Gpu.SetData(0, new Rectangle(0, first, texture.Width, count), scratch, 0, count * row);
+            });
         }
         else
         {
             var area = WithBorder(entry.Area, entry.Gpu.Width);
-            var length = area.Width * area.Height * 4;
-            if (scratch.Length < length)
+            var (left, top) = (entry.Area.X - area.X, entry.Area.Y - area.Y);
+            var row = area.Width * 4;
+            var rows = Math.Clamp(BandBytes / row, 1, texture.Height);
+            Scratch((rows + area.Height - texture.Height) * row);
+            texture.ReadRows(rows, (first, count, band) =>
             {
-                scratch = new byte[length];
-            }
-
-            if (length >= BandBytes)
-            {
-                BorderedInParallel(source, texture.Width, texture.Height, entry.Area.X - area.X, entry.Area.Y - area.Y, area.Width, area.Height, scratch);
-            }
-            else
-            {
-                Bordered(source, texture.Width, texture.Height, entry.Area.X - area.X, entry.Area.Y - area.Y, area.Width, area.Height, scratch);
-            }
-
-            entry.Gpu.SetData(0, area, scratch, 0, length);
+                var (from, to) = BorderedFromBand(band, texture.Width, texture.Height, first, count, left, top, area.Width, area.Height, scratch);
+                entry.Gpu.SetData(0, new Rectangle(area.X, area.Y + from, area.Width, to - from), scratch, 0, (to - from) * row);
+            });
         }
 
         Uploads++;
+    }
+
+    private void Scratch(int length)
+    {
+        if (scratch.Length < length)
+        {
+            scratch = new byte[length];
+        }
     }
 
     /// <summary>A picture's place with its border, which a page-wide picture has only above and below.</summary>
@@ -218,25 +214,52 @@ internal sealed class TextureCache : IDisposable
     /// Premultiplies a straight-alpha picture of w x h into a block of outW x outH, placed at (left, top), with
     /// its edge pixels copied outward over the border, as a clamping sampler would repeat them.
     /// </summary>
-    public static void Bordered(ReadOnlySpan<byte> straight, int w, int h, int left, int top, int outW, int outH, Span<byte> block)
+    public static void Bordered(ReadOnlySpan<byte> straight, int w, int h, int left, int top, int outW, int outH, Span<byte> block) =>
+        BorderedBand(straight, w, h, left, top, outW, 0, outH, block);
+
+    /// <summary>Rows first to first + rows - 1 of Bordered's block, written from the start of band.</summary>
+    public static void BorderedBand(ReadOnlySpan<byte> straight, int w, int h, int left, int top, int outW, int first, int rows, Span<byte> band)
     {
-        for (var y = 0; y < outH; y++)
+        for (var y = 0; y < rows; y++)
         {
-            BorderedRow(straight, w, h, left, top, outW, y, block.Slice(y * outW * 4, outW * 4));
+            BorderedRow(straight, w, h, left, top, outW, first + y, band.Slice(y * outW * 4, outW * 4));
         }
     }
 
-    /// <summary>Bordered, its rows shared among the processor's cores: a page-wide atlas page is millions of pixels.</summary>
-    public static void BorderedInParallel(byte[] straight, int w, int h, int left, int top, int outW, int outH, byte[] block)
+    /// <summary>BorderedBand, its rows shared among the processor's cores: a page-wide atlas page is millions of pixels.</summary>
+    public static void BorderedInParallel(ReadOnlyMemory<byte> straight, int w, int h, int left, int top, int outW, int first, int rows, byte[] band)
     {
-        const int RowsPerPart = 64;
-        Parallel.For(0, (outH + RowsPerPart - 1) / RowsPerPart, part =>
+        const int RowsPerPart = 16;
+        Parallel.For(0, (rows + RowsPerPart - 1) / RowsPerPart, part =>
         {
-            for (var y = part * RowsPerPart; y < Math.Min(outH, (part + 1) * RowsPerPart); y++)
+            for (var y = part * RowsPerPart; y < Math.Min(rows, (part + 1) * RowsPerPart); y++)
             {
-                BorderedRow(straight, w, h, left, top, outW, y, block.AsSpan(y * outW * 4, outW * 4));
+                BorderedRow(straight.Span, w, h, left, top, outW, first + y, band.AsSpan(y * outW * 4, outW * 4));
             }
         });
+    }
+
+    /// <summary>
+    /// The rows of Bordered's block that a band of the picture's rows (count rows from first on) makes: those
+    /// whose clamped source row lies in the band, so the first band also gives the border above and the last
+    /// the border below. They go to the start of block; from and to say which rows of the whole block they are.
+    /// </summary>
+    public static (int From, int To) BorderedFromBand(ReadOnlyMemory<byte> band, int w, int h, int first, int count, int left, int top, int outW, int outH, byte[] block)
+    {
+        var from = first == 0 ? 0 : first + top;
+        var to = first + count == h ? outH : first + count + top;
+
+        // Seen from the band alone, the picture is count rows high and starts first rows further down.
+        if ((to - from) * outW * 4 >= BandBytes / 2)
+        {
+            BorderedInParallel(band, w, count, left, top + first, outW, from, to - from, block);
+        }
+        else
+        {
+            BorderedBand(band.Span, w, count, left, top + first, outW, from, to - from, block);
+        }
+
+        return (from, to);
     }
 
     /// <summary>One row of Bordered: the edge pixel repeated left and right of the picture's own run.</summary>

@@ -9,6 +9,7 @@ public sealed class Texture
     private static int nextId;
     private byte[]? pixels;
     private Func<byte[]>? reload;
+    private PixelStream? stream;
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
         : this(name, width, height)
@@ -35,12 +36,14 @@ public sealed class Texture
 
     /// <summary>
     /// A picture whose pixels stay where they are kept (a cache file) until they are first read, so a run
-    /// holds only the pictures it shows; source must give exactly width x height x 4 bytes.
+    /// holds only the pictures it shows; source must give exactly width x height x 4 bytes, and rows (if
+    /// given) the same pixels a band at a time.
     /// </summary>
-    public static Texture FromSource(string name, int width, int height, Func<byte[]> source)
+    public static Texture FromSource(string name, int width, int height, Func<byte[]> source, PixelStream? rows = null)
     {
         var texture = new Texture(name, width, height);
-        texture.KeepPixelsIn(source);
+        texture.reload = source;
+        texture.stream = rows;
         return texture;
     }
 
@@ -92,7 +95,46 @@ public sealed class Texture
     /// Says where the pixels can be had again (a cache file, a painter), so that a host which has the picture
     /// elsewhere (on the GPU) may drop the copy in memory. The source must give back exactly these pixels.
     /// </summary>
-    public void KeepPixelsIn(Func<byte[]> source) => reload = source;
+    public void KeepPixelsIn(Func<byte[]> source)
+    {
+        reload = source;
+        stream = null;
+    }
+
+    /// <summary>
+    /// Also says how the kept pixels can be read a band of rows at a time (from a cache file), so a host that
+    /// only uploads them never holds the whole picture in memory. The bands must be exactly the pixels the
+    /// source of KeepPixelsIn gives.
+    /// </summary>
+    public void KeepPixelsIn(Func<byte[]> source, PixelStream rows)
+    {
+        reload = source;
+        stream = rows;
+    }
+
+    /// <summary>
+    /// Hands every row of the picture to sink, top to bottom, in bands of at most bandRows rows. From memory
+    /// when the pixels are there; else streamed from where they are kept, without keeping them; if that copy
+    /// turns out wrong (damaged, cut short), the sink may have seen some of it and is then handed the whole
+    /// picture again from the source of KeepPixelsIn, so the last bands it got are always the right ones.
+    /// </summary>
+    public void ReadRows(int bandRows, PixelBandSink sink)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bandRows);
+        ArgumentNullException.ThrowIfNull(sink);
+        if (Volatile.Read(ref pixels) is null && stream is { } rows && rows(bandRows, sink))
+        {
+            return;
+        }
+
+        var all = Pixels;
+        var row = Width * 4;
+        for (var first = 0; first < Height; first += bandRows)
+        {
+            var count = Math.Min(bandRows, Height - first);
+            sink(first, count, all.AsMemory(first * row, count * row));
+        }
+    }
 
     /// <summary>Drops the pixels from memory when KeepPixelsIn said where they can be had again; a later read fetches them back.</summary>
     public void ReleasePixels()

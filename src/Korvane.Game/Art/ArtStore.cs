@@ -1,3 +1,4 @@
+using System.Buffers;
 using Korvane.Engine;
 using Korvane.Game.Caching;
 using SkiaSharp;
@@ -53,7 +54,7 @@ internal static class ArtStore
                     return null;
                 }
 
-                textures[i] = Texture.FromSource(name, w, h, SheetSource(cache, i, name));
+                textures[i] = Texture.FromSource(name, w, h, SheetSource(cache, i, name), Rows(cache, PixelsName(i), w, h));
                 textures[i].Repeat = repeat;
             }
 
@@ -88,7 +89,7 @@ internal static class ArtStore
         {
             var pixels = textures[i].Pixels;
             cache.WriteInBackground(PixelsName(i), Version, () => pixels);
-            textures[i].KeepPixelsIn(SheetSource(cache, i, textures[i].Name));
+            textures[i].KeepPixelsIn(SheetSource(cache, i, textures[i].Name), Rows(cache, PixelsName(i), textures[i].Width, textures[i].Height));
         }
 
         // The index goes last in name order but is written only once every pixel blob has been queued; a
@@ -135,7 +136,7 @@ internal static class ArtStore
         if (cache is not null && File.Exists(cache.PathOf(name)))
         {
             // Read when first drawn, like the sheets.
-            var kept = Texture.FromSource(PanoramaPainter.Name(index), PanoramaPainter.Width, PanoramaPainter.Height, () => cache.Read(name, Version) ?? Repainted(cache, name, index));
+            var kept = Texture.FromSource(PanoramaPainter.Name(index), PanoramaPainter.Width, PanoramaPainter.Height, () => cache.Read(name, Version) ?? Repainted(cache, name, index), Rows(cache, name, PanoramaPainter.Width, PanoramaPainter.Height));
             kept.Repeat = true;
             return kept;
         }
@@ -147,13 +148,44 @@ internal static class ArtStore
             cache.WriteInBackground(name, Version, () => painted);
 
             // Once the picture is on the GPU its copy in memory may go; it comes back from the cache (or the painter).
-            texture.KeepPixelsIn(() => cache.Read(name, Version) ?? Repainted(cache, name, index));
+            texture.KeepPixelsIn(() => cache.Read(name, Version) ?? Repainted(cache, name, index), Rows(cache, name, texture.Width, texture.Height));
         }
 
         return texture;
     }
 
     private static string PixelsName(int texture) => $"art-pixels-{texture}";
+
+    /// <summary>
+    /// A picture's blob read a band of rows at a time, so uploading a large one (the battleground is 16 MB)
+    /// never holds it whole; false, after any bands already handed on, when the blob is missing or damaged.
+    /// </summary>
+    internal static PixelStream Rows(BlobCache cache, string blob, int width, int height) => (bandRows, sink) =>
+        cache.Read(blob, Version, (stream, length) => length == (long)width * height * 4 ? InBands(stream, width, height, bandRows, sink) : null) is not null;
+
+    private static readonly object Streamed = new();
+
+    private static object InBands(Stream stream, int width, int height, int bandRows, PixelBandSink sink)
+    {
+        var row = width * 4;
+        var band = ArrayPool<byte>.Shared.Rent(Math.Min(bandRows, height) * row);
+        try
+        {
+            for (var first = 0; first < height; first += bandRows)
+            {
+                var count = Math.Min(bandRows, height - first);
+                var rows = band.AsMemory(0, count * row);
+                stream.ReadExactly(rows.Span);
+                sink(first, count, rows);
+            }
+
+            return Streamed;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(band);
+        }
+    }
 
     /// <summary>Where a sheet texture's pixels come back from: its blob, or, if the cache lost it, a new painting of the sheets.</summary>
     private static Func<byte[]> SheetSource(BlobCache cache, int index, string name) => () =>

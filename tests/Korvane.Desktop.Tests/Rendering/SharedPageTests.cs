@@ -95,9 +95,37 @@ public sealed class SharedPageTests
         var rowWise = new byte[expected.Length];
         TextureCache.Bordered(straight, w, h, left, top, outW, outH, rowWise);
         var parallel = new byte[expected.Length];
-        TextureCache.BorderedInParallel(straight, w, h, left, top, outW, outH, parallel);
+        TextureCache.BorderedInParallel(straight, w, h, left, top, outW, 0, outH, parallel);
 
+        // An upload goes in bands; bands that cut the border and the picture unevenly still join up exactly.
+        var banded = new byte[expected.Length];
+        var bandRows = Math.Max(1, outH / 3);
+        for (var first = 0; first < outH; first += bandRows)
+        {
+            var count = Math.Min(bandRows, outH - first);
+            var band = new byte[count * outW * 4];
+            TextureCache.BorderedInParallel(straight, w, h, left, top, outW, first, count, band);
+            band.CopyTo(banded, first * outW * 4);
+        }
+
+        // The upload reads the picture itself in bands (from its cache file) and makes each band's block rows,
+        // the border included, as they come.
+        var fromBands = new byte[expected.Length];
+        var block = new byte[(Math.Max(1, h / 4) + outH - h) * outW * 4];
+        var covered = 0;
+        for (var first = 0; first < h; first += Math.Max(1, h / 4))
+        {
+            var count = Math.Min(Math.Max(1, h / 4), h - first);
+            var (from, to) = TextureCache.BorderedFromBand(straight.AsMemory(first * w * 4, count * w * 4), w, h, first, count, left, top, outW, outH, block);
+            Assert.Equal(covered, from);
+            block.AsSpan(0, (to - from) * outW * 4).CopyTo(fromBands.AsSpan(from * outW * 4));
+            covered = to;
+        }
+
+        Assert.Equal(outH, covered);
         Assert.Equal(expected, rowWise);
         Assert.Equal(expected, parallel);
+        Assert.Equal(expected, banded);
+        Assert.Equal(expected, fromBands);
     }
 }

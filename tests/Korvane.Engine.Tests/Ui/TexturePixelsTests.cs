@@ -42,4 +42,66 @@ public sealed class TexturePixelsTests
         var error = Assert.Throws<InvalidOperationException>(() => texture.Pixels);
         Assert.Contains("Shrunk", error.Message, StringComparison.Ordinal);
     }
+
+    public enum Kept
+    {
+        InMemory,
+        StreamedSoundly,
+        StreamedButDamaged,
+        NoStream,
+    }
+
+    [Theory]
+    [InlineData(Kept.InMemory, 2)]
+    [InlineData(Kept.StreamedSoundly, 2)]
+    [InlineData(Kept.StreamedButDamaged, 2)]
+    [InlineData(Kept.NoStream, 2)]
+    [InlineData(Kept.StreamedSoundly, 7)]
+    [InlineData(Kept.StreamedButDamaged, 1)]
+    public void RowsReadInBandsEndAsThePictureAndAStreamedReadKeepsNothing(Kept kept, int bandRows)
+    {
+        // 2 x 5: every byte is its own index, so a band out of place shows.
+        var picture = Enumerable.Range(0, 40).Select(i => (byte)i).ToArray();
+        var sourceReads = 0;
+        byte[] Source()
+        {
+            sourceReads++;
+            return (byte[])picture.Clone();
+        }
+
+        PixelStream rows = (band, sink) =>
+        {
+            for (var first = 0; first < 5; first += band)
+            {
+                var count = Math.Min(band, 5 - first);
+                var bytes = picture.AsSpan(first * 8, count * 8).ToArray();
+                if (kept == Kept.StreamedButDamaged)
+                {
+                    bytes[0] ^= 0xFF;
+                }
+
+                sink(first, count, bytes);
+            }
+
+            return kept != Kept.StreamedButDamaged;
+        };
+
+        var texture = kept switch
+        {
+            Kept.InMemory => new Texture("Painted", 2, 5, (byte[])picture.Clone()),
+            Kept.NoStream => Texture.FromSource("Kept", 2, 5, Source),
+            _ => Texture.FromSource("Kept", 2, 5, Source, rows),
+        };
+
+        var seen = new byte[40];
+        texture.ReadRows(bandRows, (first, count, band) =>
+        {
+            Assert.InRange(count, 1, bandRows);
+            band.Span.CopyTo(seen.AsSpan(first * 8, count * 8));
+        });
+
+        Assert.Equal(picture, seen);
+        Assert.Equal(kept is Kept.StreamedButDamaged or Kept.NoStream ? 1 : 0, sourceReads);
+        Assert.Equal(kept != Kept.StreamedSoundly, texture.HasPixels);
+    }
 }

@@ -91,6 +91,12 @@ public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
     private static void AssertSame(Texture e, Texture a)
     {
         Assert.Equal((e.Name, e.Width, e.Height, e.Repeat), (a.Name, a.Width, a.Height, a.Repeat));
+
+        // An upload reads the rows in bands straight from the blob; a damaged blob falls back to the painter,
+        // and the bands seen last are the picture either way.
+        var rows = new byte[e.Pixels.Length];
+        a.ReadRows(97, (first, count, band) => band.Span.CopyTo(rows.AsSpan(first * a.Width * 4)));
+        Assert.True(e.Pixels.AsSpan().SequenceEqual(rows), $"{e.Name} read in bands differs from the painted picture.");
         Assert.True(e.Pixels.AsSpan().SequenceEqual(a.Pixels), $"{e.Name} differs from the painted picture.");
     }
 
