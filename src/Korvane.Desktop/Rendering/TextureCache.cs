@@ -23,7 +23,7 @@ internal sealed class TextureCache : IDisposable
     public const int SharedMaxSide = 512;
 
     /// <summary>The most a band of an upload holds at once.</summary>
-    private const int BandBytes = 1 << 20;
+    internal const int BandBytes = 1 << 20;
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<int, Entry> entries = new();
@@ -40,6 +40,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>GPU textures held: own ones and shared pages.</summary>
     public int Count => entries.Values.Count(e => e.Map is null) + pages.Count;
+
+    /// <summary>Pictures premultiplied ahead on the thread pool, taken at their first upload; null when there are none.</summary>
+    public UploadsAhead? Ahead { get; set; }
 
     /// <summary>Where a texture the GPU refuses is reported (once per texture).</summary>
     public Action<string>? Warn { get; set; }
@@ -166,7 +169,11 @@ internal sealed class TextureCache : IDisposable
     {
         // The drawing blends premultiplied colour (smooth edges under linear filtering), so alpha goes in here once.
         var source = texture.Pixels;
-        if (entry.Map is null)
+        if (entry.Map is null && Ahead?.Take(texture) is { } premultiplied)
+        {
+            entry.Gpu.SetData(0, new Rectangle(0, 0, texture.Width, texture.Height), premultiplied, 0, premultiplied.Length);
+        }
+        else if (entry.Map is null)
         {
             // In bands of rows, so a large picture (the panorama) needs no second full-size copy in memory.
             var row = texture.Width * 4;
@@ -179,7 +186,7 @@ internal sealed class TextureCache : IDisposable
             for (var top = 0; top < texture.Height; top += rows)
             {
                 var count = Math.Min(rows, texture.Height - top);
-                Premultiply(source.AsSpan(top * row, count * row), scratch);
+                PremultiplyRows(source, top * row, count, row, scratch);
                 entry.Gpu.SetData(0, new Rectangle(0, top, texture.Width, count), scratch, 0, count * row);
             }
         }
@@ -255,6 +262,27 @@ internal sealed class TextureCache : IDisposable
         {
             Premultiply(source[^4..], row.Slice(x * 4, 4));
         }
+    }
+
+    /// <summary>
+    /// Premultiplies rows of a picture, from offset on, into block; a band of some size is shared among the
+    /// processor's cores, as a large picture's first upload otherwise holds up its frame.
+    /// </summary>
+    private static void PremultiplyRows(byte[] straight, int offset, int rows, int rowBytes, byte[] block)
+    {
+        const int RowsPerPart = 32;
+        if (rows < 2 * RowsPerPart)
+        {
+            Premultiply(straight.AsSpan(offset, rows * rowBytes), block);
+            return;
+        }
+
+        Parallel.For(0, (rows + RowsPerPart - 1) / RowsPerPart, part =>
+        {
+            var first = part * RowsPerPart;
+            var length = (Math.Min(rows, first + RowsPerPart) - first) * rowBytes;
+            Premultiply(straight.AsSpan(offset + (first * rowBytes), length), block.AsSpan(first * rowBytes, length));
+        });
     }
 
     /// <summary>Straight-alpha RGBA to premultiplied RGBA.</summary>
