@@ -38,7 +38,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private Task<(World World, IAudioBackend Audio)>? worldBuild;
     private Task<Korvane.Engine.Texture>? iconPainting;
     private Task<FontLibrary>? fontLoading;
-    private UploadsAhead? uploadsAhead = new();
+    private UploadsAhead? uploadsAhead;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -63,6 +63,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         Window.Title = "Korvane";
         Window.ClientSizeChanged += OnClientSizeChanged;
         probe.Attach(this, graphics);
+
+        // A launch straight into a battle never shows the open scene, whose pictures would be made ready for nothing.
+        uploadsAhead = setup.Options.Level is null ? new UploadsAhead() : null;
 
         // The world, the icon and the fonts need no graphics device, so they are made on the thread pool while
         // MonoGame opens the device and its context; LoadContent takes them, and the first present the icon.

@@ -22,9 +22,13 @@ internal sealed class OpaqueCover
     // A quad edge this close inside the canvas edge still holds every pixel centre (they sit half a pixel in).
     private const float EdgeSlack = 0.25f;
 
+    private readonly Func<Texture, bool> onGpu;
     private readonly List<SceneObject> path = new();
     // By identity (sprites live for the run); the texture's version says when a note is out of date.
     private readonly Dictionary<Sprite, OpacityNote> opaque = new(ReferenceEqualityComparer.Instance);
+
+    /// <param name="onGpu">Whether a texture has its GPU copy already (and may have let its pixels go).</param>
+    public OpaqueCover(Func<Texture, bool> onGpu) => this.onGpu = onGpu;
 
     /// <summary>The objects from a root down to the cover, the cover last; empty when nothing covers the canvas.</summary>
     public IReadOnlyList<SceneObject> Path => path;
@@ -145,6 +149,14 @@ internal sealed class OpaqueCover
         if (opaque.TryGetValue(sprite, out var known) && known.Version == t.Version)
         {
             return known.Opaque;
+        }
+
+        // Pixels not yet uploaded are about to be read for the upload anyway; pixels the GPU copy let go are
+        // not read back for this, as that would hold a large picture in memory again. Such a picture hides
+        // nothing until it is next uploaded.
+        if (!t.HasPixels && onGpu(t))
+        {
+            return false;
         }
 
         var result = Opaque(t.Pixels, t.Width, t.Height, sprite.X - 1, sprite.Y - 1, sprite.X + sprite.Width + 1, sprite.Y + sprite.Height + 1);

@@ -78,6 +78,9 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Whether the texture has a GPU copy now.</summary>
+    public bool Holds(Texture texture) => entries.ContainsKey(texture.Id);
+
     /// <summary>The GPU copy, or null for a texture the GPU cannot take (too large); the caller draws it plain.</summary>
     public Texture2D? Get(Texture texture) => Get(texture, out _);
 

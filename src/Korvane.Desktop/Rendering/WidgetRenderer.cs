@@ -33,7 +33,7 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[10];
     private Matrix3x2 canvasToWindow;
     private Letterbox box;
-    private readonly OpaqueCover cover = new();
+    private readonly OpaqueCover cover;
 
     // The way from a root down to this frame's opaque cover, and how far down it the walk has come.
     private IReadOnlyList<SceneObject> hidden = [];
@@ -44,6 +44,7 @@ internal sealed class WidgetRenderer : IDisposable
         this.device = device;
         batcher = new DrawBatcher(device);
         textures = new TextureCache(device);
+        cover = new OpaqueCover(textures.Holds);
         text = new TextRenderer(device, fonts, batcher);
         masks = new StencilMasks(batcher);
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);

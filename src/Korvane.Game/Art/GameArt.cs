@@ -48,9 +48,8 @@ public sealed class GameArt
         {
             var art = new GameArt(panorama, kept.Sprites, kept.Pages, cache);
 
-            // Read ahead what the first screens draw (the atlas pages, the logo panel's backdrop, then the
-            // level select's), so their first frames do not wait for the disk; everything else is read when
-            // first drawn.
+            // Read ahead what the first screen draws (the atlas pages, the logo panel's backdrop), so its first
+            // frame does not wait for the disk; everything else is read when first drawn.
             _ = Task.Run(() =>
             {
                 foreach (var page in art.AtlasPages)
@@ -59,7 +58,6 @@ public sealed class GameArt
                 }
 
                 _ = art.LogoBackdrop.Texture.Pixels;
-                _ = art.Backdrop(BackdropKind.LevelSelect).Texture.Pixels;
             });
             return art;
         }

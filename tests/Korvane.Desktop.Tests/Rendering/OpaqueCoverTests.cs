@@ -164,18 +164,42 @@ public sealed class OpaqueCoverTests : IDisposable
     }
 
     [Fact]
+    public void Pixels_the_GPU_copy_let_go_are_not_read_back_to_find_a_cover()
+    {
+        var (_, _, image) = Screen();
+        var reads = 0;
+        var texture = Texture.FromSource("Kept", 8, 4, () =>
+        {
+            reads++;
+            return Enumerable.Repeat((byte)255, 8 * 4 * 4).ToArray();
+        });
+        image.Sprite = new Sprite("Kept", texture);
+        var box = new Letterbox(world.CanvasSize, WindowWidth, WindowHeight);
+
+        Assert.Equal("Under", new OpaqueCover(_ => true).Find(world.Roots, box.CanvasToWindow, Canvas(box))[^1].Name);
+        Assert.Equal(0, reads);
+
+        // Not uploaded yet: the pixels are read (the upload needs them too), and what they showed is remembered.
+        var cover = new OpaqueCover(_ => false);
+        Assert.Equal("Panel", cover.Find(world.Roots, box.CanvasToWindow, Canvas(box))[^1].Name);
+        texture.ReleasePixels();
+        Assert.Equal("Panel", cover.Find(world.Roots, box.CanvasToWindow, Canvas(box))[^1].Name);
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
     public void A_letterboxed_canvas_only_needs_covering_within_its_own_pixels()
     {
         var (_, panel, _) = Screen();
         var wide = new Letterbox(world.CanvasSize, 2000, 720);
 
-        Assert.Equal(panel, new OpaqueCover().Find(world.Roots, wide.CanvasToWindow, Canvas(wide))[^1]);
+        Assert.Equal(panel, new OpaqueCover(_ => false).Find(world.Roots, wide.CanvasToWindow, Canvas(wide))[^1]);
     }
 
     private IReadOnlyList<SceneObject> Find()
     {
         var box = new Letterbox(world.CanvasSize, WindowWidth, WindowHeight);
-        return new OpaqueCover().Find(world.Roots, box.CanvasToWindow, Canvas(box));
+        return new OpaqueCover(_ => false).Find(world.Roots, box.CanvasToWindow, Canvas(box));
     }
 
     private static Microsoft.Xna.Framework.Rectangle Canvas(Letterbox box)
