@@ -24,16 +24,18 @@ internal sealed class OpaqueCover
 
     private readonly Func<Texture, bool> onGpu;
     private readonly List<SceneObject> path = new();
+
     // By identity (sprites live for the run); the texture's version says when a note is out of date.
     private readonly Dictionary<Sprite, OpacityNote> opaque = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="onGpu">Whether a texture has its GPU copy already (and may have let its pixels go).</param>
     public OpaqueCover(Func<Texture, bool> onGpu) => this.onGpu = onGpu;
 
-    /// <summary>The objects from a root down to the cover, the cover last; empty when nothing covers the canvas.</summary>
-    public IReadOnlyList<SceneObject> Path => path;
-
-    /// <summary>Looks for the cover among the roots, drawn through canvasToWindow into the canvas's window pixels.</summary>
+    /// <summary>
+    /// Looks for the cover among the roots, drawn through canvasToWindow into the canvas's window pixels: the
+    /// objects from a root down to it, the cover last; empty when nothing covers the canvas. The list is reused
+    /// by the next search.
+    /// </summary>
     public IReadOnlyList<SceneObject> Find(IReadOnlyList<SceneObject> roots, in Matrix3x2 canvasToWindow, Rectangle canvas)
     {
         path.Clear();
