@@ -38,6 +38,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private Task<(World World, IAudioBackend Audio)>? worldBuild;
     private Task<Korvane.Engine.Texture>? iconPainting;
     private Task<FontLibrary>? fontLoading;
+    private UploadsAhead? uploadsAhead;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -63,14 +64,19 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         Window.ClientSizeChanged += OnClientSizeChanged;
         probe.Attach(this, graphics);
 
+        // A launch straight into a battle never shows the open scene, whose pictures would be made ready for nothing.
+        uploadsAhead = setup.Options.Level is null ? new UploadsAhead() : null;
+
         // The world, the icon and the fonts need no graphics device, so they are made on the thread pool while
-        // MonoGame opens the device and its context; LoadContent takes them.
+        // MonoGame opens the device and its context; LoadContent takes them, and the first present the icon.
         worldBuild = Task.Run(() =>
         {
             var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
             try
             {
-                return (setup.Create(audio, note, this), audio);
+                var made = setup.Create(audio, note, this);
+                _ = uploadsAhead?.Begin(made);
+                return (made, audio);
             }
             catch
             {
@@ -79,7 +85,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             }
         });
         iconPainting = Task.Run(() => AppIconPainter.Paint(64));
-        fontLoading = Task.Run(() => new FontLibrary(FontLibrary.DefaultFolder));
+        fontLoading = Task.Run(() =>
+        {
+            var fonts = new FontLibrary(FontLibrary.DefaultFolder);
+            TextMeasure.WarmUp(fonts);
+            return fonts;
+        });
     }
 
     /// <summary>The process exit code once Run returns.</summary>
@@ -115,14 +126,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         {
             BackBufferHasStencil = GraphicsDevice.PresentationParameters.DepthStencilFormat == DepthFormat.Depth24Stencil8,
         };
+
+        // Work for the graphics device that the first frame would do is done while the world may still be in the making.
+        renderer.PrepareDrawing(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         (world, var audio) = TakeBuild(ref worldBuild);
+        renderer.Widgets.Textures.Ahead = uploadsAhead;
         if (audio is MonoGameAudioBackend mono)
         {
             mono.Log = world.Log;
         }
 
         world.Drawing += OnWorldDrawing;
-        WindowIcon.Apply(Window.Handle, TakeBuild(ref iconPainting), world.Log);
         if (setup.Options.Script is { } script)
         {
             playback = new ScenarioRunner(world).Play(setup.ScriptText ?? File.ReadAllText(script));
@@ -218,6 +232,19 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     {
         base.EndDraw();
         probe.Presented();
+
+        // What the first frame did not take of the pictures made ready for it goes.
+        if (uploadsAhead is not null && renderer is not null)
+        {
+            uploadsAhead.Drop();
+            renderer.Widgets.Textures.Ahead = uploadsAhead = null;
+        }
+
+        // The icon changes no pixel of the frame, so the first frame goes up without waiting for it.
+        if (iconPainting is not null && world is not null)
+        {
+            WindowIcon.Apply(Window.Handle, TakeBuild(ref iconPainting), world.Log);
+        }
     }
 
     protected override void OnActivated(object sender, EventArgs args)

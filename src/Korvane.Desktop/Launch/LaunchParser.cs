@@ -10,7 +10,12 @@ internal static class LaunchParser
 {
     public const int HighestLevel = 101;
 
-    public static ParsedLaunch Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static ParsedLaunch Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        PlainCommandLine.TryRead(args, out var plain) ? ParsedLaunch.Run(plain) : ParseFully(args, output, error);
+
+    /// <summary>Parse through the full parser: every line it is given, help, version and refusals included.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal static ParsedLaunch ParseFully(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var options = new Options();
         var root = options.BuildCommand();

@@ -13,7 +13,7 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly GraphicsDevice device;
     private readonly WidgetRenderer widgets;
-    private readonly SpriteBatch blit;
+    private SpriteBatch? blit;
     private RenderTarget2D? target;
     private bool captureNext;
     private bool inTarget;
@@ -22,7 +22,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         this.device = device;
         widgets = new WidgetRenderer(device, fonts);
-        blit = new SpriteBatch(device);
     }
 
     public WidgetRenderer Widgets => widgets;
@@ -38,6 +37,9 @@ internal sealed class FrameRenderer : IDisposable
     /// asked for: the window's back buffer had none, so its masks would not clip.
     /// </summary>
     public bool BackBufferHasStencil { get; set; } = true;
+
+    /// <summary>Readies the graphics driver for the first frame's drawing (see WidgetRenderer.PrepareDrawing).</summary>
+    public void PrepareDrawing(int width, int height) => widgets.PrepareDrawing(width, height);
 
     /// <summary>Keeps the next rendered frame for SavePng.</summary>
     public void CaptureNextFrame() => captureNext = true;
@@ -92,6 +94,8 @@ internal sealed class FrameRenderer : IDisposable
         inTarget = false;
         device.SetRenderTarget(null);
         device.Clear(Color.Black);
+        // Made at the first frame that needs it: most runs present straight from the back buffer and never do.
+        blit ??= new SpriteBatch(device);
         blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         blit.Draw(target, Vector2.Zero, Color.White);
         blit.End();
@@ -137,7 +141,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         target?.Dispose();
-        blit.Dispose();
+        blit?.Dispose();
         widgets.Dispose();
     }
 }

@@ -15,12 +15,10 @@ namespace Korvane.Desktop.Rendering;
 /// </summary>
 internal sealed class TextRenderer : IFontStashRenderer2
 {
-    private const int MeasureCacheLimit = 50_000;
-
     private readonly FontLibrary fonts;
     private readonly DrawBatcher batcher;
     private readonly Dictionary<UiText, CachedBlock> blocks = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(FontFace Face, int Size, string Text), float> widths = new();
+    private readonly TextMeasure measure;
     private readonly List<UiText> stale = new();
     private Matrix3x2 current;
     private long frame;
@@ -30,6 +28,7 @@ internal sealed class TextRenderer : IFontStashRenderer2
         GraphicsDevice = device;
         this.fonts = fonts;
         this.batcher = batcher;
+        measure = new TextMeasure(fonts);
     }
 
     public GraphicsDevice GraphicsDevice { get; }
@@ -54,10 +53,7 @@ internal sealed class TextRenderer : IFontStashRenderer2
             }
         }
 
-        if (widths.Count > MeasureCacheLimit)
-        {
-            widths.Clear();
-        }
+        measure.BeginFrame();
     }
 
     /// <param name="localToWindow">The widget's local space (origin at its pivot, y up) to window pixels.</param>
@@ -136,32 +132,9 @@ internal sealed class TextRenderer : IFontStashRenderer2
             return cached.Block;
         }
 
-        var face = text.Face;
-        var block = TextLayouter.Layout(key.Text, key.Size, key.Width, key.Height, key.Wrap, key.Shrink, key.Spacing, (s, px) => Measure(face, s, px));
+        var block = measure.Layout(key.Text, text.Face, key.Size, key.Width, key.Height, key.Wrap, key.Shrink, key.Spacing);
         blocks[text] = new CachedBlock(key, block) { Frame = frame };
         return block;
-    }
-
-    private float Measure(FontFace face, string s, int size)
-    {
-        if (widths.TryGetValue((face, size, s), out var w))
-        {
-            return w;
-        }
-
-        var font = fonts.Get(face, size);
-        if (string.IsNullOrWhiteSpace(s))
-        {
-            // A measure of bare spaces can come back empty; the gap they open between two letters is what counts.
-            w = font.MeasureString("x" + s + "x").X - font.MeasureString("xx").X;
-        }
-        else
-        {
-            w = font.MeasureString(s).X;
-        }
-
-        widths[(face, size, s)] = w;
-        return w;
     }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)

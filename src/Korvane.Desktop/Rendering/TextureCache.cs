@@ -23,7 +23,7 @@ internal sealed class TextureCache : IDisposable
     public const int SharedMaxSide = 512;
 
     /// <summary>The most a band of an upload holds at once.</summary>
-    private const int BandBytes = 1 << 20;
+    internal const int BandBytes = 1 << 20;
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<int, Entry> entries = new();
@@ -40,6 +40,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>GPU textures held: own ones and shared pages.</summary>
     public int Count => entries.Values.Count(e => e.Map is null) + pages.Count;
+
+    /// <summary>Pictures premultiplied ahead on the thread pool, taken at their first upload; null when there are none.</summary>
+    public UploadsAhead? Ahead { get; set; }
 
     /// <summary>Where a texture the GPU refuses is reported (once per texture).</summary>
     public Action<string>? Warn { get; set; }
@@ -74,6 +77,9 @@ internal sealed class TextureCache : IDisposable
             entries.Remove(id);
         }
     }
+
+    /// <summary>Whether the texture has a GPU copy now.</summary>
+    public bool Holds(Texture texture) => entries.ContainsKey(texture.Id);
 
     /// <summary>The GPU copy, or null for a texture the GPU cannot take (too large); the caller draws it plain.</summary>
     public Texture2D? Get(Texture texture) => Get(texture, out _);
@@ -166,15 +172,20 @@ internal sealed class TextureCache : IDisposable
     {
         // The drawing blends premultiplied colour (smooth edges under linear filtering), so alpha goes in here
         // once. Both kinds go up in bands of rows read straight from where the pixels are kept, so neither a
-        // large picture (the battleground is 16 MB) nor its premultiplied copy is ever held whole in memory.
-        if (entry.Map is null)
+        // large picture (the battleground is 16 MB) nor its premultiplied copy is ever held whole in memory;
+        // only the first screen's large pictures come premultiplied ahead, off the main thread.
+        if (entry.Map is null && Ahead?.Take(texture) is { } premultiplied)
+        {
+            entry.Gpu.SetData(0, new Rectangle(0, 0, texture.Width, texture.Height), premultiplied, 0, premultiplied.Length);
+        }
+        else if (entry.Map is null)
         {
             var row = texture.Width * 4;
             var rows = Math.Clamp(BandBytes / row, 1, texture.Height);
             Scratch(rows * row);
             texture.ReadRows(rows, (first, count, band) =>
             {
-                Premultiply(band.Span, scratch);
+                PremultiplyRows(band, count, row, scratch);
                 entry.Gpu.SetData(0, new Rectangle(0, first, texture.Width, count), scratch, 0, count * row);
             });
         }
@@ -278,6 +289,27 @@ internal sealed class TextureCache : IDisposable
         {
             Premultiply(source[^4..], row.Slice(x * 4, 4));
         }
+    }
+
+    /// <summary>
+    /// Premultiplies a band of a picture's rows into block; a band of some size is shared among the
+    /// processor's cores, as a large picture's first upload otherwise holds up its frame.
+    /// </summary>
+    private static void PremultiplyRows(ReadOnlyMemory<byte> straight, int rows, int rowBytes, byte[] block)
+    {
+        const int RowsPerPart = 32;
+        if (rows < 2 * RowsPerPart)
+        {
+            Premultiply(straight.Span[..(rows * rowBytes)], block);
+            return;
+        }
+
+        Parallel.For(0, (rows + RowsPerPart - 1) / RowsPerPart, part =>
+        {
+            var first = part * RowsPerPart;
+            var length = (Math.Min(rows, first + RowsPerPart) - first) * rowBytes;
+            Premultiply(straight.Span.Slice(first * rowBytes, length), block.AsSpan(first * rowBytes, length));
+        });
     }
 
     /// <summary>Straight-alpha RGBA to premultiplied RGBA.</summary>

@@ -33,16 +33,23 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[10];
     private Matrix3x2 canvasToWindow;
     private Letterbox box;
+    private readonly OpaqueCover cover;
+
+    // The way from a root down to this frame's opaque cover, and how far down it the walk has come.
+    private IReadOnlyList<SceneObject> hidden = [];
+    private int hiddenDepth;
 
     public WidgetRenderer(GraphicsDevice device, FontLibrary fonts)
     {
         this.device = device;
         batcher = new DrawBatcher(device);
         textures = new TextureCache(device);
+        cover = new OpaqueCover(textures.Holds);
         text = new TextRenderer(device, fonts, batcher);
         masks = new StencilMasks(batcher);
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        white.SetData([XnaColor.White]);
+        // As bytes, the type every upload uses, so the first frame prepares one kind of upload rather than two.
+        white.SetData(new byte[] { 255, 255, 255, 255 });
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -71,6 +78,8 @@ internal sealed class WidgetRenderer : IDisposable
         text.BeginFrame();
         masks.Reset();
         var roots = world.Roots;
+        hidden = cover.Find(roots, canvasToWindow, canvas);
+        hiddenDepth = 0;
         for (var i = 0; i < roots.Count; i++)
         {
             DrawTree(roots[i], 1f);
@@ -83,6 +92,30 @@ internal sealed class WidgetRenderer : IDisposable
         {
             device.SetRenderTarget(null);
         }
+    }
+
+    /// <summary>
+    /// Draws one invisible quad into the back buffer the way every picture is drawn: the first draw of a run
+    /// builds the shader program for the graphics driver, the longest single step of the first frame. Done
+    /// while the window's thread would otherwise wait (for the world), it is off that frame. Every frame clears
+    /// the back buffer first, and a transparent quad leaves it as it was anyway.
+    /// </summary>
+    public void PrepareDrawing(int width, int height)
+    {
+        device.SetRenderTarget(null);
+        device.RasterizerState = raster;
+        var all = new Rectangle(0, 0, Math.Max(1, width), Math.Max(1, height));
+        device.ScissorRectangle = all;
+        batcher.BeginFrame(all.Width, all.Height, all);
+        var clear = XnaColor.Transparent;
+        batcher.AddQuad(
+            white,
+            SamplerState.LinearClamp,
+            new VertexPositionColorTexture(new Vector3(0f, 0f, 0f), clear, Microsoft.Xna.Framework.Vector2.Zero),
+            new VertexPositionColorTexture(new Vector3(1f, 0f, 0f), clear, Microsoft.Xna.Framework.Vector2.UnitX),
+            new VertexPositionColorTexture(new Vector3(1f, 1f, 0f), clear, Microsoft.Xna.Framework.Vector2.One),
+            new VertexPositionColorTexture(new Vector3(0f, 1f, 0f), clear, Microsoft.Xna.Framework.Vector2.UnitY));
+        batcher.Flush();
     }
 
     /// <summary>Draws one frame as Render does and returns the quads it drew colour with, in drawing order (triangle fans are left out).</summary>
@@ -109,6 +142,26 @@ internal sealed class WidgetRenderer : IDisposable
             return;
         }
 
+        // Until the opaque cover is reached, only the way down to it is walked: everything else so far lies
+        // wholly under it, and so do the pictures of the objects on that way, drawn before their children.
+        var underCover = false;
+        if (hiddenDepth < hidden.Count)
+        {
+            if (!ReferenceEquals(obj, hidden[hiddenDepth]))
+            {
+                return;
+            }
+
+            hiddenDepth++;
+            underCover = hiddenDepth < hidden.Count;
+            if (!underCover)
+            {
+                // The cover itself: from here on everything is drawn.
+                hidden = [];
+                hiddenDepth = 0;
+            }
+        }
+
         UiMask? mask = null;
         UiOutline? outline = null;
         var components = obj.Components;
@@ -133,7 +186,7 @@ internal sealed class WidgetRenderer : IDisposable
             return;
         }
 
-        if (mask is null || mask.ShowGraphic)
+        if (!underCover && (mask is null || mask.ShowGraphic))
         {
             for (var i = 0; i < components.Count; i++)
             {
@@ -147,7 +200,7 @@ internal sealed class WidgetRenderer : IDisposable
         var outerScissor = batcher.Scissor;
         var clip = mask is null ? MaskClip.None : PushMask(mask);
 
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; !underCover && i < components.Count; i++)
         {
             if (components[i] is ParticleEffect p && p.IsActiveAndEnabled)
             {

@@ -48,8 +48,8 @@ public sealed class GameArt
         {
             var art = new GameArt(panorama, kept.Sprites, kept.Pages, cache);
 
-            // Read ahead what the first screen draws (the atlas pages, the open screen's backdrop), so its
-            // first frame does not wait for the disk; everything else is read when first drawn.
+            // Read ahead what the first screen draws (the atlas pages, the logo panel's backdrop), so its first
+            // frame does not wait for the disk; everything else is read when first drawn.
             _ = Task.Run(() =>
             {
                 foreach (var page in art.AtlasPages)
@@ -57,7 +57,7 @@ public sealed class GameArt
                     _ = page.Pixels;
                 }
 
-                _ = art.Backdrop(BackdropKind.Open).Texture.Pixels;
+                _ = art.LogoBackdrop.Texture.Pixels;
             });
             return art;
         }
