@@ -1,10 +1,11 @@
+using System.Runtime.InteropServices;
 using Korvane.Engine;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Korvane.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's clips through MonoGame: each clip becomes a 16-bit sound effect on first use, each
+/// Plays the engine's clips through MonoGame: each clip's 16-bit samples become a sound effect on first use, each
 /// voice a sound effect instance at its volume times its bus and the master volume, panned as placed. A
 /// muffled voice blends the clip with a dull copy of it (made on first need), so behind sounds behind.
 /// </summary>
@@ -154,37 +155,42 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         }
     }
 
-    /// <summary>Float samples in -1..1 (interleaved when stereo) to 16-bit little-endian PCM.</summary>
-    internal static byte[] ToPcm16(ReadOnlySpan<float> samples)
-    {
-        // MonoGame wants at least one whole sample and an even byte count.
-        var bytes = new byte[Math.Max(1, samples.Length) * 2];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = samples[i];
-            var value = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
-            bytes[2 * i] = (byte)value;
-            bytes[2 * i + 1] = (byte)(value >> 8);
-        }
-
-        return bytes;
-    }
-
-    private SoundEffect Effect(SoundClip clip) => Upload(effects, clip, clip.Samples.Span);
+    private SoundEffect Effect(SoundClip clip) => Upload(effects, clip, clip);
 
     private SoundEffect DullEffect(SoundClip clip) =>
-        dullEffects.TryGetValue(clip, out var dull) ? dull : Upload(dullEffects, clip, Muffler.Dull(clip.Samples.Span, clip.Channels, clip.SampleRate));
+        dullEffects.TryGetValue(clip, out var dull) ? dull : Upload(dullEffects, clip, new SoundClip(clip.Name, Muffler.Dull(clip.DecodeSamples(), clip.Channels, clip.SampleRate), clip.SampleRate, clip.Channels));
 
-    private static SoundEffect Upload(Dictionary<SoundClip, SoundEffect> cache, SoundClip clip, ReadOnlySpan<float> samples)
+    /// <summary>The sound effect of a clip's key, made from the PCM of sound (the clip itself, or its dull copy).</summary>
+    private static SoundEffect Upload(Dictionary<SoundClip, SoundEffect> cache, SoundClip clip, SoundClip sound)
     {
         if (!cache.TryGetValue(clip, out var effect))
         {
             var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-            effect = new SoundEffect(ToPcm16(samples), clip.SampleRate, channels) { Name = clip.Name };
+            var (buffer, offset, count) = Pcm16Buffer(sound);
+            effect = new SoundEffect(buffer, offset, count, clip.SampleRate, channels, 0, 0) { Name = clip.Name };
             cache[clip] = effect;
         }
 
         return effect;
+    }
+
+    /// <summary>
+    /// The clip's own PCM bytes as MonoGame takes them, not copied; a clip without samples gives one silent
+    /// frame, as MonoGame wants at least one whole frame.
+    /// </summary>
+    internal static (byte[] Buffer, int Offset, int Count) Pcm16Buffer(SoundClip clip)
+    {
+        if (clip.SampleCount == 0)
+        {
+            return (new byte[clip.Channels * sizeof(short)], 0, clip.Channels * sizeof(short));
+        }
+
+        if (!MemoryMarshal.TryGetArray(clip.Pcm16, out var segment))
+        {
+            throw new InvalidOperationException("A clip's PCM is always held in an array.");
+        }
+
+        return (segment.Array!, segment.Offset, segment.Count);
     }
 
     private static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
