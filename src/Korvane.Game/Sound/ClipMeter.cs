@@ -58,37 +58,62 @@ public static class ClipMeter
     /// </summary>
     public static float Loudness(ReadOnlySpan<float> s, int sampleRate, int channels = 1)
     {
-        // Frame by frame, each ear through its own filters, keeping only the last window's power: a minute of
-        // music is measured without two more minute-long arrays.
-        var frames = s.Length / channels;
-        var window = Math.Max(1, (int)(LoudnessWindow * sampleRate));
-        var (highPass, highShelf) = (Biquad.HighPass(100f, 0.707f, sampleRate), Biquad.HighShelf(1500f, 4f, sampleRate));
-        var filters = new Biquad.State[2 * channels];
-        var recent = new float[Math.Min(window, Math.Max(1, frames))];
-        var best = 0.0;
-        var sum = 0.0;
-        for (var i = 0; i < frames; i++)
+        var meter = new LoudnessMeter(sampleRate, channels);
+        meter.Add(s);
+        return meter.Loudness;
+    }
+
+    /// <summary>
+    /// Loudness (as ClipMeter.Loudness measures it) of a clip handed over piece by piece, in whole frames:
+    /// frame by frame, each ear through its own filters, keeping only the last window's power, so a minute
+    /// of music (or the sum of two layers of it) is measured without any minute-long array.
+    /// </summary>
+    public sealed class LoudnessMeter
+    {
+        private readonly int channels;
+        private readonly Biquad highPass;
+        private readonly Biquad highShelf;
+        private readonly Biquad.State[] filters;
+        private readonly float[] recent;
+        private long frames;
+        private double sum;
+        private double best;
+
+        public LoudnessMeter(int sampleRate, int channels)
         {
-            var power = 0f;
-            for (var c = 0; c < channels; c++)
-            {
-                var weighted = highShelf.Next(ref filters[(2 * c) + 1], highPass.Next(ref filters[2 * c], s[(i * channels) + c]));
-                power += weighted * weighted / channels;
-            }
-
-            sum += power;
-            var slot = i % recent.Length;
-            if (i >= window)
-            {
-                sum -= recent[slot];
-            }
-
-            recent[slot] = power;
-            best = Math.Max(best, sum);
+            this.channels = channels;
+            (highPass, highShelf) = (Biquad.HighPass(100f, 0.707f, sampleRate), Biquad.HighShelf(1500f, 4f, sampleRate));
+            filters = new Biquad.State[2 * channels];
+            recent = new float[Math.Max(1, (int)(LoudnessWindow * sampleRate))];
         }
 
-        best /= window;
-        return 10f * MathF.Log10((float)Math.Max(best, 1e-18));
+        /// <summary>Loudness in dB of full scale of everything added so far.</summary>
+        public float Loudness => 10f * MathF.Log10((float)Math.Max(best / recent.Length, 1e-18));
+
+        public void Add(ReadOnlySpan<float> s)
+        {
+            var window = recent.Length;
+            for (var i = 0; i + channels <= s.Length; i += channels)
+            {
+                var power = 0f;
+                for (var c = 0; c < channels; c++)
+                {
+                    var weighted = highShelf.Next(ref filters[(2 * c) + 1], highPass.Next(ref filters[2 * c], s[i + c]));
+                    power += weighted * weighted / channels;
+                }
+
+                sum += power;
+                var slot = (int)(frames % window);
+                if (frames >= window)
+                {
+                    sum -= recent[slot];
+                }
+
+                recent[slot] = power;
+                best = Math.Max(best, sum);
+                frames++;
+            }
+        }
     }
 
     /// <summary>One channel of interleaved samples.</summary>

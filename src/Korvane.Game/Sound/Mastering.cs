@@ -57,14 +57,25 @@ public static class Mastering
     public static (float[] Base, float[] Layer) Layers(StereoMix baseMix, StereoMix layerMix, float loudness, float ceiling = Ceiling)
     {
         var (b, l) = (Prepare(baseMix), Prepare(layerMix));
-        var sum = new float[b.Length];
-        for (var i = 0; i < sum.Length; i++)
+
+        // The sum is measured a second at a time, never held whole: it would be another theme-long array.
+        var meter = new ClipMeter.LoudnessMeter(baseMix.SampleRate, 2);
+        var sum = new float[2 * baseMix.SampleRate];
+        var peak = 0f;
+        for (var at = 0; at < b.Length; at += sum.Length)
         {
-            sum[i] = b[i] + l[i];
+            var piece = sum.AsSpan(0, Math.Min(sum.Length, b.Length - at));
+            for (var i = 0; i < piece.Length; i++)
+            {
+                piece[i] = b[at + i] + l[at + i];
+            }
+
+            meter.Add(piece);
+            peak = MathF.Max(peak, ClipMeter.Peak(piece));
         }
 
-        var gain = ClipMeter.Gain(loudness - ClipMeter.Loudness(sum, baseMix.SampleRate, 2));
-        gain = MathF.Min(gain, ceiling / MathF.Max(ClipMeter.Peak(sum), 1e-9f));
+        var gain = ClipMeter.Gain(loudness - meter.Loudness);
+        gain = MathF.Min(gain, ceiling / MathF.Max(peak, 1e-9f));
         foreach (var layer in (ReadOnlySpan<float[]>)[b, l])
         {
             for (var i = 0; i < layer.Length; i++)

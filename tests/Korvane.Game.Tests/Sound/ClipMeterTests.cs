@@ -47,6 +47,25 @@ public sealed class ClipMeterTests
         Assert.InRange(measured - reference, expectedDb - tolerance, expectedDb + tolerance);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(4799)]
+    [InlineData(4801)]
+    public void AClipMeasuredInPiecesMeasuresAsTheWholeClip(int framesPerPiece)
+    {
+        // A stereo clip whose ears differ, with a loud window late in it, cut into pieces that split windows.
+        var clip = Stereo(Add(Tone(1000f, 0.1f, 0f, 1f, 1f), Tone(3000f, 0.4f, 0.7f, 0.1f, 1f)), Tone(200f, 0.3f, 0f, 1f, 1f));
+        var meter = new ClipMeter.LoudnessMeter(Rate, 2);
+
+        for (var at = 0; at < clip.Length; at += 2 * framesPerPiece)
+        {
+            meter.Add(clip.AsSpan(at, Math.Min(2 * framesPerPiece, clip.Length - at)));
+        }
+
+        Assert.Equal(ClipMeter.Loudness(clip, Rate, 2), meter.Loudness);
+    }
+
     private static float[] Tone(float hz, float amplitude, float from, float seconds, float total)
     {
         var s = new float[(int)(total * Rate)];
