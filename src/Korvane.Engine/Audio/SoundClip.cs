@@ -70,6 +70,26 @@ public sealed class SoundClip
         return new SoundClip(name, pcm16, sampleRate, channels);
     }
 
+    /// <summary>A stereo clip of two ears of float samples in -1..1, interleaved and quantised now; the floats are not kept.</summary>
+    public static SoundClip FromEars(string name, ReadOnlySpan<float> left, ReadOnlySpan<float> right, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        if (left.Length != right.Length)
+        {
+            throw new ArgumentException("Both ears of a stereo clip need a sample for every frame; they differ in length.", nameof(right));
+        }
+
+        var pcm = new byte[left.Length * 2 * BytesPerSample];
+        for (var i = 0; i < left.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(2 * i * BytesPerSample), Quantise(left[i]));
+            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(((2 * i) + 1) * BytesPerSample), Quantise(right[i]));
+        }
+
+        return new SoundClip(name, pcm, sampleRate, 2);
+    }
+
     /// <summary>
     /// One float sample as the 16-bit value it plays as: clamped to -1..1, scaled to ±32767 and rounded to
     /// the nearest value (a half to the even one); NaN is silence. -32768 is never made: full scale is as

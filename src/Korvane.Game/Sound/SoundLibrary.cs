@@ -201,8 +201,8 @@ public sealed class SoundLibrary : Component
             }
         }
 
-        var (b, d) = Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), 0.6f);
-        return (new SoundClip("MUSIC", b, SampleRate, 2), new SoundClip("MUSIC_DRIVE", d, SampleRate, 2));
+        Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), 0.6f);
+        return (SoundClip.FromEars("MUSIC", calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars("MUSIC_DRIVE", layer.Left.Mix, layer.Right.Mix, SampleRate));
     }
 
     /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>

@@ -290,4 +290,15 @@ public sealed class AudioTests : IDisposable
     [InlineData(6, 2)]
     public void Pcm_with_half_a_sample_or_half_a_frame_is_refused(int bytes, int channels) =>
         Assert.Throws<ArgumentException>(() => SoundClip.FromPcm16("odd", new byte[bytes], 1000, channels));
+
+    [Fact]
+    public void A_clip_of_two_ears_is_the_clip_of_their_frames_left_first()
+    {
+        var clip = SoundClip.FromEars("ears", [0.5f, -1f, 2f], [0.25f, 0f, float.NaN], 48000);
+
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(3, clip.Frames);
+        Assert.True(clip.Pcm16.Span.SequenceEqual(new SoundClip("frames", [0.5f, 0.25f, -1f, 0f, 2f, float.NaN], 48000, 2).Pcm16.Span));
+        Assert.Throws<ArgumentException>(() => SoundClip.FromEars("odd", [0f, 0f], [0f], 48000));
+    }
 }
