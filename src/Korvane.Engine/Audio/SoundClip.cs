@@ -98,7 +98,7 @@ public sealed class SoundClip
     public static short Quantise(float sample) =>
         float.IsNaN(sample) ? (short)0 : (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
 
-    /// <summary>A 16-bit value back as a float sample: the value over 32767, so Quantise gives it back exactly.</summary>
+    /// <summary>A 16-bit value back as a float sample: the value over 32767, so every value Quantise makes comes back exactly.</summary>
     public static float Dequantise(short value) => value / (float)short.MaxValue;
 
     /// <summary>Every sample decoded to a new float array, for meters and filters; a stereo clip's stay interleaved.</summary>
