@@ -66,8 +66,8 @@ internal static class ExportSounds
         table.AppendLine("clip                     category  rate   ch    sec  peak dB  loud dB  target  dc       >11kHz %  join/step");
         foreach (var (clip, category, loop) in Clips())
         {
-            var s = clip.Samples.Span;
-            WavFile.Write(Path.Combine(folder, clip.Name + ".wav"), s, clip.SampleRate, clip.Channels);
+            var s = clip.DecodeSamples();
+            WavFile.Write(Path.Combine(folder, clip.Name + ".wav"), clip);
             FrequencyPicture.Write(Path.Combine(folder, clip.Name + ".png"), Mono(clip), clip.SampleRate);
             var target = category is { } c ? SoundLibrary.TargetLoudness(c).ToString("F1", CultureInfo.InvariantCulture) : "-";
             var high = 100f * ClipMeter.BandShare(Mono(clip), clip.SampleRate, 11000f, clip.SampleRate / 2f);
@@ -77,7 +77,7 @@ internal static class ExportSounds
 
         // The battle theme as heard on a crowded field: both layers at once.
         var (calm, drive) = SoundLibrary.BattleMusic();
-        var driven = calm.Samples.ToArray().Zip(drive.Samples.ToArray(), (a, b) => a + b).ToArray();
+        var driven = calm.DecodeSamples().Zip(drive.DecodeSamples(), (a, b) => a + b).ToArray();
         table.AppendLine(CultureInfo.InvariantCulture, $"{"MUSIC + MUSIC_DRIVE",-24} {"Music",-9} {calm.SampleRate,5} {2,3} {calm.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(driven)),8:F1} {ClipMeter.Loudness(driven, calm.SampleRate, 2),8:F1} {SoundLibrary.TargetLoudness(SoundCategory.Music),7:F1}");
         File.WriteAllText(Path.Combine(folder, "measures.txt"), table.ToString());
         output.Write(table);
@@ -94,7 +94,7 @@ internal static class ExportSounds
         var worst = 0f;
         for (var c = 0; c < clip.Channels; c++)
         {
-            var s = ClipMeter.Channel(clip.Samples.Span, clip.Channels, c);
+            var s = ClipMeter.Channel(clip.DecodeSamples(), clip.Channels, c);
             var n = s.Length;
             float Step(int i) => s[(i + 1) % n] - s[i % n];
             var near = 0f;
@@ -109,8 +109,11 @@ internal static class ExportSounds
         return worst;
     }
 
-    private static float[] Mono(SoundClip clip) =>
-        clip.Channels == 1 ? clip.Samples.ToArray() : ClipMeter.Channel(clip.Samples.Span, 2, 0).Zip(ClipMeter.Channel(clip.Samples.Span, 2, 1), (l, r) => 0.5f * (l + r)).ToArray();
+    private static float[] Mono(SoundClip clip)
+    {
+        var s = clip.DecodeSamples();
+        return clip.Channels == 1 ? s : ClipMeter.Channel(s, 2, 0).Zip(ClipMeter.Channel(s, 2, 1), (l, r) => 0.5f * (l + r)).ToArray();
+    }
 
     private static IEnumerable<(SoundClip Clip, SoundCategory? Category, bool Loop)> Clips()
     {

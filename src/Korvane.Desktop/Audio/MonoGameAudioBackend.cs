@@ -1,17 +1,20 @@
+using System.Runtime.InteropServices;
 using Korvane.Engine;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Korvane.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's clips through MonoGame: each clip becomes a 16-bit sound effect on first use, each
-/// voice a sound effect instance at its volume times its bus and the master volume, panned as placed. A
-/// muffled voice blends the clip with a dull copy of it (made on first need), so behind sounds behind.
+/// Plays the engine's clips through MonoGame: each clip's 16-bit samples become a sound effect on first use
+/// (a theme's only while it plays), each voice a sound effect instance at its volume times its bus and the
+/// master volume, panned as placed. A muffled voice blends the clip with a dull copy of it (made on first
+/// need), so behind sounds behind.
 /// </summary>
 internal sealed class MonoGameAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<SoundClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SoundClip, SoundEffect> dullEffects = new(ReferenceEqualityComparer.Instance);
+    private readonly EffectCache<SoundEffect> effects = new(clip => Upload(clip, clip));
+    private readonly EffectCache<SoundEffect> dullEffects = new(clip =>
+        Upload(clip, new SoundClip(clip.Name, Muffler.Dull(clip.DecodeSamples(), clip.Channels, clip.SampleRate), clip.SampleRate, clip.Channels)));
     private readonly Dictionary<long, Voice> voices = new();
     private readonly List<long> ended = new();
     private readonly float[] busVolumes = [1f, 1f];
@@ -65,18 +68,22 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         placement = placement.Clamped();
-        var voice = new Voice(Clamp01(volume), placement);
+        var voice = new Voice(clip, Clamp01(volume), placement);
         try
         {
             // Both layers of a muffled voice start together, so the blend stays in step for the whole clip.
             if (placement.Muffle < 1f)
             {
-                voice.Dry = Effect(clip).CreateInstance();
+                var dry = effects.Acquire(clip);
+                voice.HoldsDry = true;
+                voice.Dry = dry.CreateInstance();
             }
 
             if (placement.Muffle > 0f)
             {
-                voice.Dull = DullEffect(clip).CreateInstance();
+                var dull = dullEffects.Acquire(clip);
+                voice.HoldsDull = true;
+                voice.Dull = dull.CreateInstance();
             }
 
             foreach (var instance in voice.Instances)
@@ -103,7 +110,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         catch (InstancePlayLimitException e)
         {
             // Too many sounds at once: this one is dropped, the game goes on.
-            voice.Dispose();
+            End(voice);
             WarnOnce($"A sound was dropped because too many play at once ({e.Message}).");
             return VoiceHandle.None;
         }
@@ -122,7 +129,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         if (voices.Remove(voice.Id, out var v))
         {
-            v.Dispose();
+            End(v);
         }
     }
 
@@ -150,41 +157,50 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         foreach (var id in ended)
         {
             voices.Remove(id, out var v);
-            v!.Dispose();
+            End(v!);
         }
     }
 
-    /// <summary>Float samples in -1..1 (interleaved when stereo) to 16-bit little-endian PCM.</summary>
-    internal static byte[] ToPcm16(ReadOnlySpan<float> samples)
+    /// <summary>The sound effect of a clip, made from the PCM of sound (the clip itself, or its dull copy).</summary>
+    private static SoundEffect Upload(SoundClip clip, SoundClip sound)
     {
-        // MonoGame wants at least one whole sample and an even byte count.
-        var bytes = new byte[Math.Max(1, samples.Length) * 2];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = samples[i];
-            var value = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
-            bytes[2 * i] = (byte)value;
-            bytes[2 * i + 1] = (byte)(value >> 8);
-        }
-
-        return bytes;
+        var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
+        var (buffer, offset, count) = Pcm16Buffer(sound);
+        return new SoundEffect(buffer, offset, count, clip.SampleRate, channels, 0, 0) { Name = clip.Name };
     }
 
-    private SoundEffect Effect(SoundClip clip) => Upload(effects, clip, clip.Samples.Span);
-
-    private SoundEffect DullEffect(SoundClip clip) =>
-        dullEffects.TryGetValue(clip, out var dull) ? dull : Upload(dullEffects, clip, Muffler.Dull(clip.Samples.Span, clip.Channels, clip.SampleRate));
-
-    private static SoundEffect Upload(Dictionary<SoundClip, SoundEffect> cache, SoundClip clip, ReadOnlySpan<float> samples)
+    /// <summary>Stops a voice and gives back what it held of its clip's uploads (instances first, then the effects).</summary>
+    private void End(Voice voice)
     {
-        if (!cache.TryGetValue(clip, out var effect))
+        voice.Dispose();
+        if (voice.HoldsDry)
         {
-            var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-            effect = new SoundEffect(ToPcm16(samples), clip.SampleRate, channels) { Name = clip.Name };
-            cache[clip] = effect;
+            effects.Release(voice.Clip);
         }
 
-        return effect;
+        if (voice.HoldsDull)
+        {
+            dullEffects.Release(voice.Clip);
+        }
+    }
+
+    /// <summary>
+    /// The clip's own PCM bytes as MonoGame takes them, not copied; a clip without samples gives one silent
+    /// frame, as MonoGame wants at least one whole frame.
+    /// </summary>
+    internal static (byte[] Buffer, int Offset, int Count) Pcm16Buffer(SoundClip clip)
+    {
+        if (clip.SampleCount == 0)
+        {
+            return (new byte[clip.Channels * sizeof(short)], 0, clip.Channels * sizeof(short));
+        }
+
+        if (!MemoryMarshal.TryGetArray(clip.Pcm16, out var segment))
+        {
+            throw new InvalidOperationException("A clip's PCM is always held in an array.");
+        }
+
+        return (segment.Array!, segment.Offset, segment.Count);
     }
 
     private static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
@@ -229,18 +245,20 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         }
 
         voices.Clear();
-        foreach (var e in effects.Values.Concat(dullEffects.Values))
-        {
-            e.Dispose();
-        }
-
         effects.Clear();
         dullEffects.Clear();
     }
 
-    private sealed class Voice(float volume, VoicePlacement placement)
+    private sealed class Voice(SoundClip clip, float volume, VoicePlacement placement)
     {
+        public SoundClip Clip { get; } = clip;
+
         public float Volume { get; set; } = volume;
+
+        /// <summary>Whether the voice took a share of its clip's plain (or dull) upload, even if no instance came of it.</summary>
+        public bool HoldsDry { get; set; }
+
+        public bool HoldsDull { get; set; }
 
         public VoicePlacement Placement { get; } = placement;
 

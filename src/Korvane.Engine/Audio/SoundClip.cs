@@ -1,38 +1,45 @@
+using System.Buffers.Binary;
+
 namespace Korvane.Engine;
 
 /// <summary>
-/// A sound as PCM samples in -1..1, ready for any backend to upload once: mono, or stereo with the left and
-/// right sample of each frame side by side.
+/// A sound as 16-bit little-endian PCM, the form it is played in: mono, or stereo with the left and right
+/// sample of each frame side by side. Samples made as floats in -1..1 are quantised once, when the clip is
+/// made, so the clip holds half the memory floats would and a backend uploads its bytes as they are.
 /// </summary>
 public sealed class SoundClip
 {
-    private readonly float[] samples;
+    private const int BytesPerSample = sizeof(short);
 
-    public SoundClip(string name, float[] samples, int sampleRate, int channels = 1)
+    private readonly byte[] pcm;
+
+    /// <summary>A clip of float samples in -1..1, quantised now (see Quantise); the floats are not kept.</summary>
+    public SoundClip(string name, ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        if (channels is not (1 or 2))
-        {
-            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono (1) or stereo (2).");
-        }
-
-        if (samples.Length % channels != 0)
-        {
-            throw new ArgumentException("A stereo clip needs a left and a right sample for every frame; the sample count is odd.", nameof(samples));
-        }
-
+        Validate(samples.Length, channels, nameof(samples));
         Name = name;
-        this.samples = samples;
+        pcm = Quantise(samples);
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    private SoundClip(string name, byte[] pcm, int sampleRate, int channels)
+    {
+        Name = name;
+        this.pcm = pcm;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
     public string Name { get; }
 
-    /// <summary>Every sample; a stereo clip's are interleaved, left first.</summary>
-    public ReadOnlyMemory<float> Samples => samples;
+    /// <summary>Every sample as 16-bit little-endian PCM; a stereo clip's are interleaved, left first.</summary>
+    public ReadOnlyMemory<byte> Pcm16 => pcm;
+
+    /// <summary>Samples held: the frames times the channels.</summary>
+    public int SampleCount => pcm.Length / BytesPerSample;
 
     public int SampleRate { get; }
 
@@ -40,10 +47,95 @@ public sealed class SoundClip
     public int Channels { get; }
 
     /// <summary>Sample instants: the sample count over the channels.</summary>
-    public int Frames => samples.Length / Channels;
+    public int Frames => SampleCount / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Duration => Frames / (float)SampleRate;
 
+    /// <summary>
+    /// A clip over 16-bit little-endian PCM that is already in its final form (read back from a cache, say):
+    /// the clip takes the array as its own, without a copy, so nothing else may write to it afterwards.
+    /// </summary>
+    public static SoundClip FromPcm16(string name, byte[] pcm16, int sampleRate, int channels = 1)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(pcm16);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        if (pcm16.Length % BytesPerSample != 0)
+        {
+            throw new ArgumentException("16-bit PCM needs two bytes for every sample; the byte count is odd.", nameof(pcm16));
+        }
+
+        Validate(pcm16.Length / BytesPerSample, channels, nameof(pcm16));
+        return new SoundClip(name, pcm16, sampleRate, channels);
+    }
+
+    /// <summary>A stereo clip of two ears of float samples in -1..1, interleaved and quantised now; the floats are not kept.</summary>
+    public static SoundClip FromEars(string name, ReadOnlySpan<float> left, ReadOnlySpan<float> right, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        if (left.Length != right.Length)
+        {
+            throw new ArgumentException("Both ears of a stereo clip need a sample for every frame; they differ in length.", nameof(right));
+        }
+
+        var pcm = new byte[left.Length * 2 * BytesPerSample];
+        for (var i = 0; i < left.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(2 * i * BytesPerSample), Quantise(left[i]));
+            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(((2 * i) + 1) * BytesPerSample), Quantise(right[i]));
+        }
+
+        return new SoundClip(name, pcm, sampleRate, 2);
+    }
+
+    /// <summary>
+    /// One float sample as the 16-bit value it plays as: clamped to -1..1, scaled to ±32767 and rounded to
+    /// the nearest value (a half to the even one); NaN is silence. -32768 is never made: full scale is as
+    /// far below zero as above it.
+    /// </summary>
+    public static short Quantise(float sample) =>
+        float.IsNaN(sample) ? (short)0 : (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
+
+    /// <summary>A 16-bit value back as a float sample: the value over 32767, so every value Quantise makes comes back exactly.</summary>
+    public static float Dequantise(short value) => value / (float)short.MaxValue;
+
+    /// <summary>Every sample decoded to a new float array, for meters and filters; a stereo clip's stay interleaved.</summary>
+    public float[] DecodeSamples()
+    {
+        var samples = new float[SampleCount];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Dequantise(BinaryPrimitives.ReadInt16LittleEndian(pcm.AsSpan(i * BytesPerSample)));
+        }
+
+        return samples;
+    }
+
     public override string ToString() => Name;
+
+    private static byte[] Quantise(ReadOnlySpan<float> samples)
+    {
+        var bytes = new byte[samples.Length * BytesPerSample];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * BytesPerSample), Quantise(samples[i]));
+        }
+
+        return bytes;
+    }
+
+    private static void Validate(int samples, int channels, string parameter)
+    {
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono (1) or stereo (2).");
+        }
+
+        if (samples % channels != 0)
+        {
+            throw new ArgumentException("A stereo clip needs a left and a right sample for every frame; the sample count is odd.", parameter);
+        }
+    }
 }

@@ -58,40 +58,62 @@ public static class ClipMeter
     /// </summary>
     public static float Loudness(ReadOnlySpan<float> s, int sampleRate, int channels = 1)
     {
-        var frames = s.Length / channels;
-        var power = new float[frames];
-        var weighted = new float[frames];
-        for (var c = 0; c < channels; c++)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                weighted[i] = s[(i * channels) + c];
-            }
+        var meter = new LoudnessMeter(sampleRate, channels);
+        meter.Add(s);
+        return meter.Loudness;
+    }
 
-            Biquad.HighPass(100f, 0.707f, sampleRate).Run(weighted);
-            Biquad.HighShelf(1500f, 4f, sampleRate).Run(weighted);
-            for (var i = 0; i < frames; i++)
-            {
-                power[i] += weighted[i] * weighted[i] / channels;
-            }
+    /// <summary>
+    /// Loudness (as ClipMeter.Loudness measures it) of a clip handed over piece by piece, in whole frames:
+    /// frame by frame, each ear through its own filters, keeping only the last window's power, so a minute
+    /// of music (or the sum of two layers of it) is measured without any minute-long array.
+    /// </summary>
+    public sealed class LoudnessMeter
+    {
+        private readonly int channels;
+        private readonly Biquad highPass;
+        private readonly Biquad highShelf;
+        private readonly Biquad.State[] filters;
+        private readonly float[] recent;
+        private long frames;
+        private double sum;
+        private double best;
+
+        public LoudnessMeter(int sampleRate, int channels)
+        {
+            this.channels = channels;
+            (highPass, highShelf) = (Biquad.HighPass(100f, 0.707f, sampleRate), Biquad.HighShelf(1500f, 4f, sampleRate));
+            filters = new Biquad.State[2 * channels];
+            recent = new float[Math.Max(1, (int)(LoudnessWindow * sampleRate))];
         }
 
-        var window = Math.Max(1, (int)(LoudnessWindow * sampleRate));
-        var best = 0.0;
-        var sum = 0.0;
-        for (var i = 0; i < frames; i++)
+        /// <summary>Loudness in dB of full scale of everything added so far.</summary>
+        public float Loudness => 10f * MathF.Log10((float)Math.Max(best / recent.Length, 1e-18));
+
+        public void Add(ReadOnlySpan<float> s)
         {
-            sum += power[i];
-            if (i >= window)
+            var window = recent.Length;
+            for (var i = 0; i + channels <= s.Length; i += channels)
             {
-                sum -= power[i - window];
+                var power = 0f;
+                for (var c = 0; c < channels; c++)
+                {
+                    var weighted = highShelf.Next(ref filters[(2 * c) + 1], highPass.Next(ref filters[2 * c], s[i + c]));
+                    power += weighted * weighted / channels;
+                }
+
+                sum += power;
+                var slot = (int)(frames % window);
+                if (frames >= window)
+                {
+                    sum -= recent[slot];
+                }
+
+                recent[slot] = power;
+                best = Math.Max(best, sum);
+                frames++;
             }
-
-            best = Math.Max(best, sum);
         }
-
-        best /= window;
-        return 10f * MathF.Log10((float)Math.Max(best, 1e-18));
     }
 
     /// <summary>One channel of interleaved samples.</summary>
@@ -286,20 +308,15 @@ public static class ClipMeter
                 (a + 1f - ((a - 1f) * cos) - root) / a0);
         }
 
-        public void Run(Span<float> s)
+        /// <summary>One sample through the filter, whose past lives in state.</summary>
+        public float Next(ref State state, float x)
         {
-            float x1 = 0, x2 = 0, y1 = 0, y2 = 0;
-            float b0 = B0, b1 = B1, b2 = B2, a1 = A1, a2 = A2;
-            for (var i = 0; i < s.Length; i++)
-            {
-                var x = s[i];
-                var y = (b0 * x) + (b1 * x1) + (b2 * x2) - (a1 * y1) - (a2 * y2);
-                x2 = x1;
-                x1 = x;
-                y2 = y1;
-                y1 = y;
-                s[i] = y;
-            }
+            var y = (B0 * x) + (B1 * state.X1) + (B2 * state.X2) - (A1 * state.Y1) - (A2 * state.Y2);
+            state = new State(x, state.X1, y, state.Y1);
+            return y;
         }
+
+        /// <summary>The last two inputs and outputs of a filter running over a stream.</summary>
+        public readonly record struct State(float X1, float X2, float Y1, float Y2);
     }
 }

@@ -52,30 +52,46 @@ public static class Mastering
     /// <summary>
     /// Two loops of one piece that play together, a base and a layer over it: their sum is brought to the
     /// loudness and kept under the ceiling, and each takes the gain the sum needed, so the base alone plays a
-    /// little below it and the layer adds to it without ever pushing the whole past the ceiling.
+    /// little below it and the layer adds to it without ever pushing the whole past the ceiling. Both mixes
+    /// are mastered in place, ear by ear: a clip is made straight from the ears, with no interleaved copy.
     /// </summary>
-    public static (float[] Base, float[] Layer) Layers(StereoMix baseMix, StereoMix layerMix, float loudness, float ceiling = Ceiling)
+    public static void Layers(StereoMix baseMix, StereoMix layerMix, float loudness, float ceiling = Ceiling)
     {
-        var (b, l) = (Prepare(baseMix), Prepare(layerMix));
-        var sum = new float[b.Length];
-        for (var i = 0; i < sum.Length; i++)
+        ReadOnlySpan<float[]> ears = [baseMix.Left.Mix, baseMix.Right.Mix, layerMix.Left.Mix, layerMix.Right.Mix];
+        foreach (var ear in ears)
         {
-            sum[i] = b[i] + l[i];
+            BlockDc(ear, baseMix.SampleRate, loop: true);
         }
 
-        var gain = ClipMeter.Gain(loudness - ClipMeter.Loudness(sum, baseMix.SampleRate, 2));
-        gain = MathF.Min(gain, ceiling / MathF.Max(ClipMeter.Peak(sum), 1e-9f));
-        foreach (var layer in (ReadOnlySpan<float[]>)[b, l])
+        // The sum is measured a second at a time, never held whole: it would be another theme-long array.
+        var (bl, br, ll, lr) = (ears[0], ears[1], ears[2], ears[3]);
+        var meter = new ClipMeter.LoudnessMeter(baseMix.SampleRate, 2);
+        var sum = new float[2 * baseMix.SampleRate];
+        var peak = 0f;
+        for (var at = 0; at < bl.Length; at += sum.Length / 2)
         {
-            for (var i = 0; i < layer.Length; i++)
+            var piece = sum.AsSpan(0, 2 * Math.Min(sum.Length / 2, bl.Length - at));
+            for (var i = 0; i < piece.Length / 2; i++)
             {
-                layer[i] *= gain;
+                piece[2 * i] = bl[at + i] + ll[at + i];
+                piece[(2 * i) + 1] = br[at + i] + lr[at + i];
             }
 
-            RemoveMeans(layer);
+            meter.Add(piece);
+            peak = MathF.Max(peak, ClipMeter.Peak(piece));
         }
 
-        return (b, l);
+        var gain = ClipMeter.Gain(loudness - meter.Loudness);
+        gain = MathF.Min(gain, ceiling / MathF.Max(peak, 1e-9f));
+        foreach (var ear in ears)
+        {
+            for (var i = 0; i < ear.Length; i++)
+            {
+                ear[i] *= gain;
+            }
+
+            RemoveMean(ear, loop: true);
+        }
     }
 
     private static float[] Prepare(StereoMix mix)

@@ -170,10 +170,10 @@ public sealed class SoundLibrary : Component
 
     /// <summary>The battle theme's two layers, read from the cache when it holds both, else made and kept.</summary>
     public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache) =>
-        SoundStore.CachedPair(cache, "MUSIC", "MUSIC_DRIVE", BattleMusic);
+        SoundStore.CachedPair(cache, "MUSIC", "MUSIC_DRIVE", () => Collected(cache, BattleMusic));
 
     /// <summary>The menu theme, read from the cache when it holds it, else made and kept.</summary>
-    public static SoundClip MenuLoop(BlobCache? cache) => SoundStore.Cached(cache, "MENU_MUSIC", MenuLoop);
+    public static SoundClip MenuLoop(BlobCache? cache) => SoundStore.Cached(cache, "MENU_MUSIC", () => Collected(cache, MenuLoop));
 
     /// <summary>The turning hum, read from the cache when it holds it, else made and kept.</summary>
     public static SoundClip TurningLoop(BlobCache? cache) => SoundStore.Cached(cache, "TURNING", TurningLoop);
@@ -201,8 +201,8 @@ public sealed class SoundLibrary : Component
             }
         }
 
-        var (b, d) = Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), 0.6f);
-        return (new SoundClip("MUSIC", b, SampleRate, 2), new SoundClip("MUSIC_DRIVE", d, SampleRate, 2));
+        Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), 0.6f);
+        return (SoundClip.FromEars("MUSIC", calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars("MUSIC_DRIVE", layer.Left.Mix, layer.Right.Mix, SampleRate));
     }
 
     /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>
@@ -212,6 +212,26 @@ public sealed class SoundLibrary : Component
     /// <summary>One second of the traverse motor's hum in stereo; loops without a seam.</summary>
     public static SoundClip TurningLoop() =>
         new("TURNING", Mastering.Loop(LoopSounds.Turning(SampleRate), TargetLoudness(SoundCategory.Machine), 0.5f), SampleRate, 2);
+
+    /// <summary>
+    /// A theme, made, with the working arrays of its making handed back to the system at once: they come to
+    /// several times the theme's size (buses, rooms, both ears in floats) and are garbage the moment it is
+    /// done, but the game allocates so little a frame that no full collection would come for the rest of the
+    /// session, and even one would keep the freed memory for later use. Only the aggressive collection gives
+    /// it back (about a quarter of a gigabyte after the battle theme); it pauses the game for a few tens of
+    /// milliseconds, on the launches that make the music and never on those that read it from the cache. A run
+    /// without a cache (tests, tools) makes the music in world after world and is not paused for it.
+    /// </summary>
+    private static T Collected<T>(BlobCache? cache, Func<T> make)
+    {
+        var made = make();
+        if (cache is not null)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
+        return made;
+    }
 
     private static SoundClip Sting(string name, Func<int, float[]> render) =>
         new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness), SampleRate);

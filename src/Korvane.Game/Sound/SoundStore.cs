@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 using System.Text;
 using Korvane.Engine;
 using Korvane.Game.Caching;
@@ -8,13 +7,13 @@ namespace Korvane.Game.Sound;
 
 /// <summary>
 /// Keeps synthesized clips in the run's cache, so a launch after the first reads its sounds instead of making
-/// them: one blob per clip, holding its rate, channels, name and samples exactly as they were made. A clip
+/// them: one blob per clip, holding its rate, channels, name and 16-bit samples exactly as they play. A clip
 /// whose blob is missing, damaged or from another build is made again and stored again.
 /// </summary>
 public static class SoundStore
 {
     /// <summary>Raise when the layout of a stored clip changes.</summary>
-    private const int Format = 1;
+    private const int Format = 2;
 
     private const int HeaderInts = 3;
 
@@ -58,20 +57,15 @@ public static class SoundStore
     /// <summary>The clip kept under this name and this build's version, or null when there is no sound copy of it.</summary>
     public static SoundClip? Read(BlobCache cache, string name)
     {
-        if (!BitConverter.IsLittleEndian)
-        {
-            return null;
-        }
-
         // Straight from the file into the samples: a minute of music is not held a second time as bytes.
         return cache.Read(BlobName(name), Version, (stream, length) => Decode(stream, length, name));
     }
 
-    /// <summary>The clip's bytes: rate, channels, name length and name, then the samples as 32-bit floats.</summary>
+    /// <summary>The clip's bytes: rate, channels, name length and name, then the samples as 16-bit little-endian PCM.</summary>
     public static byte[] Encode(SoundClip clip)
     {
         var name = Encoding.UTF8.GetBytes(clip.Name);
-        var samples = MemoryMarshal.AsBytes(clip.Samples.Span);
+        var samples = clip.Pcm16.Span;
         var bytes = new byte[(HeaderInts * sizeof(int)) + name.Length + samples.Length];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, clip.SampleRate);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(sizeof(int)), clip.Channels);
@@ -103,19 +97,19 @@ public static class SoundStore
         var stored = new byte[nameLength];
         stream.ReadExactly(stored);
         var data = rest - nameLength;
-        if (!Encoding.UTF8.GetString(stored).Equals(name, StringComparison.Ordinal) || data % (sizeof(float) * channels) != 0)
+        if (!Encoding.UTF8.GetString(stored).Equals(name, StringComparison.Ordinal) || data % (sizeof(short) * channels) != 0)
         {
             return null;
         }
 
-        var samples = new float[data / sizeof(float)];
-        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-        return new SoundClip(name, samples, rate, channels);
+        var pcm = new byte[data];
+        stream.ReadExactly(pcm);
+        return SoundClip.FromPcm16(name, pcm, rate, channels);
     }
 
     private static void Keep(BlobCache? cache, SoundClip clip)
     {
-        if (cache is not null && BitConverter.IsLittleEndian)
+        if (cache is not null)
         {
             cache.WriteInBackground(BlobName(clip.Name), Version, () => Encode(clip));
         }

@@ -240,4 +240,65 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void A_stereo_clip_with_half_a_frame_is_refused() =>
         Assert.Throws<ArgumentException>(() => new SoundClip("odd", new float[3], 1000, 2));
+
+    // What the desktop player always played: the sample clamped to -1..1, times 32767, rounded half to even;
+    // NaN as silence. A clip must hold exactly these values, or a player would hear a different sound.
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.5f, -16384)]
+    [InlineData(0.25f, 8192)]
+    [InlineData(1e-40f, 0)]
+    [InlineData(0.00001f, 0)]
+    [InlineData(0.00002f, 1)]
+    [InlineData(-0.123456789f, -4045)]
+    [InlineData(3f, 32767)]
+    [InlineData(-3f, -32767)]
+    [InlineData(float.PositiveInfinity, 32767)]
+    [InlineData(float.NegativeInfinity, -32767)]
+    [InlineData(float.NaN, 0)]
+    public void A_float_sample_is_held_as_the_16_bit_value_it_plays_as(float sample, short expected)
+    {
+        var clip = new SoundClip("c", [sample, sample], 48000, 2);
+
+        Assert.Equal(expected, SoundClip.Quantise(sample));
+        Assert.Equal([(byte)expected, (byte)(expected >> 8), (byte)expected, (byte)(expected >> 8)], clip.Pcm16.ToArray());
+        Assert.Equal(SoundClip.Dequantise(expected), clip.DecodeSamples()[1]);
+    }
+
+    [Fact]
+    public void Decoding_a_clip_and_making_it_again_gives_the_same_bytes_for_every_value()
+    {
+        var pcm = new byte[2 * ((2 * short.MaxValue) + 1)];
+        for (var v = -short.MaxValue; v <= short.MaxValue; v++)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(2 * (v + short.MaxValue)), (short)v);
+        }
+
+        var clip = SoundClip.FromPcm16("all", pcm, 48000);
+        var again = new SoundClip("all", clip.DecodeSamples(), 48000);
+
+        Assert.True(again.Pcm16.Span.SequenceEqual(pcm), "a value changed on its way through floats");
+        Assert.Equal(-1f, clip.DecodeSamples()[0]);
+        Assert.Equal(1f, clip.DecodeSamples()[^1]);
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(6, 2)]
+    public void Pcm_with_half_a_sample_or_half_a_frame_is_refused(int bytes, int channels) =>
+        Assert.Throws<ArgumentException>(() => SoundClip.FromPcm16("odd", new byte[bytes], 1000, channels));
+
+    [Fact]
+    public void A_clip_of_two_ears_is_the_clip_of_their_frames_left_first()
+    {
+        var clip = SoundClip.FromEars("ears", [0.5f, -1f, 2f], [0.25f, 0f, float.NaN], 48000);
+
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(3, clip.Frames);
+        Assert.True(clip.Pcm16.Span.SequenceEqual(new SoundClip("frames", [0.5f, 0.25f, -1f, 0f, 2f, float.NaN], 48000, 2).Pcm16.Span));
+        Assert.Throws<ArgumentException>(() => SoundClip.FromEars("odd", [0f, 0f], [0f], 48000));
+    }
 }

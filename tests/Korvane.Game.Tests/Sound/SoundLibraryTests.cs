@@ -58,7 +58,7 @@ public sealed class SoundLibraryTests
     public void EveryEffectStaysUnderFullScaleAtItsCategorysLoudness(string name)
     {
         var (clip, category) = Effects().Single(c => c.Clip.Name == name);
-        var s = clip.Samples.Span;
+        ReadOnlySpan<float> s = clip.DecodeSamples();
 
         Assert.InRange(ClipMeter.Peak(s), 0.05f, 1f);
         // Categories are told apart by a few decibels, so a clip must sit on its category's level, not near it.
@@ -71,7 +71,7 @@ public sealed class SoundLibraryTests
     public void EveryEffectAndStingStartsAndEndsInSilenceWithoutAClickOrAnOffset(string name)
     {
         var clip = Effects().Select(c => c.Clip).Concat(Stings.Value).Single(c => c.Name == name);
-        var s = clip.Samples.Span;
+        ReadOnlySpan<float> s = clip.DecodeSamples();
         var peak = ClipMeter.Peak(s);
 
         Assert.InRange(clip.Duration, 0.03f, 3f);
@@ -95,8 +95,8 @@ public sealed class SoundLibraryTests
     [Fact]
     public void TheCategoriesStandInOrderOfLoudnessWithTheMusicBelowEveryEffect()
     {
-        float Loudest(SoundCategory c) => Effects().Where(e => e.Category == c).Max(e => ClipMeter.Loudness(e.Clip.Samples.Span, Rate));
-        float Quietest(SoundCategory c) => Effects().Where(e => e.Category == c).Min(e => ClipMeter.Loudness(e.Clip.Samples.Span, Rate));
+        float Loudest(SoundCategory c) => Effects().Where(e => e.Category == c).Max(e => ClipMeter.Loudness(e.Clip.DecodeSamples(), Rate));
+        float Quietest(SoundCategory c) => Effects().Where(e => e.Category == c).Min(e => ClipMeter.Loudness(e.Clip.DecodeSamples(), Rate));
 
         Assert.True(Loudest(SoundCategory.Interface) < Quietest(SoundCategory.Cue));
         Assert.True(Loudest(SoundCategory.Cue) < Quietest(SoundCategory.Weapon));
@@ -107,11 +107,11 @@ public sealed class SoundLibraryTests
         Assert.True(music < Quietest(SoundCategory.Interface), $"the driven music ({music:F1} dB) drowns the controls");
         Assert.InRange(music, SoundLibrary.TargetLoudness(SoundCategory.Music) - 1f, SoundLibrary.TargetLoudness(SoundCategory.Music) + 1f);
         Assert.InRange(ClipMeter.Peak(driven), 0.05f, 0.7f);
-        var calm = ClipMeter.Loudness(BattleMusic.Value.Base.Samples.Span, Rate, 2);
+        var calm = ClipMeter.Loudness(BattleMusic.Value.Base.DecodeSamples(), Rate, 2);
         Assert.InRange(calm, music - 6f, music - 0.5f);
-        Assert.True(ClipMeter.Loudness(Menu.Value.Samples.Span, Rate, 2) <= music + 0.5f, "the menu theme is louder than the battle's");
-        Assert.True(ClipMeter.Loudness(Turning.Value.Samples.Span, Rate, 2) < music + 1f);
-        Assert.All(Stings.Value, sting => Assert.InRange(ClipMeter.Loudness(sting.Samples.Span, Rate), music + 3f, Quietest(SoundCategory.Weapon)));
+        Assert.True(ClipMeter.Loudness(Menu.Value.DecodeSamples(), Rate, 2) <= music + 0.5f, "the menu theme is louder than the battle's");
+        Assert.True(ClipMeter.Loudness(Turning.Value.DecodeSamples(), Rate, 2) < music + 1f);
+        Assert.All(Stings.Value, sting => Assert.InRange(ClipMeter.Loudness(sting.DecodeSamples(), Rate), music + 3f, Quietest(SoundCategory.Weapon)));
     }
 
     [Theory]
@@ -130,9 +130,9 @@ public sealed class SoundLibraryTests
         Assert.Equal(48000, clip.SampleRate);
 
         // Their crack lives in the top octave and a half; a clip that stops at 11 kHz (as at a 22 kHz rate) has none.
-        var share = ClipMeter.BandShare(clip.Samples.Span, Rate, 11000f, 24000f);
+        var share = ClipMeter.BandShare(clip.DecodeSamples(), Rate, 11000f, 24000f);
         Assert.True(share >= 0.001f, $"{type} has {share:P3} of its energy above 11 kHz");
-        Assert.True(ClipMeter.BandShare(clip.Samples.Span, Rate, 16000f, 24000f) > 0f);
+        Assert.True(ClipMeter.BandShare(clip.DecodeSamples(), Rate, 16000f, 24000f) > 0f);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class SoundLibraryTests
 
         // A short loop copied out to a minute would repeat itself within the clip: every eighth of it against the
         // next must differ by about as much as the music itself weighs.
-        var s = calm.Samples.Span;
+        ReadOnlySpan<float> s = calm.DecodeSamples();
         var eighth = s.Length / 8;
         for (var k = 0; k + 1 < 8; k++)
         {
@@ -166,12 +166,13 @@ public sealed class SoundLibraryTests
     {
         var clip = Loop(name);
         Assert.Equal(2, clip.Channels);
-        var left = ClipMeter.Channel(clip.Samples.Span, 2, 0);
-        var right = ClipMeter.Channel(clip.Samples.Span, 2, 1);
+        var both = clip.DecodeSamples();
+        var left = ClipMeter.Channel(both, 2, 0);
+        var right = ClipMeter.Channel(both, 2, 1);
         var side = left.Zip(right, (l, r) => 0.5f * (l - r)).ToArray();
 
         // Width without leaning: the ears differ clearly, and neither is much louder than the other.
-        Assert.True(ClipMeter.Rms(side) > 0.1f * ClipMeter.Rms(clip.Samples.Span), $"{name} is mono in two channels");
+        Assert.True(ClipMeter.Rms(side) > 0.1f * ClipMeter.Rms(both), $"{name} is mono in two channels");
         Assert.InRange(ClipMeter.Decibels(ClipMeter.Rms(left) / ClipMeter.Rms(right)), -2f, 2f);
     }
 
@@ -180,7 +181,7 @@ public sealed class SoundLibraryTests
     {
         // The one sound shared on purpose: a button clicks alike on every screen.
         var effects = Effects().Select(e => e.Clip).Where(c => c.Name != "UPGRADE_BUTTON_CLICKED").ToArray();
-        var measures = effects.Select(c => (c.Name, c.Duration, Centroid: ClipMeter.SpectralCentroid(c.Samples.Span, Rate), Profile: ClipMeter.BandProfile(c.Samples.Span, Rate))).ToArray();
+        var measures = effects.Select(c => (c.Name, c.Duration, Centroid: ClipMeter.SpectralCentroid(c.DecodeSamples(), Rate), Profile: ClipMeter.BandProfile(c.DecodeSamples(), Rate))).ToArray();
         for (var a = 0; a < measures.Length; a++)
         {
             for (var b = a + 1; b < measures.Length; b++)
@@ -199,12 +200,12 @@ public sealed class SoundLibraryTests
     {
         SoundClip B(SoundType t) => Battle.Value[(int)t];
         SoundClip U(UpgradeSound t) => Upgrade.Value[(int)t];
-        float Low(SoundClip c) => ClipMeter.BandShare(c.Samples.Span, Rate, 20f, 160f);
-        float Centroid(SoundClip c) => ClipMeter.SpectralCentroid(c.Samples.Span, Rate);
+        float Low(SoundClip c) => ClipMeter.BandShare(c.DecodeSamples(), Rate, 20f, 160f);
+        float Centroid(SoundClip c) => ClipMeter.SpectralCentroid(c.DecodeSamples(), Rate);
 
         // A button click is short and dry: over within 60 ms, most of it in the first 15.
         var click = B(SoundType.BUTTON_CLICKED);
-        Assert.True(click.Duration <= 0.06f && ClipMeter.EnergyMidpoint(click.Samples.Span, Rate) <= 0.015f);
+        Assert.True(click.Duration <= 0.06f && ClipMeter.EnergyMidpoint(click.DecodeSamples(), Rate) <= 0.015f);
 
         // Blasts have weight; a reload is mechanism, not a hit.
         Assert.True(Low(B(SoundType.SHOOT)) > 0.3f && Low(B(SoundType.BOMB)) > 0.3f);
@@ -223,7 +224,7 @@ public sealed class SoundLibraryTests
         var clip = Loop(name);
         for (var ear = 0; ear < clip.Channels; ear++)
         {
-            JoinsSmoothly(name, ClipMeter.Channel(clip.Samples.Span, clip.Channels, ear), clip.Duration);
+            JoinsSmoothly(name, ClipMeter.Channel(clip.DecodeSamples(), clip.Channels, ear), clip.Duration);
         }
     }
 
@@ -259,7 +260,7 @@ public sealed class SoundLibraryTests
     [Fact]
     public void TheTurningHumHoldsASteadyLevel()
     {
-        var s = Turning.Value.Samples.Span;
+        ReadOnlySpan<float> s = Turning.Value.DecodeSamples();
         var window = Rate / 20 * 2;
         var typical = ClipMeter.Rms(s);
         for (var start = 0; start + window <= s.Length; start += window)
@@ -271,10 +272,10 @@ public sealed class SoundLibraryTests
     [Fact]
     public void MakingTheClipsAgainGivesTheSameSamples()
     {
-        Assert.All(SoundLibrary.BattleClips().Zip(Battle.Value), p => Assert.True(p.First.Samples.Span.SequenceEqual(p.Second.Samples.Span), p.First.Name));
-        Assert.All(SoundLibrary.UpgradeClips().Zip(Upgrade.Value), p => Assert.True(p.First.Samples.Span.SequenceEqual(p.Second.Samples.Span), p.First.Name));
-        Assert.True(SoundLibrary.MenuLoop().Samples.Span.SequenceEqual(Menu.Value.Samples.Span));
-        Assert.True(SoundLibrary.TurningLoop().Samples.Span.SequenceEqual(Turning.Value.Samples.Span));
+        Assert.All(SoundLibrary.BattleClips().Zip(Battle.Value), p => Assert.True(p.First.Pcm16.Span.SequenceEqual(p.Second.Pcm16.Span), p.First.Name));
+        Assert.All(SoundLibrary.UpgradeClips().Zip(Upgrade.Value), p => Assert.True(p.First.Pcm16.Span.SequenceEqual(p.Second.Pcm16.Span), p.First.Name));
+        Assert.True(SoundLibrary.MenuLoop().Pcm16.Span.SequenceEqual(Menu.Value.Pcm16.Span));
+        Assert.True(SoundLibrary.TurningLoop().Pcm16.Span.SequenceEqual(Turning.Value.Pcm16.Span));
     }
 
     [Fact]
@@ -293,7 +294,7 @@ public sealed class SoundLibraryTests
         _ => Turning.Value,
     };
 
-    private static float[] Sum(SoundClip a, SoundClip b) => a.Samples.ToArray().Zip(b.Samples.ToArray(), (x, y) => x + y).ToArray();
+    private static float[] Sum(SoundClip a, SoundClip b) => a.DecodeSamples().Zip(b.DecodeSamples(), (x, y) => x + y).ToArray();
 
     private static IEnumerable<(SoundClip Clip, SoundCategory Category)> Effects() =>
         Battle.Value.Select(c => (c, SoundLibrary.CategoryOf(Enum.Parse<SoundType>(c.Name))))

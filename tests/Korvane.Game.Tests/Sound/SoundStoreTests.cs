@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using Korvane.Engine;
 using Korvane.Game.Caching;
 using Korvane.Game.Sound;
@@ -20,6 +21,8 @@ public sealed class SoundStoreTests : IDisposable
         OtherVersion,
         AnotherClipsName,
         HalfAFrameMore,
+        HalfASampleMore,
+        FloatsOfTheFormerLayout,
         ThreeChannels,
         NameLongerThanTheBlob,
         Empty,
@@ -48,11 +51,13 @@ public sealed class SoundStoreTests : IDisposable
     [Theory]
     [InlineData(1, 22050)]
     [InlineData(2, 48000)]
-    public void AClipsRateChannelsAndExactSamplesSurviveTheRoundTrip(int channels, int rate)
+    public void AClipsRateChannelsAndExact16BitSamplesSurviveTheRoundTrip(int channels, int rate)
     {
-        // Values a careless float copy would mangle: a negative zero, a subnormal, a NaN with a payload.
-        var samples = new[] { 0f, -0f, 1f, -1f, 1e-40f, BitConverter.Int32BitsToSingle(0x7FC01234), 0.123456789f, -0.5f };
-        var clip = new SoundClip("FIXTURE", samples, rate, channels);
+        // Both ends of the range, -32768 included, and values whose two bytes differ, so a swapped or a
+        // widened copy shows.
+        short[] values = [0, 1, -1, short.MaxValue, short.MinValue, -short.MaxValue, 0x1234, 0x00FF];
+        var pcm = values.SelectMany(v => new[] { (byte)v, (byte)(v >> 8) }).ToArray();
+        var clip = SoundClip.FromPcm16("FIXTURE", pcm, rate, channels);
 
         var kept = SoundStore.Cached(cache, "FIXTURE", () => clip);
         Assert.Same(clip, kept);
@@ -68,6 +73,8 @@ public sealed class SoundStoreTests : IDisposable
     [InlineData(Damage.OtherVersion)]
     [InlineData(Damage.AnotherClipsName)]
     [InlineData(Damage.HalfAFrameMore)]
+    [InlineData(Damage.HalfASampleMore)]
+    [InlineData(Damage.FloatsOfTheFormerLayout)]
     [InlineData(Damage.ThreeChannels)]
     [InlineData(Damage.NameLongerThanTheBlob)]
     [InlineData(Damage.Empty)]
@@ -143,7 +150,7 @@ public sealed class SoundStoreTests : IDisposable
         Assert.Equal(expected.Name, actual.Name);
         Assert.Equal(expected.SampleRate, actual.SampleRate);
         Assert.Equal(expected.Channels, actual.Channels);
-        Assert.True(MemoryMarshal.AsBytes(expected.Samples.Span).SequenceEqual(MemoryMarshal.AsBytes(actual.Samples.Span)), expected.Name);
+        Assert.True(expected.Pcm16.Span.SequenceEqual(actual.Pcm16.Span), expected.Name);
     }
 
     private void Spoil(Damage damage, SoundClip clip)
@@ -179,12 +186,36 @@ public sealed class SoundStoreTests : IDisposable
         {
             Damage.OtherVersion => good,
             Damage.AnotherClipsName => SoundStore.Encode(new SoundClip("HOT", [0.25f, -0.25f, 0.5f, -0.5f], 48000, 2)),
-            Damage.HalfAFrameMore => [.. good, 0, 0, 0, 0],
+            Damage.HalfAFrameMore => [.. good, 0, 0],
+            Damage.HalfASampleMore => [.. good, 0],
+            Damage.FloatsOfTheFormerLayout => FormerLayout(clip),
             Damage.ThreeChannels => WithInt(good, 4, 3),
             Damage.NameLongerThanTheBlob => WithInt(good, 8, good.Length),
             _ => [],
         };
-        cache.Write(name, damage == Damage.OtherVersion ? "sound1-an-older-build" : SoundStore.Version, payload);
+        var version = damage switch
+        {
+            Damage.OtherVersion => "sound1-an-older-build",
+
+            // This very build's blob from before the samples were 16-bit: only its version tells it apart.
+            Damage.FloatsOfTheFormerLayout => Regex.Replace(SoundStore.Version, "^sound[0-9]+-", "sound1-"),
+            _ => SoundStore.Version,
+        };
+        cache.Write(name, version, payload);
+    }
+
+    /// <summary>The layout blobs had when clips were floats: rate, channels, name length, name, then 32-bit floats.</summary>
+    private static byte[] FormerLayout(SoundClip clip)
+    {
+        var name = System.Text.Encoding.UTF8.GetBytes(clip.Name);
+        var floats = clip.DecodeSamples();
+        var bytes = new byte[12 + name.Length + (4 * floats.Length)];
+        BitConverter.TryWriteBytes(bytes.AsSpan(0), clip.SampleRate);
+        BitConverter.TryWriteBytes(bytes.AsSpan(4), clip.Channels);
+        BitConverter.TryWriteBytes(bytes.AsSpan(8), name.Length);
+        name.CopyTo(bytes, 12);
+        MemoryMarshal.AsBytes(floats.AsSpan()).CopyTo(bytes.AsSpan(12 + name.Length));
+        return bytes;
     }
 
     private static byte[] WithInt(byte[] bytes, int at, int value)
