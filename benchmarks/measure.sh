@@ -70,6 +70,22 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b + 0 == 0) print "n/a"; else pri
 
 mb() { awk '{ if ($1 == "n/a") print "n/a"; else printf "%.1f\n", $1 / 1024 }'; }
 
+# fill_cache FOLDER PROGRAM ARGS...: launches the program until the cache folder holds the music (each launch
+# makes what the one before left unmade; the sounds are made in the background and a short run ends first),
+# at most six times, so the measured runs read every picture and sound as a player's later launch does.
+fill_cache() {
+    local folder="$1/Korvane"
+    shift
+    local _
+    for _ in 1 2 3 4 5 6; do
+        timeout "$RUN_TIMEOUT" "$@" >/dev/null 2>&1 || true
+        if [ -f "$folder/sound-MENU_MUSIC.blob" ] && [ -f "$folder/sound-MUSIC_DRIVE.blob" ] && [ -f "$folder/sound-DEFEAT.blob" ]; then
+            return 0
+        fi
+    done
+    echo "the cache in $folder still lacks some music after six launches of $1; later runs make it again" >&2
+}
+
 build() {
     if ! command -v xvfb-run >/dev/null 2>&1; then
         echo "measure.sh needs xvfb-run (Debian: apt-get install xvfb xauth)." >&2
@@ -105,14 +121,20 @@ measure() {
 
     echo "machine: $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'), $(nproc) logical cores, $(awk '/MemTotal/ { printf "%.0f GB", $2 / 1048576 }' /proc/meminfo); display: Xvfb 1600x900x24; $(date -u '+%Y-%m-%d %H:%M UTC'); tree at $(git rev-parse --short HEAD 2>/dev/null || echo unknown)$(git diff --quiet HEAD 2>/dev/null || echo ' with uncommitted changes')" >>"$raw"
 
-    # The art cache of every run but the cold start-ups lives here, filled by the first launch.
+    # The art and sound cache of every run of the published game but the cold start-ups lives here, filled by
+    # the first launches. The programs built in Release hold a build of the game's code of their own (the
+    # publish compiles it again), so their blobs are under another version: they get a cache of their own,
+    # or each would throw the other's away and paint and synthesize again in the runs that are measured.
     export XDG_CACHE_HOME="$out/cache"
+    local built_cache="$out/cache-built"
 
     # 1. Start-up. An uncounted launch of each first: it writes Korvane's save file and art cache and brings
     # both programs into the disk cache.
     local startup_data="$out/startup-data"
     KORVANE_REPORT_STARTUP=1 timeout "$RUN_TIMEOUT" "$bare" --frames 3 >/dev/null 2>&1 || true
     KORVANE_REPORT_STARTUP=1 timeout "$RUN_TIMEOUT" "$korvane" --frames 3 --data-dir "$startup_data" >/dev/null 2>&1 || true
+    fill_cache "$XDG_CACHE_HOME" "$korvane" --frames 3000 --data-dir "$out/fill-data"
+    XDG_CACHE_HOME="$built_cache" fill_cache "$built_cache" "$bench" measure-battle-window --battle crowd --frames 3000 --enemies 60 --data-dir "$out/fill-built-data"
     for i in $(seq 1 "$STARTUP_RUNS"); do
         # Alternating which goes first keeps a slow moment of the machine from always falling on the same one.
         local order="bare korvane"
@@ -131,16 +153,22 @@ measure() {
     # 2. Battle entry on a later launch: a player who has won 24 levels (so no lesson stops the level select or
     # the battle of level 25) waits through the logos, and the level select is up at 6.5 s; the press of its
     # battle button is at frame 510, and the frames from 450 on are the measured ones.
+    # Run 0 is not counted: the first battle of a run of this script also brings the battle's own pictures
+    # into the disk cache.
     printf 'wait 8.5\ntap BattleButton\nwait 3\n' >"$out/entry.txt"
-    for i in $(seq 1 "$RUNS"); do
+    for i in $(seq 0 "$RUNS"); do
         mkdir -p "$out/entry-data-$i"
         printf '%s\n' '{"strings":{"PROGRESS":"{\"coinOne\":0,\"coinTwo\":0,\"coinThree\":0,\"levelProgress\":24}"},"ints":{"LEVEL_ONE_UPGRADE":1,"LANGUAGE":1}}' \
             >"$out/entry-data-$i/prefs.json"
-        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=450 run_probe entry "$korvane" --frames 900 --script "$out/entry.txt" --data-dir "$out/entry-data-$i"
+        if [ "$i" -eq 0 ]; then
+            KORVANE_UNCAPPED=1 timeout "$RUN_TIMEOUT" "$korvane" --frames 900 --script "$out/entry.txt" --data-dir "$out/entry-data-0" >/dev/null 2>&1 || true
+        else
+            KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=450 run_probe entry "$korvane" --frames 900 --script "$out/entry.txt" --data-dir "$out/entry-data-$i"
+        fi
     done
 
     # The crowded battle's frame, recorded once for the floor window.
-    run_probe record "$bench" measure-battle-window --battle crowd --frames 300 --enemies 60 --settle-seconds 3 --data-dir "$out/record-data" --record "$out/crowd.frame"
+    XDG_CACHE_HOME="$built_cache" run_probe record "$bench" measure-battle-window --battle crowd --frames 300 --enemies 60 --settle-seconds 3 --data-dir "$out/record-data" --record "$out/crowd.frame"
 
     # 3. Frames, vertical sync off.
     local frames=$((WARMUP + MEASURED + 2))
@@ -149,10 +177,10 @@ measure() {
         KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare "$bare" --frames "$frames"
         KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-bare-target "$bare" --frames "$frames" --through-target
         [ -f "$out/crowd.frame" ] && KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-floor "$floor" "$out/crowd.frame" --frames "$frames"
-        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-crowd "$bench" measure-battle-window --battle crowd \
+        XDG_CACHE_HOME="$built_cache" KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-crowd "$bench" measure-battle-window --battle crowd \
             --frames "$frames" --enemies 60 --settle-seconds 3 --data-dir "$out/crowd-data"
         KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$WARMUP run_probe frames-front "$korvane" --frames "$frames" --data-dir "$out/front-data"
-        KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$endless_warmup run_probe frames-endless "$bench" measure-battle-window --battle endless \
+        XDG_CACHE_HOME="$built_cache" KORVANE_UNCAPPED=1 KORVANE_REPORT_FRAMES=$endless_warmup run_probe frames-endless "$bench" measure-battle-window --battle endless \
             --settle-seconds 60 --frames $((endless_warmup + MEASURED + 2)) --data-dir "$out/endless-data-$i"
     done
 
