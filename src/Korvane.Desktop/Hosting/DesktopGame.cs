@@ -39,6 +39,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private Task<Korvane.Engine.Texture>? iconPainting;
     private Task<FontLibrary>? fontLoading;
     private UploadsAhead? uploadsAhead;
+    private readonly LoadSettle settle = new();
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -137,6 +138,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
 
         world.Drawing += OnWorldDrawing;
+        world.SceneLoaded += _ => settle.SceneLoaded();
         if (setup.Options.Script is { } script)
         {
             playback = new ScenarioRunner(world).Play(setup.ScriptText ?? File.ReadAllText(script));
@@ -232,6 +234,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     {
         base.EndDraw();
         probe.Presented();
+        settle.Presented();
 
         // What the first frame did not take of the pictures made ready for it goes.
         if (uploadsAhead is not null && renderer is not null)

@@ -11,12 +11,22 @@ internal sealed class AtlasShelves
     public const int Gutter = 1;
 
     private readonly int size;
+    private readonly int height;
     private readonly List<(int Top, int Height, int Cursor)> shelves = new();
     private int bottom;
 
-    public AtlasShelves(int size) => this.size = size;
+    /// <summary>Shelves on a page of size x height (height defaults to size: a square page).</summary>
+    public AtlasShelves(int size, int height = 0)
+    {
+        this.size = size;
+        this.height = height > 0 ? height : size;
+    }
 
+    /// <summary>The page's width.</summary>
     public int Size => size;
+
+    /// <summary>The page's height.</summary>
+    public int Height => height;
 
     /// <summary>Finds room for a picture of w x h; x, y is its top-left pixel on the page (inside its border).</summary>
     public bool TryPlace(int w, int h, out int x, out int y)
@@ -26,7 +36,7 @@ internal sealed class AtlasShelves
         var sideGutter = w == size ? 0 : Gutter;
         var needW = w + (2 * sideGutter);
         var needH = h + (2 * Gutter);
-        if (needW > size || needH > size)
+        if (needW > size || needH > height)
         {
             return false;
         }
@@ -44,7 +54,7 @@ internal sealed class AtlasShelves
 
         if (best < 0)
         {
-            if (bottom + needH > size)
+            if (bottom + needH > height)
             {
                 return false;
             }

@@ -153,44 +153,16 @@ internal sealed class OpaqueCover
             return known.Opaque;
         }
 
-        // Pixels not yet uploaded are about to be read for the upload anyway; pixels the GPU copy let go are
-        // not read back for this, as that would hold a large picture in memory again. Such a picture hides
-        // nothing until it is next uploaded.
+        // A picture whose GPU copy let its pixels go is not read back for this: it hides nothing until it is
+        // next uploaded. One not yet uploaded is looked at where it is kept, without being held whole.
         if (!t.HasPixels && onGpu(t))
         {
             return false;
         }
 
-        var result = Opaque(t.Pixels, t.Width, t.Height, sprite.X - 1, sprite.Y - 1, sprite.X + sprite.Width + 1, sprite.Y + sprite.Height + 1);
+        var result = AlphaScan.All(t, 255, sprite.X - 1, sprite.Y - 1, sprite.X + sprite.Width + 1, sprite.Y + sprite.Height + 1);
         opaque[sprite] = new OpacityNote(t.Version, result);
         return result;
-    }
-
-    /// <summary>Whether every pixel of an RGBA picture within [x0, x1) x [y0, y1), clamped to the picture, has alpha 255.</summary>
-    public static bool Opaque(ReadOnlySpan<byte> rgba, int width, int height, int x0, int y0, int x1, int y1)
-    {
-        x0 = Math.Max(0, x0);
-        y0 = Math.Max(0, y0);
-        x1 = Math.Min(width, x1);
-        y1 = Math.Min(height, y1);
-        if (x1 <= x0 || y1 <= y0)
-        {
-            return false;
-        }
-
-        for (var y = y0; y < y1; y++)
-        {
-            var row = rgba.Slice(((y * width) + x0) * 4, (x1 - x0) * 4);
-            for (var i = 3; i < row.Length; i += 4)
-            {
-                if (row[i] != 255)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
     }
 
     private sealed record OpacityNote(int Version, bool Opaque);

@@ -16,8 +16,18 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Frames a texture may go undrawn before its GPU copy is released (it comes back on its next draw).</summary>
     private const int IdleFrames = 1200;
 
-    /// <summary>Side of a shared GPU page; the game's atlas pages are this wide, so one fits flush.</summary>
+    /// <summary>Width, and the most height, of a shared GPU page; the game's atlas pages are this wide, so one fits flush.</summary>
     public const int PageSize = 2048;
+
+    /// <summary>
+    /// Rows a new page keeps free below its first picture for the small ones that follow. A page is only as
+    /// tall as that: the driver may hold every row of a page in memory from the start, and a battle's small
+    /// pictures fill a few rows, not the 2048 of a square page.
+    /// </summary>
+    public const int SmallRoom = 256;
+
+    // Page heights go up in steps of this many rows.
+    private const int PageRowStep = 64;
 
     /// <summary>The largest side a picture may have to go on a shared page (a page-wide atlas page is also taken).</summary>
     public const int SharedMaxSide = 512;
@@ -78,8 +88,11 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Whether the texture has a GPU copy now.</summary>
-    public bool Holds(Texture texture) => entries.ContainsKey(texture.Id);
+    /// <summary>Whether the texture has a GPU copy now (a region: whether the picture it is part of has).</summary>
+    public bool Holds(Texture texture) => entries.ContainsKey(texture.Id) || (OnParent(texture) is { } parent && Holds(parent));
+
+    /// <summary>Rows of every shared page together, for measuring what the pages cost.</summary>
+    public int SharedRows => pages.Sum(p => p.Gpu.Height);
 
     /// <summary>The GPU copy, or null for a texture the GPU cannot take (too large); the caller draws it plain.</summary>
     public Texture2D? Get(Texture texture) => Get(texture, out _);
@@ -87,6 +100,17 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The GPU texture holding this texture, and where on it the texture's own coordinates land.</summary>
     public Texture2D? Get(Texture texture, out UvMap map)
     {
+        // A part of a larger picture is drawn from that picture's copy, which the GPU holds anyway.
+        if (OnParent(texture) is { } parent && Get(parent, out var whole) is { } holder)
+        {
+            map = whole.Within(
+                texture.ParentX / (float)parent.Width,
+                texture.ParentY / (float)parent.Height,
+                texture.Width / (float)parent.Width,
+                texture.Height / (float)parent.Height);
+            return holder;
+        }
+
         if (entries.TryGetValue(texture.Id, out var entry))
         {
             entry.LastUsed = frame;
@@ -141,7 +165,18 @@ internal sealed class TextureCache : IDisposable
     /// repeating (wrapping needs a texture of its own).
     /// </summary>
     public static bool Shareable(int width, int height, bool repeat) =>
-        !repeat && ((width <= SharedMaxSide && height <= SharedMaxSide) || (width == PageSize && height <= PageSize / 2));
+        !repeat && ((width <= SharedMaxSide && height <= SharedMaxSide) || (width == PageSize && height + (2 * AtlasShelves.Gutter) + SmallRoom <= PageSize));
+
+    /// <summary>How tall a new page is whose first picture is height rows high.</summary>
+    public static int PageHeightFor(int height) =>
+        Math.Min(PageSize, (height + (2 * AtlasShelves.Gutter) + SmallRoom + PageRowStep - 1) / PageRowStep * PageRowStep);
+
+    /// <summary>
+    /// The picture a region is drawn from, or null when it must have a copy of its own: it repeats (wrapping
+    /// needs a texture of its own), its pixels were changed after it was cut, or the GPU refused the larger one.
+    /// </summary>
+    private Texture? OnParent(Texture texture) =>
+        texture.Parent is { } parent && texture.Version == 0 && !texture.Repeat && !refused.Contains(parent.Id) ? parent : null;
 
     private static bool Shareable(Texture texture) => Shareable(texture.Width, texture.Height, texture.Repeat);
 
@@ -155,14 +190,15 @@ internal sealed class TextureCache : IDisposable
             }
         }
 
-        var page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = $"SharedPage{pages.Count}" };
-        var fresh = new AtlasShelves(PageSize);
+        var height = PageHeightFor(texture.Height);
+        var page = new Texture2D(device, PageSize, height, false, SurfaceFormat.Color) { Name = $"SharedPage{pages.Count}" };
+        var fresh = new AtlasShelves(PageSize, height);
         pages.Add((page, fresh));
         return fresh.TryPlace(texture.Width, texture.Height, out var px, out var py) ? Shared(page, px, py, texture) : null;
     }
 
     private Entry Shared(Texture2D page, int x, int y, Texture texture) =>
-        new(texture, page, new UvMap(x / (float)PageSize, y / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize), new Rectangle(x, y, texture.Width, texture.Height))
+        new(texture, page, new UvMap(x / (float)page.Width, y / (float)page.Height, texture.Width / (float)page.Width, texture.Height / (float)page.Height), new Rectangle(x, y, texture.Width, texture.Height))
         {
             Version = texture.Version,
             LastUsed = frame,

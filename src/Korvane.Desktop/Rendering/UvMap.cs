@@ -8,4 +8,7 @@ internal readonly record struct UvMap(float OffsetU, float OffsetV, float ScaleU
     public float U(float u) => OffsetU + (u * ScaleU);
 
     public float V(float v) => OffsetV + (v * ScaleV);
+
+    /// <summary>The map of a part of this texture that starts at (u, v) of it and spans (width, height) of its coordinates.</summary>
+    public UvMap Within(float u, float v, float width, float height) => new(U(u), V(v), width * ScaleU, height * ScaleV);
 }

@@ -403,18 +403,7 @@ internal sealed class WidgetRenderer : IDisposable
         var x1 = Math.Min(t.Width, sprite.X + sprite.Width - right + 1);
         var y0 = Math.Max(0, sprite.Y + top - 1);
         var y1 = Math.Min(t.Height, sprite.Y + sprite.Height - bottom + 1);
-        clear = x1 > x0 && y1 > y0;
-        for (var y = y0; clear && y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (t.Pixels[((y * t.Width) + x) * 4 + 3] != 0)
-                {
-                    clear = false;
-                    break;
-                }
-            }
-        }
+        clear = AlphaScan.All(t, 0, x0, y0, x1, y1);
 
         clearCentres.Add(sprite, clear);
         return clear;

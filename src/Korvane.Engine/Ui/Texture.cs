@@ -47,6 +47,44 @@ public sealed class Texture
         return texture;
     }
 
+    /// <summary>
+    /// A part of a larger picture (a sprite's place on an atlas page) as a picture of its own, for what takes
+    /// a texture rather than a sprite. A host that holds the larger picture draws the part from it, so the
+    /// part is neither kept nor uploaded a second time; its own pixels are cut out only if something reads them.
+    /// </summary>
+    public static Texture Region(string name, Texture parent, int x, int y, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > parent.Width || y + height > parent.Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Texture '{name}' at {x}, {y} of {width} x {height} does not lie within '{parent.Name}' ({parent.Width} x {parent.Height}).");
+        }
+
+        var texture = new Texture(name, width, height) { Parent = parent, ParentX = x, ParentY = y };
+        texture.reload = () =>
+        {
+            var whole = parent.Pixels;
+            var cut = new byte[width * height * 4];
+            var row = width * 4;
+            for (var line = 0; line < height; line++)
+            {
+                Array.Copy(whole, (((y + line) * parent.Width) + x) * 4, cut, line * row, row);
+            }
+
+            return cut;
+        };
+        return texture;
+    }
+
+    /// <summary>The larger picture this one is a part of (see Region), else null.</summary>
+    public Texture? Parent { get; private init; }
+
+    /// <summary>Where this picture's left column lies on its Parent.</summary>
+    public int ParentX { get; private init; }
+
+    /// <summary>Where this picture's top row lies on its Parent.</summary>
+    public int ParentY { get; private init; }
+
     public string Name { get; }
 
     /// <summary>Process-wide identity, so hosts can cache the uploaded copy.</summary>

@@ -3,14 +3,16 @@ using Korvane.Engine;
 namespace Korvane.Game.Battle;
 
 /// <summary>
-/// Cuts atlas sprites out into textures of their own, for the raw images that take a texture rather than a
-/// sprite (radar dots, edge arrows, the skill icon). Each sprite is cut once per instance.
+/// Atlas sprites as textures of their own, for the raw images that take a texture rather than a sprite
+/// (enemies, radar dots, edge arrows, the skill icons, the shell's parts): each is a region of its atlas page,
+/// which the GPU already holds, so nothing is copied. One texture per sprite per instance, so every image of
+/// a sprite shares it.
 /// </summary>
 public sealed class SpriteTextures
 {
     private readonly Dictionary<Sprite, Texture> cut = new();
 
-    /// <summary>The sprite's own texture when it has one, else a copy of its region.</summary>
+    /// <summary>The sprite's own texture when it has one, else its region of the page it lies on.</summary>
     public Texture Of(Sprite sprite)
     {
         if (sprite.X == 0 && sprite.Y == 0 && sprite.Width == sprite.Texture.Width && sprite.Height == sprite.Texture.Height)
@@ -20,23 +22,10 @@ public sealed class SpriteTextures
 
         if (!cut.TryGetValue(sprite, out var texture))
         {
-            texture = Cut(sprite);
+            texture = Texture.Region(sprite.Name, sprite.Texture, sprite.X, sprite.Y, sprite.Width, sprite.Height);
             cut[sprite] = texture;
         }
 
         return texture;
-    }
-
-    private static Texture Cut(Sprite sprite)
-    {
-        var source = sprite.Texture;
-        var pixels = new byte[sprite.Width * sprite.Height * 4];
-        var row = sprite.Width * 4;
-        for (var y = 0; y < sprite.Height; y++)
-        {
-            Array.Copy(source.Pixels, (((sprite.Y + y) * source.Width) + sprite.X) * 4, pixels, y * row, row);
-        }
-
-        return new Texture(sprite.Name, sprite.Width, sprite.Height, pixels);
     }
 }

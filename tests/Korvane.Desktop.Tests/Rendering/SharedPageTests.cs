@@ -12,13 +12,31 @@ public sealed class SharedPageTests
     [InlineData(1170, 540, false, false)]
     // The game's own atlas pages are as wide as a shared page and lie flush with its sides.
     [InlineData(2048, 520, false, true)]
-    [InlineData(2048, 1500, false, false)]
+    [InlineData(2048, 1060, false, true)]
+    [InlineData(2048, 1790, false, true)]
+    [InlineData(2048, 1791, false, false)]
     // A repeating picture needs a texture of its own to wrap.
     [InlineData(64, 64, true, false)]
     [InlineData(4096, 1024, true, false)]
     public void OnlySmallOrPageWidePicturesThatDoNotRepeatShareAPage(int w, int h, bool repeat, bool shared)
     {
         Assert.Equal(shared, TextureCache.Shareable(w, h, repeat));
+    }
+
+    [Theory]
+    // A page is as tall as its first picture with its border and the room for small ones, in steps of 64 rows.
+    [InlineData(1, 320)]
+    [InlineData(200, 512)]
+    [InlineData(1060, 1344)]
+    [InlineData(1790, 2048)]
+    public void APageIsOnlyAsTallAsItsFirstPictureAndTheRoomForSmallOnesNeed(int firstHeight, int pageHeight)
+    {
+        Assert.Equal(pageHeight, TextureCache.PageHeightFor(firstHeight));
+
+        var shelves = new AtlasShelves(TextureCache.PageSize, pageHeight);
+        Assert.True(shelves.TryPlace(firstHeight == 1 ? 1 : TextureCache.PageSize, firstHeight, out _, out _));
+        Assert.True(shelves.TryPlace(512, TextureCache.SmallRoom - (2 * AtlasShelves.Gutter), out _, out _));
+        Assert.False(shelves.TryPlace(512, pageHeight, out _, out _));
     }
 
     [Fact]

@@ -103,6 +103,18 @@ public sealed class ShowcaseWindowTests
         AssertNear(Bytes(WidgetShowcase.CoverColour), picture.At(box.ToWindow(WidgetShowcase.CoverCentre)), "the plate");
     }
 
+    [DisplayFact]
+    public void A_region_of_a_larger_picture_shows_that_region_alone()
+    {
+        var (picture, box) = ShowcaseShots.Shot(ShowcaseShots.Window);
+
+        var half = WidgetShowcase.RegionSize / 2f - new Vector2(3f, 3f);
+        foreach (var corner in new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(-1f, 1f), new Vector2(1f, 1f), Vector2.Zero })
+        {
+            AssertNear(Bytes(WidgetShowcase.RegionColour), picture.At(box.ToWindow(WidgetShowcase.RegionCentre + (corner * half))), $"the region at {corner}");
+        }
+    }
+
     private static (int X0, int Y0, int X1, int Y1) Area(Letterbox box, Vector2 canvasMin, Vector2 canvasMax)
     {
         var a = box.ToWindow(canvasMin);

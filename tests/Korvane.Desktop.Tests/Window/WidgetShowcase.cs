@@ -25,6 +25,12 @@ public static class WidgetShowcase
     public static readonly Vector2 CoverSize = new(320f, 80f);
     public static readonly Rgba CoverColour = Rgba.FromHex("#7A1F1F");
 
+    /// <summary>A raw image of a region of a page-wide picture: it must show that region and nothing of the rest of the page.</summary>
+    public static readonly Vector2 RegionCentre = new(600f, 80f);
+    public static readonly Vector2 RegionSize = new(160f, 60f);
+    public static readonly Rgba RegionColour = Rgba.FromHex("#2FBF4F");
+    public static readonly Rgba RegionPageColour = Rgba.FromHex("#D02090");
+
     public static void Install(World world)
     {
         world.Scenes.Register(0, "Showcase", Build);
@@ -109,6 +115,10 @@ public static class WidgetShowcase
         hidden.Rect.Place(CoverCentre - world.CanvasSize / 2f, CoverSize - new Vector2(20f, 20f));
         Image(canvas, "Cover", CoverColour).Rect.Place(CoverCentre - world.CanvasSize / 2f, CoverSize);
 
+        var region = canvas.World.CreateObject("Region", canvas).AddComponent<UiRawImage>();
+        region.Texture = Texture.Region("RegionOfPage", RegionPage(), 1000, 10, 100, 40);
+        region.Rect.Place(RegionCentre - world.CanvasSize / 2f, RegionSize);
+
         var faded = canvas.World.CreateObject("Faded", canvas);
         faded.Rect.Place(new Vector2(750f, -30f), new Vector2(200f, 200f));
         faded.AddComponent<UiGroup>().Alpha = 0.5f;
@@ -185,6 +195,28 @@ public static class WidgetShowcase
         }
 
         return new Texture("checker", n, n, px);
+    }
+
+    /// <summary>As wide as an atlas page, so it goes on a shared page: the region's map is composed with the page's.</summary>
+    private static Texture RegionPage()
+    {
+        const int w = 2048, h = 64;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var inside = x is >= 1000 and < 1100 && y is >= 10 and < 50;
+                var c = inside ? RegionColour : RegionPageColour;
+                var i = (y * w + x) * 4;
+                px[i] = (byte)MathF.Round(c.R * 255);
+                px[i + 1] = (byte)MathF.Round(c.G * 255);
+                px[i + 2] = (byte)MathF.Round(c.B * 255);
+                px[i + 3] = 255;
+            }
+        }
+
+        return new Texture("RegionPage", w, h, px);
     }
 
     private static Texture NineSliceFrame()

@@ -104,4 +104,32 @@ public sealed class TexturePixelsTests
         Assert.Equal(kept is Kept.StreamedButDamaged or Kept.NoStream ? 1 : 0, sourceReads);
         Assert.Equal(kept != Kept.StreamedSoundly, texture.HasPixels);
     }
+
+    [Fact]
+    public void ARegionIsItsPartOfTheLargerPictureCutOnlyWhenReadAndLetGoLikeAKeptOne()
+    {
+        // 4 x 3, every pixel's first byte its index.
+        var page = new Texture("Page", 4, 3, Enumerable.Range(0, 48).Select(i => (byte)(i % 4 == 0 ? i / 4 : 0)).ToArray());
+        var region = Texture.Region("Part", page, 1, 1, 2, 2);
+
+        Assert.Same(page, region.Parent);
+        Assert.Equal((1, 1, 2, 2), (region.ParentX, region.ParentY, region.Width, region.Height));
+        Assert.False(region.HasPixels);
+        Assert.Equal(new byte[] { 5, 6, 9, 10 }, Enumerable.Range(0, 4).Select(i => region.Pixels[i * 4]).ToArray());
+
+        region.ReleasePixels();
+        Assert.False(region.HasPixels);
+        Assert.Equal(10, region.Pixels[12]);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 1, 1)]
+    [InlineData(0, 0, 5, 1)]
+    [InlineData(3, 2, 2, 1)]
+    [InlineData(0, 0, 0, 1)]
+    public void ARegionReachingOutsideItsPictureIsRefused(int x, int y, int width, int height)
+    {
+        var page = new Texture("Page", 4, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Texture.Region("Part", page, x, y, width, height));
+    }
 }
