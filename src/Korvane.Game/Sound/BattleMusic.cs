@@ -58,6 +58,7 @@ public sealed class BattleMusic : Component
     protected override void OnCreate()
     {
         library = SoundLibrary.Prepare(World);
+        library.ReadBattleMusicAhead();
         createdFrame = World.FrameCount;
     }
 

@@ -29,6 +29,7 @@ public sealed class MenuMusic : Component
     protected override void OnCreate()
     {
         library = SoundLibrary.Prepare(World);
+        library.ReadMenuMusicAhead();
         createdFrame = World.FrameCount;
     }
 
