@@ -102,16 +102,11 @@ public sealed class SoundClip
 
     /// <summary>
     /// Says where the samples can be had again (a cache file), so that a backend which has copied them (to
-    /// the device) may drop them from memory; the source must give back exactly these samples. Null says they
-    /// can no longer be had elsewhere: the clip then holds them, reading them back first if they were released.
+    /// the device) may drop them from memory; the source must give back exactly these samples.
     /// </summary>
-    public void KeepSamplesIn(Func<byte[]>? source)
+    public void KeepSamplesIn(Func<byte[]> source)
     {
-        if (source is null)
-        {
-            Samples();
-        }
-
+        ArgumentNullException.ThrowIfNull(source);
         Volatile.Write(ref reload, source);
     }
 

@@ -52,6 +52,7 @@ public sealed class MenuMusic : Component
 
         source.Clip = clip;
         fade.FadeIn(1f);
+        SoundLibrary.FreeLetGoSamples(clip, clip);
         started = true;
     }
 }

@@ -116,6 +116,20 @@ public sealed class SoundLibrary : Component
     /// <summary>Begins reading the battle theme's samples back if it is made and they went: a battle scene asks as it is built, so they are there when the music starts.</summary>
     public void ReadBattleMusicAhead() => _ = BattleMusicIfReady;
 
+    /// <summary>
+    /// Called by a player once its theme's voices have started: the samples the backend let go are garbage in
+    /// the large-object heap, which only a full collection frees, and the game allocates too little a frame
+    /// for one to come on its own. A background collection is asked for, which runs beside the game and
+    /// pauses it only for moments; none when the theme kept its samples.
+    /// </summary>
+    public static void FreeLetGoSamples(SoundClip first, SoundClip second)
+    {
+        if (!first.HasSamples || !second.HasSamples)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
+    }
+
     /// <summary>Begins reading the menu theme's samples back if it is made and they went, as ReadBattleMusicAhead does.</summary>
     public void ReadMenuMusicAhead() => _ = MenuMusicIfReady;
 

@@ -80,15 +80,6 @@ public sealed class KeptSamplesTests
         Assert.False(clip.HasSamples);
         Assert.Equal(pcm, clip.Pcm16.ToArray());
         Assert.Equal(1, reads);
-
-        // Nowhere else any more: the clip reads them back once more and holds them from then on.
-        clip.ReleaseSamples();
-        clip.KeepSamplesIn(null);
-        clip.ReleaseSamples();
-        Assert.True(clip.HasSamples);
-        Assert.False(clip.CanRelease);
-        Assert.Equal(pcm, clip.Pcm16.ToArray());
-        Assert.Equal(2, reads);
     }
 
     [Theory]
