@@ -6,7 +6,7 @@ namespace Korvane.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's clips through MonoGame: each clip's 16-bit samples become a sound effect on first use
-/// (a theme's only while it plays), each voice a sound effect instance at its volume times its bus and the
+/// (a theme's only while it plays, and its samples in memory are let go once uploaded), each voice a sound effect instance at its volume times its bus and the
 /// master volume, panned as placed. A muffled voice blends the clip with a dull copy of it (made on first
 /// need), so behind sounds behind.
 /// </summary>
@@ -103,6 +103,9 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
                 instance.Play();
             }
 
+            // OpenAL copied the samples when they were uploaded; a theme's come back from the cache when it
+            // is played again after its upload was let go.
+            clip.ReleaseSamples();
             var id = ++nextId;
             voices[id] = voice;
             return new VoiceHandle(id);

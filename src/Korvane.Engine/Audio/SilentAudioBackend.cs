@@ -52,6 +52,8 @@ public sealed class SilentAudioBackend : IAudioBackend
             placementHistory.Dequeue();
         }
 
+        // Silence needs only the clip's length, so whatever samples can be had again go as a device's would.
+        clip.ReleaseSamples();
         var id = ++nextId;
         voices[id] = new Voice(clip, AudioSystem.Clamp01(volume), loop, placement.Clamped());
         return new VoiceHandle(id);

@@ -5,13 +5,16 @@ namespace Korvane.Engine;
 /// <summary>
 /// A sound as 16-bit little-endian PCM, the form it is played in: mono, or stereo with the left and right
 /// sample of each frame side by side. Samples made as floats in -1..1 are quantised once, when the clip is
-/// made, so the clip holds half the memory floats would and a backend uploads its bytes as they are.
+/// made, so the clip holds half the memory floats would and a backend uploads its bytes as they are. A clip
+/// as long as a theme may keep its samples elsewhere (a cache file) and hold them only while a backend takes
+/// its copy: see FromSource, KeepSamplesIn and ReleaseSamples.
 /// </summary>
 public sealed class SoundClip
 {
     private const int BytesPerSample = sizeof(short);
 
-    private readonly byte[] pcm;
+    private byte[]? pcm;
+    private Func<byte[]>? reload;
 
     /// <summary>A clip of float samples in -1..1, quantised now (see Quantise); the floats are not kept.</summary>
     public SoundClip(string name, ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
@@ -21,25 +24,31 @@ public sealed class SoundClip
         Validate(samples.Length, channels, nameof(samples));
         Name = name;
         pcm = Quantise(samples);
+        SampleCount = samples.Length;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
-    private SoundClip(string name, byte[] pcm, int sampleRate, int channels)
+    private SoundClip(string name, byte[]? pcm, int sampleCount, int sampleRate, int channels)
     {
         Name = name;
         this.pcm = pcm;
+        SampleCount = sampleCount;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
     public string Name { get; }
 
-    /// <summary>Every sample as 16-bit little-endian PCM; a stereo clip's are interleaved, left first.</summary>
-    public ReadOnlyMemory<byte> Pcm16 => pcm;
+    /// <summary>
+    /// Every sample as 16-bit little-endian PCM; a stereo clip's are interleaved, left first. Read back from
+    /// where they are kept if they were released, on the calling thread: a player that must not wait reads
+    /// them ahead (see HasSamples).
+    /// </summary>
+    public ReadOnlyMemory<byte> Pcm16 => Samples();
 
-    /// <summary>Samples held: the frames times the channels.</summary>
-    public int SampleCount => pcm.Length / BytesPerSample;
+    /// <summary>Samples the clip has: the frames times the channels, known also while the samples are elsewhere.</summary>
+    public int SampleCount { get; }
 
     public int SampleRate { get; }
 
@@ -67,7 +76,50 @@ public sealed class SoundClip
         }
 
         Validate(pcm16.Length / BytesPerSample, channels, nameof(pcm16));
-        return new SoundClip(name, pcm16, sampleRate, channels);
+        return new SoundClip(name, pcm16, pcm16.Length / BytesPerSample, sampleRate, channels);
+    }
+
+    /// <summary>
+    /// A clip whose samples stay where they are kept (a cache file) until they are first read, so a run holds
+    /// only the themes it plays, and those only while they are handed to the device; source must give exactly
+    /// sampleCount samples as 16-bit little-endian PCM, each time it is asked.
+    /// </summary>
+    public static SoundClip FromSource(string name, int sampleCount, int sampleRate, int channels, Func<byte[]> source)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        Validate(sampleCount, channels, nameof(sampleCount));
+        return new SoundClip(name, null, sampleCount, sampleRate, channels) { reload = source };
+    }
+
+    /// <summary>Whether the samples are in memory now (false after ReleaseSamples, until they are next read).</summary>
+    public bool HasSamples => Volatile.Read(ref pcm) is not null;
+
+    /// <summary>Whether ReleaseSamples can drop the samples: something can give them back.</summary>
+    public bool CanRelease => Volatile.Read(ref reload) is not null;
+
+    /// <summary>
+    /// Says where the samples can be had again (a cache file), so that a backend which has copied them (to
+    /// the device) may drop them from memory; the source must give back exactly these samples.
+    /// </summary>
+    public void KeepSamplesIn(Func<byte[]> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Volatile.Write(ref reload, source);
+    }
+
+    /// <summary>Drops the samples from memory when KeepSamplesIn (or FromSource) said where they can be had again; a later read fetches them back.</summary>
+    public void ReleaseSamples()
+    {
+        if (Volatile.Read(ref reload) is not null)
+        {
+            lock (this)
+            {
+                pcm = null;
+            }
+        }
     }
 
     /// <summary>A stereo clip of two ears of float samples in -1..1, interleaved and quantised now; the floats are not kept.</summary>
@@ -87,7 +139,7 @@ public sealed class SoundClip
             BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(((2 * i) + 1) * BytesPerSample), Quantise(right[i]));
         }
 
-        return new SoundClip(name, pcm, sampleRate, 2);
+        return new SoundClip(name, pcm, pcm.Length / BytesPerSample, sampleRate, 2);
     }
 
     /// <summary>
@@ -104,16 +156,42 @@ public sealed class SoundClip
     /// <summary>Every sample decoded to a new float array, for meters and filters; a stereo clip's stay interleaved.</summary>
     public float[] DecodeSamples()
     {
+        var bytes = Samples();
         var samples = new float[SampleCount];
         for (var i = 0; i < samples.Length; i++)
         {
-            samples[i] = Dequantise(BinaryPrimitives.ReadInt16LittleEndian(pcm.AsSpan(i * BytesPerSample)));
+            samples[i] = Dequantise(BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * BytesPerSample)));
         }
 
         return samples;
     }
 
     public override string ToString() => Name;
+
+    private byte[] Samples()
+    {
+        var kept = Volatile.Read(ref pcm);
+        if (kept is not null)
+        {
+            return kept;
+        }
+
+        lock (this)
+        {
+            if (pcm is null)
+            {
+                var again = (reload ?? throw new InvalidOperationException($"Clip '{Name}' has no samples and nowhere to read them from."))();
+                if (again.Length != SampleCount * BytesPerSample)
+                {
+                    throw new InvalidOperationException($"Clip '{Name}' came back with {again.Length} bytes instead of {SampleCount * BytesPerSample}; its source no longer matches it.");
+                }
+
+                pcm = again;
+            }
+
+            return pcm;
+        }
+    }
 
     private static byte[] Quantise(ReadOnlySpan<float> samples)
     {

@@ -21,11 +21,18 @@ public sealed class BlobCache
 
     public string Folder { get; }
 
-    /// <summary>Writes a payload on the thread pool, so its maker need not wait for the disk; see WaitForWrites.</summary>
-    public void WriteInBackground(string name, string version, Func<byte[]> payload)
+    /// <summary>
+    /// Writes a payload on the thread pool, so its maker need not wait for the disk; see WaitForWrites. Written
+    /// (if given) hears whether the copy is kept, before WaitForWrites counts the write done.
+    /// </summary>
+    public void WriteInBackground(string name, string version, Func<byte[]> payload, Action<bool>? written = null)
     {
         PathOf(name);
-        var task = Task.Run(() => Write(name, version, payload()));
+        var task = Task.Run(() =>
+        {
+            var kept = Write(name, version, payload());
+            written?.Invoke(kept);
+        });
         lock (writes)
         {
             writes.RemoveAll(t => t.IsCompleted);

@@ -58,6 +58,7 @@ public sealed class BattleMusic : Component
     protected override void OnCreate()
     {
         library = SoundLibrary.Prepare(World);
+        library.ReadBattleMusicAhead();
         createdFrame = World.FrameCount;
     }
 
@@ -108,6 +109,7 @@ public sealed class BattleMusic : Component
             driveSource.Volume = 0f;
             fade.FadeIn(1f);
             driveSource.Play();
+            SoundLibrary.FreeLetGoSamples(music.Base, music.Drive);
             started = true;
         }
 

@@ -29,6 +29,7 @@ public sealed class MenuMusic : Component
     protected override void OnCreate()
     {
         library = SoundLibrary.Prepare(World);
+        library.ReadMenuMusicAhead();
         createdFrame = World.FrameCount;
     }
 
@@ -51,6 +52,7 @@ public sealed class MenuMusic : Component
 
         source.Clip = clip;
         fade.FadeIn(1f);
+        SoundLibrary.FreeLetGoSamples(clip, clip);
         started = true;
     }
 }

@@ -34,6 +34,8 @@ public sealed class SoundLibrary : Component
     private Task<(SoundClip Base, SoundClip Drive)>? battleMusicWork;
     private Task<SoundClip>? menuMusicWork;
     private Task<(SoundClip Victory, SoundClip Defeat)>? stingWork;
+    private Task? battleReading;
+    private Task? menuReading;
 
     /// <summary>The library of this world with every clip made; waits for the effects only, never for the music.</summary>
     public static SoundLibrary Of(World world)
@@ -99,11 +101,37 @@ public sealed class SoundLibrary : Component
     /// <summary>Frames a player lets its screen run before it asks for the sounds to be made.</summary>
     public const int MusicDelayFrames = 10;
 
-    /// <summary>The battle theme's base and driving layer once they are made, else null.</summary>
-    public (SoundClip Base, SoundClip Drive)? BattleMusicIfReady => Ready(battleMusicWork);
+    /// <summary>
+    /// The battle theme's base and driving layer once they are made and their samples are in memory, else
+    /// null: layers that let their samples go after the last battle are read back on the thread pool from the
+    /// first ask, so the voices never wait for the disk inside a frame.
+    /// </summary>
+    public (SoundClip Base, SoundClip Drive)? BattleMusicIfReady =>
+        Ready(battleMusicWork) is { } music && InMemory(ref battleReading, music.Base, music.Drive) ? music : null;
 
-    /// <summary>The calm theme of the open and upgrade screens once it is made, else null.</summary>
-    public SoundClip? MenuMusicIfReady => menuMusicWork is { IsCompletedSuccessfully: true } w ? w.Result : null;
+    /// <summary>The calm theme of the open and upgrade screens once it is made and its samples are in memory (read back as the battle theme's are), else null.</summary>
+    public SoundClip? MenuMusicIfReady =>
+        menuMusicWork is { IsCompletedSuccessfully: true } w && InMemory(ref menuReading, w.Result, w.Result) ? w.Result : null;
+
+    /// <summary>Begins reading the battle theme's samples back if it is made and they went: a battle scene asks as it is built, so they are there when the music starts.</summary>
+    public void ReadBattleMusicAhead() => _ = BattleMusicIfReady;
+
+    /// <summary>
+    /// Called by a player once its theme's voices have started: the samples the backend let go are garbage in
+    /// the large-object heap, which only a full collection frees, and the game allocates too little a frame
+    /// for one to come on its own. A background collection is asked for, which runs beside the game and
+    /// pauses it only for moments; none when the theme kept its samples.
+    /// </summary>
+    public static void FreeLetGoSamples(SoundClip first, SoundClip second)
+    {
+        if (!first.HasSamples || !second.HasSamples)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
+    }
+
+    /// <summary>Begins reading the menu theme's samples back if it is made and they went, as ReadBattleMusicAhead does.</summary>
+    public void ReadMenuMusicAhead() => _ = MenuMusicIfReady;
 
     /// <summary>The victory and defeat stings once they are made, else null.</summary>
     public (SoundClip Victory, SoundClip Defeat)? StingsIfReady => Ready(stingWork);
@@ -168,12 +196,16 @@ public sealed class SoundLibrary : Component
         return clips;
     }
 
-    /// <summary>The battle theme's two layers, read from the cache when it holds both, else made and kept.</summary>
+    /// <summary>
+    /// The battle theme's two layers, read from the cache when it holds both, else made and kept; with a cache,
+    /// their samples are held only until a backend has taken its copy (see SoundStore.Theme). The stings are
+    /// short enough to hold all run.
+    /// </summary>
     public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache) =>
-        SoundStore.CachedPair(cache, "MUSIC", "MUSIC_DRIVE", () => Collected(cache, BattleMusic));
+        SoundStore.ThemePair(cache, "MUSIC", "MUSIC_DRIVE", () => Collected(cache, BattleMusic));
 
     /// <summary>The menu theme, read from the cache when it holds it, else made and kept.</summary>
-    public static SoundClip MenuLoop(BlobCache? cache) => SoundStore.Cached(cache, "MENU_MUSIC", () => Collected(cache, MenuLoop));
+    public static SoundClip MenuLoop(BlobCache? cache) => SoundStore.Theme(cache, "MENU_MUSIC", () => Collected(cache, MenuLoop));
 
     /// <summary>The turning hum, read from the cache when it holds it, else made and kept.</summary>
     public static SoundClip TurningLoop(BlobCache? cache) => SoundStore.Cached(cache, "TURNING", TurningLoop);
@@ -235,6 +267,29 @@ public sealed class SoundLibrary : Component
 
     private static SoundClip Sting(string name, Func<int, float[]> render) =>
         new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness), SampleRate);
+
+    /// <summary>
+    /// Whether both clips hold their samples; if not, one read of them begins on the thread pool (another
+    /// only once it has ended, should they have gone again or the read have failed).
+    /// </summary>
+    private static bool InMemory(ref Task? reading, SoundClip first, SoundClip second)
+    {
+        if (first.HasSamples && second.HasSamples)
+        {
+            return true;
+        }
+
+        if (reading is null or { IsCompleted: true })
+        {
+            reading = Task.Run(() =>
+            {
+                _ = first.Pcm16;
+                _ = second.Pcm16;
+            });
+        }
+
+        return false;
+    }
 
     private static T? Ready<T>(Task<T>? work)
         where T : struct => work is { IsCompletedSuccessfully: true } ? work.Result : null;

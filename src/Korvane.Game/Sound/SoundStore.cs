@@ -54,6 +54,63 @@ public static class SoundStore
         return made;
     }
 
+    /// <summary>
+    /// A theme: too long to hold for a whole run when the device has its own copy. When the cache holds it,
+    /// the clip comes back without its samples, which are read from the cache when it is first played (and
+    /// again after each play let them go); else it is made now and, once its copy is kept, may let them go
+    /// too. Without a cache, or when the copy could not be written, the clip holds its samples as any clip.
+    /// A copy found damaged or gone when the samples are read again is made again and stored again.
+    /// </summary>
+    public static SoundClip Theme(BlobCache? cache, string name, Func<SoundClip> make)
+    {
+        if (cache is null)
+        {
+            return make();
+        }
+
+        byte[] Again() => Made(cache, make());
+        if (Describe(cache, name) is { } kept)
+        {
+            return SoundClip.FromSource(name, kept.Samples, kept.Rate, kept.Channels, Source(cache, name, kept, Again));
+        }
+
+        var made = make();
+        KeepTheme(cache, made, Again);
+        return made;
+    }
+
+    /// <summary>
+    /// A theme's two layers, held as Theme holds one: both come from the cache, or both are made and kept, so a
+    /// half-kept pair never mixes two builds' layers. A layer found damaged when read again makes the pair
+    /// again and stores both, so the other layer finds its copy whole too.
+    /// </summary>
+    public static (SoundClip First, SoundClip Second) ThemePair(BlobCache? cache, string first, string second, Func<(SoundClip, SoundClip)> make)
+    {
+        if (cache is null)
+        {
+            return make();
+        }
+
+        byte[] Again(int layer)
+        {
+            var (a, b) = make();
+            var one = Made(cache, a);
+            var two = Made(cache, b);
+            return layer == 0 ? one : two;
+        }
+
+        if (Describe(cache, first) is { } a && Describe(cache, second) is { } b)
+        {
+            return (SoundClip.FromSource(first, a.Samples, a.Rate, a.Channels, Source(cache, first, a, () => Again(0))),
+                    SoundClip.FromSource(second, b.Samples, b.Rate, b.Channels, Source(cache, second, b, () => Again(1))));
+        }
+
+        var made = make();
+        KeepTheme(cache, made.Item1, () => Again(0));
+        KeepTheme(cache, made.Item2, () => Again(1));
+        return made;
+    }
+
     /// <summary>The clip kept under this name and this build's version, or null when there is no sound copy of it.</summary>
     public static SoundClip? Read(BlobCache cache, string name)
     {
@@ -77,6 +134,58 @@ public static class SoundStore
 
     /// <summary>The clip in the next length bytes of the stream, or null when they do not hold a whole clip of this name.</summary>
     public static SoundClip? Decode(Stream stream, long length, string name)
+    {
+        if (Head(stream, length, name) is not { } shape)
+        {
+            return null;
+        }
+
+        var pcm = new byte[shape.Samples * sizeof(short)];
+        stream.ReadExactly(pcm);
+        return SoundClip.FromPcm16(name, pcm, shape.Rate, shape.Channels);
+    }
+
+    /// <summary>
+    /// What the clip kept under this name is (rate, channels, samples) when the cache holds a whole, sound
+    /// copy of it, else null. The samples are checked against the copy's hash but not kept.
+    /// </summary>
+    private static Shape? Describe(BlobCache cache, string name) => cache.Read(BlobName(name), Version, (stream, length) => Head(stream, length, name));
+
+    /// <summary>Where a theme's samples come back from: its copy, when it still has the theme's shape, else the theme made again.</summary>
+    private static Func<byte[]> Source(BlobCache cache, string name, Shape shape, Func<byte[]> again) => () =>
+        cache.Read(BlobName(name), Version, (stream, length) =>
+        {
+            if (Head(stream, length, name) != shape)
+            {
+                return null;
+            }
+
+            var pcm = new byte[shape.Samples * sizeof(short)];
+            stream.ReadExactly(pcm);
+            return pcm;
+        }) ?? again();
+
+    /// <summary>A theme made again because its copy was lost: stored again at once (the caller is off the game thread) and its samples handed on.</summary>
+    private static byte[] Made(BlobCache cache, SoundClip clip)
+    {
+        cache.Write(BlobName(clip.Name), Version, Encode(clip));
+        return clip.Pcm16.ToArray();
+    }
+
+    /// <summary>Writes a theme just made; once its copy is kept, its samples may go, as they come back from it (or from again).</summary>
+    private static void KeepTheme(BlobCache cache, SoundClip clip, Func<byte[]> again)
+    {
+        cache.WriteInBackground(BlobName(clip.Name), Version, () => Encode(clip), kept =>
+        {
+            if (kept)
+            {
+                clip.KeepSamplesIn(Source(cache, clip.Name, new Shape(clip.SampleRate, clip.Channels, clip.SampleCount), again));
+            }
+        });
+    }
+
+    /// <summary>The header of a stored clip, read up to its samples; null when it is not a whole clip of this name.</summary>
+    private static Shape? Head(Stream stream, long length, string name)
     {
         Span<byte> head = stackalloc byte[HeaderInts * sizeof(int)];
         if (length < head.Length)
@@ -102,10 +211,10 @@ public static class SoundStore
             return null;
         }
 
-        var pcm = new byte[data];
-        stream.ReadExactly(pcm);
-        return SoundClip.FromPcm16(name, pcm, rate, channels);
+        return data / sizeof(short) > int.MaxValue ? null : new Shape(rate, channels, (int)(data / sizeof(short)));
     }
+
+    private sealed record Shape(int Rate, int Channels, int Samples);
 
     private static void Keep(BlobCache? cache, SoundClip clip)
     {

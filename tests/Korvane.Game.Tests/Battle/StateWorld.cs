@@ -11,9 +11,9 @@ internal sealed class StateWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public StateWorld(float volume = 1f, int levelSelected = 5)
+    public StateWorld(float volume = 1f, int levelSelected = 5, IAudioBackend? audio = null)
     {
-        World = new World(new WorldOptions { Seed = 1 }) { RethrowComponentErrors = true };
+        World = new World(new WorldOptions { Seed = 1, Audio = audio }) { RethrowComponentErrors = true };
         World.Prefs.SetFloat(TankConfig.VOLUMN, volume);
         World.Build(() => Config = World.CreateObject("TankConfig").AddComponent<TankConfig>());
         World.Step(Frame);

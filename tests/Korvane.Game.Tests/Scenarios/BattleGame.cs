@@ -19,9 +19,10 @@ internal sealed partial class BattleGame : IDisposable
 
     /// <param name="upgradeScene">The upgrade scene's builder; none builds an empty scene.</param>
     /// <param name="services">Platform services in place of the desktop stand-ins.</param>
-    public BattleGame(int seed = 1, Action<PreferenceStore>? prefs = null, Action<World>? upgradeScene = null, Func<World, PlatformServices>? services = null, string? dataFolder = null)
+    /// <param name="audio">The sound backend; none is the silent one.</param>
+    public BattleGame(int seed = 1, Action<PreferenceStore>? prefs = null, Action<World>? upgradeScene = null, Func<World, PlatformServices>? services = null, string? dataFolder = null, IAudioBackend? audio = null)
     {
-        World = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder }) { RethrowComponentErrors = true };
+        World = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Audio = audio }) { RethrowComponentErrors = true };
         prefs?.Invoke(World.Prefs);
         if (services is not null)
         {

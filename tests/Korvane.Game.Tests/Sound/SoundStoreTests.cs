@@ -127,6 +127,115 @@ public sealed class SoundStoreTests : IDisposable
         Assert.False(Directory.Exists(folder));
     }
 
+    public enum Keeping
+    {
+        Kept,
+        FolderCannotBeWritten,
+        NoCache,
+    }
+
+    public static TheoryData<Damage> Damages() => new(Enum.GetValues<Damage>());
+
+    [Theory]
+    [InlineData(Keeping.Kept, true)]
+    [InlineData(Keeping.FolderCannotBeWritten, false)]
+    [InlineData(Keeping.NoCache, false)]
+    public void AThemeJustMadeLetsItsSamplesGoOnlyOnceItsCopyIsKept(Keeping keeping, bool letsGo)
+    {
+        var theme = Hum();
+        var blocked = folder + "-blocked";
+        BlobCache? where = keeping switch
+        {
+            Keeping.Kept => cache,
+            Keeping.FolderCannotBeWritten => new BlobCache(Path.Combine(blocked, "cache")),
+            _ => null,
+        };
+        if (keeping == Keeping.FolderCannotBeWritten)
+        {
+            // A file where the folder's parent should be: no folder can be made under it.
+            File.WriteAllText(blocked, "");
+        }
+
+        try
+        {
+            var made = SoundStore.Theme(where, "HUM", () => theme);
+            Assert.Same(theme, made);
+            Assert.True(where?.WaitForWrites(TimeSpan.FromSeconds(10)) ?? true);
+
+            made.ReleaseSamples();
+            Assert.Equal((letsGo, !letsGo), (made.CanRelease, made.HasSamples));
+            AssertSame(Hum(), made);
+        }
+        finally
+        {
+            File.Delete(blocked);
+        }
+    }
+
+    [Fact]
+    public void AKeptThemeComesBackWithoutItsSamplesAndReadsThemWhenAskedAsOftenAsTheyGo()
+    {
+        SoundStore.Theme(cache, "HUM", Hum);
+        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+
+        var kept = SoundStore.Theme(cache, "HUM", () => throw new InvalidOperationException("the kept copy was not read"));
+        Assert.False(kept.HasSamples);
+        Assert.Equal((Hum().SampleCount, Hum().Duration), (kept.SampleCount, kept.Duration));
+        for (var play = 0; play < 2; play++)
+        {
+            AssertSame(Hum(), kept);
+            kept.ReleaseSamples();
+            Assert.False(kept.HasSamples);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void AThemeWhoseCopyIsLostOrSpoiltBeforeItIsReadAgainIsMadeAgainAndKeptAgain(Damage damage)
+    {
+        SoundStore.Theme(cache, "HUM", Hum);
+        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        var makes = 0;
+        var kept = SoundStore.Theme(cache, "HUM", () =>
+        {
+            makes++;
+            return Hum();
+        });
+
+        File.Delete(cache.PathOf(SoundStore.BlobName("HUM")));
+        Spoil(damage, Hum());
+        AssertSame(Hum(), kept);
+        Assert.Equal(1, makes);
+        AssertSame(Hum(), SoundStore.Read(cache, "HUM"));
+    }
+
+    [Fact]
+    public void ALayerFoundSpoiltWhenReadAgainMakesThePairOnceAndKeepsBothLayers()
+    {
+        var calm = new SoundClip("CALM", [0.1f, 0.2f, 0.3f, 0.4f], 48000, 2);
+        var drive = new SoundClip("DRIVE", [-0.3f, 0.4f], 48000, 2);
+        SoundStore.ThemePair(cache, "CALM", "DRIVE", () => (calm, drive));
+        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        var makes = 0;
+        var (a, b) = SoundStore.ThemePair(cache, "CALM", "DRIVE", () =>
+        {
+            makes++;
+            return (calm, drive);
+        });
+        Assert.False(a.HasSamples || b.HasSamples);
+
+        // The cache emptied under a running game: the first layer read makes the pair, the second finds its copy.
+        File.Delete(cache.PathOf(SoundStore.BlobName("CALM")));
+        File.Delete(cache.PathOf(SoundStore.BlobName("DRIVE")));
+        AssertSame(calm, a);
+        AssertSame(drive, b);
+        Assert.Equal(1, makes);
+        AssertSame(calm, SoundStore.Read(cache, "CALM"));
+        AssertSame(drive, SoundStore.Read(cache, "DRIVE"));
+    }
+
+    private static SoundClip Hum() => new("HUM", [0.25f, -0.25f, 0.5f, -0.5f, 1f, -1f], 48000, 2);
+
     private static List<SoundClip> AllClips(BlobCache? cache)
     {
         var (calm, drive) = SoundLibrary.BattleMusic(cache);
