@@ -39,7 +39,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private Task<Korvane.Engine.Texture>? iconPainting;
     private Task<FontLibrary>? fontLoading;
     private UploadsAhead? uploadsAhead;
-    private readonly LoadSettle settle = new();
+    private readonly LoadSettle settle;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -58,6 +58,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             // Frames are drawn straight into the back buffer, so it carries the stencil the masks need.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
+        settle = new LoadSettle(() =>
+        {
+            // What none of the frames since the new scene's first drew belongs to the scene before.
+            renderer?.Widgets.Textures.ReleaseNotDrawnFor(LoadSettle.PresentsAfterLoad - 1);
+            LoadSettle.Collect();
+        });
         IsMouseVisible = true;
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;

@@ -34,7 +34,8 @@ internal sealed class LoadSettle(Action collect)
         }
     }
 
-    private static void Collect()
+    /// <summary>The collection itself, for a host that does more at the same moment.</summary>
+    public static void Collect()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -88,6 +88,29 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Releases the GPU copies of own textures not drawn in the last frames, at once rather than after the
+    /// usual idle time: after a scene change, what the scene before drew and this one does not (the backdrop
+    /// of the screen left) would otherwise stay in the driver's memory for another twenty seconds.
+    /// </summary>
+    public void ReleaseNotDrawnFor(int frames)
+    {
+        idle.Clear();
+        foreach (var (id, e) in entries)
+        {
+            if (e.Map is null && frame - e.LastUsed >= frames)
+            {
+                idle.Add(id);
+            }
+        }
+
+        foreach (var id in idle)
+        {
+            entries[id].Gpu.Dispose();
+            entries.Remove(id);
+        }
+    }
+
     /// <summary>Whether the texture has a GPU copy now (a region: whether the picture it is part of has).</summary>
     public bool Holds(Texture texture) => entries.ContainsKey(texture.Id) || (OnParent(texture) is { } parent && Holds(parent));
 
