@@ -13,8 +13,12 @@ internal sealed class FontLibrary : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     public const string ChineseFile = "DroidSansFallbackFull.ttf";
 
-    /// <summary>Side of a glyph page.</summary>
-    public const int GlyphPageSize = 1024;
+    /// <summary>
+    /// Side of a glyph page. Each face fills its own pages, and the driver holds a whole page from its creation;
+    /// a screen's glyphs at all their sizes, Chinese included, fit on one of 512, and FontStashSharp opens
+    /// another when one fills.
+    /// </summary>
+    public const int GlyphPageSize = 512;
 
     private readonly FontSystem regular;
     private readonly FontSystem bold;
