@@ -91,7 +91,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
                 throw;
             }
         });
-        iconPainting = Task.Run(() => AppIconPainter.Paint(64));
+        iconPainting = Task.Run(() => AppIconPainter.PaintOrRead(Korvane.Game.Caching.GameCache.Shared, 64));
         fontLoading = Task.Run(() =>
         {
             var fonts = new FontLibrary(FontLibrary.DefaultFolder);

@@ -5,8 +5,9 @@ using Korvane.Engine;
 namespace Korvane.Desktop.Hosting;
 
 /// <summary>
-/// Gives the game window the icon painted at start-up. MonoGame's window only takes an icon from an embedded
-/// file, and the game ships no binary pictures, so the painted pixels go to SDL, which MonoGame has loaded.
+/// Gives the game window its icon (painted on a first launch, read from the art cache after). MonoGame's window
+/// only takes an icon from an embedded file, and the game ships no binary pictures, so the pixels go to SDL,
+/// which MonoGame has loaded.
 /// </summary>
 internal static class WindowIcon
 {

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.Caching;
 using SkiaSharp;
 
 namespace Korvane.Game.Art;
@@ -9,8 +10,13 @@ namespace Korvane.Game.Art;
 /// </summary>
 public static class AppIconPainter
 {
+    public const string Name = "AppIcon";
+
     /// <summary>The icon as straight-alpha RGBA pixels, for a window's icon.</summary>
-    public static Texture Paint(int size) => Raster.Paint("AppIcon", size, size, canvas => Draw(canvas, size));
+    public static Texture Paint(int size) => Raster.Paint(Name, size, size, canvas => Draw(canvas, size));
+
+    /// <summary>The same pixels as Paint, read from the cache when a launch before stored them.</summary>
+    public static Texture PaintOrRead(BlobCache? cache, int size) => ArtStore.AppIcon(cache, size);
 
     /// <summary>The icon as a PNG file's bytes, for desktop entries and installers.</summary>
     public static byte[] EncodePng(int size)

@@ -1,14 +1,13 @@
 using System.Buffers;
 using Korvane.Engine;
 using Korvane.Game.Caching;
-using SkiaSharp;
 
 namespace Korvane.Game.Art;
 
 /// <summary>
 /// Keeps painted art in the run's cache, so a launch after the first reads its pictures instead of painting
 /// them: one index of the sprite sheets (textures and where each sprite lies on them), one blob of pixels per
-/// texture, and one per battleground. A missing or damaged blob makes its pictures be painted and stored again.
+/// texture, one per battleground, and the application's icon. A missing or damaged blob makes its pictures be painted and stored again.
 /// </summary>
 internal static class ArtStore
 {
@@ -19,10 +18,11 @@ internal static class ArtStore
 
     /// <summary>
     /// The painters' version: the build of the game's code that holds them (a new build of it may paint
-    /// differently) and the Skia that rasterizes them.
+    /// differently) and the Skia that rasterizes them. Skia's version is the one this build was made against,
+    /// read from its reference, so a launch that paints nothing does not load Skia to ask it.
     /// </summary>
     public static string Version { get; } = FormattableString.Invariant(
-        $"art{Format}-{typeof(ArtStore).Assembly.ManifestModule.ModuleVersionId:N}-{typeof(SKCanvas).Assembly.GetName().Version}");
+        $"art{Format}-{typeof(ArtStore).Assembly.ManifestModule.ModuleVersionId:N}-{SkiaVersion()}");
 
     public static (IReadOnlyDictionary<string, Sprite> Sprites, IReadOnlyList<Texture> Pages)? LoadSheets(BlobCache cache)
     {
@@ -153,6 +153,32 @@ internal static class ArtStore
 
         return texture;
     }
+
+    /// <summary>
+    /// The application's icon at this size, from the cache when it holds it, else painted (and stored for next
+    /// time), so a launch whose art is all kept need not start Skia for it.
+    /// </summary>
+    public static Texture AppIcon(BlobCache? cache, int size)
+    {
+        var name = $"app-icon-{size}";
+        var kept = cache?.Read(name, Version);
+        if (kept is not null && kept.Length == size * size * 4)
+        {
+            return new Texture(AppIconPainter.Name, size, size, kept);
+        }
+
+        var painted = AppIconPainter.Paint(size);
+        if (cache is not null)
+        {
+            var pixels = painted.Pixels;
+            cache.WriteInBackground(name, Version, () => pixels);
+        }
+
+        return painted;
+    }
+
+    private static Version? SkiaVersion() =>
+        typeof(ArtStore).Assembly.GetReferencedAssemblies().FirstOrDefault(a => a.Name == "SkiaSharp")?.Version;
 
     private static string PixelsName(int texture) => $"art-pixels-{texture}";
 

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Korvane.Game.Caching;
@@ -12,8 +12,13 @@ namespace Korvane.Game.Caching;
 /// </summary>
 public sealed class BlobCache
 {
-    private static readonly byte[] Magic = "KVBLOB1\n"u8.ToArray();
-    private const int HashLength = 32;
+    // The 1 format held a SHA-256; its files no longer match this magic and so read as absent, to be rewritten.
+    private static readonly byte[] Magic = "KVBLOB2\n"u8.ToArray();
+
+    // The hash only has to catch a file cut short or garbled on the disk, not an attacker (one who can write
+    // the player's cache folder can as well change the game itself), so a fast non-cryptographic one does,
+    // and keeps the cryptography library out of a launch that reads everything from here.
+    private const int HashLength = 16;
 
     private readonly List<Task> writes = new();
 
@@ -157,7 +162,7 @@ public sealed class BlobCache
         {
             Directory.CreateDirectory(Folder);
             var header = Header(version, payload.Length);
-            SHA256.HashData(payload, header.AsSpan(header.Length - HashLength));
+            XxHash128.Hash(payload, header.AsSpan(header.Length - HashLength));
             using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
@@ -209,7 +214,7 @@ public sealed class BlobCache
     /// <summary>The payload's bytes as they are read, hashed on the way; no further than its length.</summary>
     private sealed class HashedPayload(Stream file, long length) : Stream
     {
-        private readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private readonly XxHash128 hash = new();
         private long position;
 
         public override bool CanRead => true;
@@ -237,7 +242,7 @@ public sealed class BlobCache
             }
 
             var got = file.Read(buffer[..wanted]);
-            hash.AppendData(buffer[..got]);
+            hash.Append(buffer[..got]);
             position += got;
             return got;
         }
@@ -267,15 +272,5 @@ public sealed class BlobCache
         public override void SetLength(long value) => throw new NotSupportedException();
 
         public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                hash.Dispose();
-            }
-
-            base.Dispose(disposing);
-        }
     }
 }

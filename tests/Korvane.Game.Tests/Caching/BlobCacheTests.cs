@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Korvane.Game.Caching;
 
 namespace Korvane.Game.Tests.Caching;
@@ -75,6 +76,28 @@ public sealed class BlobCacheTests : IDisposable
         Assert.Null(cache.Read("sheet", "v1"));
         Assert.True(cache.Write("sheet", "v1", payload));
         Assert.Equal(payload, cache.Read("sheet", "v1"));
+    }
+
+    [Fact]
+    public void ABlobOfTheSha256FormatReadsAsAbsentAndIsRewritten()
+    {
+        // As the cache kept blobs before: another magic and a 32-byte SHA-256 in place of the shorter hash.
+        var version = "v1"u8.ToArray();
+        var old = new MemoryStream();
+        old.Write("KVBLOB1\n"u8);
+        old.Write(BitConverter.GetBytes(version.Length));
+        old.Write(version);
+        old.Write(BitConverter.GetBytes((long)payload.Length));
+        old.Write(SHA256.HashData(payload));
+        old.Write(payload);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(cache.PathOf("sheet"), old.ToArray());
+
+        Assert.Null(cache.Read("sheet", "v1"));
+        Assert.Null(cache.Read("sheet", "v1", (stream, length) => new byte[length]));
+        Assert.True(cache.Write("sheet", "v1", payload));
+        Assert.Equal(payload, cache.Read("sheet", "v1"));
+        Assert.False(File.ReadAllBytes(cache.PathOf("sheet")).AsSpan().StartsWith("KVBLOB1\n"u8));
     }
 
     [Theory]

@@ -117,6 +117,10 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
             game.Frames(1);
             Assert.Empty(audio.Silent.Voices);
         }
+
+        // The effects and the other themes begun with this one are still being made, and each queues its copy
+        // for the cache only when done: they must be queued before the folder is waited for and removed.
+        SoundLibrary.Prepare(game.World).WaitForAll();
     }
 
     private void Lose(Loss loss, string clip)
