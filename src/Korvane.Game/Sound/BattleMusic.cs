@@ -55,10 +55,11 @@ public sealed class BattleMusic : Component
         return u * u * (3f - (2f * u));
     }
 
+    private int letGoFrame = -1;
+
     protected override void OnCreate()
     {
         library = SoundLibrary.Prepare(World);
-        library.ReadBattleMusicAhead();
         createdFrame = World.FrameCount;
     }
 
@@ -92,11 +93,14 @@ public sealed class BattleMusic : Component
 
         if (!started)
         {
-            if (World.FrameCount - createdFrame >= SoundLibrary.MusicDelayFrames)
+            // The theme is asked for (and its samples read back) only once the battle's first frames are
+            // drawn, so the 25 MB read and the collection it may bring stay out of the frame that builds it.
+            if (World.FrameCount - createdFrame < SoundLibrary.MusicDelayFrames)
             {
-                library.StartMusic();
+                return;
             }
 
+            library.StartMusic();
             if (ended || library.BattleMusicIfReady is not { } music)
             {
                 return;
@@ -109,8 +113,13 @@ public sealed class BattleMusic : Component
             driveSource.Volume = 0f;
             fade.FadeIn(1f);
             driveSource.Play();
-            SoundLibrary.FreeLetGoSamples(music.Base, music.Drive);
             started = true;
+            letGoFrame = World.FrameCount + SoundLibrary.LetGoDelayFrames;
+        }
+
+        if (World.FrameCount == letGoFrame && theme.Clip is { } first && driveSource.Clip is { } second)
+        {
+            SoundLibrary.FreeLetGoSamples(first, second);
         }
 
         // The layer follows the fade of the base, so every fade in or out of the music takes both.

@@ -26,10 +26,11 @@ public sealed class MenuMusic : Component
         return music;
     }
 
+    private int letGoFrame = -1;
+
     protected override void OnCreate()
     {
         library = SoundLibrary.Prepare(World);
-        library.ReadMenuMusicAhead();
         createdFrame = World.FrameCount;
     }
 
@@ -37,14 +38,21 @@ public sealed class MenuMusic : Component
     {
         if (started)
         {
+            if (World.FrameCount == letGoFrame && fade?.audioSource?.Clip is { } playing)
+            {
+                SoundLibrary.FreeLetGoSamples(playing, playing);
+            }
+
             return;
         }
 
-        if (World.FrameCount - createdFrame >= SoundLibrary.MusicDelayFrames)
+        // Asked for only once the screen's first frames are drawn, as the battle theme is.
+        if (World.FrameCount - createdFrame < SoundLibrary.MusicDelayFrames)
         {
-            library.StartMusic();
+            return;
         }
 
+        library.StartMusic();
         if (fade?.audioSource is not { } source || library.MenuMusicIfReady is not { } clip)
         {
             return;
@@ -52,7 +60,7 @@ public sealed class MenuMusic : Component
 
         source.Clip = clip;
         fade.FadeIn(1f);
-        SoundLibrary.FreeLetGoSamples(clip, clip);
         started = true;
+        letGoFrame = World.FrameCount + SoundLibrary.LetGoDelayFrames;
     }
 }

@@ -98,8 +98,14 @@ public sealed class SoundLibrary : Component
         turningWork = Task.Run(() => TurningLoop(cache));
     }
 
-    /// <summary>Frames a player lets its screen run before it asks for the sounds to be made.</summary>
+    /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and a theme's samples read back).</summary>
     public const int MusicDelayFrames = 10;
+
+    /// <summary>
+    /// Frames a player waits after its theme starts before it asks for the let-go samples to be collected, so
+    /// the collection never runs beside the frames that load a scene.
+    /// </summary>
+    public const int LetGoDelayFrames = 30;
 
     /// <summary>
     /// The battle theme's base and driving layer once they are made and their samples are in memory, else
@@ -113,13 +119,10 @@ public sealed class SoundLibrary : Component
     public SoundClip? MenuMusicIfReady =>
         menuMusicWork is { IsCompletedSuccessfully: true } w && InMemory(ref menuReading, w.Result, w.Result) ? w.Result : null;
 
-    /// <summary>Begins reading the battle theme's samples back if it is made and they went: a battle scene asks as it is built, so they are there when the music starts.</summary>
-    public void ReadBattleMusicAhead() => _ = BattleMusicIfReady;
-
     /// <summary>
-    /// Called by a player once its theme's voices have started: the samples the backend let go are garbage in
-    /// the large-object heap, which only a full collection frees, and the game allocates too little a frame
-    /// for one to come on its own. A background collection is asked for, which runs beside the game and
+    /// Called by a player a while after its theme's voices have started (LetGoDelayFrames): the samples the
+    /// backend let go are garbage in the large-object heap, which only a full collection frees, and the game
+    /// allocates too little a frame for one to come on its own. A background collection is asked for, which runs beside the game and
     /// pauses it only for moments; none when the theme kept its samples.
     /// </summary>
     public static void FreeLetGoSamples(SoundClip first, SoundClip second)
@@ -130,8 +133,6 @@ public sealed class SoundLibrary : Component
         }
     }
 
-    /// <summary>Begins reading the menu theme's samples back if it is made and they went, as ReadBattleMusicAhead does.</summary>
-    public void ReadMenuMusicAhead() => _ = MenuMusicIfReady;
 
     /// <summary>The victory and defeat stings once they are made, else null.</summary>
     public (SoundClip Victory, SoundClip Defeat)? StingsIfReady => Ready(stingWork);

@@ -31,7 +31,9 @@ public sealed class AlphaScanTests
         return pixels;
     }
 
-    private static Texture Kept_(Kept kept)
+    private int streams;
+
+    private Texture Kept_(Kept kept)
     {
         var picture = Picture();
         if (kept == Kept.InMemory)
@@ -41,6 +43,7 @@ public sealed class AlphaScanTests
 
         PixelStream rows = (band, sink) =>
         {
+            streams++;
             for (var first = 0; first < 9; first += band)
             {
                 var count = Math.Min(band, 9 - first);
@@ -90,5 +93,19 @@ public sealed class AlphaScanTests
         // with nothing of the picture in it reads nothing at all.
         var readSomething = x0 < texture.Width;
         Assert.Equal(kept == Kept.InMemory || (kept == Kept.StreamedButDamaged && readSomething), texture.HasPixels);
+    }
+
+    [Fact]
+    public void APictureKeptElsewhereIsReadOnceForEveryLookAtIt()
+    {
+        var texture = Kept_(Kept.Streamed);
+
+        Assert.True(AlphaScan.All(texture, 255, 2, 5, 4, 7));
+        Assert.True(AlphaScan.All(texture, 0, 0, 0, 6, 5));
+        Assert.False(AlphaScan.All(texture, 0, 0, 0, 6, 6));
+
+        // The frames of a screen share a page: streaming it again for each would cost its first frame dearly.
+        Assert.Equal(1, streams);
+        Assert.False(texture.HasPixels);
     }
 }
