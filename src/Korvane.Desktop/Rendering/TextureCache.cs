@@ -65,27 +65,16 @@ internal sealed class TextureCache : IDisposable
             return;
         }
 
-        idle.Clear();
-        foreach (var (id, e) in entries)
+        foreach (var e in entries.Values)
         {
-            // Pixels read back since the upload (to cut a sprite out, say) are dropped again.
+            // Pixels read back since the upload (to look at a sprite, say) are dropped again.
             if (e.Source.HasPixels && e.Source.CanRelease && e.Version == e.Source.Version)
             {
                 e.Source.ReleasePixels();
             }
-
-            // A place on a shared page is not handed out again, so a shared picture keeps it.
-            if (e.Map is null && frame - e.LastUsed > IdleFrames)
-            {
-                idle.Add(id);
-            }
         }
 
-        foreach (var id in idle)
-        {
-            entries[id].Gpu.Dispose();
-            entries.Remove(id);
-        }
+        ReleaseNotDrawnFor(IdleFrames + 1);
     }
 
     /// <summary>
@@ -98,6 +87,7 @@ internal sealed class TextureCache : IDisposable
         idle.Clear();
         foreach (var (id, e) in entries)
         {
+            // A place on a shared page is not handed out again, so a shared picture keeps it.
             if (e.Map is null && frame - e.LastUsed >= frames)
             {
                 idle.Add(id);

@@ -10,7 +10,7 @@ namespace Korvane.Game.Battle;
 /// </summary>
 public sealed class SpriteTextures
 {
-    private readonly Dictionary<Sprite, Texture> cut = new();
+    private readonly Dictionary<Sprite, Texture> regions = new();
 
     /// <summary>The sprite's own texture when it has one, else its region of the page it lies on.</summary>
     public Texture Of(Sprite sprite)
@@ -20,10 +20,10 @@ public sealed class SpriteTextures
             return sprite.Texture;
         }
 
-        if (!cut.TryGetValue(sprite, out var texture))
+        if (!regions.TryGetValue(sprite, out var texture))
         {
             texture = Texture.Region(sprite.Name, sprite.Texture, sprite.X, sprite.Y, sprite.Width, sprite.Height);
-            cut[sprite] = texture;
+            regions[sprite] = texture;
         }
 
         return texture;
