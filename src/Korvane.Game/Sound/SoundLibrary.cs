@@ -122,8 +122,8 @@ public sealed class SoundLibrary : Component
     /// <summary>
     /// Called by a player a while after its theme's voices have started (LetGoDelayFrames): the samples the
     /// backend let go are garbage in the large-object heap, which only a full collection frees, and the game
-    /// allocates too little a frame for one to come on its own. A background collection is asked for, which runs beside the game and
-    /// pauses it only for moments; none when the theme kept its samples.
+    /// allocates too little a frame for one to come on its own. A background collection is asked for, which
+    /// runs beside the game and pauses it only for moments; none when the theme kept its samples.
     /// </summary>
     public static void FreeLetGoSamples(SoundClip first, SoundClip second)
     {

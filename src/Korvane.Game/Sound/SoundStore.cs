@@ -38,23 +38,6 @@ public static class SoundStore
     }
 
     /// <summary>
-    /// Two clips made together (a theme's layers): both read back, or both made again and kept, so a
-    /// half-kept pair never mixes two builds' layers.
-    /// </summary>
-    public static (SoundClip First, SoundClip Second) CachedPair(BlobCache? cache, string first, string second, Func<(SoundClip, SoundClip)> make)
-    {
-        if (cache is not null && Read(cache, first) is { } a && Read(cache, second) is { } b)
-        {
-            return (a, b);
-        }
-
-        var made = make();
-        Keep(cache, made.Item1);
-        Keep(cache, made.Item2);
-        return made;
-    }
-
-    /// <summary>
     /// A theme: too long to hold for a whole run when the device has its own copy. When the cache holds it,
     /// the clip comes back without its samples, which are read from the cache when it is first played (and
     /// again after each play let them go); else it is made now and, once its copy is kept, may let them go

@@ -104,12 +104,12 @@ public sealed class SoundStoreTests : IDisposable
         var old = new SoundClip("CALM", [0.9f, 0.9f], 48000, 2);
         cache.Write(SoundStore.BlobName("CALM"), SoundStore.Version, SoundStore.Encode(old));
 
-        var (a, b) = SoundStore.CachedPair(cache, "CALM", "DRIVE", () => (calm, drive));
+        var (a, b) = SoundStore.ThemePair(cache, "CALM", "DRIVE", () => (calm, drive));
         Assert.Same(calm, a);
         Assert.Same(drive, b);
         Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
 
-        var (c, d) = SoundStore.CachedPair(cache, "CALM", "DRIVE", () => throw new InvalidOperationException("the kept pair was not read"));
+        var (c, d) = SoundStore.ThemePair(cache, "CALM", "DRIVE", () => throw new InvalidOperationException("the kept pair was not read"));
         AssertSame(calm, c);
         AssertSame(drive, d);
     }
