@@ -49,15 +49,18 @@ public sealed class GameArt
             var art = new GameArt(panorama, kept.Sprites, kept.Pages, cache);
 
             // Read ahead what the first screen draws (the atlas pages, the logo panel's backdrop), so its first
-            // frame does not wait for the disk; everything else is read when first drawn.
+            // frame does not wait for the disk; everything else is read when first drawn. Read through, not
+            // kept: the first frame streams them again from the system's file cache, so no whole copy of the
+            // 8 MB page is ever garbage after its upload, and a launch straight into a battle, which never
+            // shows the backdrop, does not hold it for the whole run.
             _ = Task.Run(() =>
             {
                 foreach (var page in art.AtlasPages)
                 {
-                    _ = page.Pixels;
+                    ReadThrough(page);
                 }
 
-                _ = art.LogoBackdrop.Texture.Pixels;
+                ReadThrough(art.LogoBackdrop.Texture);
             });
             return art;
         }
@@ -70,6 +73,8 @@ public sealed class GameArt
 
         return new GameArt(panorama, sprites, pages, cache);
     }
+
+    private static void ReadThrough(Texture texture) => texture.ReadRows(128, static (_, _, _) => { });
 
     internal static List<ArtPiece> Pieces()
     {
@@ -295,7 +300,7 @@ public sealed class GameArt
     public Sprite TutorialHand => Get("TutorialHand");
 
     /// <summary>The hand's fingertip as a pivot: fractions of the picture from its bottom-left corner.</summary>
-    public static System.Numerics.Vector2 HandFingertip => new(PointerPainter.HandFingertip.X, PointerPainter.HandFingertip.Y);
+    public static System.Numerics.Vector2 HandFingertip => new(PointerPainter.HandFingertipX, PointerPainter.HandFingertipY);
 
     /// <summary>An amber arrow pointing right from its left middle.</summary>
     public Sprite TutorialArrow => Get("TutorialArrow");
