@@ -39,28 +39,41 @@ public sealed class GameArt
 
     /// <summary>
     /// Every picture, read from the cache where it holds them and painted (then stored) where it does not; the
-    /// same pictures either way. The panorama is made on the thread pool and waited for on first use.
+    /// same pictures either way. The panorama is made on the thread pool and waited for on first use. With
+    /// openScreenFirst, what the open screen draws first is read into memory ahead; else (a launch straight
+    /// into a battle) only the atlas pages are read through, so the system has them at hand.
     /// </summary>
-    public static GameArt Create(BlobCache? cache)
+    public static GameArt Create(BlobCache? cache, bool openScreenFirst = true)
     {
         var panorama = Task.Run(() => ArtStore.Battleground(cache, 0));
         if (cache is not null && ArtStore.LoadSheets(cache) is { } kept)
         {
             var art = new GameArt(panorama, kept.Sprites, kept.Pages, cache);
 
-            // Read ahead what the first screen draws (the atlas pages, the logo panel's backdrop), so its first
-            // frame does not wait for the disk; everything else is read when first drawn. Read through, not
-            // kept: the first frame streams them again from the system's file cache, so no whole copy of the
-            // 8 MB page is ever garbage after its upload, and a launch straight into a battle, which never
-            // shows the backdrop, does not hold it for the whole run.
+            // Read ahead what the first screen draws, so its first frame does not wait for the disk; everything
+            // else is read when first drawn. The open screen's first frame takes the atlas pages and the logo
+            // panel's backdrop from memory (uploading and looking at them from there is what keeps the launch
+            // near a bare window's); their copies go after the upload. A battle never shows the backdrop, and
+            // its first frame streams the pages from the system's file cache instead: a whole 8 MB copy in
+            // memory would still be garbage while the battle's own pictures go up, the top of its memory.
             _ = Task.Run(() =>
             {
                 foreach (var page in art.AtlasPages)
                 {
-                    ReadThrough(page);
+                    if (openScreenFirst)
+                    {
+                        _ = page.Pixels;
+                    }
+                    else
+                    {
+                        page.ReadRows(128, static (_, _, _) => { });
+                    }
                 }
 
-                ReadThrough(art.LogoBackdrop.Texture);
+                if (openScreenFirst)
+                {
+                    _ = art.LogoBackdrop.Texture.Pixels;
+                }
             });
             return art;
         }
@@ -73,8 +86,6 @@ public sealed class GameArt
 
         return new GameArt(panorama, sprites, pages, cache);
     }
-
-    private static void ReadThrough(Texture texture) => texture.ReadRows(128, static (_, _, _) => { });
 
     internal static List<ArtPiece> Pieces()
     {
