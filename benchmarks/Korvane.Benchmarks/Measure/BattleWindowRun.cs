@@ -24,8 +24,9 @@ internal static class BattleWindowRun
     {
         Directory.CreateDirectory(dataDir);
 
-        // As the game's own launch does: the art comes from the cache folder and begins before the window opens.
-        var cache = ArtStartup.Begin();
+        // As the game's own launch into a battle does: the art comes from the cache folder and begins before
+        // the window opens.
+        var cache = ArtStartup.Begin(openScreenFirst: false);
 
         // The settling time runs as a scenario wait: in the window a script steps the fixed 1/60 s, so the
         // battle has reached the same state after the same game time however fast the frames are.

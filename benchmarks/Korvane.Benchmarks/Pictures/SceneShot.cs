@@ -14,7 +14,7 @@ internal static class SceneShot
     public static int Run(string scene, int frames, int? level, string dataDir, string screenshot, TextWriter error)
     {
         Directory.CreateDirectory(dataDir);
-        var cache = ArtStartup.Begin();
+        var cache = ArtStartup.Begin(openScreenFirst: level is null);
         var options = new LaunchOptions { Frames = frames, DataDir = dataDir, Level = level, Language = "en", Seed = 1, Screenshot = screenshot };
         var setup = new WorldSetup(options, dataDir, world =>
         {

@@ -140,6 +140,13 @@ internal sealed class DrawBatcher : IDisposable
         device.BlendState = blend;
         device.DepthStencilState = stencil;
         device.ScissorRectangle = scissor;
+        for (var k = batches.Count - 1; k >= 0; k--)
+        {
+            // Drawn in order below; given back in reverse, so the next frame's first batch takes this frame's
+            // first batch's arrays and each grows once to the size of its part of the picture.
+            spare.Push(batches[k]);
+        }
+
         foreach (var b in batches)
         {
             if (b.IndexCount > 0)
@@ -153,7 +160,6 @@ internal sealed class DrawBatcher : IDisposable
             }
 
             b.Reset();
-            spare.Push(b);
         }
 
         batches.Clear();

@@ -215,8 +215,20 @@ public sealed class SceneObject
         where T : class
     {
         var result = new List<T>();
-        Collect(this, result, includeInactive);
+        GetComponentsInChildren(result, includeInactive);
         return result;
+    }
+
+    /// <summary>
+    /// GetComponentsInChildren into a list the caller keeps (cleared first): for code that asks every frame,
+    /// which would otherwise leave a list and an enumerator per object as garbage each time.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Collect(this, into, includeInactive);
 
         static void Collect(SceneObject o, List<T> into, bool inactive)
         {
@@ -225,7 +237,14 @@ public sealed class SceneObject
                 return;
             }
 
-            into.AddRange(o.GetComponents<T>());
+            foreach (var c in o.components)
+            {
+                if (c is T t && !c.Dead)
+                {
+                    into.Add(t);
+                }
+            }
+
             foreach (var c in o.children)
             {
                 Collect(c, into, inactive);

@@ -63,9 +63,11 @@ public abstract class UiControl : Component, IPointerDownTarget, IPointerUpTarge
 
             for (var o = Owner; o is not null; o = o.Parent)
             {
-                foreach (var c in o.Components)
+                // Indexed: every control asks this every frame, and a foreach over the list's interface boxes its enumerator.
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (c is UiGroup { Interactable: false } g && g.IsActiveAndEnabled)
+                    if (components[i] is UiGroup { Interactable: false } g && g.IsActiveAndEnabled)
                     {
                         return false;
                     }

@@ -11,12 +11,12 @@ public static class ArtPreload
 {
     private static Task<GameArt>? started;
 
-    /// <summary>Begins making the art on the thread pool, with this cache (or none).</summary>
-    public static void Start(BlobCache? cache)
+    /// <summary>Begins making the art on the thread pool, with this cache (or none); see GameArt.Create for openScreenFirst.</summary>
+    public static void Start(BlobCache? cache, bool openScreenFirst = true)
     {
         if (Volatile.Read(ref started) is null)
         {
-            Volatile.Write(ref started, Task.Run(() => GameArt.Create(cache)));
+            Volatile.Write(ref started, Task.Run(() => GameArt.Create(cache, openScreenFirst)));
         }
     }
 

@@ -39,25 +39,41 @@ public sealed class GameArt
 
     /// <summary>
     /// Every picture, read from the cache where it holds them and painted (then stored) where it does not; the
-    /// same pictures either way. The panorama is made on the thread pool and waited for on first use.
+    /// same pictures either way. The panorama is made on the thread pool and waited for on first use. With
+    /// openScreenFirst, what the open screen draws first is read into memory ahead; else (a launch straight
+    /// into a battle) only the atlas pages are read through, so the system has them at hand.
     /// </summary>
-    public static GameArt Create(BlobCache? cache)
+    public static GameArt Create(BlobCache? cache, bool openScreenFirst = true)
     {
         var panorama = Task.Run(() => ArtStore.Battleground(cache, 0));
         if (cache is not null && ArtStore.LoadSheets(cache) is { } kept)
         {
             var art = new GameArt(panorama, kept.Sprites, kept.Pages, cache);
 
-            // Read ahead what the first screen draws (the atlas pages, the logo panel's backdrop), so its first
-            // frame does not wait for the disk; everything else is read when first drawn.
+            // Read ahead what the first screen draws, so its first frame does not wait for the disk; everything
+            // else is read when first drawn. The open screen's first frame takes the atlas pages and the logo
+            // panel's backdrop from memory (uploading and looking at them from there is what keeps the launch
+            // near a bare window's); their copies go after the upload. A battle never shows the backdrop, and
+            // its first frame streams the pages from the system's file cache instead: a whole 8 MB copy in
+            // memory would still be garbage while the battle's own pictures go up, the top of its memory.
             _ = Task.Run(() =>
             {
                 foreach (var page in art.AtlasPages)
                 {
-                    _ = page.Pixels;
+                    if (openScreenFirst)
+                    {
+                        _ = page.Pixels;
+                    }
+                    else
+                    {
+                        page.ReadRows(128, static (_, _, _) => { });
+                    }
                 }
 
-                _ = art.LogoBackdrop.Texture.Pixels;
+                if (openScreenFirst)
+                {
+                    _ = art.LogoBackdrop.Texture.Pixels;
+                }
             });
             return art;
         }
@@ -295,7 +311,7 @@ public sealed class GameArt
     public Sprite TutorialHand => Get("TutorialHand");
 
     /// <summary>The hand's fingertip as a pivot: fractions of the picture from its bottom-left corner.</summary>
-    public static System.Numerics.Vector2 HandFingertip => new(PointerPainter.HandFingertip.X, PointerPainter.HandFingertip.Y);
+    public static System.Numerics.Vector2 HandFingertip => new(PointerPainter.HandFingertipX, PointerPainter.HandFingertipY);
 
     /// <summary>An amber arrow pointing right from its left middle.</summary>
     public Sprite TutorialArrow => Get("TutorialArrow");

@@ -62,6 +62,13 @@ internal sealed record PanoramaMood
 
     public required SKColor Tuft { get; init; }
 
+    // Constants, so a battleground is named without building its mood, whose colours would load Skia on a
+    // launch that paints nothing.
+    public const string DuskName = "Dusk";
+    public const string NightName = "Night";
+    public const string FrostName = "Frost";
+    public const string DustName = "Dust";
+
     public static PanoramaMood For(int variant) => variant switch
     {
         1 => Night,
@@ -72,7 +79,7 @@ internal sealed record PanoramaMood
 
     private static PanoramaMood Dusk => new()
     {
-        Name = "Dusk",
+        Name = DuskName,
         Seed = 0x5EED_0001,
         Sky = [ArtPalette.SkyTop, ArtPalette.SkyHigh, ArtPalette.SkyMid, ArtPalette.SkyLow, ArtPalette.Horizon],
         SunX = 0.28f,
@@ -100,7 +107,7 @@ internal sealed record PanoramaMood
 
     private static PanoramaMood Night => new()
     {
-        Name = "Night",
+        Name = NightName,
         Seed = 0x5EED_0101,
         Sky = [new SKColor(0x04, 0x07, 0x0E), new SKColor(0x0A, 0x12, 0x24), new SKColor(0x15, 0x22, 0x44), new SKColor(0x22, 0x34, 0x5C), new SKColor(0x3E, 0x56, 0x80)],
         SunX = 0.7f,
@@ -128,7 +135,7 @@ internal sealed record PanoramaMood
 
     private static PanoramaMood Frost => new()
     {
-        Name = "Frost",
+        Name = FrostName,
         Seed = 0x5EED_0201,
         Sky = [new SKColor(0x24, 0x32, 0x56), new SKColor(0x4C, 0x5E, 0x8C), new SKColor(0x8E, 0x98, 0xBE), new SKColor(0xD0, 0xAE, 0xBC), new SKColor(0xF6, 0xCE, 0xA4)],
         SunX = 0.62f,
@@ -157,7 +164,7 @@ internal sealed record PanoramaMood
 
     private static PanoramaMood Dust => new()
     {
-        Name = "Dust",
+        Name = DustName,
         Seed = 0x5EED_0301,
         Sky = [new SKColor(0x30, 0x22, 0x24), new SKColor(0x6A, 0x40, 0x30), new SKColor(0xA4, 0x62, 0x3C), new SKColor(0xD2, 0x92, 0x58), new SKColor(0xEE, 0xBE, 0x7A)],
         SunX = 0.45f,

@@ -24,7 +24,14 @@ internal sealed class PanoramaPainter
         m = mood;
     }
 
-    public static string Name(int variant) => variant == 0 ? "Panorama" : $"Panorama{PanoramaMood.For(variant).Name}";
+    public static string Name(int variant) => variant switch
+    {
+        0 => "Panorama",
+        1 => "Panorama" + PanoramaMood.NightName,
+        2 => "Panorama" + PanoramaMood.FrostName,
+        3 => "Panorama" + PanoramaMood.DustName,
+        _ => "Panorama" + PanoramaMood.DuskName,
+    };
 
     /// <summary>Battleground 0 (dusk), 1 (night), 2 (frost) or 3 (dust).</summary>
     public static Texture Paint(int variant = 0)

@@ -9,8 +9,11 @@ namespace Korvane.Game.Art;
 /// </summary>
 internal static class PointerPainter
 {
-    /// <summary>Where the hand's fingertip lies, as a fraction of the picture from its bottom-left corner.</summary>
-    public static readonly (float X, float Y) HandFingertip = (46f / 128f, 1f - (6f / 160f));
+    // Where the hand's fingertip lies, as a fraction of the picture from its bottom-left corner. Constants, so
+    // a tutorial places the hand without running this class's set-up, whose colours would load Skia on a
+    // launch that paints nothing.
+    public const float HandFingertipX = 46f / 128f;
+    public const float HandFingertipY = 1f - (6f / 160f);
 
     public static IEnumerable<ArtPiece> Pieces()
     {

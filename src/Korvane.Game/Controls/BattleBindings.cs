@@ -24,12 +24,17 @@ public static class BattleBindings
     public static readonly KeyBinding FitPart = new([], [GamepadState.DPadUp], "1-9", "▲");
     public static readonly KeyBinding Help = new(["F1"], [], "F1", "");
 
+    // Named once: the keys are asked for every frame.
+    private static readonly string[] DigitKeys = [.. Enumerable.Range(1, 9).Select(n => "D" + n)];
+    private static readonly string[] PadKeys = [.. Enumerable.Range(1, 9).Select(n => "NumPad" + n)];
+
     /// <summary>The number keys fit the showcase's parts in the order they are shown, top row first.</summary>
+
     public static int? PartNumberPressed(InputQueue input)
     {
         for (var n = 1; n <= 9; n++)
         {
-            if (input.WasPressed("D" + n) || input.WasPressed("NumPad" + n))
+            if (input.WasPressed(DigitKeys[n - 1]) || input.WasPressed(PadKeys[n - 1]))
             {
                 return n;
             }

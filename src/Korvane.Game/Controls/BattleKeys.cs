@@ -44,6 +44,7 @@ public sealed class BattleKeys : Component
     public HelpOverlay? help;
 
     private readonly List<SceneObject> parts = new();
+    private readonly List<AmmoType> partTypes = new();
     private GesturePlayer? aimHand;
     private GesturePlayer? hand;
     private bool repairHeld;
@@ -89,7 +90,8 @@ public sealed class BattleKeys : Component
         parts.Clear();
         if (showcase is { ActiveInHierarchy: true })
         {
-            foreach (var part in showcase.GetComponentsInChildren<AmmoType>())
+            showcase.GetComponentsInChildren(partTypes);
+            foreach (var part in partTypes)
             {
                 parts.Add(part.Owner);
             }

@@ -1,0 +1,32 @@
+namespace Korvane.Engine.Tests;
+
+public class ComponentQueryTests
+{
+    [Theory]
+    [InlineData(false, "a,c")]
+    [InlineData(true, "a,b,b2,c")]
+    public void The_kept_list_form_finds_what_the_new_list_form_finds_and_leaves_no_garbage(bool includeInactive, string expected)
+    {
+        using var t = new TestWorld();
+        var root = t.World.CreateObject("root");
+        var a = t.Probe("a", root);
+        var b = t.Probe("b", a.Owner);
+        t.Probe("b2", b.Owner);
+        t.Probe("c", root);
+        var gone = t.Probe("gone", root);
+        b.Owner.SetActive(false);
+        t.World.Destroy(gone);
+        t.Frames(1);
+
+        var kept = new List<Probe> { gone };
+        root.GetComponentsInChildren(kept, includeInactive);
+
+        Assert.Equal(expected, string.Join(",", kept.Select(p => p.Owner.Name)));
+        Assert.Equal(root.GetComponentsInChildren<Probe>(includeInactive), kept);
+
+        // Asked every frame by the battle's keys: once the list has room, asking again allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.GetComponentsInChildren(kept, includeInactive);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}
