@@ -99,6 +99,9 @@ internal sealed class TextureCache : IDisposable
             entries[id].Gpu.Dispose();
             entries.Remove(id);
         }
+
+        // The band an upload premultiplies into (up to 2 MB) is wanted again only by the next scene's pictures.
+        scratch = [];
     }
 
     /// <summary>Whether the texture has a GPU copy now (a region: whether the picture it is part of has).</summary>

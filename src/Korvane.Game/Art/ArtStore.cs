@@ -1,4 +1,3 @@
-using System.Buffers;
 using Korvane.Engine;
 using Korvane.Game.Caching;
 
@@ -193,24 +192,19 @@ internal static class ArtStore
 
     private static object InBands(Stream stream, int width, int height, int bandRows, PixelBandSink sink)
     {
+        // A band of its own, not one from the shared pool: bands come in a scene's load, and the collection
+        // after it takes them back, where the pool would keep its largest (2 MB) for the rest of the run.
         var row = width * 4;
-        var band = ArrayPool<byte>.Shared.Rent(Math.Min(bandRows, height) * row);
-        try
+        var band = GC.AllocateUninitializedArray<byte>(Math.Min(bandRows, height) * row);
+        for (var first = 0; first < height; first += bandRows)
         {
-            for (var first = 0; first < height; first += bandRows)
-            {
-                var count = Math.Min(bandRows, height - first);
-                var rows = band.AsMemory(0, count * row);
-                stream.ReadExactly(rows.Span);
-                sink(first, count, rows);
-            }
+            var count = Math.Min(bandRows, height - first);
+            var rows = band.AsMemory(0, count * row);
+            stream.ReadExactly(rows.Span);
+            sink(first, count, rows);
+        }
 
-            return Streamed;
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(band);
-        }
+        return Streamed;
     }
 
     /// <summary>Where a sheet texture's pixels come back from: its blob, or, if the cache lost it, a new painting of the sheets.</summary>

@@ -34,5 +34,9 @@ public sealed class DeveloperLaunch : Component
         requestedLevel = null;
         state.SkipStartUp();
         OpenSceneBuilder.StartLevel(World, Math.Clamp(level, 0, ChangeScenes.EndlessLevel));
+
+        // The battle replaces the scene on the next frame; this one shows none of it, neither a flash of the
+        // logos nor the level select, whose pictures would be read and uploaded for a single frame.
+        Owner.SetActive(false);
     }
 }
