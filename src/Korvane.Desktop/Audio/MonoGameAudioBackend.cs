@@ -6,9 +6,12 @@ namespace Korvane.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's clips through MonoGame: each clip's 16-bit samples become a sound effect on first use
-/// (a theme's only while it plays, and its samples in memory are let go once uploaded), each voice a sound effect instance at its volume times its bus and the
-/// master volume, panned as placed. A muffled voice blends the clip with a dull copy of it (made on first
-/// need), so behind sounds behind.
+/// (a long one's only while it plays), each voice a sound effect instance at its volume times its bus and the
+/// master volume, panned as placed. A clip that streams (a theme kept in the cache) plays on a dynamic
+/// instance fed by a StreamFeeder from its copy, so neither memory nor OpenAL holds it whole. A muffled voice
+/// blends the clip with a dull copy of it (made on first need, from the whole samples), so behind sounds behind.
+/// KORVANE_DUMP_STREAMS=FOLDER writes every byte handed to a stream's instance to FOLDER/CLIP-VOICE.pcm, to
+/// check what reaches the device against the clip.
 /// </summary>
 internal sealed class MonoGameAudioBackend : IAudioBackend
 {
@@ -16,6 +19,8 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     private readonly EffectCache<SoundEffect> dullEffects = new(clip =>
         Upload(clip, new SoundClip(clip.Name, Muffler.Dull(clip.DecodeSamples(), clip.Channels, clip.SampleRate), clip.SampleRate, clip.Channels)));
     private readonly Dictionary<long, Voice> voices = new();
+    private readonly Dictionary<SoundClip, StreamFeeder> readAhead = new(ReferenceEqualityComparer.Instance);
+    private readonly string? dumpFolder = Environment.GetEnvironmentVariable("KORVANE_DUMP_STREAMS") is { Length: > 0 } folder ? folder : null;
     private readonly List<long> ended = new();
     private readonly float[] busVolumes = [1f, 1f];
     private long nextId;
@@ -71,6 +76,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         var voice = new Voice(clip, Clamp01(volume), placement);
         try
         {
+            // A muffled play blends two uploads and so takes the whole samples, even of a clip that streams.
+            if (clip.CanStream && placement.Muffle == 0f)
+            {
+                return PlayStream(voice, loop);
+            }
+
             // Both layers of a muffled voice start together, so the blend stays in step for the whole clip.
             if (placement.Muffle < 1f)
             {
@@ -98,17 +109,9 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
             }
 
             Apply(voice);
-            foreach (var instance in voice.Instances)
-            {
-                instance.Play();
-            }
-
-            // OpenAL copied the samples when they were uploaded; a theme's come back from the cache when it
-            // is played again after its upload was let go.
-            clip.ReleaseSamples();
-            var id = ++nextId;
-            voices[id] = voice;
-            return new VoiceHandle(id);
+            voice.Dry?.Play();
+            voice.Dull?.Play();
+            return Keep(voice);
         }
         catch (InstancePlayLimitException e)
         {
@@ -117,6 +120,24 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
             WarnOnce($"A sound was dropped because too many play at once ({e.Message}).");
             return VoiceHandle.None;
         }
+    }
+
+    public bool Prepare(SoundClip clip, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!clip.CanStream)
+        {
+            return true;
+        }
+
+        if (!readAhead.TryGetValue(clip, out var feeder) || feeder.Loop != loop)
+        {
+            feeder?.Dispose();
+            feeder = new StreamFeeder(clip, loop);
+            readAhead[clip] = feeder;
+        }
+
+        return feeder.Primed;
     }
 
     public void SetVolume(VoiceHandle voice, float volume)
@@ -151,6 +172,11 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         ended.Clear();
         foreach (var (id, v) in voices)
         {
+            if (v.Feeder is { } feeder)
+            {
+                feeder.Pump(v.Sink!);
+            }
+
             if (!v.Playing)
             {
                 ended.Add(id);
@@ -162,6 +188,42 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
             voices.Remove(id, out var v);
             End(v!);
         }
+    }
+
+    /// <summary>
+    /// Starts a voice on a dynamic instance fed from the clip's stream: the one read ahead for it (see Prepare)
+    /// when there is one, so voices prepared together start in step from their first chunks. A stream not read
+    /// ahead starts silent and sounds as its first chunk comes; nothing is read on this thread.
+    /// </summary>
+    private VoiceHandle PlayStream(Voice voice, bool loop)
+    {
+        var clip = voice.Clip;
+        if (!readAhead.Remove(clip, out var feeder) || feeder.Loop != loop)
+        {
+            feeder?.Dispose();
+            feeder = new StreamFeeder(clip, loop);
+        }
+
+        voice.Feeder = feeder;
+        var instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        voice.Dry = instance;
+        voice.Sink = new InstanceSink(instance, dumpFolder is null ? null : Path.Combine(dumpFolder, $"{clip.Name}-{nextId + 1}.pcm"));
+        if (clip.Channels == 1)
+        {
+            instance.Pan = voice.Placement.Pan;
+        }
+
+        Apply(voice);
+        feeder.Pump(voice.Sink);
+        instance.Play();
+        return Keep(voice);
+    }
+
+    private VoiceHandle Keep(Voice voice)
+    {
+        var id = ++nextId;
+        voices[id] = voice;
+        return new VoiceHandle(id);
     }
 
     /// <summary>The sound effect of a clip, made from the PCM of sound (the clip itself, or its dull copy).</summary>
@@ -248,6 +310,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         }
 
         voices.Clear();
+        foreach (var feeder in readAhead.Values)
+        {
+            feeder.Dispose();
+        }
+
+        readAhead.Clear();
         effects.Clear();
         dullEffects.Clear();
     }
@@ -265,13 +333,25 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
 
         public VoicePlacement Placement { get; } = placement;
 
+        /// <summary>The plain instance: of the clip's upload, or the dynamic instance a stream feeds.</summary>
         public SoundEffectInstance? Dry { get; set; }
 
         public SoundEffectInstance? Dull { get; set; }
 
+        public StreamFeeder? Feeder { get; set; }
+
+        public InstanceSink? Sink { get; set; }
+
         public IEnumerable<SoundEffectInstance> Instances => new[] { Dry, Dull }.OfType<SoundEffectInstance>();
 
-        public bool Playing => Instances.Any(i => i.State != SoundState.Stopped);
+        /// <summary>
+        /// Whether anything still sounds. A stream that ran dry stays playing (it sounds again with its next
+        /// chunk); one played once ends when its last chunk has played out.
+        /// </summary>
+        public bool Playing =>
+            Feeder is { } feeder
+                ? Dry!.State != SoundState.Stopped && !(feeder.Ended && Sink!.Queued == 0)
+                : (Dry is { } dry && dry.State != SoundState.Stopped) || (Dull is { } dull && dull.State != SoundState.Stopped);
 
         public void Dispose()
         {
@@ -280,6 +360,25 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
                 instance.Stop();
                 instance.Dispose();
             }
+
+            Feeder?.Dispose();
+            Sink?.Dispose();
         }
+    }
+
+    /// <summary>A dynamic instance's queue as a stream's sink; MonoGame copies each buffer into OpenAL as it is submitted.</summary>
+    private sealed class InstanceSink(DynamicSoundEffectInstance instance, string? dumpPath) : IPcmSink, IDisposable
+    {
+        private readonly FileStream? dump = dumpPath is null ? null : new FileStream(dumpPath, FileMode.Create, FileAccess.Write);
+
+        public int Queued => instance.PendingBufferCount;
+
+        public void Submit(byte[] buffer, int count)
+        {
+            instance.SubmitBuffer(buffer, 0, count);
+            dump?.Write(buffer, 0, count);
+        }
+
+        public void Dispose() => dump?.Dispose();
     }
 }

@@ -16,6 +16,13 @@ public interface IAudioBackend : IDisposable
     /// </summary>
     VoiceHandle Play(SoundClip clip, float volume, bool loop, VoicePlacement placement = default);
 
+    /// <summary>
+    /// Whether clip can start now without waiting for the disk. A backend that streams clips (see
+    /// SoundClip.CanStream) begins reading this one's first chunks ahead at the first ask, so that a later Play
+    /// of it with the same loop starts at once, and clips asked for together start in step.
+    /// </summary>
+    bool Prepare(SoundClip clip, bool loop) => true;
+
     /// <summary>Changes a playing voice's volume; a voice that has ended is ignored.</summary>
     void SetVolume(VoiceHandle voice, float volume);
 

@@ -52,8 +52,7 @@ public sealed class SilentAudioBackend : IAudioBackend
             placementHistory.Dequeue();
         }
 
-        // Silence needs only the clip's length, so whatever samples can be had again go as a device's would.
-        clip.ReleaseSamples();
+        // Silence needs only the clip's length: a streamed clip is never read.
         var id = ++nextId;
         voices[id] = new Voice(clip, AudioSystem.Clamp01(volume), loop, placement.Clamped());
         return new VoiceHandle(id);

@@ -6,15 +6,15 @@ namespace Korvane.Engine;
 /// A sound as 16-bit little-endian PCM, the form it is played in: mono, or stereo with the left and right
 /// sample of each frame side by side. Samples made as floats in -1..1 are quantised once, when the clip is
 /// made, so the clip holds half the memory floats would and a backend uploads its bytes as they are. A clip
-/// as long as a theme may keep its samples elsewhere (a cache file) and hold them only while a backend takes
-/// its copy: see FromSource, KeepSamplesIn and ReleaseSamples.
+/// as long as a theme may keep its samples in a store (a cache file) instead and be streamed from it: see
+/// FromStore, KeepIn and OpenStream.
 /// </summary>
 public sealed class SoundClip
 {
     private const int BytesPerSample = sizeof(short);
 
     private byte[]? pcm;
-    private Func<byte[]>? reload;
+    private IClipStore? store;
 
     /// <summary>A clip of float samples in -1..1, quantised now (see Quantise); the floats are not kept.</summary>
     public SoundClip(string name, ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
@@ -41,9 +41,9 @@ public sealed class SoundClip
     public string Name { get; }
 
     /// <summary>
-    /// Every sample as 16-bit little-endian PCM; a stereo clip's are interleaved, left first. Read back from
-    /// where they are kept if they were released, on the calling thread: a player that must not wait reads
-    /// them ahead (see HasSamples).
+    /// Every sample as 16-bit little-endian PCM; a stereo clip's are interleaved, left first. A streamed clip's
+    /// are read whole from its store (or made again by it) on the calling thread, each time, and not kept:
+    /// playing one never needs this.
     /// </summary>
     public ReadOnlyMemory<byte> Pcm16 => Samples();
 
@@ -80,45 +80,58 @@ public sealed class SoundClip
     }
 
     /// <summary>
-    /// A clip whose samples stay where they are kept (a cache file) until they are first read, so a run holds
-    /// only the themes it plays, and those only while they are handed to the device; source must give exactly
-    /// sampleCount samples as 16-bit little-endian PCM, each time it is asked.
+    /// A clip whose samples stay in a store (a cache file) and are streamed from it as they play, so no run
+    /// holds a theme whole; the store must give exactly sampleCount samples as 16-bit little-endian PCM.
     /// </summary>
-    public static SoundClip FromSource(string name, int sampleCount, int sampleRate, int channels, Func<byte[]> source)
+    public static SoundClip FromStore(string name, int sampleCount, int sampleRate, int channels, IClipStore store)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(store);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
         Validate(sampleCount, channels, nameof(sampleCount));
-        return new SoundClip(name, null, sampleCount, sampleRate, channels) { reload = source };
+        return new SoundClip(name, null, sampleCount, sampleRate, channels) { store = store };
     }
 
-    /// <summary>Whether the samples are in memory now (false after ReleaseSamples, until they are next read).</summary>
+    /// <summary>Whether the samples are in memory (a streamed clip's are not, though Pcm16 can still read them whole).</summary>
     public bool HasSamples => Volatile.Read(ref pcm) is not null;
 
-    /// <summary>Whether ReleaseSamples can drop the samples: something can give them back.</summary>
-    public bool CanRelease => Volatile.Read(ref reload) is not null;
+    /// <summary>Whether the clip plays as a stream from its store rather than from memory.</summary>
+    public bool CanStream => Volatile.Read(ref store) is not null;
 
     /// <summary>
-    /// Says where the samples can be had again (a cache file), so that a backend which has copied them (to
-    /// the device) may drop them from memory; the source must give back exactly these samples.
+    /// Says the samples are now kept in store (a copy just written), so the clip drops them from memory and
+    /// streams from then on; a voice already playing them keeps what it took.
     /// </summary>
-    public void KeepSamplesIn(Func<byte[]> source)
+    public void KeepIn(IClipStore store)
     {
-        ArgumentNullException.ThrowIfNull(source);
-        Volatile.Write(ref reload, source);
+        ArgumentNullException.ThrowIfNull(store);
+        lock (this)
+        {
+            Volatile.Write(ref this.store, store);
+            pcm = null;
+        }
     }
 
-    /// <summary>Drops the samples from memory when KeepSamplesIn (or FromSource) said where they can be had again; a later read fetches them back.</summary>
-    public void ReleaseSamples()
+    /// <summary>
+    /// The store's samples opened for a stream, or null when the clip does not stream or its copy can no longer
+    /// be opened as this clip (gone, cut short, of another shape); never throws for a bad copy. Opening reads
+    /// only the copy's header.
+    /// </summary>
+    public IPcmReader? OpenStream()
     {
-        if (Volatile.Read(ref reload) is not null)
+        if (Volatile.Read(ref store) is not { } kept)
         {
-            lock (this)
-            {
-                pcm = null;
-            }
+            return null;
+        }
+
+        try
+        {
+            return kept.Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
         }
     }
 
@@ -168,29 +181,34 @@ public sealed class SoundClip
 
     public override string ToString() => Name;
 
+    /// <summary>The samples as an array: the clip's own when it holds them, else read whole from its store.</summary>
+    internal byte[] ReadWhole() => Samples();
+
     private byte[] Samples()
     {
-        var kept = Volatile.Read(ref pcm);
-        if (kept is not null)
+        if (Volatile.Read(ref pcm) is { } held)
         {
-            return kept;
+            return held;
         }
 
+        IClipStore kept;
         lock (this)
         {
-            if (pcm is null)
+            if (pcm is not null)
             {
-                var again = (reload ?? throw new InvalidOperationException($"Clip '{Name}' has no samples and nowhere to read them from."))();
-                if (again.Length != SampleCount * BytesPerSample)
-                {
-                    throw new InvalidOperationException($"Clip '{Name}' came back with {again.Length} bytes instead of {SampleCount * BytesPerSample}; its source no longer matches it.");
-                }
-
-                pcm = again;
+                return pcm;
             }
 
-            return pcm;
+            kept = store ?? throw new InvalidOperationException($"Clip '{Name}' has no samples and nowhere to read them from.");
         }
+
+        var whole = kept.ReadAll();
+        if (whole.Length != (long)SampleCount * BytesPerSample)
+        {
+            throw new InvalidOperationException($"Clip '{Name}' came back with {whole.Length} bytes instead of {(long)SampleCount * BytesPerSample}; its store no longer matches it.");
+        }
+
+        return whole;
     }
 
     private static byte[] Quantise(ReadOnlySpan<float> samples)

@@ -150,6 +150,45 @@ public sealed class BlobCache
     }
 
     /// <summary>
+    /// The payload written under this name and version, held open to be read at any offset, for a payload too
+    /// large to read whole (a theme streamed as it plays): null when the file is missing, of another version or
+    /// not as long as its header says. Only the header is read, so the payload is not checked against its hash;
+    /// the caller has done that once (with Read) and relies on the file staying what it was: a rewrite replaces
+    /// it by a rename, and the open file goes on reading the copy it opened.
+    /// </summary>
+    public BlobPayload? OpenPayload(string name, string version)
+    {
+        var path = PathOf(name);
+        FileStream? file = null;
+        try
+        {
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.RandomAccess);
+            var expected = Header(version, 0);
+            var header = new byte[expected.Length];
+            if (file.Length < header.Length || file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) != header.Length)
+            {
+                file.Dispose();
+                return null;
+            }
+
+            var fixedPart = expected.Length - sizeof(long) - HashLength;
+            var length = BinaryPrimitives.ReadInt64LittleEndian(header.AsSpan(fixedPart, sizeof(long)));
+            if (!header.AsSpan(0, fixedPart).SequenceEqual(expected.AsSpan(0, fixedPart)) || length < 0 || length != file.Length - header.Length)
+            {
+                file.Dispose();
+                return null;
+            }
+
+            return new BlobPayload(file, header.Length, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            file?.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Keeps a payload under this name and version, replacing any older one. The file appears whole or not at
     /// all, so a reader never sees half of it. False when the folder cannot be written; the caller goes on
     /// without the copy.
@@ -273,4 +312,45 @@ public sealed class BlobCache
 
         public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
+}
+
+/// <summary>A blob's payload held open (see BlobCache.OpenPayload): read at any offset, from any thread, without moving a shared position.</summary>
+public sealed class BlobPayload : IDisposable
+{
+    private readonly FileStream file;
+    private readonly long start;
+
+    internal BlobPayload(FileStream file, long start, long length)
+    {
+        this.file = file;
+        this.start = start;
+        Length = length;
+    }
+
+    /// <summary>The payload's bytes, as its header gave them.</summary>
+    public long Length { get; }
+
+    /// <summary>Fills buffer from the payload's offset on; EndOfStreamException when the file no longer has those bytes (cut short under it).</summary>
+    public void ReadAt(long offset, Span<byte> buffer)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        if (offset + buffer.Length > Length)
+        {
+            throw new EndOfStreamException($"{buffer.Length} bytes from {offset} run past the payload's {Length}.");
+        }
+
+        while (!buffer.IsEmpty)
+        {
+            var got = RandomAccess.Read(file.SafeFileHandle, buffer, start + offset);
+            if (got == 0)
+            {
+                throw new EndOfStreamException("The cached payload ends before its length: the file was cut short.");
+            }
+
+            buffer = buffer[got..];
+            offset += got;
+        }
+    }
+
+    public void Dispose() => file.Dispose();
 }

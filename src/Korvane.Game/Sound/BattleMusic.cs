@@ -55,8 +55,6 @@ public sealed class BattleMusic : Component
         return u * u * (3f - (2f * u));
     }
 
-    private int letGoFrame = -1;
-
     protected override void OnCreate()
     {
         library = SoundLibrary.Prepare(World);
@@ -93,8 +91,8 @@ public sealed class BattleMusic : Component
 
         if (!started)
         {
-            // The theme is asked for (and its samples read back) only once the battle's first frames are
-            // drawn, so the 25 MB read and the collection it may bring stay out of the frame that builds it.
+            // The theme is asked for (and its first chunks read ahead) only once the battle's first frames are
+            // drawn, so that work stays out of the frames that build it.
             if (World.FrameCount - createdFrame < SoundLibrary.MusicDelayFrames)
             {
                 return;
@@ -106,7 +104,8 @@ public sealed class BattleMusic : Component
                 return;
             }
 
-            // Both layers start in the same call, so they stay in step for the whole battle.
+            // Both layers start in the same frame, back to back, from the chunks read ahead for them, so they
+            // stay in step for the whole battle.
             theme.Clip = music.Base;
             driveSource.Clip = music.Drive;
             driveSource.Loop = true;
@@ -114,12 +113,6 @@ public sealed class BattleMusic : Component
             fade.FadeIn(1f);
             driveSource.Play();
             started = true;
-            letGoFrame = World.FrameCount + SoundLibrary.LetGoDelayFrames;
-        }
-
-        if (World.FrameCount == letGoFrame && theme.Clip is { } first && driveSource.Clip is { } second)
-        {
-            SoundLibrary.FreeLetGoSamples(first, second);
         }
 
         // The layer follows the fade of the base, so every fade in or out of the music takes both.

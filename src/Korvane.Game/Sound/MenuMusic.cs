@@ -26,8 +26,6 @@ public sealed class MenuMusic : Component
         return music;
     }
 
-    private int letGoFrame = -1;
-
     protected override void OnCreate()
     {
         library = SoundLibrary.Prepare(World);
@@ -36,18 +34,8 @@ public sealed class MenuMusic : Component
 
     protected override void OnUpdate()
     {
-        if (started)
-        {
-            if (World.FrameCount == letGoFrame && fade?.audioSource?.Clip is { } playing)
-            {
-                SoundLibrary.FreeLetGoSamples(playing, playing);
-            }
-
-            return;
-        }
-
         // Asked for only once the screen's first frames are drawn, as the battle theme is.
-        if (World.FrameCount - createdFrame < SoundLibrary.MusicDelayFrames)
+        if (started || World.FrameCount - createdFrame < SoundLibrary.MusicDelayFrames)
         {
             return;
         }
@@ -61,6 +49,5 @@ public sealed class MenuMusic : Component
         source.Clip = clip;
         fade.FadeIn(1f);
         started = true;
-        letGoFrame = World.FrameCount + SoundLibrary.LetGoDelayFrames;
     }
 }

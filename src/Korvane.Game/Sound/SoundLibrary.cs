@@ -34,8 +34,6 @@ public sealed class SoundLibrary : Component
     private Task<(SoundClip Base, SoundClip Drive)>? battleMusicWork;
     private Task<SoundClip>? menuMusicWork;
     private Task<(SoundClip Victory, SoundClip Defeat)>? stingWork;
-    private Task? battleReading;
-    private Task? menuReading;
 
     /// <summary>The library of this world with every clip made; waits for the effects only, never for the music.</summary>
     public static SoundLibrary Of(World world)
@@ -98,41 +96,20 @@ public sealed class SoundLibrary : Component
         turningWork = Task.Run(() => TurningLoop(cache));
     }
 
-    /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and a theme's samples read back).</summary>
+    /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and its theme read ahead).</summary>
     public const int MusicDelayFrames = 10;
 
     /// <summary>
-    /// Frames a player waits after its theme starts before it asks for the let-go samples to be collected, so
-    /// the collection never runs beside the frames that load a scene.
-    /// </summary>
-    public const int LetGoDelayFrames = 30;
-
-    /// <summary>
-    /// The battle theme's base and driving layer once they are made and their samples are in memory, else
-    /// null: layers that let their samples go after the last battle are read back on the thread pool from the
-    /// first ask, so the voices never wait for the disk inside a frame.
+    /// The battle theme's base and driving layer once they are made and the backend can start both at once,
+    /// else null. A backend that streams them begins reading both ahead at the first ask (on the thread pool),
+    /// so the voices never wait for the disk inside a frame, and the two start from the same chunk.
     /// </summary>
     public (SoundClip Base, SoundClip Drive)? BattleMusicIfReady =>
-        Ready(battleMusicWork) is { } music && InMemory(ref battleReading, music.Base, music.Drive) ? music : null;
+        Ready(battleMusicWork) is { } music && Startable(music.Base) & Startable(music.Drive) ? music : null;
 
-    /// <summary>The calm theme of the open and upgrade screens once it is made and its samples are in memory (read back as the battle theme's are), else null.</summary>
+    /// <summary>The calm theme of the open and upgrade screens once it is made and the backend can start it at once (see BattleMusicIfReady), else null.</summary>
     public SoundClip? MenuMusicIfReady =>
-        menuMusicWork is { IsCompletedSuccessfully: true } w && InMemory(ref menuReading, w.Result, w.Result) ? w.Result : null;
-
-    /// <summary>
-    /// Called by a player a while after its theme's voices have started (LetGoDelayFrames): the samples the
-    /// backend let go are garbage in the large-object heap, which only a full collection frees, and the game
-    /// allocates too little a frame for one to come on its own. A background collection is asked for, which
-    /// runs beside the game and pauses it only for moments; none when the theme kept its samples.
-    /// </summary>
-    public static void FreeLetGoSamples(SoundClip first, SoundClip second)
-    {
-        if (!first.HasSamples || !second.HasSamples)
-        {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-        }
-    }
-
+        menuMusicWork is { IsCompletedSuccessfully: true } w && Startable(w.Result) ? w.Result : null;
 
     /// <summary>The victory and defeat stings once they are made, else null.</summary>
     public (SoundClip Victory, SoundClip Defeat)? StingsIfReady => Ready(stingWork);
@@ -199,8 +176,8 @@ public sealed class SoundLibrary : Component
 
     /// <summary>
     /// The battle theme's two layers, read from the cache when it holds both, else made and kept; with a cache,
-    /// their samples are held only until a backend has taken its copy (see SoundStore.Theme). The stings are
-    /// short enough to hold all run.
+    /// they stream from their copies as they play (see SoundStore.Theme). The stings are short enough to hold
+    /// all run.
     /// </summary>
     public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache) =>
         SoundStore.ThemePair(cache, "MUSIC", "MUSIC_DRIVE", () => Collected(cache, BattleMusic));
@@ -269,28 +246,8 @@ public sealed class SoundLibrary : Component
     private static SoundClip Sting(string name, Func<int, float[]> render) =>
         new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness), SampleRate);
 
-    /// <summary>
-    /// Whether both clips hold their samples; if not, one read of them begins on the thread pool (another
-    /// only once it has ended, should they have gone again or the read have failed).
-    /// </summary>
-    private static bool InMemory(ref Task? reading, SoundClip first, SoundClip second)
-    {
-        if (first.HasSamples && second.HasSamples)
-        {
-            return true;
-        }
-
-        if (reading is null or { IsCompleted: true })
-        {
-            reading = Task.Run(() =>
-            {
-                _ = first.Pcm16;
-                _ = second.Pcm16;
-            });
-        }
-
-        return false;
-    }
+    /// <summary>Whether the backend can start a theme (which always loops) now; asking begins its read-ahead.</summary>
+    private bool Startable(SoundClip theme) => World.Audio.Backend.Prepare(theme, loop: true);
 
     private static T? Ready<T>(Task<T>? work)
         where T : struct => work is { IsCompletedSuccessfully: true } ? work.Result : null;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 using Korvane.Engine;
 using Korvane.Game.Caching;
@@ -38,11 +39,11 @@ public static class SoundStore
     }
 
     /// <summary>
-    /// A theme: too long to hold for a whole run when the device has its own copy. When the cache holds it,
-    /// the clip comes back without its samples, which are read from the cache when it is first played (and
-    /// again after each play let them go); else it is made now and, once its copy is kept, may let them go
-    /// too. Without a cache, or when the copy could not be written, the clip holds its samples as any clip.
-    /// A copy found damaged or gone when the samples are read again is made again and stored again.
+    /// A theme: too long to hold for a whole run. When the cache holds it, the clip comes back without its
+    /// samples and streams from its copy as it plays; else it is made now and, once its copy is kept, drops its
+    /// samples and streams too. Without a cache, or when the copy could not be written, the clip holds its
+    /// samples as any clip. A copy found gone or spoilt when it is opened or read again is made again and
+    /// stored again.
     /// </summary>
     public static SoundClip Theme(BlobCache? cache, string name, Func<SoundClip> make)
     {
@@ -51,21 +52,22 @@ public static class SoundStore
             return make();
         }
 
+        var gate = new object();
         byte[] Again() => Made(cache, make());
         if (Describe(cache, name) is { } kept)
         {
-            return SoundClip.FromSource(name, kept.Samples, kept.Rate, kept.Channels, Source(cache, name, kept, Again));
+            return SoundClip.FromStore(name, kept.Samples, kept.Rate, kept.Channels, new ThemeStore(cache, name, kept, gate, Again));
         }
 
         var made = make();
-        KeepTheme(cache, made, Again);
+        KeepTheme(cache, made, gate, Again);
         return made;
     }
 
     /// <summary>
     /// A theme's two layers, held as Theme holds one: both come from the cache, or both are made and kept, so a
-    /// half-kept pair never mixes two builds' layers. A layer found damaged when read again makes the pair
-    /// again and stores both, so the other layer finds its copy whole too.
+    /// half-kept pair never mixes two builds' layers. A layer found spoilt makes the pair again and stores both,
+    /// once: the other layer, should it find its copy spoilt too, waits for that and reads its new copy.
     /// </summary>
     public static (SoundClip First, SoundClip Second) ThemePair(BlobCache? cache, string first, string second, Func<(SoundClip, SoundClip)> make)
     {
@@ -74,6 +76,7 @@ public static class SoundStore
             return make();
         }
 
+        var gate = new object();
         byte[] Again(int layer)
         {
             var (a, b) = make();
@@ -84,13 +87,13 @@ public static class SoundStore
 
         if (Describe(cache, first) is { } a && Describe(cache, second) is { } b)
         {
-            return (SoundClip.FromSource(first, a.Samples, a.Rate, a.Channels, Source(cache, first, a, () => Again(0))),
-                    SoundClip.FromSource(second, b.Samples, b.Rate, b.Channels, Source(cache, second, b, () => Again(1))));
+            return (SoundClip.FromStore(first, a.Samples, a.Rate, a.Channels, new ThemeStore(cache, first, a, gate, () => Again(0))),
+                    SoundClip.FromStore(second, b.Samples, b.Rate, b.Channels, new ThemeStore(cache, second, b, gate, () => Again(1))));
         }
 
         var made = make();
-        KeepTheme(cache, made.Item1, () => Again(0));
-        KeepTheme(cache, made.Item2, () => Again(1));
+        KeepTheme(cache, made.Item1, gate, () => Again(0));
+        KeepTheme(cache, made.Item2, gate, () => Again(1));
         return made;
     }
 
@@ -134,35 +137,25 @@ public static class SoundStore
     /// </summary>
     private static Shape? Describe(BlobCache cache, string name) => cache.Read(BlobName(name), Version, (stream, length) => Head(stream, length, name));
 
-    /// <summary>Where a theme's samples come back from: its copy, when it still has the theme's shape, else the theme made again.</summary>
-    private static Func<byte[]> Source(BlobCache cache, string name, Shape shape, Func<byte[]> again) => () =>
-        cache.Read(BlobName(name), Version, (stream, length) =>
-        {
-            if (Head(stream, length, name) != shape)
-            {
-                return null;
-            }
-
-            var pcm = new byte[shape.Samples * sizeof(short)];
-            stream.ReadExactly(pcm);
-            return pcm;
-        }) ?? again();
-
     /// <summary>A theme made again because its copy was lost: stored again at once (the caller is off the game thread) and its samples handed on.</summary>
     private static byte[] Made(BlobCache cache, SoundClip clip)
     {
         cache.Write(BlobName(clip.Name), Version, Encode(clip));
-        return clip.Pcm16.ToArray();
+
+        // The clip was made for this and goes now: its samples are handed on as they are, not copied.
+        return MemoryMarshal.TryGetArray(clip.Pcm16, out var samples) && samples is { Offset: 0, Array: { } array } && array.Length == samples.Count
+            ? array
+            : clip.Pcm16.ToArray();
     }
 
-    /// <summary>Writes a theme just made; once its copy is kept, its samples may go, as they come back from it (or from again).</summary>
-    private static void KeepTheme(BlobCache cache, SoundClip clip, Func<byte[]> again)
+    /// <summary>Writes a theme just made; once its copy is kept, the clip drops its samples and streams from the copy.</summary>
+    private static void KeepTheme(BlobCache cache, SoundClip clip, object gate, Func<byte[]> again)
     {
         cache.WriteInBackground(BlobName(clip.Name), Version, () => Encode(clip), kept =>
         {
             if (kept)
             {
-                clip.KeepSamplesIn(Source(cache, clip.Name, new Shape(clip.SampleRate, clip.Channels, clip.SampleCount), again));
+                clip.KeepIn(new ThemeStore(cache, clip.Name, new Shape(clip.SampleRate, clip.Channels, clip.SampleCount), gate, again));
             }
         });
     }
@@ -198,6 +191,75 @@ public static class SoundStore
     }
 
     private sealed record Shape(int Rate, int Channels, int Samples);
+
+    /// <summary>
+    /// A theme's copy in the cache as its clip's store: opened for a stream when its header still has the
+    /// theme's shape, read whole when its hash still holds, else the theme made again (under gate, which the
+    /// layers of a pair share, so one remaking serves both).
+    /// </summary>
+    private sealed class ThemeStore(BlobCache cache, string name, Shape shape, object gate, Func<byte[]> again) : IClipStore
+    {
+        public IPcmReader? Open()
+        {
+            if (cache.OpenPayload(BlobName(name), Version) is not { } payload)
+            {
+                return null;
+            }
+
+            try
+            {
+                // The header as this theme's would be; a longer stored name shows as too few bytes here.
+                var head = new byte[Math.Min(payload.Length, (HeaderInts * sizeof(int)) + Encoding.UTF8.GetByteCount(name))];
+                payload.ReadAt(0, head);
+                using var stream = new MemoryStream(head, writable: false);
+                if (Head(stream, payload.Length, name) == shape)
+                {
+                    return new Samples(payload, head.Length);
+                }
+            }
+            catch (IOException)
+            {
+                // Cut short under the header, or a header that names another clip: not this theme's copy.
+            }
+
+            payload.Dispose();
+            return null;
+        }
+
+        public byte[] ReadAll()
+        {
+            if (Whole() is { } kept)
+            {
+                return kept;
+            }
+
+            lock (gate)
+            {
+                // The other layer of the pair may have made both again while this one waited.
+                return Whole() ?? again();
+            }
+        }
+
+        private byte[]? Whole() => cache.Read(BlobName(name), Version, (stream, length) =>
+        {
+            if (Head(stream, length, name) != shape)
+            {
+                return null;
+            }
+
+            var pcm = new byte[shape.Samples * sizeof(short)];
+            stream.ReadExactly(pcm);
+            return pcm;
+        });
+    }
+
+    /// <summary>A theme's samples in its open copy: byte offset 0 is the first sample, after the clip's header.</summary>
+    private sealed class Samples(BlobPayload payload, int start) : IPcmReader
+    {
+        public void ReadAt(long offset, Span<byte> buffer) => payload.ReadAt(start + offset, buffer);
+
+        public void Dispose() => payload.Dispose();
+    }
 
     private static void Keep(BlobCache? cache, SoundClip clip)
     {

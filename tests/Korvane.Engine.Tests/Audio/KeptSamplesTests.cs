@@ -1,6 +1,6 @@
 namespace Korvane.Engine.Tests;
 
-/// <summary>Clips whose samples live elsewhere (a cache file) and are held only while a backend takes its copy.</summary>
+/// <summary>Clips whose samples live in a store (a cache file) and stream from it, instead of being held all run.</summary>
 public sealed class KeptSamplesTests
 {
     // Values whose two bytes differ, both ends of the range included, so a lost or shifted byte shows.
@@ -14,49 +14,26 @@ public sealed class KeptSamplesTests
     }
 
     [Fact]
-    public void AClipFromASourceKnowsItsLengthWithoutReadingAndReadsItsSamplesOnce()
+    public void AClipFromAStoreKnowsItsLengthWithoutReadingAndReadsItWholeOnlyWhenAskedWithoutKeepingIt()
     {
-        var reads = 0;
-        var clip = SoundClip.FromSource("THEME", Stereo.Length / 2, 48000, 2, () =>
-        {
-            reads++;
-            return Stereo.ToArray();
-        });
+        var store = new MemoryStore(Stereo);
+        var clip = SoundClip.FromStore("THEME", Stereo.Length / 2, 48000, 2, store);
 
         Assert.Equal(("THEME", 6, 3, 48000, 2, 3f / 48000f), (clip.Name, clip.SampleCount, clip.Frames, clip.SampleRate, clip.Channels, clip.Duration));
-        Assert.False(clip.HasSamples);
-        Assert.Equal(0, reads);
+        Assert.Equal((false, true), (clip.HasSamples, clip.CanStream));
+        Assert.Equal((0, 0), (store.Opens, store.WholeReads));
 
         Assert.Equal(Stereo, clip.Pcm16.ToArray());
         Assert.Equal(SoundClip.FromPcm16("THEME", Stereo.ToArray(), 48000, 2).DecodeSamples(), clip.DecodeSamples());
-        Assert.True(clip.HasSamples);
-        Assert.Equal(1, reads);
-    }
-
-    [Fact]
-    public void ReleasedSamplesComeBackFromTheSourceAsOftenAsTheyGo()
-    {
-        var reads = 0;
-        var clip = SoundClip.FromSource("THEME", Stereo.Length / 2, 48000, 2, () =>
-        {
-            reads++;
-            return Stereo.ToArray();
-        });
-
-        for (var round = 1; round <= 3; round++)
-        {
-            Assert.Equal(Stereo, clip.Pcm16.ToArray());
-            clip.ReleaseSamples();
-            Assert.False(clip.HasSamples);
-            Assert.Equal(round, reads);
-        }
+        Assert.False(clip.HasSamples);
+        Assert.Equal(2, store.WholeReads);
     }
 
     [Theory]
     [InlineData(Made.FromFloats)]
     [InlineData(Made.FromPcm16)]
     [InlineData(Made.FromEars)]
-    public void AnOrdinaryClipKeepsItsSamplesUntilItIsToldWhereTheyCanBeHadAgain(Made made)
+    public void AnOrdinaryClipHoldsItsSamplesUntilTheyAreKeptInAStoreAndThenStreams(Made made)
     {
         var clip = made switch
         {
@@ -65,66 +42,61 @@ public sealed class KeptSamplesTests
             _ => SoundClip.FromEars("HIT", [0.5f], [-0.25f], 48000),
         };
         var pcm = clip.Pcm16.ToArray();
+        Assert.Equal((true, false), (clip.HasSamples, clip.CanStream));
+        Assert.Null(clip.OpenStream());
 
-        clip.ReleaseSamples();
-        Assert.False(clip.CanRelease);
-        Assert.True(clip.HasSamples);
-
-        var reads = 0;
-        clip.KeepSamplesIn(() =>
+        var store = new MemoryStore(pcm.ToArray());
+        clip.KeepIn(store);
+        Assert.Equal((false, true), (clip.HasSamples, clip.CanStream));
+        using (var reader = clip.OpenStream())
         {
-            reads++;
-            return pcm.ToArray();
-        });
-        clip.ReleaseSamples();
-        Assert.False(clip.HasSamples);
+            var read = new byte[pcm.Length];
+            reader!.ReadAt(0, read);
+            Assert.Equal(pcm, read);
+        }
+
         Assert.Equal(pcm, clip.Pcm16.ToArray());
-        Assert.Equal(1, reads);
     }
 
     [Theory]
     [InlineData(0)]
     [InlineData(10)]
     [InlineData(14)]
-    public void ASourceThatNoLongerMatchesTheClipIsRefusedAndAskedAgainNextTime(int bytes)
+    public void AStoreThatNoLongerMatchesTheClipIsRefused(int bytes)
     {
-        var answers = new Queue<byte[]>([new byte[bytes], Stereo.ToArray()]);
-        var clip = SoundClip.FromSource("THEME", Stereo.Length / 2, 48000, 2, answers.Dequeue);
-
-        Assert.Throws<InvalidOperationException>(() => clip.Pcm16);
-        Assert.False(clip.HasSamples);
-        Assert.Equal(Stereo, clip.Pcm16.ToArray());
+        var clip = SoundClip.FromStore("THEME", Stereo.Length / 2, 48000, 2, new MemoryStore(new byte[bytes]));
+        Assert.Throws<InvalidOperationException>(() => clip.Pcm16.Length);
     }
 
     [Fact]
-    public void AClipFromASourceIsRefusedWithHalfAFrame() =>
-        Assert.Throws<ArgumentException>(() => SoundClip.FromSource("THEME", 5, 48000, 2, () => new byte[10]));
+    public void AStoreThatCannotOpenItsCopyGivesNoStreamAndNoException()
+    {
+        var store = new MemoryStore(Stereo) { OpenThrows = true };
+        var clip = SoundClip.FromStore("THEME", Stereo.Length / 2, 48000, 2, store);
+        Assert.Null(clip.OpenStream());
+
+        store.OpenThrows = false;
+        store.Gone = true;
+        Assert.Null(clip.OpenStream());
+    }
 
     [Fact]
-    public void TheSilentBackendLetsGoOfWhatCanBeHadAgainWithoutReadingIt()
+    public void AClipFromAStoreIsRefusedWithHalfAFrame() =>
+        Assert.Throws<ArgumentException>(() => SoundClip.FromStore("THEME", 5, 48000, 2, new MemoryStore(new byte[10])));
+
+    [Fact]
+    public void TheSilentBackendPlaysAStreamedClipForItsLengthWithoutReadingIt()
     {
         using var backend = new SilentAudioBackend();
-        var reads = 0;
-        var theme = SoundClip.FromSource("THEME", 48000, 1000, 1, () =>
-        {
-            reads++;
-            return new byte[96000];
-        });
-        _ = theme.Pcm16;
-        var hit = new SoundClip("HIT", [0.5f, 0.25f], 1000);
+        var store = new MemoryStore(new byte[96000]);
+        var theme = SoundClip.FromStore("THEME", 48000, 1000, 1, store);
 
+        Assert.True(((IAudioBackend)backend).Prepare(theme, loop: false));
         var voice = backend.Play(theme, 1f, loop: false);
-        backend.Play(hit, 1f, loop: false);
-        Assert.False(theme.HasSamples);
-        Assert.True(hit.HasSamples);
-
-        // Played again without its samples: the silent backend needs only the length, so nothing is read.
-        backend.Stop(voice);
-        voice = backend.Play(theme, 1f, loop: false);
         backend.Advance(47.9f);
         Assert.True(backend.IsPlaying(voice));
         backend.Advance(0.2f);
         Assert.False(backend.IsPlaying(voice));
-        Assert.Equal(1, reads);
+        Assert.Equal((0, 0, 0), (store.Opens, store.Reads, store.WholeReads));
     }
 }

@@ -140,7 +140,7 @@ public sealed class SoundStoreTests : IDisposable
     [InlineData(Keeping.Kept, true)]
     [InlineData(Keeping.FolderCannotBeWritten, false)]
     [InlineData(Keeping.NoCache, false)]
-    public void AThemeJustMadeLetsItsSamplesGoOnlyOnceItsCopyIsKept(Keeping keeping, bool letsGo)
+    public void AThemeJustMadeStreamsOnlyOnceItsCopyIsKept(Keeping keeping, bool letsGo)
     {
         var theme = Hum();
         var blocked = folder + "-blocked";
@@ -162,9 +162,12 @@ public sealed class SoundStoreTests : IDisposable
             Assert.Same(theme, made);
             Assert.True(where?.WaitForWrites(TimeSpan.FromSeconds(10)) ?? true);
 
-            made.ReleaseSamples();
-            Assert.Equal((letsGo, !letsGo), (made.CanRelease, made.HasSamples));
+            Assert.Equal((letsGo, !letsGo), (made.CanStream, made.HasSamples));
             AssertSame(Hum(), made);
+            if (letsGo)
+            {
+                Assert.Equal(Hum().Pcm16.ToArray(), Streamed(made));
+            }
         }
         finally
         {
@@ -173,20 +176,39 @@ public sealed class SoundStoreTests : IDisposable
     }
 
     [Fact]
-    public void AKeptThemeComesBackWithoutItsSamplesAndReadsThemWhenAskedAsOftenAsTheyGo()
+    public void AKeptThemeComesBackWithoutItsSamplesAndStreamsThemFromItsCopyEachTimeItIsOpened()
     {
         SoundStore.Theme(cache, "HUM", Hum);
         Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
 
         var kept = SoundStore.Theme(cache, "HUM", () => throw new InvalidOperationException("the kept copy was not read"));
-        Assert.False(kept.HasSamples);
+        Assert.Equal((false, true), (kept.HasSamples, kept.CanStream));
         Assert.Equal((Hum().SampleCount, Hum().Duration), (kept.SampleCount, kept.Duration));
         for (var play = 0; play < 2; play++)
         {
-            AssertSame(Hum(), kept);
-            kept.ReleaseSamples();
-            Assert.False(kept.HasSamples);
+            Assert.Equal(Hum().Pcm16.ToArray(), Streamed(kept));
         }
+
+        AssertSame(Hum(), kept);
+        Assert.False(kept.HasSamples);
+    }
+
+    [Fact]
+    public void AnOpenStreamReadsTheCopyItOpenedWhenTheCacheReplacesOrRemovesTheFile()
+    {
+        SoundStore.Theme(cache, "HUM", Hum);
+        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        var kept = SoundStore.Theme(cache, "HUM", () => throw new InvalidOperationException("the kept copy was not read"));
+        using var reader = kept.OpenStream()!;
+
+        cache.Write(SoundStore.BlobName("HUM"), SoundStore.Version, SoundStore.Encode(new SoundClip("HUM", new float[6], 48000, 2)));
+        var read = new byte[Hum().Pcm16.Length];
+        reader.ReadAt(0, read);
+        Assert.Equal(Hum().Pcm16.ToArray(), read);
+
+        File.Delete(cache.PathOf(SoundStore.BlobName("HUM")));
+        reader.ReadAt(4, read.AsSpan(0, 8));
+        Assert.Equal(Hum().Pcm16.Span[4..12].ToArray(), read[..8]);
     }
 
     [Theory]
@@ -204,6 +226,14 @@ public sealed class SoundStoreTests : IDisposable
 
         File.Delete(cache.PathOf(SoundStore.BlobName("HUM")));
         Spoil(damage, Hum());
+
+        // Opening reads only the header, which each damage but a flipped sample spoils; a read of the whole
+        // checks the hash too.
+        using (var opened = kept.OpenStream())
+        {
+            Assert.Equal(damage == Damage.SampleByteFlipped, opened is not null);
+        }
+
         AssertSame(Hum(), kept);
         Assert.Equal(1, makes);
         AssertSame(Hum(), SoundStore.Read(cache, "HUM"));
@@ -212,26 +242,40 @@ public sealed class SoundStoreTests : IDisposable
     [Fact]
     public void ALayerFoundSpoiltWhenReadAgainMakesThePairOnceAndKeepsBothLayers()
     {
-        var calm = new SoundClip("CALM", [0.1f, 0.2f, 0.3f, 0.4f], 48000, 2);
-        var drive = new SoundClip("DRIVE", [-0.3f, 0.4f], 48000, 2);
-        SoundStore.ThemePair(cache, "CALM", "DRIVE", () => (calm, drive));
+        // Made afresh each time, as the synthesizers do: a pair just made and kept streams from its copy.
+        static (SoundClip, SoundClip) Pair() =>
+            (new SoundClip("CALM", [0.1f, 0.2f, 0.3f, 0.4f], 48000, 2), new SoundClip("DRIVE", [-0.3f, 0.4f], 48000, 2));
+        var (calm, drive) = Pair();
+        SoundStore.ThemePair(cache, "CALM", "DRIVE", Pair);
         Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
         var makes = 0;
         var (a, b) = SoundStore.ThemePair(cache, "CALM", "DRIVE", () =>
         {
             makes++;
-            return (calm, drive);
+            return Pair();
         });
         Assert.False(a.HasSamples || b.HasSamples);
 
-        // The cache emptied under a running game: the first layer read makes the pair, the second finds its copy.
+        // The cache emptied under a running game: both layers' streams read them whole at once; the first
+        // makes the pair, the second waits for it and finds its copy.
         File.Delete(cache.PathOf(SoundStore.BlobName("CALM")));
         File.Delete(cache.PathOf(SoundStore.BlobName("DRIVE")));
-        AssertSame(calm, a);
-        AssertSame(drive, b);
+        Assert.Null(a.OpenStream());
+        var both = new[] { a, b }.AsParallel().AsOrdered().Select(clip => clip.Pcm16.ToArray()).ToArray();
+        Assert.Equal([calm.Pcm16.ToArray(), drive.Pcm16.ToArray()], both);
         Assert.Equal(1, makes);
         AssertSame(calm, SoundStore.Read(cache, "CALM"));
         AssertSame(drive, SoundStore.Read(cache, "DRIVE"));
+    }
+
+    /// <summary>Every byte of a clip as a stream of it reads them from its copy.</summary>
+    private static byte[] Streamed(SoundClip clip)
+    {
+        using var reader = clip.OpenStream();
+        Assert.NotNull(reader);
+        var bytes = new byte[clip.SampleCount * sizeof(short)];
+        reader.ReadAt(0, bytes);
+        return bytes;
     }
 
     private static SoundClip Hum() => new("HUM", [0.25f, -0.25f, 0.5f, -0.5f, 1f, -1f], 48000, 2);
