@@ -143,6 +143,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             mono.Log = world.Log;
         }
 
+        // The atlas pages go up before anything else, each opening the shared page its small pictures join:
+        // a small picture drawn first (a plain colour) would open a page of its own, and a battle's frames
+        // would then draw from two.
+        foreach (var page in ArtLibrary.Made(world)?.AtlasPages ?? [])
+        {
+            renderer.Widgets.Textures.Get(page);
+        }
+
         world.Drawing += OnWorldDrawing;
         world.SceneLoaded += _ => settle.SceneLoaded();
         if (setup.Options.Script is { } script)

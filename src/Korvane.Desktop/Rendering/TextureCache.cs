@@ -26,6 +26,13 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public const int SmallRoom = 256;
 
+    /// <summary>
+    /// The room below a page-wide atlas page, which goes up first: a battle's small pictures (the shell with
+    /// its parts, a shelf of the normal and one of the elite enemies) fit beside it, so its frames draw from
+    /// one page; golden parts and bosses open a page of their own.
+    /// </summary>
+    public const int AtlasRoom = 520;
+
     // Page heights go up in steps of this many rows.
     private const int PageRowStep = 64;
 
@@ -181,11 +188,11 @@ internal sealed class TextureCache : IDisposable
     /// repeating (wrapping needs a texture of its own).
     /// </summary>
     public static bool Shareable(int width, int height, bool repeat) =>
-        !repeat && ((width <= SharedMaxSide && height <= SharedMaxSide) || (width == PageSize && height + (2 * AtlasShelves.Gutter) + SmallRoom <= PageSize));
+        !repeat && ((width <= SharedMaxSide && height <= SharedMaxSide) || (width == PageSize && height + (2 * AtlasShelves.Gutter) + AtlasRoom <= PageSize));
 
-    /// <summary>How tall a new page is whose first picture is height rows high.</summary>
-    public static int PageHeightFor(int height) =>
-        Math.Min(PageSize, (height + (2 * AtlasShelves.Gutter) + SmallRoom + PageRowStep - 1) / PageRowStep * PageRowStep);
+    /// <summary>How tall a new page is whose first picture is width x height.</summary>
+    public static int PageHeightFor(int width, int height) =>
+        Math.Min(PageSize, (height + (2 * AtlasShelves.Gutter) + (width == PageSize ? AtlasRoom : SmallRoom) + PageRowStep - 1) / PageRowStep * PageRowStep);
 
     /// <summary>
     /// The picture a region is drawn from, or null when it must have a copy of its own: it repeats (wrapping
@@ -206,7 +213,7 @@ internal sealed class TextureCache : IDisposable
             }
         }
 
-        var height = PageHeightFor(texture.Height);
+        var height = PageHeightFor(texture.Width, texture.Height);
         var page = new Texture2D(device, PageSize, height, false, SurfaceFormat.Color) { Name = $"SharedPage{pages.Count}" };
         var fresh = new AtlasShelves(PageSize, height);
         pages.Add((page, fresh));

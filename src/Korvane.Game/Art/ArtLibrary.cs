@@ -11,6 +11,10 @@ public sealed class ArtLibrary : Component
 {
     private GameArt? art;
 
+    /// <summary>The pictures of this world if a scene has asked for them, else null (nothing is painted).</summary>
+    public static GameArt? Made(World world) =>
+        world.Templates.FindChild(nameof(ArtLibrary))?.GetComponent<ArtLibrary>()?.art;
+
     /// <summary>The pictures of this world, painted on first use.</summary>
     public static GameArt Of(World world)
     {

@@ -13,8 +13,8 @@ public sealed class SharedPageTests
     // The game's own atlas pages are as wide as a shared page and lie flush with its sides.
     [InlineData(2048, 520, false, true)]
     [InlineData(2048, 1060, false, true)]
-    [InlineData(2048, 1790, false, true)]
-    [InlineData(2048, 1791, false, false)]
+    [InlineData(2048, 1526, false, true)]
+    [InlineData(2048, 1527, false, false)]
     // A repeating picture needs a texture of its own to wrap.
     [InlineData(64, 64, true, false)]
     [InlineData(4096, 1024, true, false)]
@@ -24,19 +24,37 @@ public sealed class SharedPageTests
     }
 
     [Theory]
-    // A page is as tall as its first picture with its border and the room for small ones, in steps of 64 rows.
-    [InlineData(1, 320)]
-    [InlineData(200, 512)]
-    [InlineData(1060, 1344)]
-    [InlineData(1790, 2048)]
-    public void APageIsOnlyAsTallAsItsFirstPictureAndTheRoomForSmallOnesNeed(int firstHeight, int pageHeight)
+    // A page is as tall as its first picture with its border and the room for small ones, in steps of 64 rows;
+    // a page-wide atlas page leaves the room a battle's small pictures need.
+    [InlineData(1, 1, 320)]
+    [InlineData(260, 200, 512)]
+    [InlineData(2048, 1060, 1600)]
+    [InlineData(2048, 1526, 2048)]
+    public void APageIsOnlyAsTallAsItsFirstPictureAndTheRoomForSmallOnesNeed(int firstWidth, int firstHeight, int pageHeight)
     {
-        Assert.Equal(pageHeight, TextureCache.PageHeightFor(firstHeight));
+        Assert.Equal(pageHeight, TextureCache.PageHeightFor(firstWidth, firstHeight));
 
         var shelves = new AtlasShelves(TextureCache.PageSize, pageHeight);
-        Assert.True(shelves.TryPlace(firstHeight == 1 ? 1 : TextureCache.PageSize, firstHeight, out _, out _));
-        Assert.True(shelves.TryPlace(512, TextureCache.SmallRoom - (2 * AtlasShelves.Gutter), out _, out _));
+        var room = firstWidth == TextureCache.PageSize ? TextureCache.AtlasRoom : TextureCache.SmallRoom;
+        Assert.True(shelves.TryPlace(firstWidth, firstHeight, out _, out _));
+        Assert.True(shelves.TryPlace(512, room - (2 * AtlasShelves.Gutter), out _, out _));
         Assert.False(shelves.TryPlace(512, pageHeight, out _, out _));
+    }
+
+    [Fact]
+    public void ABattlesSmallPicturesFitBesideTheAtlasPage()
+    {
+        // The game's atlas page, then what a battle of normal and elite enemies draws beside it, in the order a
+        // crowded battle first draws them: the plain colour, the shell and its parts, plain and empty, and the
+        // enemies of both ranks, a normal one first.
+        var shelves = new AtlasShelves(TextureCache.PageSize, TextureCache.PageHeightFor(TextureCache.PageSize, 1060));
+        Assert.True(shelves.TryPlace(TextureCache.PageSize, 1060, out _, out _));
+        var small = new List<(int W, int H)> { (1, 1), (360, 80) };
+        small.AddRange(Enumerable.Repeat((120, 80), 8 + 3));
+        small.Add((260, 200));
+        small.AddRange(Enumerable.Repeat((290, 230), 3));
+        small.AddRange(Enumerable.Repeat((260, 200), 2));
+        Assert.All(small, p => Assert.True(shelves.TryPlace(p.W, p.H, out _, out _), $"{p.W} x {p.H} found no room"));
     }
 
     [Fact]

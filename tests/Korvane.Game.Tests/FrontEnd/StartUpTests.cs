@@ -182,6 +182,35 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void TheFrameOfACommandLineJumpDrawsNothingOfTheOpenScene()
+    {
+        using var game = new FrontEndGame(levelNum: 3, jumpToLevel: 12);
+        var launch = game.Get("Canvas").GetComponent<DeveloperLaunch>()!;
+
+        // The logos play until the saved progress is in; the frame that then asks for the battle is drawn
+        // before the battle replaces the scene at its end, and shows none of it (neither the logos nor the
+        // level select), so none of its pictures is read or uploaded for that one frame.
+        var jumpDraws = 0;
+        game.World.Drawing += () =>
+        {
+            if (launch.requestedLevel is null && game.Scene == SceneIndex.Open)
+            {
+                jumpDraws++;
+                Assert.Null(game.Find("LogoPanel"));
+                Assert.Null(game.Find("LevelSelectPanel"));
+            }
+        };
+
+        for (var frame = 0; frame < 600 && game.Scene != SceneIndex.Battle; frame++)
+        {
+            game.Frames(1);
+        }
+
+        Assert.Equal(SceneIndex.Battle, game.Scene);
+        Assert.Equal(1, jumpDraws);
+    }
+
+    [Fact]
     public void ALanguageFromTheCommandLineHoldsForTheRunWithoutBeingSaved()
     {
         using var game = new FrontEndGame(levelNum: 2, language: 1);
