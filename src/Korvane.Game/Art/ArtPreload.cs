@@ -11,12 +11,21 @@ public static class ArtPreload
 {
     private static Task<GameArt>? started;
 
+    /// <summary>How long after the start the battlegrounds the cache lacks begin to be painted.</summary>
+    public static readonly TimeSpan KeepAheadDelay = TimeSpan.FromSeconds(3);
+
     /// <summary>Begins making the art on the thread pool, with this cache (or none); see GameArt.Create for openScreenFirst.</summary>
     public static void Start(BlobCache? cache, bool openScreenFirst = true)
     {
         if (Volatile.Read(ref started) is null)
         {
             Volatile.Write(ref started, Task.Run(() => GameArt.Create(cache, openScreenFirst)));
+            if (cache is not null)
+            {
+                // Off the launch's own work, while the logos play: the battlegrounds a first launch has not
+                // painted yet, so that no later battle waits for one.
+                _ = Task.Delay(KeepAheadDelay).ContinueWith(_ => ArtStore.KeepMissingBattlegrounds(cache), TaskScheduler.Default);
+            }
         }
     }
 

@@ -154,6 +154,23 @@ internal static class ArtStore
     }
 
     /// <summary>
+    /// Paints and stores, one after another and keeping nothing, the battlegrounds after the first that the
+    /// cache lacks (the first is made at every launch anyway): a battle picks one at random, and one not yet
+    /// kept would be painted on the game thread as its battle loads, a pause of about 300 ms.
+    /// </summary>
+    public static void KeepMissingBattlegrounds(BlobCache cache)
+    {
+        for (var index = 1; index < GameArt.BattlegroundCount; index++)
+        {
+            var name = $"battleground-{index}";
+            if (!File.Exists(cache.PathOf(name)))
+            {
+                cache.Write(name, Version, PanoramaPainter.Paint(index).Pixels);
+            }
+        }
+    }
+
+    /// <summary>
     /// The application's icon at this size, from the cache when it holds it, else painted (and stored for next
     /// time), so a launch whose art is all kept need not start Skia for it.
     /// </summary>

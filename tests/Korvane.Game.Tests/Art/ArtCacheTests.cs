@@ -30,6 +30,28 @@ public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
         PanoramaDamaged,
     }
 
+    [Fact]
+    public void TheBattlegroundsTheCacheLacksArePaintedAheadAndTheKeptOnesAreLeftAlone()
+    {
+        var cache = new BlobCache(folder);
+
+        // Battlegrounds 1 and 2 kept already (their bytes do not matter here), 3 missing.
+        cache.Write("battleground-1", ArtStore.Version, [1, 2, 3]);
+        cache.Write("battleground-2", ArtStore.Version, [4, 5, 6]);
+
+        ArtStore.KeepMissingBattlegrounds(cache);
+
+        Assert.Equal([1, 2, 3], cache.Read("battleground-1", ArtStore.Version));
+        Assert.Equal([4, 5, 6], cache.Read("battleground-2", ArtStore.Version));
+        Assert.Equal(painted.Battleground(3).Texture.Pixels, cache.Read("battleground-3", ArtStore.Version));
+
+        // The first is made at every launch, so it is never painted twice over.
+        Assert.False(File.Exists(cache.PathOf("battleground-0")));
+
+        // A battle that picks the third now reads it instead of painting it.
+        Assert.False(ArtStore.Battleground(cache, 3).HasPixels);
+    }
+
     [Theory]
     [InlineData(Spoil.Nothing)]
     [InlineData(Spoil.OnePixelBlobDamaged)]
