@@ -5,43 +5,22 @@ namespace Korvane.Game.Controls;
 /// <summary>The keys and controller buttons of one action, and how the help and the hints name them.</summary>
 public sealed record KeyBinding(string[] Keys, string[] Buttons, string KeyLabel, string ButtonLabel)
 {
-    // Asked for every binding every frame: plain loops, as a method group passed to Any is a new delegate each call.
-    public bool WasPressed(InputQueue input)
+    public bool WasPressed(InputQueue input) => Any(input, held: false);
+
+    public bool IsHeld(InputQueue input) => Any(input, held: true);
+
+    // Asked for every binding every frame: plain loops, as a method group passed to Enumerable.Any would be a
+    // new delegate each call.
+    private bool Any(InputQueue input, bool held)
     {
-        foreach (var key in Keys)
+        foreach (var names in (ReadOnlySpan<string[]>)[Keys, Buttons])
         {
-            if (input.WasPressed(key))
+            foreach (var name in names)
             {
-                return true;
-            }
-        }
-
-        foreach (var button in Buttons)
-        {
-            if (input.WasPressed(button))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public bool IsHeld(InputQueue input)
-    {
-        foreach (var key in Keys)
-        {
-            if (input.IsHeld(key))
-            {
-                return true;
-            }
-        }
-
-        foreach (var button in Buttons)
-        {
-            if (input.IsHeld(button))
-            {
-                return true;
+                if (held ? input.IsHeld(name) : input.WasPressed(name))
+                {
+                    return true;
+                }
             }
         }
 
