@@ -35,8 +35,9 @@ public sealed class DeveloperLaunch : Component
         state.SkipStartUp();
         OpenSceneBuilder.StartLevel(World, Math.Clamp(level, 0, ChangeScenes.EndlessLevel));
 
-        // The battle replaces the scene on the next frame; this one shows none of it, neither a flash of the
-        // logos nor the level select, whose pictures would be read and uploaded for a single frame.
+        // The battle replaces the scene at the end of this frame, which is drawn first: it shows none of the
+        // scene, neither a flash of the logos nor the level select, whose pictures would be read and uploaded
+        // for that one frame.
         Owner.SetActive(false);
     }
 }
