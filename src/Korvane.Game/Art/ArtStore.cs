@@ -128,10 +128,12 @@ internal static class ArtStore
         });
     }
 
+    private static string BattlegroundName(int index) => $"battleground-{index}";
+
     /// <summary>Battleground 0 to 3, from the cache when it holds it, else painted (and stored for next time).</summary>
     public static Texture Battleground(BlobCache? cache, int index)
     {
-        var name = $"battleground-{index}";
+        var name = BattlegroundName(index);
         if (cache is not null && File.Exists(cache.PathOf(name)))
         {
             // Read when first drawn, like the sheets.
@@ -162,7 +164,7 @@ internal static class ArtStore
     {
         for (var index = 1; index < GameArt.BattlegroundCount; index++)
         {
-            var name = $"battleground-{index}";
+            var name = BattlegroundName(index);
             if (!File.Exists(cache.PathOf(name)))
             {
                 cache.Write(name, Version, PanoramaPainter.Paint(index).Pixels);
