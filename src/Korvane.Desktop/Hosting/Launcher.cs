@@ -157,7 +157,7 @@ internal static class Launcher
     {
         try
         {
-            File.WriteAllBytes(path, AppIconPainter.EncodePng(256));
+            File.WriteAllBytes(path, AppIconPainter.EncodeFor(path));
             output.WriteLine($"Korvane: icon written to '{path}'.");
             return ExitCodes.Success;
         }
