@@ -106,7 +106,11 @@ internal static class Launcher
         }
         catch (Exception e) when (IsMissingDisplay(e))
         {
-            error.WriteLine($"Korvane could not open its window ({OneLine(e.Message)}). Where there is no display, run with --headless or under xvfb-run.");
+            var problem = $"Korvane could not open its window ({OneLine(e.Message)}). Where there is no display, run with --headless or under xvfb-run.";
+            error.WriteLine(problem);
+
+            // A windowed Windows program has no console to print to: the log is where the player finds this.
+            AppendToLog(dataFolder, problem);
             return ExitCodes.Failure;
         }
         catch (Exception e)
