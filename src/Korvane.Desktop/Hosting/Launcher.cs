@@ -69,6 +69,7 @@ internal static class Launcher
             return ExitCodes.BadArguments;
         }
 
+        Korvane.Game.FrontEnd.AboutPanel.NoticesFile = ReleaseLayout.NoticesFile;
         using var signals = ShutdownSignals.Listen();
         var setup = new WorldSetup(options, dataFolder) { ScriptText = scriptText };
         try
