@@ -15,12 +15,19 @@ internal static class MachOFacts
     public static Version? MinimumSystem(byte[] file) =>
         Slices(file).Select(s => MinimumOf(file.AsSpan(s.Offset, s.Length))).Where(v => v is not null).Max();
 
-    /// <summary>Whether every slice has a code signature load command.</summary>
-    public static bool HasCodeSignature(byte[] file)
-    {
-        var slices = Slices(file).ToList();
-        return slices.Count > 0 && slices.All(s => Commands(file.AsSpan(s.Offset, s.Length)).Any(c => c.Cmd == LoadCodeSignature));
-    }
+    /// <summary>Each slice's processor and whether it carries a code signature (Apple silicon runs no arm64 code without one).</summary>
+    public static IReadOnlyList<(string Cpu, bool Signed)> Signatures(byte[] file) =>
+        Slices(file).Select(s =>
+        {
+            var slice = file.AsSpan(s.Offset, s.Length);
+            var cpu = BinaryPrimitives.ReadUInt32LittleEndian(slice[4..]) switch
+            {
+                0x0100000C => "arm64",
+                0x01000007 => "x86_64",
+                var other => $"cpu {other:X}",
+            };
+            return (cpu, Commands(slice).Any(c => c.Cmd == LoadCodeSignature));
+        }).ToList();
 
     private static IEnumerable<(int Offset, int Length)> Slices(byte[] file)
     {

@@ -53,6 +53,7 @@ internal static class Program
             return string.Join('\n', lines) + "\n";
         }
 
-        return $"minimum macOS: {MachOFacts.MinimumSystem(bytes)}\ncode signature: {(MachOFacts.HasCodeSignature(bytes) ? "present" : "absent")}\n";
+        var signatures = string.Join(", ", MachOFacts.Signatures(bytes).Select(s => $"{s.Cpu} {(s.Signed ? "signed" : "unsigned")}"));
+        return $"minimum macOS: {MachOFacts.MinimumSystem(bytes)}\ncode signature: {signatures}\n";
     }
 }

@@ -42,11 +42,15 @@ internal static unsafe class AlsaMessages
         {
             // Null puts back ALSA's own handler, which prints.
             setHandler(IntPtr.Zero);
-            if (count > 0 && NativeLibrary.TryGetExport(alsa, "snd_strerror", out var strerror))
+            Summary = null;
+            if (count > 0)
             {
+                // Most of ALSA's messages carry no error number, only their text, which is not kept.
                 var function = Marshal.PtrToStringUTF8(firstFunction) ?? "?";
-                var text = Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<ErrorText>(strerror)(firstError)) ?? firstError.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                Summary = $"ALSA reported {count} error{(count == 1 ? "" : "s")} from {function} on: {text}";
+                var reason = firstError != 0 && NativeLibrary.TryGetExport(alsa, "snd_strerror", out var strerror)
+                    ? $": {Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<ErrorText>(strerror)(firstError))}"
+                    : string.Empty;
+                Summary = $"ALSA reported {count} error{(count == 1 ? "" : "s")}, the first in {function}{reason}";
             }
         }
     }
