@@ -69,6 +69,13 @@ public sealed class LevelSelectTut : Component
             return;
         }
 
+        // Each return from a battle or from the upgrade screen is a visit: a lesson there would come back
+        // after every lost battle. It shows at most once a launch, in full or, once seen, as its reminder.
+        if (!TutorialFlags.FirstThisLaunch(World, $"LevelSelect.{name}"))
+        {
+            return;
+        }
+
         if (TutorialControl.Show(overlay))
         {
             Log.Log($"Level-select tutorial '{name}' shows.");
