@@ -102,6 +102,9 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// <summary>On the screen: up, or fading out after it was closed.</summary>
     public bool Showing => opened && Owner.ActiveSelf && (!closed || deactivate);
 
+    /// <summary>Shown as the next of a chain, it waits for the player to do what the panel before asked for.</summary>
+    public bool WaitingForAction => !opened && !closed && !previousDone && previous?.done is { } asked && !asked();
+
     /// <summary>The player closed this lesson in some earlier visit.</summary>
     public bool Seen => lesson is not null && Prefs.GetInt(lesson, 0) != 0;
 
@@ -160,9 +163,12 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// </summary>
     public IEnumerator OpenWhenClearCoroutine()
     {
-        canvasGroup!.BlocksPointer = false;
-        yield return Wait.Until(ReadyToOpen);
-        canvasGroup.BlocksPointer = true;
+        if (!ReadyToOpen())
+        {
+            canvasGroup!.BlocksPointer = false;
+            yield return Wait.Until(ReadyToOpen);
+            canvasGroup.BlocksPointer = true;
+        }
 
         if (canOpen is { } stillWanted && !stillWanted())
         {
