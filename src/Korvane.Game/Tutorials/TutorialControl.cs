@@ -141,6 +141,12 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
             TutorialPanel.Raise(root);
         }
 
+        // Until it opens it must not catch the pointer: a press may come before its start call does.
+        if (!panel.ActiveSelf && panel.GetComponent<UiGroup>() is { } group)
+        {
+            group.BlocksPointer = false;
+        }
+
         panel.SetActive(true);
         ShowInLanguage(panel);
         return true;
@@ -163,11 +169,10 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// </summary>
     public IEnumerator OpenWhenClearCoroutine()
     {
+        canvasGroup!.BlocksPointer = false;
         if (!ReadyToOpen())
         {
-            canvasGroup!.BlocksPointer = false;
             yield return Wait.Until(ReadyToOpen);
-            canvasGroup.BlocksPointer = true;
         }
 
         if (canOpen is { } stillWanted && !stillWanted())
@@ -214,6 +219,7 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
         if (canvasGroup is not null)
         {
             canvasGroup.Alpha = 0f;
+            canvasGroup.BlocksPointer = true;
         }
 
         StartSequence(ActivateCoroutine());

@@ -27,9 +27,9 @@ internal static class TutorialPlayer
     /// what the panel before it asked for is not pending: only the player's doing brings it.
     /// </summary>
     public static bool Pending(World world) =>
-        world.FindComponents<TutorialControl>().Any(p => !p.closed && p.Owner.ActiveInHierarchy && !p.WaitingForAction);
+        world.FindComponents<TutorialControl>().Any(p => p.Owner.ActiveInHierarchy && ((!p.closed && !p.WaitingForAction) || p.Showing));
 
-    /// <summary>Runs frames, closing every panel that comes up, until none is up and the game runs again.</summary>
+    /// <summary>Runs frames, closing every panel that comes up, until none is up or fading and the game runs again.</summary>
     public static void CloseAll(World world, float frame, float patienceSeconds = 30f)
     {
         for (var t = 0f; t < patienceSeconds; t += frame)
