@@ -27,6 +27,12 @@ public sealed class LessonReminder : Component
     /// <summary>The card's centre on the canvas: along the top, under a battle's radar strip and clear of the tools.</summary>
     public static readonly Vector2 Place = new(1170f, 930f);
 
+    /// <summary>On the upgrade screen the top holds the page tabs: the card goes between the icons and the bottom bar.</summary>
+    public static readonly Vector2 UpgradePlace = new(1170f, 230f);
+
+    /// <summary>Where a screen's reminder stands, clear of the controls its lessons name.</summary>
+    public static Vector2 PlaceFor(string screen) => screen == TutorialFlags.UpgradeScreen ? UpgradePlace : Place;
+
     public static readonly Vector2 CardSize = new(1360f, 92f);
 
     public UiGroup? group;
@@ -45,7 +51,7 @@ public sealed class LessonReminder : Component
     /// The reminder of the screen whose panels live under <paramref name="tutorials"/>: the one beside it,
     /// made the first time it is asked for.
     /// </summary>
-    public static LessonReminder For(SceneObject tutorials)
+    public static LessonReminder For(SceneObject tutorials, Vector2 place)
     {
         var world = tutorials.World;
         var siblings = tutorials.Parent?.Children ?? world.Roots;
@@ -64,7 +70,7 @@ public sealed class LessonReminder : Component
         reminder.group = group;
 
         var art = ArtLibrary.Of(world);
-        var card = Ui.Panel(root, "Card", Place - (world.CanvasSize / 2f), CardSize, Rgba.White, art.Panel);
+        var card = Ui.Panel(root, "Card", place - (world.CanvasSize / 2f), CardSize, Rgba.White, art.Panel);
         card.RaycastTarget = false;
         var buttonWidth = 300f;
         var textWidth = CardSize.X - buttonWidth - 90f;

@@ -246,7 +246,7 @@ public sealed class TutorialPanel
         {
             control.lesson = TutorialFlags.LessonKey(screen, name);
             (control.reminderChinese, control.reminderEnglish) = (reminderChinese, reminderEnglish);
-            control.reminder = LessonReminder.For(root);
+            control.reminder = LessonReminder.For(root, LessonReminder.PlaceFor(screen));
         }
 
         panel.SetActive(false);

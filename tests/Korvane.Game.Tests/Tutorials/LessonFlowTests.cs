@@ -285,5 +285,10 @@ public sealed class LessonFlowTests
         var reminder = game.World.FindComponents<LessonReminder>().Single(r => r.showing);
         Assert.Equal("UpgradeOverviewTut", reminder.lesson!.Owner.Name);
         Assert.Equal(1f, game.World.Clock.TimeScale);
+        var card = reminder.Owner.FindChild("Card")!;
+        var controls = game.World.FindComponents<ChangeUpdatePage>().Select(t => t.Owner)
+            .Concat(game.World.FindComponents<UpgradeIcon>().Select(i => i.Owner))
+            .Append(game.Find("DescriptionPanel")).Append(game.Find("Coins"));
+        Assert.All(controls.Where(c => c.ActiveInHierarchy), c => Assert.False(TutorialControlTests.Overlap(card, c), $"the reminder covers {c.Name}"));
     }
 }
