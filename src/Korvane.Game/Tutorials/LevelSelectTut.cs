@@ -70,8 +70,10 @@ public sealed class LevelSelectTut : Component
         }
 
         // Each return from a battle or from the upgrade screen is a visit: a lesson there would come back
-        // after every lost battle. It shows at most once a launch, in full or, once seen, as its reminder.
-        if (!TutorialFlags.FirstThisLaunch(World, $"LevelSelect.{name}"))
+        // after every lost battle. Once seen it shows at most once a launch, as its reminder; one not seen
+        // (never closed, or forgotten by "show tutorials again") shows in full.
+        var first = TutorialFlags.FirstThisLaunch(World, $"LevelSelect.{name}");
+        if (!first && overlay.GetComponent<TutorialControl>() is not { Seen: false })
         {
             return;
         }

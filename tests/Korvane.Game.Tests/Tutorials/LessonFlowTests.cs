@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Controls;
+using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
 using Korvane.Game.Tests.FrontEnd;
 using Korvane.Game.Tests.Scenarios;
@@ -254,6 +255,28 @@ public sealed class LessonFlowTests
         {
             Assert.False(TutorialControlTests.Overlap(reminder.Owner.FindChild("Card")!, game.Get(control)), $"the reminder covers {control}");
         }
+    }
+
+    [Fact]
+    public void Showing_tutorials_again_brings_the_level_select_lesson_back_in_full_on_the_next_visit_of_the_same_launch()
+    {
+        using var game = new FrontEndGame(levelNum: 0).AtLevelSelect();
+        ReadUntilClosable(game.World, FrontEndGame.Frame, "ChangeLevelTut");
+        game.World.Input.Key("Escape");
+        game.Frames(1);
+        ReadUntilClosable(game.World, FrontEndGame.Frame, "BattleButtonTut");
+        game.World.Input.Key("Escape");
+        game.Seconds(1.2f);
+
+        // Back from a lost battle: nothing.
+        ChangeScenes.LoadLevelSelect();
+        game.Seconds(2.5f);
+        Assert.Null(TutorialPlayer.Open(game.World));
+        Assert.DoesNotContain(game.World.FindComponents<LessonReminder>(), r => r.showing);
+
+        TutorialFlags.Clear(game.World.Prefs);
+        ChangeScenes.LoadLevelSelect();
+        ReadUntilClosable(game.World, FrontEndGame.Frame, "ChangeLevelTut");
     }
 
     [Fact]
