@@ -132,7 +132,20 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
                 }
 
                 control.reminded = true;
-                return reminder.Remind(control);
+                if (!reminder.Remind(control))
+                {
+                    return false;
+                }
+
+                // A lesson of the chain the player never closed still comes in full, once the reminded one's
+                // action is done.
+                if (control.nextTut is { Seen: false, closed: false } next)
+                {
+                    next.previous = control;
+                    Show(next.Owner);
+                }
+
+                return true;
             }
         }
 
@@ -196,7 +209,7 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
             }
         }
 
-        return !AnotherPanelShowing() && HandFree(World);
+        return HandFree(World) && !AnotherPanelShowing();
     }
 
     protected override void OnEnabled()
@@ -351,7 +364,7 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// </summary>
     protected override void OnLateUpdate()
     {
-        if (!IsUp || World.FrameCount == openedFrame)
+        if (!IsUp || World.FrameCount == openedFrame || World.Input.PressedThisFrame.Count == 0)
         {
             return;
         }

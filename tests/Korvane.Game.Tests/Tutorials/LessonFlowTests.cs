@@ -51,6 +51,15 @@ public sealed class LessonFlowTests
 
     private static TutorialControl ReadUntilClosable(BattleGame game, string expected) => ReadUntilClosable(game.World, BattleGame.Frame, expected);
 
+    /// <summary>Marks lessons as closed in an earlier visit.</summary>
+    private static void Seen(PreferenceStore prefs, string screen, params string[] panels)
+    {
+        foreach (var panel in panels)
+        {
+            prefs.SetInt(TutorialFlags.LessonKey(screen, panel), 1);
+        }
+    }
+
     private static void TapAt(BattleGame game, Vector2 at)
     {
         game.World.Input.Down(at);
@@ -215,6 +224,19 @@ public sealed class LessonFlowTests
     }
 
     [Fact]
+    public void A_try_lost_before_the_nose_lesson_came_reminds_of_the_cell_and_still_teaches_the_nose_in_full()
+    {
+        using var game = Battle(1, p => p.SetInt(TutorialFlags.LessonKey(TutorialFlags.Battle, "ManualAmmoTut"), 1));
+        game.Seconds(0.5f);
+        Assert.Null(TutorialPlayer.Open(game.World));
+        Assert.Equal("ManualAmmoTut", game.World.FindComponents<LessonReminder>().Single(r => r.showing).lesson!.Owner.Name);
+
+        game.Seconds(HumanPause);
+        game.DropEnergy();
+        ReadUntilClosable(game, "FrontTut");
+    }
+
+    [Fact]
     public void On_the_level_select_the_tap_that_closes_the_battle_lesson_on_the_battle_button_starts_the_battle()
     {
         using var game = new FrontEndGame(levelNum: 0).AtLevelSelect();
@@ -246,7 +268,7 @@ public sealed class LessonFlowTests
     [Fact]
     public void A_later_launch_with_nothing_won_shows_the_level_select_lesson_as_its_reminder()
     {
-        using var game = new FrontEndGame(levelNum: 0, prefs: p => p.SetInt(TutorialFlags.LessonKey(TutorialFlags.LevelSelect, "ChangeLevelTut"), 1)).AtLevelSelect();
+        using var game = new FrontEndGame(levelNum: 0, prefs: p => Seen(p, TutorialFlags.LevelSelect, "ChangeLevelTut", "BattleButtonTut")).AtLevelSelect();
         game.Seconds(1.5f);
         Assert.Null(TutorialPlayer.Open(game.World));
         var reminder = game.World.FindComponents<LessonReminder>().Single(r => r.showing);
@@ -302,7 +324,7 @@ public sealed class LessonFlowTests
     [Fact]
     public void A_second_visit_to_the_upgrade_screen_reminds_of_the_overview_in_a_line()
     {
-        using var game = new UpgradeGame(1, (10, 0, 0), prefs: p => p.SetInt(TutorialFlags.LessonKey(TutorialFlags.UpgradeScreen, "UpgradeOverviewTut"), 1)).Open();
+        using var game = new UpgradeGame(1, (10, 0, 0), prefs: p => Seen(p, TutorialFlags.UpgradeScreen, "UpgradeOverviewTut", "UpgradeIconTut")).Open();
         game.Seconds(1.5f);
         Assert.Null(TutorialPlayer.Open(game.World));
         var reminder = game.World.FindComponents<LessonReminder>().Single(r => r.showing);
