@@ -63,7 +63,7 @@ public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
     {
         var cache = new BlobCache(folder);
         AssertSame(painted, GameArt.Create(cache));
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(60)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         Assert.NotEmpty(Directory.GetFiles(folder, "art-pixels-*.blob"));
 
         switch (spoil)
@@ -87,7 +87,7 @@ public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
 
         var second = GameArt.Create(cache);
         AssertSame(painted, second);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(60)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
 
         // Whatever was spoilt has been stored again, so the launch after that reads everything.
         Assert.NotNull(ArtStore.LoadSheets(cache));
