@@ -4,6 +4,7 @@ using Korvane.Game.Caching;
 namespace Korvane.Game.Tests.Art;
 
 /// <summary>The window's icon on a later launch comes from the cache, and is the painted icon whatever the cache holds.</summary>
+[Collection(MadeAfresh.Name)]
 public sealed class AppIconCacheTests : IDisposable
 {
     private const int Size = 64;

@@ -5,6 +5,7 @@ using Korvane.Game.Caching;
 namespace Korvane.Game.Tests.Art;
 
 /// <summary>The art read back from the cache must be the painted art, and a bad cache must only cost a repaint.</summary>
+[Collection(MadeAfresh.Name)]
 public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
 {
     private readonly GameArt painted;

@@ -12,6 +12,7 @@ namespace Korvane.Game.Tests.Sound;
 /// copies, both battle layers in step, with the bytes they were made with, across the loop; a copy lost or
 /// spoilt has its theme made again, and the game never sees an exception.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, IDisposable
 {
     private readonly MadeMusic made;

@@ -6,6 +6,7 @@ using Korvane.Game.Sound;
 
 namespace Korvane.Game.Tests.Sound;
 
+[Collection(MadeAfresh.Name)]
 public sealed class SoundStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "korvane-sounds-" + Guid.NewGuid().ToString("N"));
