@@ -255,8 +255,16 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
     {
         public MadeMusic()
         {
-            var (calm, drive) = SoundLibrary.BattleMusic();
-            var menu = SoundLibrary.MenuLoop();
+            // The themes as every world of this run without a cache has them (made once, shared).
+            SoundClip calm, drive, menu;
+            using (var world = new World(new WorldOptions { Seed = 1 }))
+            {
+                var library = SoundLibrary.Prepare(world);
+                library.WaitForAll();
+                (calm, drive) = library.BattleMusicIfReady!.Value;
+                menu = library.MenuMusicIfReady!;
+            }
+
             var cache = new BlobCache(Folder);
             foreach (var clip in new[] { calm, drive, menu })
             {
