@@ -4,8 +4,8 @@ using Korvane.Game.Caching;
 namespace Korvane.Game.Sound;
 
 /// <summary>
-/// Every clip of the game, synthesized once per world and kept on the world's template root, so each scene
-/// load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
+/// Every clip of the game, synthesized once per world (once per process for a run without a cache) and kept
+/// on the world's template root, so each scene load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
 /// The clips are made in the background a few frames after launch: the effects are waited for only if a
 /// scene needs them before they are done, and the music, which takes longest, starts playing once it is
 /// ready. With a run cache (GameCache.Shared) each clip is read from it when it holds this build's copy,
