@@ -39,10 +39,7 @@ public static partial class BattleSceneBuilder
         var sounds = SoundLibrary.Of(world);
         var level = TankConfig.Instance?.levelNumSelected ?? 1;
 
-        // Creation order 1 and 2: the battle's sound player and its tutorials publish themselves first.
-        var soundManager = world.CreateObject("BattleSoundManager").AddComponent<BattleSoundManager>();
-        soundManager.audioClips = sounds.battleClips;
-        var levelTut = world.CreateObject("LevelTut").AddComponent<LevelTut>();
+        var (_, levelTut) = BuildSoundAndTutorials(world, sounds.battleClips);
 
         var canvas = Ui.Screen(world, "Canvas");
         var listener = canvas.AddComponent<ShakeListener>();
@@ -132,6 +129,14 @@ public static partial class BattleSceneBuilder
         var aimDisplay = bottom.FindChild("AimDisplay")!;
         var health = canvas.FindChild("TurretHealth")!;
         BattleTutorials.Build(world, levelTut, new BattleTutorials.Targets(tools.Energy.Owner, tools.Repair.Owner, holder.Owner, rack.Owner, turretObject, view.Root, aimDisplay, showcase.Root, skill.Owner, health));
+    }
+
+    /// <summary>Creation order 1 and 2 of a battle: its sound player and its tutorials publish themselves first.</summary>
+    public static (BattleSoundManager Sound, LevelTut Tutorials) BuildSoundAndTutorials(World world, SoundClip[] clips)
+    {
+        var soundManager = world.CreateObject("BattleSoundManager").AddComponent<BattleSoundManager>();
+        soundManager.audioClips = clips;
+        return (soundManager, world.CreateObject("LevelTut").AddComponent<LevelTut>());
     }
 
     /// <summary>The battle theme on its fade, its driving layer and its stings beside it; it starts once made.</summary>

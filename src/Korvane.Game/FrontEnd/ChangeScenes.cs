@@ -62,7 +62,10 @@ public sealed partial class ChangeScenes : Component
     public bool leaving;
 
     /// <summary>The panel of the open scene that was created last; null outside the open scene.</summary>
-    public static ChangeScenes? Instance { get; private set; }
+    public static ChangeScenes? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<ChangeScenes> InstanceSlot = new();
 
     /// <summary>
     /// Saves the progress and returns to the open scene. Static because its callers live in the battle and

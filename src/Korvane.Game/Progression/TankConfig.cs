@@ -78,7 +78,10 @@ public sealed partial class TankConfig : Component
     private bool duplicate;
 
     /// <summary>The one game state of the run; null before the open scene was first built.</summary>
-    public static TankConfig? Instance { get; private set; }
+    public static TankConfig? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<TankConfig> InstanceSlot = new();
 
     public TankUpdateStatus FrontTapNumMax => frontTapNumMax;
 

@@ -44,7 +44,10 @@ public sealed partial class TankUpdate : Component
     public TapAd? tapAd;
 
     /// <summary>The controller of the upgrade scene; null outside it.</summary>
-    public static TankUpdate? Instance { get; private set; }
+    public static TankUpdate? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<TankUpdate> InstanceSlot = new();
 
     public ThreeLevelsSetup Front { get => front; set => front = value; }
 
