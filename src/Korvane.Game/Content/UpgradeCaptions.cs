@@ -18,7 +18,7 @@ public static class UpgradeCaptions
         [FRONT] = ("弹头装配", "Front Parts"),
         [MIDDLE] = ("弹体生成", "Middle Parts"),
         [REAR] = ("弹尾装配", "Rear Parts"),
-        [HOLDER_CAPACITY] = ("生成器容量", "Holder Size"),
+        [HOLDER_CAPACITY] = ("装配台容量", "Workbench Size"),
         [ENERGY] = ("满能充电", "Full Recharge"),
         [AUTO_GENERATE] = ("自动组装", "Auto Assembly"),
         [SHOOT_CD] = ("快速装填", "Fast Reload"),
@@ -76,7 +76,7 @@ public static class UpgradeCaptions
     public static (string Chinese, string English) Tab(UpgradePage page) => page switch
     {
         UpgradePage.Turret => ("炮塔", "Turret"),
-        UpgradePage.AmmoHolder => ("弹药生成器", "Ammo Holder"),
+        UpgradePage.AmmoHolder => ("弹药装配台", "Ammo Workbench"),
         UpgradePage.AmmoRack => ("弹药架", "Ammo Rack"),
         UpgradePage.Repair => ("维修", "Repair"),
         UpgradePage.ActiveSkill => ("主动技能", "Active Skill"),
