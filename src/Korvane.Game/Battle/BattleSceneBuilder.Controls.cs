@@ -11,6 +11,9 @@ namespace Korvane.Game.Battle;
 
 public static partial class BattleSceneBuilder
 {
+    /// <summary>How far the showcase's rows stand below the plate's middle.</summary>
+    private const float RowDrop = 14f;
+
     /// <summary>The largest rack an upgrade gives.</summary>
     private const int MostRackShells = 6;
 
@@ -63,7 +66,8 @@ public static partial class BattleSceneBuilder
         Icon(holderObject, "Bench", art.AmmoHolder, new Vector2(0f, -20f), new Vector2(460f, 200f));
 
         var holder = holderObject.AddComponent<AmmoHolder>();
-        holder.refusalNote = RefusalNote.Create(holderObject, new Vector2(0f, 40f), HolderSize.X - 40f);
+        // Over the title while it shows, clear of the break cover's wrench in the middle of the bench.
+        holder.refusalNote = RefusalNote.Create(holderObject, new Vector2(0f, top - 46f), HolderSize.X - 40f);
         holder.frontImage = Stage("FrontStage", 0);
         holder.middleImage = Stage("MiddleStage", 1);
         holder.rearImage = Stage("RearStage", 2);
@@ -185,10 +189,11 @@ public static partial class BattleSceneBuilder
         root.Rect.Place(At(ShowcaseCentre), ShowcaseSize);
         locked.Owner.AddComponent<IdleHint>().watched.Add(root);
         const float rowScale = 0.92f;
-        var pitch = 98f;
-        var front = Row<FrontSetUp>("FrontSetUp", 0, "弹头", "Nose", pitch, FrontColour);
-        var middle = Row<MiddleSetUp>("MiddleSetUp", 1, "弹体", "Body", 0f, MiddleColour);
-        var rear = Row<RearSetUp>("RearSetUp", 2, "弹尾", "Tail", -pitch, RearColour);
+        // The rows sit low enough that the top one's label stays under the key badge in the plate's corner.
+        var pitch = 94f;
+        var front = Row<FrontSetUp>("FrontSetUp", 0, "弹头", "Nose", pitch - RowDrop, FrontColour);
+        var middle = Row<MiddleSetUp>("MiddleSetUp", 1, "弹体", "Body", -RowDrop, MiddleColour);
+        var rear = Row<RearSetUp>("RearSetUp", 2, "弹尾", "Tail", -pitch - RowDrop, RearColour);
         var templates = Content.LevelTemplates.Of(world);
         (front.HE, front.HESD, front.AP) = (templates.FrontPart(1), templates.FrontPart(2), templates.FrontPart(3));
         (middle.WHA, middle.DE, middle.STEEL) = (templates.MiddlePart(1), templates.MiddlePart(2), templates.MiddlePart(3));

@@ -46,11 +46,11 @@ public sealed class RefusalNote : Component
     public string Text => text?.Text ?? string.Empty;
 
     /// <summary>A hidden line on a dark plate, centred at the position in its parent, that lets the pointer through.</summary>
-    public static RefusalNote Create(SceneObject parent, Vector2 position, float width)
+    public static RefusalNote Create(SceneObject parent, Vector2 position, float width, float fontSize = 24f)
     {
         var art = ArtLibrary.Of(parent.World);
         var o = parent.World.CreateObject("RefusalNote", parent);
-        o.Rect.Place(position, new Vector2(width, 52f));
+        o.Rect.Place(position, new Vector2(width, fontSize + 28f));
         var plate = o.AddComponent<UiImage>();
         plate.Sprite = art.PanelInset;
         plate.Kind = ImageKind.Sliced;
@@ -59,7 +59,7 @@ public sealed class RefusalNote : Component
         var group = o.AddComponent<UiGroup>();
         group.BlocksPointer = false;
         group.Alpha = 0f;
-        var label = Ui.Label(o, "Text", string.Empty, Vector2.Zero, new Vector2(width - 24f, 44f), 24f, Rgba.FromHex("#FFD9D2"), FontFace.Bold);
+        var label = Ui.Label(o, "Text", string.Empty, Vector2.Zero, new Vector2(width - 24f, fontSize + 20f), fontSize, Rgba.FromHex("#FFD9D2"), FontFace.Bold);
         label.Wrap = false;
         label.RaycastTarget = false;
         var note = o.AddComponent<RefusalNote>();
