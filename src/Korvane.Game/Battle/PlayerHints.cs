@@ -23,8 +23,8 @@ public static class PlayerHints
         var unlock = UpgradeTable.Of(UpgradeType.ACTIVE_SKILL).UnlockLevel;
         var n = Number(unlock);
         return levelsWon < unlock
-            ? ($"主动技能\n通关第 {n} 关后\n在升级界面解锁", $"Active skill:\nunlocks on the upgrade\nscreen after level {n}")
-            : ("主动技能\n已可在升级界面\n「主动技能」页购买", "Active skill:\nbuy it on the upgrade\nscreen's skill page");
+            ? ($"主动技能\n通关第 {n} 关后\n在升级界面解锁", $"Active skill:\nupgrade screen,\nafter level {n}")
+            : ("主动技能\n已可在\n升级界面购买", "Active skill:\nbuy it on the\nupgrade screen");
     }
 
     /// <summary>
