@@ -76,10 +76,10 @@ public static partial class BattleSceneBuilder
         var (holder, rack) = BuildHolderAndRack(world, bottom, art, templates, tools.Energy, repairSound);
         turret.repairAudioSource = repairSound;
         drag.revocerAudioSuource = tools.Repair.Owner.GetComponent<SoundSource>();
-        BuildAimDisplay(world, bottom, drag, art);
+        BuildAimDisplay(world, bottom, drag, art, training: level == 0);
 
         var showcase = BuildShowcase(world, bottom, art);
-        var (skill, track) = BuildSkillAndTrack(world, canvas, bottom, art, turret, templates);
+        var (skill, track) = BuildSkillAndTrack(world, canvas, bottom, art, turret, templates, TankConfig.Instance?.levelNum ?? 0);
 
         var hud = BuildHud(world, canvas, level);
         turret.enemyGeneration = waves;
@@ -106,7 +106,7 @@ public static partial class BattleSceneBuilder
 
         BuildSkillFlash(overlay, skill);
         BuildPause(world, canvas, overlay, transition, art);
-        var panels = EndPanels.Build(world, overlay, transition, musicFade);
+        var panels = EndPanels.Build(world, overlay, transition, musicFade, showcase.Root);
         waves.victoryImage = panels.Victory;
         turret.defeatImage = panels.Defeat;
         turret.infiniteOverImage = panels.InfiniteOver;

@@ -24,7 +24,7 @@ public static class UpgradeCaptions
     public static (string Chinese, string English) Tab(UpgradePage page) => page switch
     {
         UpgradePage.Turret => ("炮塔", "Turret"),
-        UpgradePage.AmmoHolder => ("弹药生成器", "Ammo Holder"),
+        UpgradePage.AmmoHolder => ("弹药装配台", "Ammo Workbench"),
         UpgradePage.AmmoRack => ("弹药架", "Ammo Rack"),
         UpgradePage.Repair => ("维修", "Repair"),
         UpgradePage.ActiveSkill => ("主动技能", "Active Skill"),

@@ -57,8 +57,8 @@ public static class UpgradeTable
                 Taps(c, 46f, 52f, Ivory);
             }),
         Leveled(HOLDER_CAPACITY, UpgradePage.AmmoHolder, cell: 3, unlock: 5, prices: (8, 10, 10),
-            name: ("生成器容量", "Holder Size"),
-            description: ("弹药生成器容量提升\n容量：3 → 4 → 5 → 6", "Bigger ammo holder\nCapacity: 3 → 4 → 5 → 6"),
+            name: ("装配台容量", "Workbench Size"),
+            description: ("弹药装配台容量提升\n容量：3 → 4 → 5 → 6", "Bigger ammo workbench\nCapacity: 3 → 4 → 5 → 6"),
             stat: new("容量", "Capacity", UpgradeUnit.Count), values: [3f, 4f, 5f, 6f],
             status: c => c.capacityMax, saved: p => ref p.capacityMax, bar: t => ref t.holderCapacity,
             symbol: (c, tone) =>
@@ -70,7 +70,7 @@ public static class UpgradeTable
             }),
         Switch(ENERGY, UpgradePage.AmmoHolder, cell: 4, unlock: 8, price: 6,
             name: ("满能充电", "Full Recharge"),
-            description: ("一块能量即可充满弹药生成器", "One energy cell refills the whole holder"),
+            description: ("一块能量即可充满弹药装配台", "One energy cell refills the whole workbench"),
             flag: c => ref c.energyUpdated, saved: p => ref p.energyUpdated, lamp: t => ref t.energy,
             symbol: Battery),
         Switch(AUTO_GENERATE, UpgradePage.AmmoHolder, cell: 5, unlock: 80, price: 22,
@@ -152,7 +152,7 @@ public static class UpgradeTable
         // ---- Repair ----
         Leveled(BREAK_CHANCE, UpgradePage.Repair, cell: 0, unlock: 10, prices: (10, 12, 10),
             name: ("耐用", "Durability"),
-            description: ("炮塔与弹药装置更不易损坏\n损坏率：30% → 25% → 20% → 15%", "Parts break less often\nBreak chance: 30% → 25% → 20% → 15%"),
+            description: ("炮闩与弹药装配台更不易损坏\n损坏率：30% → 25% → 20% → 15%", "The breech and the workbench break less often\nBreak chance: 30% → 25% → 20% → 15%"),
             stat: new("损坏率", "Break chance", UpgradeUnit.Percent), values: [0.3f, 0.25f, 0.2f, 0.15f],
             status: c => c.breakChance, saved: p => ref p.breakChance, bar: t => ref t.breakChance,
             symbol: (c, tone) =>

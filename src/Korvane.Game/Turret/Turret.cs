@@ -366,7 +366,7 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
         }
         else if (shell is not null)
         {
-            refusalNote?.Refuse("装填中，还需 {0} 秒", "Reloading: {0} s left", shootCD - shootTime);
+            refusalNote?.Refuse("装填中，还需 {0} 秒", "Reloading: {0} s left", () => shootCD - shootTime);
         }
 
         if (dragged?.GetComponent<Repair>() is not null)
