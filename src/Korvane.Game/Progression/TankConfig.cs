@@ -1,5 +1,6 @@
 using System.Collections;
 using Korvane.Engine;
+using Korvane.Game.Content;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Services;
 using Korvane.Game.Upgrade;
@@ -77,7 +78,10 @@ public sealed partial class TankConfig : Component
     private bool duplicate;
 
     /// <summary>The one game state of the run; null before the open scene was first built.</summary>
-    public static TankConfig? Instance { get; private set; }
+    public static TankConfig? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<TankConfig> InstanceSlot = new();
 
     public TankUpdateStatus FrontTapNumMax => frontTapNumMax;
 
@@ -268,28 +272,17 @@ public sealed partial class TankConfig : Component
         levelNum = p.levelProgress;
         infiniteScore = p.infiniteScore;
 
-        FrontTapUpdate(p.frontTapNumMax);
-        RearTapUpdate(p.rearTapNumMax);
-        MiddleGenUpdate(p.generateTimeMax);
-        CapacityMaxUpdate(p.capacityMax);
-        ShootCDUpdate(p.shootCD);
-        HpRegenUpdate(p.hpRegen);
-        HpMaxUpdate(p.hpMax);
-        BlockChanceUpdate(p.blockChance);
-        AmmoNumMaxUpdate(p.ammoNumMax);
-        ActiveSkillUpdate(p.activeSkill);
-        ActiveSkillEnergyMaxUpdate(p.activeSkillEnergyMax);
-        BreakChanceUpdate(p.breakChance);
-        RepairTimeUpdate(p.repairTime);
-        HoldToRecoverTimerMaxUpdate(p.holdToRecoverTimerMax);
-
-        energyUpdated = p.energyUpdated;
-        autoGenerate = p.autoGenerate;
-        doubleDmg = p.doubleDmg;
-        goldenAmmo = p.goldenAmmo;
-        activeSkillEnergyMaxAtStart = p.activeSkillEnergyMaxAtStart;
-        autoRepair = p.autoRepair;
-        autoRotate = p.autoRotate;
+        foreach (var entry in UpgradeTable.Entries)
+        {
+            if (entry.Leveled is { } leveled)
+            {
+                ApplyLevel(leveled, leveled.Saved(p));
+            }
+            else
+            {
+                entry.Switch!.Flag(this) = entry.Switch.Saved(p);
+            }
+        }
     }
 
     /// <summary>Writes the live state under PROGRESS and, when asked, returns to the open scene.</summary>
@@ -305,36 +298,31 @@ public sealed partial class TankConfig : Component
     }
 
     /// <summary>The live state as a saved record.</summary>
-    private PlayerProgress CurrentProgress() => new()
+    private PlayerProgress CurrentProgress()
     {
-        coinOne = coinOne,
-        coinTwo = coinTwo,
-        coinThree = coinThree,
-        levelProgress = levelNum,
-        infiniteScore = infiniteScore,
-        frontTapNumMax = frontTapNumMax.Level,
-        generateTimeMax = generateTimeMax.Level,
-        rearTapNumMax = rearTapNumMax.Level,
-        capacityMax = capacityMax.Level,
-        energyUpdated = energyUpdated,
-        autoGenerate = autoGenerate,
-        hpMax = hpMax.Level,
-        shootCD = shootCD.Level,
-        hpRegen = hpRegen.Level,
-        blockChance = blockChance.Level,
-        doubleDmg = doubleDmg,
-        ammoNumMax = ammoNumMax.Level,
-        goldenAmmo = goldenAmmo,
-        activeSkill = activeSkill.Level,
-        activeSkillEnergyMax = activeSkillEnergyMax.Level,
-        activeSkillEnergyMaxAtStart = activeSkillEnergyMaxAtStart,
-        autoRotate = autoRotate,
-        breakChance = breakChance.Level,
-        autoRepair = autoRepair,
-        repairTime = repairTime.Level,
-        holdToRecoverTimerMax = holdToRecoverTimerMax.Level,
-        tapToEquip = tapToEquip,
-    };
+        var record = new PlayerProgress
+        {
+            coinOne = coinOne,
+            coinTwo = coinTwo,
+            coinThree = coinThree,
+            levelProgress = levelNum,
+            infiniteScore = infiniteScore,
+            tapToEquip = tapToEquip,
+        };
+        foreach (var entry in UpgradeTable.Entries)
+        {
+            if (entry.Leveled is { } leveled)
+            {
+                leveled.Saved(record) = leveled.Status(this).Level;
+            }
+            else
+            {
+                entry.Switch!.Saved(record) = entry.Switch.Flag(this);
+            }
+        }
+
+        return record;
+    }
 
     public void LoadVolumn() => volume = PlayableVolume(Prefs.GetFloat(VOLUMN, 1f));
 

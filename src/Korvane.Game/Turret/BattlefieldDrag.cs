@@ -82,7 +82,10 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
     public List<Sprite> battlegroundImages = new();
 
     /// <summary>The battle scene's aiming view; null outside the battle.</summary>
-    public static BattlefieldDrag? Instance { get; private set; }
+    public static BattlefieldDrag? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<BattlefieldDrag> InstanceSlot = new();
 
     public bool Recovering { get => recovering; set => recovering = value; }
 

@@ -73,7 +73,10 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
     public bool turretAlive = true;
 
     /// <summary>The battle scene's turret; null outside the battle.</summary>
-    public static Turret? Instance { get; private set; }
+    public static Turret? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<Turret> InstanceSlot = new();
 
     public event EventHandler<IHasProgress.OnProgressChangedEventArgs>? OnProgressChanged;
 
@@ -363,7 +366,7 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
         }
         else if (shell is not null)
         {
-            refusalNote?.Refuse("装填中，还需 {0} 秒", "Reloading: {0} s left", shootCD - shootTime);
+            refusalNote?.Refuse("装填中，还需 {0} 秒", "Reloading: {0} s left", () => shootCD - shootTime);
         }
 
         if (dragged?.GetComponent<Repair>() is not null)

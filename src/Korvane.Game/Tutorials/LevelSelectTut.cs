@@ -20,7 +20,10 @@ public sealed class LevelSelectTut : Component
     public SceneObject? infiniteTut;
 
     /// <summary>The tutorials of the open scene; the level-select panel takes it on its own creation.</summary>
-    public static LevelSelectTut? Instance { get; private set; }
+    public static LevelSelectTut? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<LevelSelectTut> InstanceSlot = new();
 
     public bool LevelZero { get => levelZero; set => levelZero = value; }
 

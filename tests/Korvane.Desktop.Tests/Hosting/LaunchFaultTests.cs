@@ -102,7 +102,7 @@ public sealed class LaunchFaultTests : IDisposable
             var deadline = Stopwatch.StartNew();
             while (!(File.Exists(log) && ReadShared(log).Contains("brought within range", StringComparison.Ordinal)))
             {
-                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), "The game never loaded its progress.");
+                Assert.True(deadline.Elapsed < Patience.Generous, "The game never loaded its progress.");
                 Assert.False(game.HasExited, "The game ended by itself.");
                 await Task.Delay(100);
             }
@@ -114,8 +114,16 @@ public sealed class LaunchFaultTests : IDisposable
                 Assert.Contains("already running", error, StringComparison.Ordinal);
             }
 
+            // The game promises an end within its own grace period, but on a machine busy with other work that
+            // is no promise about wall time: wait for the exit itself, bounded only against a hang.
             Assert.Equal(0, Kill(game.Id, signal));
-            Assert.True(game.WaitForExit(15_000), $"{name} did not end the game.");
+            using (var hang = new CancellationTokenSource(Patience.Generous))
+            {
+                var ended = game.WaitForExitAsync(hang.Token);
+                await Task.WhenAny(ended);
+                Assert.True(ended.IsCompletedSuccessfully, $"{name} did not end the game.");
+            }
+
             Assert.Equal(128 + signal, game.ExitCode);
             Assert.Contains($"stopped by {name}", await said, StringComparison.Ordinal);
             Assert.Contains("Progress stored as the game ends.", ReadShared(log), StringComparison.Ordinal);

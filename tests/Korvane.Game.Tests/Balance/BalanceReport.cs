@@ -21,6 +21,21 @@ public sealed class BalanceReport(ITestOutputHelper output)
     /// </summary>
     public const string ShardSwitch = "KORVANE_BALANCE_SHARD";
 
+    /// <summary>
+    /// Plays only the rows whose "level save" key contains this text (for instance "101" for the endless
+    /// rows) and prints them, leaving the document as it is.
+    /// </summary>
+    public const string RowsSwitch = "KORVANE_BALANCE_ROWS";
+
+    /// <summary>
+    /// Game seconds an endless run is given before it is stopped and read: enough for a player who holds on
+    /// to reach the rounds after the eleventh (each lasts a minute at least), short enough that the ten runs
+    /// cost about a minute of CPU at most.
+    /// </summary>
+    private const float EndlessMaxGameSeconds = 1200f;
+
+    private const int EndlessLevel = 101;
+
     private static string RowFolder => Path.Combine(Path.GetTempPath(), "korvane-balance-rows");
 
     [BalanceFact]
@@ -42,8 +57,25 @@ public sealed class BalanceReport(ITestOutputHelper output)
         // The whole climb with a player who always spent what they had: every fifth level.
         var curve = Enumerable.Range(1, 20).Select(i => new BalanceCase(i * 5, $"bought by {i * 5}", BalanceSave.ByLevel(i * 5))).ToList();
 
+        // The endless mode with the save of a player who owns everything, and of one who spent what the climb paid.
+        var endless = new List<BalanceCase>
+        {
+            new(EndlessLevel, "full", BalanceSave.Full()),
+            new(EndlessLevel, "bought by 100", BalanceSave.ByLevel(100)),
+        };
+
         // The climb's rows for 20, 40, 60 and 80 are the main table's: played once.
-        var all = cases.Concat(curve).DistinctBy(Key).ToList();
+        var all = cases.Concat(curve).Concat(endless).DistinctBy(Key).ToList();
+        if (Environment.GetEnvironmentVariable(RowsSwitch) is { Length: > 0 } only)
+        {
+            foreach (var c in all.Where(c => Key(c).Contains(only, StringComparison.Ordinal)))
+            {
+                Play(c);
+            }
+
+            return;
+        }
+
         var (shard, shards) = Shard();
         var rows = new Dictionary<string, string>();
         for (var i = 0; i < all.Count; i++)
@@ -78,7 +110,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
         }
 
         var path = Path.Combine(RepositoryRoot(), "docs", "balance.md");
-        File.WriteAllText(path, Document(cases, cases.Select(c => rows[Key(c)]).ToList(), curve.Select(c => rows[Key(c)]).ToList()));
+        File.WriteAllText(path, Document(cases, cases.Select(c => rows[Key(c)]).ToList(), curve.Select(c => rows[Key(c)]).ToList(), endless, endless.Select(c => rows[Key(c)]).ToList()));
         output.WriteLine("written to " + path);
     }
 
@@ -103,8 +135,9 @@ public sealed class BalanceReport(ITestOutputHelper output)
 
     private string Play(BalanceCase c)
     {
-        var results = Enumerable.Range(1, Seeds).Select(seed => BalanceGame.Play(c.Level, c.Save, seed)).ToList();
-        var row = Row(c, results);
+        var options = c.Level == EndlessLevel ? new BotOptions { MaxGameSeconds = EndlessMaxGameSeconds } : null;
+        var results = Enumerable.Range(1, Seeds).Select(seed => BalanceGame.Play(c.Level, c.Save, seed, options)).ToList();
+        var row = c.Level == EndlessLevel ? EndlessRow(c, results) : Row(c, results);
         output.WriteLine(row);
         return row;
     }
@@ -118,7 +151,16 @@ public sealed class BalanceReport(ITestOutputHelper output)
         return $"| {c.Level} | {c.SaveName} | {wins}/{results.Count} won ({each}) | {times} | {health} |";
     }
 
-    private static string Document(IReadOnlyList<BalanceCase> cases, IReadOnlyList<string> rows, IReadOnlyList<string> curve)
+    private static string EndlessRow(BalanceCase c, IReadOnlyList<BattleResult> results)
+    {
+        var each = string.Join(", ", results.Select(r => r.OutcomeText));
+        var rounds = string.Join(" / ", results.Select(r => r.Round?.ToString(CultureInfo.InvariantCulture) ?? "?"));
+        var scores = string.Join(" / ", results.Select(r => r.Score?.ToString(CultureInfo.InvariantCulture) ?? "?"));
+        var times = string.Join(" / ", results.Select(r => Seconds(r.GameSeconds)));
+        return $"| {c.SaveName} | {each} | {rounds} | {scores} | {times} |";
+    }
+
+    private static string Document(IReadOnlyList<BalanceCase> cases, IReadOnlyList<string> rows, IReadOnlyList<string> curve, IReadOnlyList<BalanceCase> endlessCases, IReadOnlyList<string> endless)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Balance report");
@@ -147,9 +189,19 @@ public sealed class BalanceReport(ITestOutputHelper output)
         }
 
         sb.AppendLine();
+        sb.AppendLine($"The endless mode (level {EndlessLevel}) until the turret falls (\"over\") or {Seconds(EndlessMaxGameSeconds)} s of game time pass (\"time out\"); round and score as their labels last read:");
+        sb.AppendLine();
+        sb.AppendLine("| save | result | round reached | score | time (s) |");
+        sb.AppendLine("| --- | --- | --- | --- | --- |");
+        foreach (var row in endless)
+        {
+            sb.AppendLine(row);
+        }
+
+        sb.AppendLine();
         sb.AppendLine("Saves (\"bought by L\" spends the first-clear rewards of levels 1 to L on the upgrades unlocked with L levels won, greedily by usefulness):");
         sb.AppendLine();
-        foreach (var c in cases.Where(c => c.SaveName != "new").DistinctBy(c => c.SaveName))
+        foreach (var c in cases.Concat(endlessCases).Where(c => c.SaveName != "new").DistinctBy(c => c.SaveName))
         {
             sb.AppendLine($"- {c.SaveName}: {BalanceSave.Describe(c.Save)}; coins left {c.Save.coinOne} / {c.Save.coinTwo} / {c.Save.coinThree}.");
         }

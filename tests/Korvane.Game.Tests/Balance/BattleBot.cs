@@ -115,7 +115,7 @@ public sealed class BattleBot
     }
 
     private BattleResult Result(ScreenSnapshot screen, float start, BattleOutcome outcome) =>
-        new(outcome, screen.GameTime - start, screen.TurretHealth, hand.Presses, shots, hand.MostPressesInASecond);
+        new(outcome, screen.GameTime - start, screen.TurretHealth, hand.Presses, shots, hand.MostPressesInASecond) { Round = screen.Round, Score = screen.Score };
 
     private void Remember(ScreenSnapshot screen)
     {

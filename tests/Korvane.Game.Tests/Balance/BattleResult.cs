@@ -9,12 +9,19 @@ namespace Korvane.Game.Tests.Balance;
 /// <param name="MostPressesInASecond">The busiest second of the hand.</param>
 public sealed record BattleResult(BattleOutcome Outcome, float GameSeconds, float HealthLeft, int Presses, int Shots, int MostPressesInASecond)
 {
+    /// <summary>The endless mode's round on the last screen seen; null outside it.</summary>
+    public int? Round { get; init; }
+
+    /// <summary>The endless mode's score on the last screen seen; null outside it.</summary>
+    public int? Score { get; init; }
+
     public bool Won => Outcome == BattleOutcome.Victory;
 
     public string OutcomeText => Outcome switch
     {
         BattleOutcome.Victory => "win",
         BattleOutcome.Defeat => "loss",
+        BattleOutcome.InfiniteOver => "over",
         BattleOutcome.None => "time out",
         _ => Outcome.ToString(),
     };

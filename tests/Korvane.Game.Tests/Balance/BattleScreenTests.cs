@@ -28,6 +28,7 @@ public sealed class BattleScreenTests : IDisposable
         Assert.Null(s.LoadedShell);
         Assert.Empty(s.Dots);
         Assert.Equal(BattleOutcome.None, s.Outcome);
+        Assert.Equal((null, null), (s.Round, s.Score));
     }
 
     [Fact]

@@ -24,7 +24,8 @@ public static class ScreenReader
         }
 
         SceneObject? turret = null, holder = null, rack = null, energy = null, repair = null, mask = null, panorama = null,
-            aim = null, display = null, showcase = null, skill = null, health = null, radarAhead = null, curtain = null, tutorials = null;
+            aim = null, display = null, showcase = null, skill = null, health = null, radarAhead = null, curtain = null, tutorials = null,
+            roundLabel = null, scoreLabel = null;
         var outcome = BattleOutcome.None;
         var enemies = new List<EnemySighting>();
         var arrows = new List<Vector2>();
@@ -81,6 +82,12 @@ public static class ScreenReader
                     break;
                 case "Tutorials":
                     tutorials ??= o;
+                    break;
+                case "RoundLabel" when Drawn(o):
+                    roundLabel ??= o;
+                    break;
+                case "ScoreLabel" when Drawn(o):
+                    scoreLabel ??= o;
                     break;
                 case "ClickToExit" when Drawn(o):
                     prompt = true;
@@ -182,7 +189,22 @@ public static class ScreenReader
             SkillCentre = skill is not null && Drawn(skill) ? Centre(skill) : null,
             SkillReady = (Fill(skill?.FindChild("EnergyBar/Fill")) ?? 0f) >= 0.999f,
             SkillIcon = skill?.FindChild("Icon")?.GetComponent<UiRawImage>()?.Texture,
+            Round = NumberOn(roundLabel),
+            Score = NumberOn(scoreLabel),
         };
+    }
+
+    /// <summary>The number a label reads, in either language ("Round 12", "第 12 轮"); null for none.</summary>
+    private static int? NumberOn(SceneObject? label)
+    {
+        var text = label?.GetComponent<UiText>()?.Text;
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        var digits = new string(text.SkipWhile(c => !char.IsAsciiDigit(c)).TakeWhile(char.IsAsciiDigit).ToArray());
+        return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
     }
 
     /// <summary>The object's opacity as drawn: the product of every canvas group from it up to the root.</summary>

@@ -117,4 +117,10 @@ public sealed class ScreenSnapshot
     public bool SkillReady { get; init; }
 
     public Texture? SkillIcon { get; init; }
+
+    /// <summary>The endless mode's round, as its label reads; null where no round is shown.</summary>
+    public int? Round { get; init; }
+
+    /// <summary>The endless mode's score, as its label reads; null where no score is shown.</summary>
+    public int? Score { get; init; }
 }

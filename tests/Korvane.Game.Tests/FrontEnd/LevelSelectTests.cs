@@ -38,6 +38,33 @@ public sealed class LevelSelectTests
         Assert.Equal(expected == selection ? Refused : Accepted, Assert.Single(game.TakeSounds(), s => s.StartsWith("UPGRADE_UPGRADE", StringComparison.Ordinal)));
     }
 
+    /// <summary>A step forward that a locked level stops (wholly or part way) says which win opens the way; any other step says nothing.</summary>
+    [Theory]
+    [InlineData(0, 1, "IncreaseOne", "Later levels are locked: win level 1 first", "先赢下第 1 关")]
+    [InlineData(5, 3, "IncreaseTen", "Later levels are locked: win level 6 first", "先赢下第 6 关")]
+    [InlineData(5, 6, "IncreaseTen", "Later levels are locked: win level 6 first", "先赢下第 6 关")]
+    [InlineData(99, 100, "IncreaseOne", "Endless mode is locked: win level 100 first", "先赢下第 100 关")]
+    [InlineData(5, 3, "IncreaseOne", null, null)]
+    [InlineData(5, 6, "DecreaseOne", null, null)]
+    [InlineData(100, 100, "IncreaseOne", null, null)]
+    [InlineData(100, 101, "IncreaseTen", null, null)]
+    public void AStepThatALockedLevelStopsSaysWhichWinOpensIt(int levelNum, int selection, string control, string? english, string? chinese)
+    {
+        using var game = new FrontEndGame(levelNum, language: 1).AtLevelSelect();
+        game.Panel.selectedLevel = selection;
+
+        game.Tap(control);
+
+        var note = game.Panel.lockedNote!;
+        Assert.Equal(english is not null, note.Showing);
+        if (english is not null)
+        {
+            Assert.Equal(english, note.Text);
+            game.Config.Language = 0;
+            Assert.Contains(chinese!, note.Text, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void EverySelectedLevelWritesTheHintOfTheTableAndTheHintFollowsALanguageChangeAtOnce()
     {
