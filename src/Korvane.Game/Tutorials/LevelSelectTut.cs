@@ -72,6 +72,15 @@ public sealed class LevelSelectTut : Component
             return;
         }
 
+        // Each return from a battle or from the upgrade screen is a visit: a lesson there would come back
+        // after every lost battle. Once seen it shows at most once a launch, as its reminder; one not seen
+        // (never closed, or forgotten by "show tutorials again") shows in full.
+        var first = TutorialFlags.FirstThisLaunch(World, $"LevelSelect.{name}");
+        if (!first && overlay.GetComponent<TutorialControl>() is not { Seen: false })
+        {
+            return;
+        }
+
         if (TutorialControl.Show(overlay))
         {
             Log.Log($"Level-select tutorial '{name}' shows.");

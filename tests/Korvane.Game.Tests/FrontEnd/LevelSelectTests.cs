@@ -124,11 +124,11 @@ public sealed class LevelSelectTests
     }
 
     [Theory]
-    [InlineData(0, null, "changeLevel", true)]
-    [InlineData(1, ChangeScenes.LEVEL_ONE_UPGRADE, "upgradeButton", false)]
-    [InlineData(30, ChangeScenes.LEVEL_THIRTY_UPGRADE, "upgradeButton", false)]
-    [InlineData(100, ChangeScenes.INFINITE_TUT, "infinite", false)]
-    public void EachProgressPointStartsItsTutorialASecondAfterThePanelOpensAndOnlyTheFirstVisitUnlessNothingIsWon(int levelNum, string? flag, string overlay, bool everyVisit)
+    [InlineData(0, null, "changeLevel")]
+    [InlineData(1, ChangeScenes.LEVEL_ONE_UPGRADE, "upgradeButton")]
+    [InlineData(30, ChangeScenes.LEVEL_THIRTY_UPGRADE, "upgradeButton")]
+    [InlineData(100, ChangeScenes.INFINITE_TUT, "infinite")]
+    public void EachProgressPointStartsItsTutorialASecondAfterThePanelOpensAndAtMostOnceALaunch(int levelNum, string? flag, string overlay)
     {
         using var game = new FrontEndGame(levelNum);
         var shown = Overlays(game);
@@ -142,12 +142,12 @@ public sealed class LevelSelectTests
             Assert.Equal(1, game.World.Prefs.GetInt(flag, 0));
         }
 
-        // The next visit of the level select.
+        // The next visit of the level select in the same launch, as after a lost battle.
         ChangeScenes.LoadLevelSelect();
         game.Frames(1);
         shown = Overlays(game);
         game.Seconds(1.2f);
-        Assert.Equal(everyVisit, shown[overlay].ActiveSelf);
+        Assert.False(shown[overlay].ActiveSelf);
     }
 
     [Fact]
