@@ -52,7 +52,7 @@ internal sealed partial class BattleGame
 
     /// <summary>
     /// Aims by dragging the view in steps of at most a view's width, until the turret points at the angles.
-    /// Drags start in the upper part of the view, clear of the turret (a press there would fire).
+    /// Drags start in the upper part of the view, clear of the turret and what sits on it.
     /// </summary>
     public void AimAt(float vertical, float horizontal)
     {
