@@ -3,6 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Battle;
 using Korvane.Game.Scenes;
+using Korvane.Game.Turret;
 
 namespace Korvane.Game.Tutorials;
 
@@ -81,7 +82,8 @@ public static class BattleTutorials
         tut.ammoType = ammoType.Owner;
 
         var aim = Panel(root, "AimTut").Hides(hint)
-            .Hole(t.View).Swipe(t.View, new Vector2(520f, 0f))
+            // The lesson's enemy stands to the right: the hand pulls the world left onto the sight, or pushes the sight right.
+            .Hole(t.View).Swipe(t.View, new Vector2(520f * AimSettings.DirectionSign(world), 0f))
             .Says("拖动视野转动炮塔，把敌人套进准星。", "Drag the view to turn the turret and bring the enemy into the crosshair.", BottomRow)
             .Remembered(TutorialFlags.Battle, "拖动视野，把敌人套进准星。", "Drag the view to bring an enemy into the crosshair.")
             .Build();
