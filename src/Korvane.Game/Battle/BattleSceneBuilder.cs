@@ -132,6 +132,7 @@ public static partial class BattleSceneBuilder
         var aimDisplay = bottom.FindChild("AimDisplay")!;
         var health = canvas.FindChild("TurretHealth")!;
         BattleTutorials.Build(world, levelTut, new BattleTutorials.Targets(tools.Energy.Owner, tools.Repair.Owner, holder.Owner, rack.Owner, turretObject, view.Root, aimDisplay, showcase.Root, skill.Owner, health));
+        StorageNotice.Add(world);
     }
 
     /// <summary>The battle theme on its fade, its driving layer and its stings beside it; it starts once made.</summary>

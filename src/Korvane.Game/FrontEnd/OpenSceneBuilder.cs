@@ -72,6 +72,7 @@ public static partial class OpenSceneBuilder
         var launch = screen.AddComponent<DeveloperLaunch>();
         launch.requestedLevel = jumpToLevel;
         launch.languageOverride = language;
+        StorageNotice.Add(world);
     }
 
     /// <summary>The version a player reports: the build's version without the source revision behind it.</summary>

@@ -33,6 +33,7 @@ public sealed partial class TankConfig
         }
 
         ChangeLevel(upgradeType, level, active);
+        StoreChangedProgress();
         return true;
     }
 
@@ -72,6 +73,7 @@ public sealed partial class TankConfig
         }
 
         ChangeLevel(upgradeType, level, active);
+        StoreChangedProgress();
         return true;
     }
 
@@ -232,6 +234,8 @@ public sealed partial class TankConfig
         {
             LiveTankUpdate?.UpdateCoinVisual();
         }
+
+        StoreChangedProgress();
     }
 
     /// <summary>Automatic assembly may only be bought once front, middle and rear are all at THREE.</summary>
@@ -247,6 +251,7 @@ public sealed partial class TankConfig
         coinOne += levelInfo.CoinOne;
         coinTwo += levelInfo.CoinTwo;
         coinThree += levelInfo.CoinThree;
+        StoreChangedProgress();
         StartSequence(ResetLevelInfoCoroutine());
     }
 
@@ -256,12 +261,13 @@ public sealed partial class TankConfig
         if (levelNum > this.levelNum)
         {
             this.levelNum = levelNum;
+            StoreChangedProgress();
         }
     }
 
     /// <summary>
     /// Takes every upgrade back to NONE and replaces the balances by what the player's progress is worth,
-    /// so a player can redistribute coins. Neither the screen nor the saved progress is refreshed here.
+    /// so a player can redistribute coins. The screen is not refreshed here; the progress is stored at once.
     /// </summary>
     public void ResetCoin()
     {
@@ -274,6 +280,7 @@ public sealed partial class TankConfig
         autoRepair = false;
         autoRotate = false;
         (coinOne, coinTwo, coinThree) = CoinsForProgress(levelNum);
+        StoreChangedProgress();
     }
 
     /// <summary>
