@@ -92,7 +92,7 @@ internal static class HeadlessSession
             }
             catch (ScenarioException e)
             {
-                error.WriteLine($"Korvane: {e.Message}");
+                error.WriteLine($"Korvane: {LogText.Escape(e.Message)}");
                 return ExitCodes.ScenarioFailed;
             }
         }
@@ -162,7 +162,7 @@ internal static class HeadlessSession
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 world.Log.Error($"The screenshot could not be saved to {options.Screenshot} ({e.Message.TrimEnd('.')}).");
-                error.WriteLine($"Korvane: the screenshot could not be saved to '{options.Screenshot}' ({e.Message.TrimEnd('.')}); check the disk space and that the folder is writable.");
+                error.WriteLine(LogText.Escape($"Korvane: the screenshot could not be saved to '{options.Screenshot}' ({e.Message.TrimEnd('.')}); check the disk space and that the folder is writable."));
                 return ExitCodes.Failure;
             }
 
@@ -174,7 +174,7 @@ internal static class HeadlessSession
 
     private static int Refuse(TextWriter error, string reason)
     {
-        error.WriteLine($"Korvane: {reason}");
+        error.WriteLine($"Korvane: {LogText.Escape(reason)}");
         return ExitCodes.BadArguments;
     }
 

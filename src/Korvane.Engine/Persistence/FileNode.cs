@@ -10,8 +10,11 @@ public enum FileNodeKind
     Regular,
     Directory,
 
-    /// <summary>A device, a named pipe or a socket: reading one may never end or never begin.</summary>
+    /// <summary>A device or a socket: reading one may never end.</summary>
     Special,
+
+    /// <summary>A named pipe (or the pipe of a shell's process substitution): opening one waits for a writer.</summary>
+    Pipe,
 
     /// <summary>The system would not say (permission on a folder on the way, a broken link loop).</summary>
     Unknown,
@@ -27,6 +30,7 @@ public readonly record struct FileNode(FileNodeKind Kind, long Size, uint? Owner
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
+    private const int PipeType = 0x1000;
 
     /// <summary>The node at path, links followed.</summary>
     public static FileNode At(string path)
@@ -111,7 +115,8 @@ public readonly record struct FileNode(FileNodeKind Kind, long Size, uint? Owner
         FileNodeKind.Missing => "missing",
         FileNodeKind.Regular => "a file",
         FileNodeKind.Directory => "a folder",
-        FileNodeKind.Special => "a device, pipe or socket, not a file",
+        FileNodeKind.Special => "a device or socket, not a file",
+        FileNodeKind.Pipe => "a named pipe, not a file",
         _ => "something the system will not describe",
     };
 
@@ -123,6 +128,7 @@ public readonly record struct FileNode(FileNodeKind Kind, long Size, uint? Owner
         {
             RegularType => FileNodeKind.Regular,
             DirectoryType => FileNodeKind.Directory,
+            PipeType => FileNodeKind.Pipe,
             _ => FileNodeKind.Special,
         };
         return new FileNode(kind, status.Size, status.Uid);

@@ -44,6 +44,7 @@ public static class RegularFile
                 throw new FileNotFoundException("it does not exist", path);
             case FileNodeKind.Directory:
             case FileNodeKind.Special:
+            case FileNodeKind.Pipe:
                 throw new IOException($"it is {node.Describe()}");
             case FileNodeKind.Regular when node.Size > maxBytes:
                 throw new IOException($"it holds {node.Size} bytes, more than the {maxBytes / (1024 * 1024)} MiB any real file of the game needs");

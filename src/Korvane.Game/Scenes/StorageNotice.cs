@@ -12,8 +12,8 @@ namespace Korvane.Game.Scenes;
 public sealed class StorageNotice : Component
 {
     public const string ObjectName = "StorageNotice";
-    public const string ChineseText = "进度现在无法保存：请检查磁盘空间和数据文件夹（原因见 korvane.log）";
-    public const string EnglishText = "Progress is not being saved: check the disk space and the data folder (korvane.log says why)";
+    public const string ChineseText = "进度现在无法保存：请检查磁盘空间和数据文件夹";
+    public const string EnglishText = "Progress is not being saved: check the disk space and the data folder";
 
     public SceneObject? banner;
 

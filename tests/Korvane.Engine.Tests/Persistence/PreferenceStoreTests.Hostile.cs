@@ -36,7 +36,7 @@ public sealed partial class PreferenceStoreTests
         Assert.True(store.IsNotStoring);
         store.SetInt("LEVEL", 9);
         store.Flush();
-        Assert.Equal(FileNodeKind.Special, FileNode.At(PrefsPath).Kind);
+        Assert.Equal(node == "fifo" ? FileNodeKind.Pipe : FileNodeKind.Special, FileNode.At(PrefsPath).Kind);
         Assert.Empty(folder.Names("*corrupt*"));
         Assert.Contains(log.Lines, l => l.Contains("not a file", StringComparison.Ordinal));
     }
