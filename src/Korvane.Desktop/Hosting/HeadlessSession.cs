@@ -54,6 +54,7 @@ internal static class HeadlessSession
         using var world = setup.Create(new SilentAudioBackend(), null);
         var host = new HeadlessHost(world);
         var run = new Frames(world, host, signals);
+        var reported = false;
         try
         {
             return RunFrames(setup, error, run, gl);
@@ -68,13 +69,18 @@ internal static class HeadlessSession
         {
             world.Log.Log($"Stopped by {signals!.SignalName} after {host.FramesRun} frames.");
             world.EndApplication();
-            error.WriteLine($"Korvane: stopped by {signals.SignalName}; the progress is stored.");
+            error.WriteLine($"Korvane: stopped by {signals.SignalName}; {StorageReport.Clause(world)}.");
+            reported = true;
             return signals.ExitCode;
         }
         finally
         {
             // Also after a failure: whatever was earned before it is stored.
             world.EndApplication();
+            if (!reported && StorageReport.Unsaved(world) is { } unsaved)
+            {
+                error.WriteLine(unsaved);
+            }
         }
     }
 

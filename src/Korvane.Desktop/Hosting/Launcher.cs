@@ -108,7 +108,11 @@ internal static class Launcher
             }
             else if (signals.Requested)
             {
-                error.WriteLine($"Korvane: stopped by {signals.SignalName}; the progress is stored.");
+                error.WriteLine($"Korvane: stopped by {signals.SignalName}; {game.StorageAtEnd}.");
+            }
+            else if (game.UnsavedAtEnd is { } lost)
+            {
+                error.WriteLine(lost);
             }
 
             return game.ExitCode;

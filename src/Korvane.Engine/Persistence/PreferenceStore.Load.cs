@@ -35,8 +35,11 @@ public sealed partial class PreferenceStore
                 case ReadResult.Unreadable:
                     // Not damage: the file may be whole and newer than the backup, so it stays where it is and
                     // nothing may replace it this session.
-                    writesBlockedBecause = $"{FilePath} could not be read at start ({Clause(error)}) and is left untouched. Check its permissions or close the program that holds it, then start the game again.";
-                    log.Error($"{FilePath} exists but cannot be read ({Clause(error)}). It is not damaged and stays where it is; nothing is saved this session, so it cannot be overwritten. Check its permissions or close the program that holds it, then start the game again. Trying the backup {BackupPath} meanwhile.");
+                    var advice = FileNode.At(FilePath!).Kind == FileNodeKind.Regular
+                        ? "Check its permissions or close the program that holds it, then start the game again."
+                        : "Move it away and start the game again: the backup is then used and saving works again.";
+                    writesBlockedBecause = $"{FilePath} could not be read at start ({Clause(error)}) and is left untouched. {advice}";
+                    log.Error($"{FilePath} exists but cannot be read ({Clause(error)}). It is not damaged and stays where it is; nothing is saved this session, so it cannot be overwritten. {advice} Trying the backup {BackupPath} meanwhile.");
                     break;
                 default:
                     var aside = SetAside(FilePath!);

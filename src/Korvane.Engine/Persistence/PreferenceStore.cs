@@ -84,7 +84,9 @@ public sealed partial class PreferenceStore
     public bool IsNotStoring => FilePath is not null && (IsReadOnly || lastWriteFailed);
 
     /// <summary>Why nothing is stored, in one sentence for the log; null while storing works.</summary>
-    public string? NotStoringBecause { get; private set; }
+    public string? NotStoringBecause => FilePath is null ? null : writesBlockedBecause ?? (lastWriteFailed ? writeFailure : null);
+
+    private string? writeFailure;
 
     /// <summary>Called before each write of the temporary file; tests throw from it as a full disk or a read-only mount would (which root cannot be shown).</summary>
     internal Action<string>? WriteFault { get; set; }
@@ -199,7 +201,6 @@ public sealed partial class PreferenceStore
 
             unsaved = false;
             loggedFailures.Clear();
-            NotStoringBecause = null;
             if (lastWriteFailed)
             {
                 log.Log($"Preferences saved to {FilePath} again.");
@@ -219,7 +220,7 @@ public sealed partial class PreferenceStore
     {
         lastWriteFailed = true;
         var advice = SaveAdvice(ex);
-        NotStoringBecause = $"{FilePath} cannot be written ({Clause(ex.Message)})";
+        writeFailure = $"{FilePath} cannot be written ({Clause(ex.Message)}); {advice}";
         if (loggedFailures.Add($"{ex.GetType().Name} {ex.HResult} {advice}"))
         {
             log.Error($"Could not save preferences to {FilePath} ({Clause(ex.Message)}). The changes are kept in memory and {retry}; {advice}");

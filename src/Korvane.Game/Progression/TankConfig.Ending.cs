@@ -31,6 +31,8 @@ public sealed partial class TankConfig
         }
 
         StoreProgress(false);
-        Log.Log("Progress stored as the game ends.");
+        Log.Log(Prefs.IsReadOnly
+            ? "Progress is not stored as the game ends: this session saves nothing, as said at the start."
+            : "Progress stored as the game ends.");
     }
 }
