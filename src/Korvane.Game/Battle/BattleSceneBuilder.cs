@@ -129,6 +129,7 @@ public static partial class BattleSceneBuilder
         var aimDisplay = bottom.FindChild("AimDisplay")!;
         var health = canvas.FindChild("TurretHealth")!;
         BattleTutorials.Build(world, levelTut, new BattleTutorials.Targets(tools.Energy.Owner, tools.Repair.Owner, holder.Owner, rack.Owner, turretObject, view.Root, aimDisplay, showcase.Root, skill.Owner, health));
+        StorageNotice.Add(world);
     }
 
     /// <summary>Creation order 1 and 2 of a battle: its sound player and its tutorials publish themselves first.</summary>

@@ -70,6 +70,7 @@ public static partial class OpenSceneBuilder
         var launch = screen.AddComponent<DeveloperLaunch>();
         launch.requestedLevel = jumpToLevel;
         launch.languageOverride = language;
+        StorageNotice.Add(world);
     }
 
     /// <summary>

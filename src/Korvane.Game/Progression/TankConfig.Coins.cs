@@ -34,6 +34,7 @@ public sealed partial class TankConfig
         }
 
         ChangeLevel(upgradeType, level, active);
+        StoreChangedProgress();
         return true;
     }
 
@@ -73,6 +74,7 @@ public sealed partial class TankConfig
         }
 
         ChangeLevel(upgradeType, level, active);
+        StoreChangedProgress();
         return true;
     }
 
@@ -163,6 +165,8 @@ public sealed partial class TankConfig
         {
             LiveTankUpdate?.UpdateCoinVisual();
         }
+
+        StoreChangedProgress();
     }
 
     /// <summary>Automatic assembly may only be bought once front, middle and rear are all at THREE.</summary>
@@ -178,6 +182,7 @@ public sealed partial class TankConfig
         coinOne += levelInfo.CoinOne;
         coinTwo += levelInfo.CoinTwo;
         coinThree += levelInfo.CoinThree;
+        StoreChangedProgress();
         StartSequence(ResetLevelInfoCoroutine());
     }
 
@@ -187,12 +192,13 @@ public sealed partial class TankConfig
         if (levelNum > this.levelNum)
         {
             this.levelNum = levelNum;
+            StoreChangedProgress();
         }
     }
 
     /// <summary>
     /// Takes every upgrade back to NONE and replaces the balances by what the player's progress is worth,
-    /// so a player can redistribute coins. Neither the screen nor the saved progress is refreshed here.
+    /// so a player can redistribute coins. The screen is not refreshed here; the progress is stored at once.
     /// </summary>
     public void ResetCoin()
     {
@@ -203,6 +209,7 @@ public sealed partial class TankConfig
         }
 
         (coinOne, coinTwo, coinThree) = CoinsForProgress(levelNum);
+        StoreChangedProgress();
     }
 
     /// <summary>

@@ -155,7 +155,19 @@ public sealed partial class TankConfig : Component
     /// <summary>Raised after <see cref="Language"/> changed; texts built from language tables redraw on it.</summary>
     public event Action? LanguageChanged;
 
-    public int InfiniteScore { get => infiniteScore; set => infiniteScore = value; }
+    /// <summary>The endless mode's best score; a new one is stored at once.</summary>
+    public int InfiniteScore
+    {
+        get => infiniteScore;
+        set
+        {
+            if (infiniteScore != value)
+            {
+                infiniteScore = value;
+                StoreChangedProgress();
+            }
+        }
+    }
 
     public int GetLevelNumSelected() => levelNumSelected;
 
@@ -255,6 +267,7 @@ public sealed partial class TankConfig : Component
         }
 
         playerProgressLoaded = true;
+        StoreRepairedProgress();
     }
 
     /// <summary>Copies the loaded record into the live state; tapToEquip is saved but never restored.</summary>
@@ -290,7 +303,7 @@ public sealed partial class TankConfig : Component
     {
         var record = CurrentProgress();
 
-        Prefs.SetString(PROGRESS, PlainJson.Serialize(record));
+        Prefs.SetString(PROGRESS, ProgressJson.Write(record));
         if (changeScene)
         {
             World.Scenes.Load(0);
@@ -333,43 +346,6 @@ public sealed partial class TankConfig : Component
     }
 
     public void LoadLanguage() => language = Prefs.GetInt(LANGUAGE, 0);
-
-    /// <summary>Parses a saved record; null when the text is not one, after keeping the text aside.</summary>
-    private PlayerProgress? ReadProgress(string text)
-    {
-        string reason;
-        try
-        {
-            if (!ProgressText.LooksLikeRecord(text, out reason))
-            {
-                KeepUnreadableProgress(text, reason);
-                return null;
-            }
-
-            var record = PlainJson.Deserialize<PlayerProgress>(text);
-            if (record is not null)
-            {
-                return record;
-            }
-
-            reason = "it holds no record";
-        }
-        catch (Exception ex)
-        {
-            // A broken save must never stop start-up: whatever the parser objects to, the game goes on.
-            reason = ex.Message;
-        }
-
-        KeepUnreadableProgress(text, reason);
-        return null;
-    }
-
-    private void KeepUnreadableProgress(string text, string reason)
-    {
-        var key = KeepProgressText(text);
-        Log.Warn($"The saved progress under {PROGRESS} could not be read ({reason}). The game starts as on a first launch; "
-            + $"the unreadable text is kept under {key} and can be repaired there: {text}");
-    }
 
     /// <summary>Keeps a saved text under the unreadable-text key; returns the key it went under.</summary>
     private string KeepProgressText(string text)

@@ -9,7 +9,7 @@ namespace Korvane.Game.Tests.Upgrade;
 public sealed class PurchaseScenarioTests
 {
     [Fact]
-    public void ABoughtLevelIsStoredWhenTheScreenIsLeftAndTheNextBattleUsesItThenASaleRefundsIt()
+    public void ABoughtLevelIsStoredAtOnceAndTheNextBattleUsesItThenASaleRefundsIt()
     {
         using var game = new UpgradeGame(levelNum: 3, coins: (30, 4, 0)).Open();
         var price = UpgradeTable.Of(UpgradeType.FRONT).LevelOneCoin;
@@ -23,8 +23,8 @@ public sealed class PurchaseScenarioTests
         Assert.Equal((30 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Text("CoinOneText"));
         Assert.True(game.Get<Korvane.Engine.UiRawImage>("Level1").Owner.ActiveSelf);
 
-        // Nothing is stored until the player leaves.
-        Assert.Equal(Level.NONE, game.Stored().frontTapNumMax);
+        // Stored in the frame of the purchase, and again as the player leaves.
+        Assert.Equal((Level.ONE, 30 - price), (game.Stored().frontTapNumMax, game.Stored().coinOne));
         game.Tap("UpdateDoneButton");
         game.Seconds(1.2f);
         Assert.Equal(SceneIndex.Open, game.World.Scenes.ActiveIndex);
