@@ -106,6 +106,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     /// <summary>What went wrong, for the console, when ExitCode is not 0.</summary>
     public string? FailureMessage { get; private set; }
 
+    /// <summary>What the end of the world said of the progress, for the last console line ("the progress is stored" or why not).</summary>
+    public string StorageAtEnd { get; private set; } = "the progress is stored";
+
+    /// <summary>One line when the progress did not reach the disk by the end; null when it did.</summary>
+    public string? UnsavedAtEnd { get; private set; }
+
     public World? World => world;
 
     /// <summary>Raised once after the last frame of a counted run, while the world and renderer still exist.</summary>
@@ -322,6 +328,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         playback?.Dispose();
         playback = null;
         world.EndApplication();
+        StorageAtEnd = StorageReport.Clause(world);
+        UnsavedAtEnd = StorageReport.Unsaved(world);
         world.Dispose();
         world = null;
     }

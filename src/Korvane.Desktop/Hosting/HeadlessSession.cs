@@ -54,6 +54,7 @@ internal static class HeadlessSession
         using var world = setup.Create(new SilentAudioBackend(), null);
         var host = new HeadlessHost(world);
         var run = new Frames(world, host, signals);
+        var reported = false;
         try
         {
             return RunFrames(setup, error, run, gl);
@@ -68,13 +69,18 @@ internal static class HeadlessSession
         {
             world.Log.Log($"Stopped by {signals!.SignalName} after {host.FramesRun} frames.");
             world.EndApplication();
-            error.WriteLine($"Korvane: stopped by {signals.SignalName}; the progress is stored.");
+            error.WriteLine($"Korvane: stopped by {signals.SignalName}; {StorageReport.Clause(world)}.");
+            reported = true;
             return signals.ExitCode;
         }
         finally
         {
             // Also after a failure: whatever was earned before it is stored.
             world.EndApplication();
+            if (!reported && StorageReport.Unsaved(world) is { } unsaved)
+            {
+                error.WriteLine(unsaved);
+            }
         }
     }
 
@@ -92,7 +98,7 @@ internal static class HeadlessSession
             }
             catch (ScenarioException e)
             {
-                error.WriteLine($"Korvane: {e.Message}");
+                error.WriteLine($"Korvane: {LogText.Escape(e.Message)}");
                 return ExitCodes.ScenarioFailed;
             }
         }
@@ -162,7 +168,7 @@ internal static class HeadlessSession
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 world.Log.Error($"The screenshot could not be saved to {options.Screenshot} ({e.Message.TrimEnd('.')}).");
-                error.WriteLine($"Korvane: the screenshot could not be saved to '{options.Screenshot}' ({e.Message.TrimEnd('.')}); check the disk space and that the folder is writable.");
+                error.WriteLine(LogText.Escape($"Korvane: the screenshot could not be saved to '{options.Screenshot}' ({e.Message.TrimEnd('.')}); check the disk space and that the folder is writable."));
                 return ExitCodes.Failure;
             }
 
@@ -174,7 +180,7 @@ internal static class HeadlessSession
 
     private static int Refuse(TextWriter error, string reason)
     {
-        error.WriteLine($"Korvane: {reason}");
+        error.WriteLine($"Korvane: {LogText.Escape(reason)}");
         return ExitCodes.BadArguments;
     }
 

@@ -39,7 +39,7 @@ internal static class Launcher
             }
             catch (ScenarioException e)
             {
-                error.WriteLine($"Korvane: {e.Message}");
+                error.WriteLine($"Korvane: {LogText.Escape(e.Message)}");
                 return ExitCodes.ScenarioFailed;
             }
 
@@ -54,7 +54,11 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return RefuseArguments(error, $"the data folder '{options.DataDir ?? DataFolders.Default()}' cannot be used ({e.Message.TrimEnd('.')}); give a writable folder with --data-dir.");
+            var given = options.DataDir ?? DataFolders.Default();
+            var why = File.Exists(given) ? "it is a file, not a folder"
+                : e is UnauthorizedAccessException ? "you may not create it there"
+                : e.Message.TrimEnd('.');
+            return RefuseArguments(error, $"the data folder '{given}' cannot be used ({why}); give a writable folder with --data-dir.");
         }
 
         if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } unwritable)
@@ -62,11 +66,16 @@ internal static class Launcher
             return RefuseArguments(error, unwritable);
         }
 
-        using var folderLock = DataFolderLock.TryTake(dataFolder, out var held);
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var held, out var unsaved);
         if (folderLock is null)
         {
-            error.WriteLine($"Korvane: {held}");
+            error.WriteLine($"Korvane: {LogText.Escape(held)}");
             return ExitCodes.BadArguments;
+        }
+
+        if (unsaved.Length > 0)
+        {
+            error.WriteLine($"Korvane: {LogText.Escape(unsaved)}");
         }
 
         Korvane.Game.FrontEnd.AboutPanel.NoticesFile = ReleaseLayout.NoticesFile;
@@ -96,11 +105,15 @@ internal static class Launcher
 
             if (game.FailureMessage is { } message)
             {
-                error.WriteLine($"Korvane: {message}");
+                error.WriteLine($"Korvane: {LogText.Escape(message)}");
             }
             else if (signals.Requested)
             {
-                error.WriteLine($"Korvane: stopped by {signals.SignalName}; the progress is stored.");
+                error.WriteLine($"Korvane: stopped by {signals.SignalName}; {game.StorageAtEnd}.");
+            }
+            else if (game.UnsavedAtEnd is { } lost)
+            {
+                error.WriteLine(lost);
             }
 
             return game.ExitCode;
@@ -118,7 +131,7 @@ internal static class Launcher
         {
             // The player gets one line; the whole trace goes to the log, where a bug report can pick it up.
             var logged = AppendToLog(dataFolder, $"Korvane stopped on an unexpected error: {e}");
-            error.WriteLine($"Korvane stopped on an unexpected error ({e.GetType().Name}: {OneLine(e.Message)}); {(logged ? $"the log in '{dataFolder}' has the details" : "run again with --verbose for the details")}.");
+            error.WriteLine(LogText.Escape($"Korvane stopped on an unexpected error ({e.GetType().Name}: {OneLine(e.Message)}); {(logged ? $"the log in '{dataFolder}' has the details" : "run again with --verbose for the details")}."));
             ArmExitWatchdog(ExitCodes.Failure);
             return ExitCodes.Failure;
         }
@@ -136,7 +149,8 @@ internal static class Launcher
 
     private static int RefuseArguments(TextWriter error, string problem)
     {
-        error.WriteLine($"Korvane: {problem}");
+        // Paths and file contents quoted in the line come from outside; none may drive the terminal.
+        error.WriteLine($"Korvane: {LogText.Escape(problem)}");
         error.WriteLine();
         LaunchParser.WriteUsage(error);
         return ExitCodes.BadArguments;
@@ -168,7 +182,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"Korvane: the icon cannot be written to '{path}' ({e.Message}); give a writable file path.");
+            error.WriteLine(LogText.Escape($"Korvane: the icon cannot be written to '{path}' ({e.Message}); give a writable file path."));
             return ExitCodes.BadArguments;
         }
     }

@@ -23,7 +23,7 @@ internal static class LaunchParser
 
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"Korvane: {OneLine(result.Errors[0].Message)}");
+            error.WriteLine($"Korvane: {Korvane.Engine.LogText.Escape(OneLine(result.Errors[0].Message))}");
             error.WriteLine();
             WriteUsage(root, error);
             return ParsedLaunch.Exit(ExitCodes.BadArguments);

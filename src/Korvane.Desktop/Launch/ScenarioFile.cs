@@ -1,9 +1,11 @@
 using System.Text;
+using Korvane.Engine;
 
 namespace Korvane.Desktop.Launch;
 
 /// <summary>
-/// Reads the file given with --script before the run starts. A pipe (--script &lt;(...)) is read like a file;
+/// Reads the file given with --script before the run starts. A pipe (--script &lt;(...)) is read like a file,
+/// opened without waiting, so a named pipe nobody writes into is refused at once instead of hanging the start;
 /// a device that never ends (/dev/zero) or a file that is no text is refused with one line instead of filling
 /// the memory or failing in the middle of a run.
 /// </summary>
@@ -26,7 +28,9 @@ internal static class ScenarioFile
                 return false;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            var pipe = FileNode.At(path).Kind == FileNodeKind.Pipe;
+            using var stream = (pipe ? PipeOpener.Open(path) : null)
+                ?? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             using var buffer = new MemoryStream();
             var chunk = new byte[81920];
             int read;
@@ -42,6 +46,11 @@ internal static class ScenarioFile
             }
 
             bytes = buffer.ToArray();
+            if (pipe && bytes.Length == 0)
+            {
+                problem = $"The scenario file '{path}' is a named pipe that nothing writes into; start the program that writes the commands first, or give a text file of commands.";
+                return false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

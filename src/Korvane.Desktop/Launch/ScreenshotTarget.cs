@@ -1,11 +1,19 @@
+using System.Text;
+using Korvane.Engine;
+
 namespace Korvane.Desktop.Launch;
 
 /// <summary>
 /// Checks the --screenshot path before the run, so a long scripted run does not end in a failed save. The
-/// folder must exist already: a typo in it should be seen, not created.
+/// folder must exist already: a typo in it should be seen, not created. Only a new or an ordinary file is
+/// written: the save renames its picture over the path, which would replace a device node, and opening a
+/// named pipe waits for a reader.
 /// </summary>
 internal static class ScreenshotTarget
 {
+    /// <summary>The longest name one folder entry may have on the file systems the game runs on, in bytes.</summary>
+    public const int MaxNameBytes = 255;
+
     /// <summary>Why the picture could not be written there, or null when it can.</summary>
     public static string? Problem(string path)
     {
@@ -17,10 +25,22 @@ internal static class ScreenshotTarget
                 return $"--screenshot needs a file name, and '{path}' is a folder; give a path such as {Path.Combine(path, "shot.png")}.";
             }
 
+            var name = Path.GetFileName(full);
+            if (Encoding.UTF8.GetByteCount(name) + ".part".Length > MaxNameBytes)
+            {
+                return $"--screenshot: the file name is {name.Length} characters long, more than a file system holds ({MaxNameBytes} bytes with the save's own ending); give a shorter name.";
+            }
+
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             {
                 return $"--screenshot: the folder '{folder}' does not exist; create it first or give a path in an existing folder.";
+            }
+
+            var node = FileNode.At(full);
+            if (node.Kind is FileNodeKind.Special or FileNodeKind.Pipe or FileNodeKind.Unknown)
+            {
+                return $"--screenshot: '{path}' exists and is {node.Describe()}; give the path of a new or an ordinary file.";
             }
 
             if (File.Exists(full))

@@ -20,6 +20,9 @@ public sealed class World : IDisposable
     private int buildDepth;
     private long endOfFrameTicket;
     private bool disposed;
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+    private static int slotCount;
+    private object?[] slots = [];
 
     public World(WorldOptions? options = null)
     {
@@ -35,6 +38,33 @@ public sealed class World : IDisposable
         Shake = new ShakeHub();
         DataFolder = options.DataFolder;
         Window = options.Window ?? new HeadlessWindow();
+        CurrentWorld.Value = this;
+    }
+
+    /// <summary>
+    /// The world this flow of work last created, built in or ran a frame of; what the shared-instance slots
+    /// (<see cref="SharedSlot{T}"/>) read. It follows the thread and its awaits, so worlds run side by side
+    /// on separate threads each see their own.
+    /// </summary>
+    public static World? Current => CurrentWorld.Value;
+
+    internal static int NewSlotIndex() => Interlocked.Increment(ref slotCount) - 1;
+
+    internal object? GetSlot(int index) => index < slots.Length ? slots[index] : null;
+
+    internal void SetSlot(int index, object? value)
+    {
+        if (index >= slots.Length)
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            Array.Resize(ref slots, Math.Max(index + 1, Volatile.Read(ref slotCount)));
+        }
+
+        slots[index] = value;
     }
 
     public GameClock Clock { get; } = new();
@@ -143,6 +173,7 @@ public sealed class World : IDisposable
     /// </summary>
     public void Build(Action build)
     {
+        CurrentWorld.Value = this;
         buildDepth++;
         try
         {
@@ -429,6 +460,11 @@ public sealed class World : IDisposable
     public void Step(float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (CurrentWorld.Value != this)
+        {
+            CurrentWorld.Value = this;
+        }
+
         Clock.BeginFrame(realDeltaSeconds);
 
         // 1. Input.
@@ -661,10 +697,17 @@ public sealed class World : IDisposable
             return;
         }
 
+        // The teardown clears this world's slots, whichever world the caller is on; afterwards the caller is
+        // back on its own (none, if that was this one).
+        var caller = CurrentWorld.Value;
+        CurrentWorld.Value = this;
         foreach (var r in roots.ToArray())
         {
             DestroyNow(r);
         }
+
+        CurrentWorld.Value = caller == this ? null : caller;
+        Array.Clear(slots);
 
         components.Clear();
         sequences.Clear();

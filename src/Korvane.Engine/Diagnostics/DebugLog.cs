@@ -24,7 +24,7 @@ public sealed class DebugLog : IDisposable
     private readonly object gate = new();
     private readonly List<string> lines = new();
     private int droppedLines;
-    private StreamWriter? writer;
+    private FileStream? writer;
     private long fileBytes;
     private bool fileFailed;
 
@@ -93,6 +93,8 @@ public sealed class DebugLog : IDisposable
 
     private void Write(string? level, string line)
     {
+        // Lines quote what they were given from outside; escaped, no entry can pose as another or reach the terminal raw.
+        line = LogText.Escape(line);
         var text = level is null ? line : $"{level}: {line}";
         lock (gate)
         {
@@ -122,10 +124,10 @@ public sealed class DebugLog : IDisposable
         }
 
         var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + text + "\n";
-        var bytes = Encoding.UTF8.GetByteCount(stamped);
+        var bytes = Encoding.UTF8.GetBytes(stamped);
         try
         {
-            if (fileBytes > 0 && fileBytes + bytes > maxFileBytes)
+            if (fileBytes > 0 && fileBytes + bytes.Length > maxFileBytes)
             {
                 Rotate();
                 if (writer is null)
@@ -134,9 +136,9 @@ public sealed class DebugLog : IDisposable
                 }
             }
 
-            writer.Write(stamped);
-            writer.Flush();
-            fileBytes += bytes;
+            // Unbuffered: a write that fails (a full disk) fails here, never later in a dispose on the way out.
+            writer.Write(bytes);
+            fileBytes += bytes.Length;
         }
         catch (IOException ex)
         {
@@ -150,8 +152,7 @@ public sealed class DebugLog : IDisposable
 
     private void Rotate()
     {
-        writer?.Dispose();
-        writer = null;
+        CloseFile();
         for (var i = KeptOldFiles - 1; i >= 1; i--)
         {
             if (File.Exists($"{FilePath}.{i}"))
@@ -169,9 +170,9 @@ public sealed class DebugLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var stream = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var stream = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 0);
             fileBytes = stream.Length;
-            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            writer = stream;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -181,8 +182,7 @@ public sealed class DebugLog : IDisposable
 
     private void FileBroken(Exception ex)
     {
-        writer?.Dispose();
-        writer = null;
+        CloseFile();
         if (fileFailed)
         {
             return;
@@ -190,7 +190,7 @@ public sealed class DebugLog : IDisposable
 
         // Said once, in memory and on the console, since the file itself is what failed.
         fileFailed = true;
-        var text = $"Warning: the log file {FilePath} cannot be written ({ex.Message}); logging continues in memory only. Check that the data folder is writable.";
+        var text = $"Warning: the log file {FilePath} cannot be written ({LogText.Escape(ex.Message)}); logging continues in memory only. Check the disk space and that the data folder is writable.";
         lines.Add(text);
         Console.Error.WriteLine(text);
     }
@@ -200,8 +200,22 @@ public sealed class DebugLog : IDisposable
     {
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            CloseFile();
         }
+    }
+
+    /// <summary>Lets go of the file; nothing is buffered, so closing it cannot fail on the way out.</summary>
+    private void CloseFile()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The lines are in memory; a file that cannot even be closed has nothing more to give.
+        }
+
+        writer = null;
     }
 }

@@ -139,6 +139,9 @@ public sealed class PointerDispatcher
         }
     }
 
+    /// <summary>How many times one press may be handed on to what lies under its taker.</summary>
+    private const int MaxPassesPerPress = 4;
+
     private void Press(PointerState s)
     {
         var e = s.Event;
@@ -149,11 +152,29 @@ public sealed class PointerDispatcher
         e.PressPosition = e.Position;
         var hit = e.Hit;
         var downTarget = FindHandler<IPointerDownTarget>(hit);
-        if (downTarget is not null)
+        for (var passes = 0; downTarget is not null; passes++)
         {
+            e.PassRequested = false;
             Send<IPointerDownTarget>(downTarget, h => h.OnPointerDown(e));
+            if (!e.PassRequested || passes >= MaxPassesPerPress)
+            {
+                break;
+            }
+
+            // The taker let the press go and no longer catches the pointer: what is under it now takes it.
+            var under = HitTest(e.Position);
+            if (under == hit)
+            {
+                break;
+            }
+
+            hit = under;
+            e.Hit = hit;
+            UpdateHover(s);
+            downTarget = FindHandler<IPointerDownTarget>(hit);
         }
 
+        e.PassRequested = false;
         s.PressObject = downTarget ?? FindHandler<IClickTarget>(hit);
         s.ClickEligible = true;
         e.PointerPress = s.PressObject;

@@ -25,4 +25,15 @@ public sealed class PointerEvent
     public SceneObject? Hit { get; internal set; }
 
     public bool Dragging { get; internal set; }
+
+    /// <summary>Set by <see cref="PassPressOn"/> during a press; the dispatcher reads and clears it.</summary>
+    internal bool PassRequested { get; set; }
+
+    /// <summary>
+    /// Called from a pointer-down handler: the object gives up the press it was just handed, and the
+    /// dispatcher presses again on what lies under the pointer now (the object must already have stopped
+    /// catching the pointer, or it would be handed the press again). An overlay that closes on a press uses
+    /// it so that the same press works the control it pointed at.
+    /// </summary>
+    public void PassPressOn() => PassRequested = true;
 }

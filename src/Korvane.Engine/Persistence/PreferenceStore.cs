@@ -9,7 +9,7 @@ namespace Korvane.Engine;
 /// kind at a time; reading it as another kind gives the default. Saves replace the file atomically and keep
 /// the previous version as prefs.json.bak; a damaged file is set aside, never overwritten.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
@@ -26,17 +26,28 @@ public sealed class PreferenceStore
     private bool blockedSaveLogged;
     private bool lastWriteFailed;
 
+    // A write failed and what it held is still only in memory; the next change or the application's end tries again.
+    private bool unsaved;
+
+    // The kinds of write failure already logged since the last write that worked, so each is said once.
+    private readonly HashSet<string> loggedFailures = new(StringComparer.Ordinal);
+
+    // Set when the file on disk holds something its reader could not read: the next write keeps it under a
+    // name of its own instead of rotating it into the backup, which may hold the only readable copy.
+    private string? keepAsideLabel;
+
     /// <summary>Opens the store in folder (created if missing); null keeps everything in memory.</summary>
     public PreferenceStore(string? folder, DebugLog log)
-        : this(folder, log, File.ReadAllBytes)
+        : this(folder, log, path => RegularFile.ReadAllBytes(path))
     {
     }
 
     /// <summary>Tests hand in a reader that fails as a locked or forbidden file does (which root cannot see).</summary>
-    internal PreferenceStore(string? folder, DebugLog log, Func<string, byte[]> readAllBytes)
+    internal PreferenceStore(string? folder, DebugLog log, Func<string, byte[]> readAllBytes, Action<string>? writeFault = null)
     {
         this.log = log;
         this.readAllBytes = readAllBytes;
+        WriteFault = writeFault;
         if (folder is null)
         {
             return;
@@ -45,6 +56,10 @@ public sealed class PreferenceStore
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         Load();
+        if (writesBlockedBecause is null && Directory.Exists(Folder))
+        {
+            ProbeWritable();
+        }
     }
 
     public string? Folder { get; }
@@ -61,6 +76,20 @@ public sealed class PreferenceStore
 
     /// <summary>True when this session never writes the file, because doing so could destroy data it could not read.</summary>
     public bool IsReadOnly => writesBlockedBecause is not null;
+
+    /// <summary>
+    /// True while what the player changes is not reaching the disk: the session is read-only, or the last
+    /// write (or the check at the start) failed. False for an in-memory store, which never meant to write.
+    /// </summary>
+    public bool IsNotStoring => FilePath is not null && (IsReadOnly || lastWriteFailed);
+
+    /// <summary>Why nothing is stored, in one sentence for the log; null while storing works.</summary>
+    public string? NotStoringBecause => FilePath is null ? null : writesBlockedBecause ?? (lastWriteFailed ? writeFailure : null);
+
+    private string? writeFailure;
+
+    /// <summary>Called before each write of the temporary file; tests throw from it as a full disk or a read-only mount would (which root cannot be shown).</summary>
+    internal Action<string>? WriteFault { get; set; }
 
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -120,12 +149,12 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the store if it changed. Never throws: a failed write is logged and the data stays in memory,
-    /// to be written whole with the next change.
+    /// Writes the store if it changed, or if an earlier write failed. Never throws: a failed write is logged
+    /// (each new kind of failure once) and the data stays in memory, to be written whole with the next change.
     /// </summary>
     public void Flush()
     {
-        if (!IsDirty)
+        if (!IsDirty && !unsaved)
         {
             return;
         }
@@ -151,7 +180,16 @@ public sealed class PreferenceStore
         {
             Directory.CreateDirectory(Folder!);
             WriteTemp(Encode());
-            if (File.Exists(FilePath))
+            if (keepAsideLabel is not null && File.Exists(FilePath))
+            {
+                // The file holds something that could not be read; it keeps a name of its own, and the rename
+                // over it leaves the backup as it was.
+                var kept = KeepCopy(FilePath!, keepAsideLabel);
+                File.Move(TempPath, FilePath!, overwrite: true);
+                log.Warn($"{FilePath} held progress that could not be read; it was kept as {kept}, and the backup {BackupPath} was left as it was.");
+                keepAsideLabel = null;
+            }
+            else if (File.Exists(FilePath))
             {
                 // Replace renames over the old file, so a crash leaves either the old or the new version.
                 File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
@@ -161,6 +199,8 @@ public sealed class PreferenceStore
                 File.Move(TempPath, FilePath);
             }
 
+            unsaved = false;
+            loggedFailures.Clear();
             if (lastWriteFailed)
             {
                 log.Log($"Preferences saved to {FilePath} again.");
@@ -169,18 +209,75 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!lastWriteFailed)
-            {
-                log.Error($"Could not save preferences to {FilePath} ({Clause(ex.Message)}). The changes are kept in memory and saved with the next change; {SaveAdvice()}");
-            }
-
-            lastWriteFailed = true;
+            unsaved = true;
+            WriteFailed(ex, "saved with the next change");
             TryDelete(TempPath);
         }
     }
 
+    /// <summary>Notes a failed write; the log hears of each kind of failure once until a write works again.</summary>
+    private void WriteFailed(Exception ex, string retry)
+    {
+        lastWriteFailed = true;
+        var advice = SaveAdvice(ex);
+        writeFailure = $"{FilePath} cannot be written ({Clause(ex.Message)}); {advice}";
+        if (loggedFailures.Add($"{ex.GetType().Name} {ex.HResult} {advice}"))
+        {
+            log.Error($"Could not save preferences to {FilePath} ({Clause(ex.Message)}). The changes are kept in memory and {retry}; {advice}");
+        }
+    }
+
+    /// <summary>
+    /// Tells at the start whether the folder takes a write at all (a full disk, a read-only mount), so the
+    /// player hears it before playing rather than after the first win.
+    /// </summary>
+    private void ProbeWritable()
+    {
+        try
+        {
+            // As large as the next save would be, so a disk with a few bytes left is found out too; not
+            // flushed to the platter, since a full disk refuses the bytes already.
+            WriteTemp(Encode(), durable: false);
+            File.Delete(TempPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            WriteFailed(ex, "saving is tried again with each change");
+        }
+    }
+
+    /// <summary>
+    /// The next write keeps the file on disk under a name of its own (prefs.json.label-time) instead of
+    /// rotating it into the backup: for a file whose contents a reader above the store could not make out.
+    /// </summary>
+    public void KeepFileAsideOnNextWrite(string label)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(label);
+        keepAsideLabel = label;
+    }
+
+    /// <summary>A text of the backup file, read without touching the store; null when it has none or cannot be read.</summary>
+    public string? BackupString(string key)
+    {
+        if (FilePath is null || !File.Exists(BackupPath))
+        {
+            return null;
+        }
+
+        try
+        {
+            return PreferenceFile.Parse(readAllBytes(BackupPath)).Strings.GetValueOrDefault(key);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            log.Warn($"The backup {BackupPath} cannot be read ({Clause(ex.Message)}).");
+            return null;
+        }
+    }
+
     /// <summary>What the player can do about a failed save, from what stands in the way.</summary>
-    private string SaveAdvice()
+    private string SaveAdvice(Exception ex)
     {
         if (Directory.Exists(FilePath))
         {
@@ -192,17 +289,43 @@ public sealed class PreferenceStore
             return $"{Folder} is a file, not a folder: move it away or give another folder with --data-dir.";
         }
 
-        return "check the disk space and the folder's permissions.";
+        return ex switch
+        {
+            UnauthorizedAccessException => $"the game may not write in {Folder}: check the folder's permissions, or give another folder with --data-dir.",
+            IOException { HResult: 28 or 0x70 or unchecked((int)0x80070070) } => $"the disk that holds {Folder} is full: free some space.",
+            IOException { HResult: 30 } => $"{Folder} lies on a read-only file system: give a writable folder with --data-dir.",
+            _ => "check the disk space and the folder's permissions.",
+        };
+    }
+
+    /// <summary>Copies path to path.label-time beside it; returns that name.</summary>
+    private static string KeepCopy(string path, string label)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.{label}-{stamp}";
+        for (var n = 1; File.Exists(target); n++)
+        {
+            target = $"{path}.{label}-{stamp}-{n}";
+        }
+
+        File.Copy(path, target);
+        return target;
     }
 
     /// <summary>An exception message set inside a sentence: without its own full stop, so none doubles.</summary>
     private static string Clause(string message) => message.Trim().TrimEnd('.');
 
-    private void WriteTemp(byte[] bytes)
+    private void WriteTemp(byte[] bytes, bool durable = true)
     {
-        using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        WriteFault?.Invoke(TempPath);
+
+        // Unbuffered, so a full disk fails the write itself and leaves nothing for the dispose to fail on.
+        using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 0);
         stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        if (durable)
+        {
+            stream.Flush(flushToDisk: true);
+        }
     }
 
     private byte[] Encode()
@@ -254,197 +377,6 @@ public sealed class PreferenceStore
         var list = keys.ToList();
         list.Sort(StringComparer.Ordinal);
         return list;
-    }
-
-    private void Load()
-    {
-        try
-        {
-            Directory.CreateDirectory(Folder!);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Cannot create the data folder {Folder} ({Clause(ex.Message)}). Preferences start empty and saving is retried with each change; check the path given with --data-dir.");
-            return;
-        }
-
-        if (File.Exists(TempPath))
-        {
-            // A save that was interrupted before its rename; the file it would have replaced is still whole.
-            log.Warn($"Removed {TempPath}, left by an interrupted save; the last complete save is used instead.");
-            TryDelete(TempPath);
-        }
-
-        if (Directory.Exists(FilePath))
-        {
-            log.Error($"{FilePath} is a folder, not a file. Preferences start from the backup or empty, and saving fails until the folder is moved away or removed.");
-        }
-        else if (File.Exists(FilePath))
-        {
-            switch (TryRead(FilePath!, out var error))
-            {
-                case ReadResult.Read:
-                    return;
-                case ReadResult.Unreadable:
-                    // Not damage: the file may be whole and newer than the backup, so it stays where it is and
-                    // nothing may replace it this session.
-                    writesBlockedBecause = $"{FilePath} could not be read at start ({Clause(error)}) and is left untouched. Check its permissions or close the program that holds it, then start the game again.";
-                    log.Error($"{FilePath} exists but cannot be read ({Clause(error)}). It is not damaged and stays where it is; nothing is saved this session, so it cannot be overwritten. Check its permissions or close the program that holds it, then start the game again. Trying the backup {BackupPath} meanwhile.");
-                    break;
-                default:
-                    var aside = SetAside(FilePath!);
-                    if (aside is null)
-                    {
-                        writesBlockedBecause = $"{FilePath} is damaged and could not be moved aside, so saving would destroy it. Fix or remove it.";
-                        log.Error($"{FilePath} cannot be read ({Clause(error)}) and cannot be moved aside either; preferences start from the backup or empty and are NOT saved this session, so the file is kept. Fix or remove it.");
-                    }
-                    else
-                    {
-                        log.Error($"{FilePath} cannot be read ({Clause(error)}); it was kept as {aside}. Trying the backup {BackupPath}.");
-                    }
-
-                    break;
-            }
-        }
-        else if (!File.Exists(BackupPath))
-        {
-            return;
-        }
-        else
-        {
-            log.Warn($"{FilePath} is missing but its backup exists; trying {BackupPath}.");
-        }
-
-        if (!File.Exists(BackupPath))
-        {
-            log.Warn($"No backup at {BackupPath}; preferences start empty.");
-            return;
-        }
-
-        switch (TryRead(BackupPath, out var backupError))
-        {
-            case ReadResult.Read:
-                log.Log($"Preferences restored from {BackupPath}.");
-
-                // Write prefs.json back at the end of the first frame (unless saving is blocked).
-                IsDirty = true;
-                return;
-            case ReadResult.Unreadable:
-                log.Error($"The backup {BackupPath} cannot be read either ({Clause(backupError)}); it stays where it is. Preferences start empty.");
-                return;
-            default:
-                var backupAside = SetAside(BackupPath);
-                log.Error($"The backup {BackupPath} cannot be read either ({Clause(backupError)}){(backupAside is null ? "" : $"; it was kept as {backupAside}")}. Preferences start empty.");
-                return;
-        }
-    }
-
-    private enum ReadResult
-    {
-        Read,
-
-        /// <summary>The bytes could not be had (permission, a lock, an I/O fault): says nothing about the file.</summary>
-        Unreadable,
-
-        /// <summary>The bytes are not a preference file.</summary>
-        Damaged,
-    }
-
-    private ReadResult TryRead(string path, out string error)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = readAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error = ex.Message;
-            return ReadResult.Unreadable;
-        }
-
-        try
-        {
-            var text = PreferenceText.Decode(bytes);
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var s = new Dictionary<string, string>(StringComparer.Ordinal);
-            var i = new Dictionary<string, int>(StringComparer.Ordinal);
-            var f = new Dictionary<string, float>(StringComparer.Ordinal);
-            Decode(doc.RootElement, s, i, f);
-
-            // Only a wholly valid file replaces what is in memory.
-            strings.Clear();
-            ints.Clear();
-            floats.Clear();
-            foreach (var (k, v) in s)
-            {
-                strings[k] = v;
-            }
-
-            foreach (var (k, v) in i)
-            {
-                ForgetKey(k);
-                ints[k] = v;
-            }
-
-            foreach (var (k, v) in f)
-            {
-                ForgetKey(k);
-                floats[k] = v;
-            }
-
-            error = "";
-            return ReadResult.Read;
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
-        {
-            // InvalidOperationException: a string escape that is no text (a lone surrogate) cannot be read out.
-            error = ex.Message;
-            return ReadResult.Damaged;
-        }
-    }
-
-    private static void Decode(JsonElement root, Dictionary<string, string> s, Dictionary<string, int> i, Dictionary<string, float> f)
-    {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new FormatException($"the top level is {root.ValueKind}, not an object with \"strings\", \"ints\" and \"floats\"");
-        }
-
-        foreach (var section in root.EnumerateObject())
-        {
-            if (section.Name is not ("strings" or "ints" or "floats"))
-            {
-                continue;
-            }
-
-            if (section.Value.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException($"\"{section.Name}\" is {section.Value.ValueKind}, not an object");
-            }
-
-            foreach (var entry in section.Value.EnumerateObject())
-            {
-                var v = entry.Value;
-                switch (section.Name)
-                {
-                    case "strings" when v.ValueKind == JsonValueKind.String:
-                        s[entry.Name] = v.GetString()!;
-                        break;
-                    case "ints" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n):
-                        i[entry.Name] = n;
-                        break;
-                    case "floats" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var x):
-                        f[entry.Name] = x;
-                        break;
-                    case "floats" when v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named) && !float.IsFinite(named):
-                        f[entry.Name] = named;
-                        break;
-                    default:
-                        throw new FormatException($"{section.Name}.{entry.Name} holds {v.GetRawText()}, which is not a {section.Name[..^1]} value");
-                }
-            }
-        }
     }
 
     /// <summary>Moves a damaged file to a new name beside it; returns that name, or null if it could not be moved.</summary>

@@ -182,7 +182,7 @@ public sealed class Shell : Component, IPointerDownTarget, IBeginDragTarget, IDr
         Owner.SetParent(parent.Owner, keepWorldPosition: true);
         if (parent is TurretSlot turret)
         {
-            // For good: presses on a loaded shell must reach the turret, which fires on a press.
+            // For good: taps on a loaded shell must reach the turret, which fires on a tap.
             Group.BlocksPointer = false;
             Owner.SetAsFirstSibling();
             if (turret.GetMask() is { } mask)

@@ -114,7 +114,7 @@ public class ShellParent : Component, IShellParent
         var left = RepairSecondsLeft();
         if (left >= 0f)
         {
-            refusalNote?.Refuse(chineseName + "维修中，还需 {0} 秒", englishName + " being repaired: {0} s left", left);
+            refusalNote?.Refuse(chineseName + "维修中，还需 {0} 秒", englishName + " being repaired: {0} s left", RepairSecondsLeft);
         }
         else
         {

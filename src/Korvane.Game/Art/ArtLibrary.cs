@@ -26,7 +26,7 @@ public sealed class ArtLibrary : Component
 
         home ??= world.CreateObject(nameof(ArtLibrary), world.Templates);
         var library = home.GetComponent<ArtLibrary>() ?? home.AddComponent<ArtLibrary>();
-        library.art = ArtPreload.Take() ?? GameArt.Create(GameCache.Shared);
+        library.art = ArtPreload.Take() ?? (GameCache.Shared is { } cache ? GameArt.Create(cache) : GameArt.Shared);
         return library.art;
     }
 }

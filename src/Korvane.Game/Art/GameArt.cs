@@ -34,8 +34,17 @@ public sealed class GameArt
         Sprites = sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
     }
 
+    private static readonly Lazy<GameArt> PaintedOnce = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>Draws everything. Pure: the same pictures, pixel for pixel, on every call.</summary>
     public static GameArt Create() => Create(null);
+
+    /// <summary>
+    /// Everything drawn once for the whole process, for the worlds of a run that keeps no cache (tests, tools):
+    /// the pictures are pure and nothing draws into them, so every such world may hold the same set, and
+    /// painting it (the slow part of a world's first scene) happens once instead of in world after world.
+    /// </summary>
+    public static GameArt Shared => PaintedOnce.Value;
 
     /// <summary>
     /// Every picture, read from the cache where it holds them and painted (then stored) where it does not; the

@@ -265,4 +265,119 @@ internal static class UpgradeGlyphs
             c.DrawPath(seg, fill);
         }
     }
+
+    public static void Fins(SKCanvas c, SKColor tone)
+    {
+        Shell(c, 40f, 126f, 96f, 28f, SteelLight, SteelShine);
+        using var fin = Ink.Poly(20f, 70f, 52f, 84f, 52f, 108f, 20f, 122f, 30f, 96f);
+        Ink.Body(c, fin, tone, 2.5f);
+    }
+
+    public static void Battery(SKCanvas c, SKColor tone)
+    {
+        using (var cell = Ink.RoundRect(36f, 40f, 114f, 126f, 12f))
+        {
+            using var steel = Ink.Vertical(cell.Bounds, SteelLight, Steel, SteelDeep);
+            Ink.Body(c, cell, steel, 3f);
+        }
+
+        using (var window = Ink.RoundRect(46f, 52f, 104f, 116f, 8f))
+        {
+            using var glow = Ink.Vertical(window.Bounds, Lighter(tone, 0.5f), tone, Darker(tone, 0.4f));
+            c.DrawPath(window, glow);
+        }
+
+        using (var cap = Ink.RoundRect(60f, 28f, 90f, 42f, 4f))
+        {
+            Ink.Body(c, cap, Brass, 2f);
+        }
+
+        Bolt(c, 75f, 84f, 54f, Ivory);
+    }
+
+    public static void Deflect(SKCanvas c, SKColor tone)
+    {
+        Shield(c, 88f, 78f, 70f, 86f, SteelLight);
+        using var arrow = Ink.Stroke(tone, 8f);
+        using var path = new SKPath();
+        path.MoveTo(20f, 46f);
+        path.LineTo(50f, 76f);
+        path.LineTo(24f, 112f);
+        c.DrawPath(path, arrow);
+        using var head = Ink.Poly(14f, 124f, 18f, 100f, 34f, 114f);
+        Ink.Body(c, head, tone, 2f);
+    }
+
+    public static void Times2(SKCanvas c, SKColor tone)
+    {
+        using var cross = Ink.Stroke(Ivory, 9f);
+        c.DrawLine(78f, 86f, 98f, 110f, cross);
+        c.DrawLine(98f, 86f, 78f, 110f, cross);
+        using var two = new SKPath();
+        two.MoveTo(104f, 78f);
+        two.CubicTo(104f, 64f, 130f, 64f, 130f, 80f);
+        two.CubicTo(130f, 92f, 108f, 100f, 104f, 114f);
+        two.LineTo(132f, 114f);
+        using var stroke = Ink.Stroke(tone, 9f);
+        c.DrawPath(two, stroke);
+    }
+
+    public static void Rack(SKCanvas c, SKColor tone)
+    {
+        foreach (var x in new[] { 28f, 100f })
+        {
+            using var post = Ink.RoundRect(x, 30f, x + 12f, 126f, 4f);
+            Ink.Body(c, post, SteelLight, 2f);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 50f + (i * 30f);
+            Shell(c, 38f, 102f, y, 20f, SteelShine, tone);
+        }
+
+        Plus(c, 118f, 110f, 28f, Ivory);
+    }
+
+    public static void Press(SKCanvas c, SKColor tone)
+    {
+        Heart(c, 96f, 58f, 40f, SignalRed);
+        Wrench(c, 62f, 96f, 84f, SteelShine, -30f);
+        using var ring = Ink.Stroke(tone, 5f);
+        c.DrawArc(new SKRect(60f, 22f, 132f, 94f), -90f, 250f, false, ring);
+    }
+
+    public static void Flag(SKCanvas c, SKColor tone)
+    {
+        using (var pole = Ink.RoundRect(94f, 34f, 100f, 122f, 2f))
+        {
+            Ink.Body(c, pole, SteelShine, 1.5f);
+        }
+
+        using var cloth = Ink.Poly(100f, 36f, 130f, 48f, 100f, 62f);
+        Ink.Body(c, cloth, tone, 2f);
+    }
+
+    public static void Sight(SKCanvas c, SKColor tone)
+    {
+        using (var ring = Ink.Stroke(tone, 6f))
+        {
+            c.DrawCircle(75f, 75f, 30f, ring);
+        }
+
+        using (var cross = Ink.Stroke(Ivory, 5f))
+        {
+            c.DrawLine(75f, 32f, 75f, 56f, cross);
+            c.DrawLine(75f, 94f, 75f, 118f, cross);
+            c.DrawLine(32f, 75f, 56f, 75f, cross);
+            c.DrawLine(94f, 75f, 118f, 75f, cross);
+        }
+
+        using (var dot = Ink.Fill(SignalRed))
+        {
+            c.DrawCircle(75f, 75f, 6f, dot);
+        }
+
+        CircleArrow(c, 75f, 75f, 50f, -60f, 100f, Amber, 7f);
+    }
 }

@@ -11,6 +11,9 @@ namespace Korvane.Game.Battle;
 
 public static partial class BattleSceneBuilder
 {
+    /// <summary>How far the showcase's rows stand below the plate's middle.</summary>
+    private const float RowDrop = 14f;
+
     /// <summary>The largest rack an upgrade gives.</summary>
     private const int MostRackShells = 6;
 
@@ -26,9 +29,9 @@ public static partial class BattleSceneBuilder
         var energy = energyPlate.AddComponent<HolderEnergy>();
 
         var small = new Vector2(118f, 118f);
-        var one = ToolPlate(canvas, "HolderFuelOne", art.FuelOne, "燃料", "Fuel", At(LeftColumnX - 80f, 560f), small);
+        var one = ToolPlate(canvas, "HolderFuelOne", art.FuelOne, "燃料罐", "Fuel can", At(LeftColumnX - 80f, 560f), small);
         one.AddComponent<HolderFuelOne>();
-        var two = ToolPlate(canvas, "HolderFuelTwo", art.FuelTwo, "燃料", "Fuel", At(LeftColumnX + 80f, 560f), small);
+        var two = ToolPlate(canvas, "HolderFuelTwo", art.FuelTwo, "燃料桶", "Fuel drum", At(LeftColumnX + 80f, 560f), small);
         two.AddComponent<HolderFuelTwo>();
         // The repair tool mends a broken bench or breech when dropped on it, and heals the armour while it is held over the view.
         const string pointerChinese = "拖动视野瞄准\n把能量拖到装配台\n维修工具拖到损坏的装置上修理\n按住停在视野上可回复装甲";
@@ -63,7 +66,8 @@ public static partial class BattleSceneBuilder
         Icon(holderObject, "Bench", art.AmmoHolder, new Vector2(0f, -20f), new Vector2(460f, 200f));
 
         var holder = holderObject.AddComponent<AmmoHolder>();
-        holder.refusalNote = RefusalNote.Create(holderObject, new Vector2(0f, 40f), HolderSize.X - 40f);
+        // Over the title while it shows, clear of the break cover's wrench in the middle of the bench.
+        holder.refusalNote = RefusalNote.Create(holderObject, new Vector2(0f, top - 46f), HolderSize.X - 40f);
         holder.frontImage = Stage("FrontStage", 0);
         holder.middleImage = Stage("MiddleStage", 1);
         holder.rearImage = Stage("RearStage", 2);
@@ -134,7 +138,7 @@ public static partial class BattleSceneBuilder
     }
 
     /// <summary>The target code under the breech: the best-aimed enemy's code, front on the left as on the shells.</summary>
-    private static void BuildAimDisplay(World world, SceneObject bottom, BattlefieldDrag drag, GameArt art)
+    private static void BuildAimDisplay(World world, SceneObject bottom, BattlefieldDrag drag, GameArt art, bool training)
     {
         Plate(bottom, "AimDisplayPlate", art.Panel, At(AimDisplayCentre), AimDisplaySize, 0.55f);
         var display = world.CreateObject("AimDisplay", bottom);
@@ -165,8 +169,10 @@ public static partial class BattleSceneBuilder
         idleHint.hiddenWhileIdle.AddRange(outlines);
         var fire = Bilingual(display, "FireHint", "配好零件后，点击炮闩开火", "Fit the parts, then tap the breech to fire", new Vector2(0f, -top + 36f), new Vector2(AimDisplaySize.X - 40f, 30f), 22f, Faint);
 
-        // Shells are all of the first type: a wide code of the second type can only be hit hard by gold.
-        var wide = Bilingual(display, "WideHint", "二型弹种：只有黄金炮弹能造成全额伤害", "Type II code: only golden shells deal full damage", new Vector2(0f, -top + 36f), new Vector2(AimDisplaySize.X - 40f, 30f), 22f, Rgba.FromHex("#FF8A7A"), FontFace.Bold);
+        // Shells are all of the first type: a wide code of the second type can only be hit hard by gold. The
+        // warning takes the room between the code's well and the plate's edge, in three short lines.
+        var (wideChinese, wideEnglish) = PlayerHints.WideCode(training);
+        var wide = Bilingual(display, "WideHint", wideChinese, wideEnglish, new Vector2(0f, -top + 40f), new Vector2(AimDisplaySize.X - 24f, 74f), 19f, Rgba.FromHex("#FF8A7A"), FontFace.Bold);
         var hint = wide.Owner.AddComponent<WideCodeHint>();
         (hint.code, hint.otherHint) = (images[1], fire);
     }
@@ -183,10 +189,11 @@ public static partial class BattleSceneBuilder
         root.Rect.Place(At(ShowcaseCentre), ShowcaseSize);
         locked.Owner.AddComponent<IdleHint>().watched.Add(root);
         const float rowScale = 0.92f;
-        var pitch = 98f;
-        var front = Row<FrontSetUp>("FrontSetUp", 0, "弹头", "Nose", pitch, FrontColour);
-        var middle = Row<MiddleSetUp>("MiddleSetUp", 1, "弹体", "Body", 0f, MiddleColour);
-        var rear = Row<RearSetUp>("RearSetUp", 2, "弹尾", "Tail", -pitch, RearColour);
+        // The rows sit low enough that the top one's label stays under the key badge in the plate's corner.
+        var pitch = 94f;
+        var front = Row<FrontSetUp>("FrontSetUp", 0, "弹头", "Nose", pitch - RowDrop, FrontColour);
+        var middle = Row<MiddleSetUp>("MiddleSetUp", 1, "弹体", "Body", -RowDrop, MiddleColour);
+        var rear = Row<RearSetUp>("RearSetUp", 2, "弹尾", "Tail", -pitch - RowDrop, RearColour);
         var templates = Content.LevelTemplates.Of(world);
         (front.HE, front.HESD, front.AP) = (templates.FrontPart(1), templates.FrontPart(2), templates.FrontPart(3));
         (middle.WHA, middle.DE, middle.STEEL) = (templates.MiddlePart(1), templates.MiddlePart(2), templates.MiddlePart(3));

@@ -21,10 +21,11 @@ public static partial class BattleSceneBuilder
     /// The skill in the bottom-right corner, over a note that tells a player without a skill where to get
     /// one, and the tracking control in the right column.
     /// </summary>
-    private static (ActiveSkillButton Skill, Track Track) BuildSkillAndTrack(World world, SceneObject canvas, SceneObject bottom, GameArt art, TurretSlot turret, BattleTemplates templates)
+    private static (ActiveSkillButton Skill, Track Track) BuildSkillAndTrack(World world, SceneObject canvas, SceneObject bottom, GameArt art, TurretSlot turret, BattleTemplates templates, int levelsWon)
     {
         Plate(bottom, "SkillPlate", art.Panel, At(SkillCentre), SkillSize, 0.55f);
-        var locked = Bilingual(bottom, "SkillLocked", "主动技能\n可在升级界面\n解锁", "Active skill:\nunlock it on the\nupgrade screen", At(SkillCentre), new Vector2(SkillSize.X - 30f, 150f), 24f, Faint);
+        var (lockedChinese, lockedEnglish) = PlayerHints.SkillLocked(levelsWon);
+        var locked = Bilingual(bottom, "SkillLocked", lockedChinese, lockedEnglish, At(SkillCentre), new Vector2(SkillSize.X - 30f, 150f), 24f, Faint);
 
         var size = new Vector2(176f, 176f);
         var skillWell = Ui.Panel(bottom, "ActiveSkillButton", At(SkillCentre.X, SkillCentre.Y + 34f), size, Rgba.White, art.PanelInset);
@@ -146,7 +147,8 @@ public static partial class BattleSceneBuilder
         var buttonSize = new Vector2(500f, 86f);
         Button(body, "Unpause", "继续战斗", "Resume", new Vector2(0f, 166f), buttonSize, art.Button, Palette.Night, 40f, pause.Unpause);
         Button(body, "Restart", "重新开始", "Restart", new Vector2(0f, 68f), buttonSize, art.ButtonSteel, Palette.Ivory, 40f, pause.Restart);
-        Button(body, "HomePage", "返回主页", "Home", new Vector2(0f, -30f), buttonSize, art.ButtonDanger, Palette.Ivory, 40f, pause.HomePage);
+        Button(body, "HomePage", "返回主页", "Home", new Vector2(0f, -30f), buttonSize, art.ButtonDanger, Palette.Ivory, 40f, pause.AskHomePage);
+        pause.homePrompt = BuildHomePrompt(world, overlay, art, pause, menu);
 
         // The full settings open over the menu, which comes back when they close.
         var settings = SettingsPanelBuilder.BuildOverlay(overlay);
@@ -182,6 +184,32 @@ public static partial class BattleSceneBuilder
         pause.pauseMenu = menu;
         pause.volumnScrollBar = scrollbar;
         pause.transition = transition;
+    }
+
+    /// <summary>
+    /// The question before leaving the battle, as the level select asks before quitting. The focus starts on
+    /// staying, so a second Enter after the one that pressed Home keeps the battle; Escape stays too.
+    /// </summary>
+    private static ModalPanel BuildHomePrompt(World world, SceneObject overlay, GameArt art, PauseButton pause, SceneObject menu)
+    {
+        var root = world.CreateObject("HomePrompt", overlay);
+        root.Rect.Stretch();
+        root.AddComponent<UiImage>().Color = Palette.Night.WithAlpha(0.78f);
+        var card = world.CreateObject("Card", root);
+        card.Rect.Place(Vector2.Zero, new Vector2(1000f, 460f));
+        Plate(card, "Plate", art.Panel, Vector2.Zero, new Vector2(1000f, 460f), 0.8f);
+        Bilingual(card, "Question", "返回主页？", "Leave the battle?", new Vector2(0f, 130f), new Vector2(860f, 84f), 60f, Title, FontFace.Bold);
+        Bilingual(card, "Detail", "本场战斗的进度不会保留。", "This battle's progress is lost.", new Vector2(0f, 52f), new Vector2(860f, 50f), 34f, Lettering);
+        var modal = root.AddComponent<ModalPanel>();
+        var stay = Button(card, "StayButton", "继续战斗", "Stay", new Vector2(-220f, -60f), new Vector2(360f, 100f), art.Button, Palette.Night, 40f, modal.Close);
+        var leave = Button(card, "LeaveButton", "返回主页", "Leave", new Vector2(220f, -60f), new Vector2(360f, 100f), art.ButtonDanger, Palette.Ivory, 40f, pause.HomePage);
+        Controls.MenuFocus.Attach(root, stay.Owner, stay.Owner, leave.Owner);
+        Bilingual(card, "KeyHint", "↑ ↓：选择    Enter：确定    Esc：继续战斗", "↑ ↓: choose    Enter: press    Esc: stay", new Vector2(0f, -160f), new Vector2(860f, 36f), 28f, Faint);
+
+        // Staying puts the pause menu back, as closing the settings does.
+        modal.closed = () => menu.SetActive(true);
+        root.SetActive(false);
+        return modal;
     }
 
     private sealed record HudParts(UiText Score, UiText Round, UiImage EnemyProgress);

@@ -39,10 +39,7 @@ public static partial class BattleSceneBuilder
         var sounds = SoundLibrary.Of(world);
         var level = TankConfig.Instance?.levelNumSelected ?? 1;
 
-        // Creation order 1 and 2: the battle's sound player and its tutorials publish themselves first.
-        var soundManager = world.CreateObject("BattleSoundManager").AddComponent<BattleSoundManager>();
-        soundManager.audioClips = sounds.battleClips;
-        var levelTut = world.CreateObject("LevelTut").AddComponent<LevelTut>();
+        var (_, levelTut) = BuildSoundAndTutorials(world, sounds.battleClips);
 
         var canvas = Ui.Screen(world, "Canvas");
         var listener = canvas.AddComponent<ShakeListener>();
@@ -79,10 +76,10 @@ public static partial class BattleSceneBuilder
         var (holder, rack) = BuildHolderAndRack(world, bottom, art, templates, tools.Energy, repairSound);
         turret.repairAudioSource = repairSound;
         drag.revocerAudioSuource = tools.Repair.Owner.GetComponent<SoundSource>();
-        BuildAimDisplay(world, bottom, drag, art);
+        BuildAimDisplay(world, bottom, drag, art, training: level == 0);
 
         var showcase = BuildShowcase(world, bottom, art);
-        var (skill, track) = BuildSkillAndTrack(world, canvas, bottom, art, turret, templates);
+        var (skill, track) = BuildSkillAndTrack(world, canvas, bottom, art, turret, templates, TankConfig.Instance?.levelNum ?? 0);
 
         var hud = BuildHud(world, canvas, level);
         turret.enemyGeneration = waves;
@@ -109,7 +106,7 @@ public static partial class BattleSceneBuilder
 
         BuildSkillFlash(overlay, skill);
         BuildPause(world, canvas, overlay, transition, art);
-        var panels = EndPanels.Build(world, overlay, transition, musicFade);
+        var panels = EndPanels.Build(world, overlay, transition, musicFade, showcase.Root);
         waves.victoryImage = panels.Victory;
         turret.defeatImage = panels.Defeat;
         turret.infiniteOverImage = panels.InfiniteOver;
@@ -132,6 +129,15 @@ public static partial class BattleSceneBuilder
         var aimDisplay = bottom.FindChild("AimDisplay")!;
         var health = canvas.FindChild("TurretHealth")!;
         BattleTutorials.Build(world, levelTut, new BattleTutorials.Targets(tools.Energy.Owner, tools.Repair.Owner, holder.Owner, rack.Owner, turretObject, view.Root, aimDisplay, showcase.Root, skill.Owner, health));
+        StorageNotice.Add(world);
+    }
+
+    /// <summary>Creation order 1 and 2 of a battle: its sound player and its tutorials publish themselves first.</summary>
+    public static (BattleSoundManager Sound, LevelTut Tutorials) BuildSoundAndTutorials(World world, SoundClip[] clips)
+    {
+        var soundManager = world.CreateObject("BattleSoundManager").AddComponent<BattleSoundManager>();
+        soundManager.audioClips = clips;
+        return (soundManager, world.CreateObject("LevelTut").AddComponent<LevelTut>());
     }
 
     /// <summary>The battle theme on its fade, its driving layer and its stings beside it; it starts once made.</summary>

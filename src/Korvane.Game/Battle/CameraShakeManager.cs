@@ -9,7 +9,10 @@ public sealed class CameraShakeManager : Component
     public float getHitShakeForce = 1f;
 
     /// <summary>The battle scene's manager; null outside the battle.</summary>
-    public static CameraShakeManager? Instance { get; private set; }
+    public static CameraShakeManager? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<CameraShakeManager> InstanceSlot = new();
 
     protected override void OnCreate() => Instance = this;
 

@@ -20,6 +20,9 @@ public sealed class PauseButton : Component
 
     public Transition? transition;
 
+    /// <summary>The question before leaving: a battle left by one stray press would be lost with all it had.</summary>
+    public ModalPanel? homePrompt;
+
     protected override void OnStart()
     {
         tankConfig = TankConfig.Instance;
@@ -42,7 +45,8 @@ public sealed class PauseButton : Component
     /// <summary>The window's Escape key stands in for the pause control and the menu's resume button.</summary>
     protected override void OnUpdate()
     {
-        if (!World.Input.WasPressed("Escape"))
+        // While the question is up, Escape answers it (stay), not the pause.
+        if (!World.Input.WasPressed("Escape") || homePrompt is { IsOpen: true })
         {
             return;
         }
@@ -77,8 +81,23 @@ public sealed class PauseButton : Component
         StartSequence(RestartCoroutine());
     }
 
+    /// <summary>The menu's Home control: asks first, with the menu put away until the answer.</summary>
+    public void AskHomePage()
+    {
+        if (homePrompt is null)
+        {
+            HomePage();
+            return;
+        }
+
+        pauseMenu?.SetActive(false);
+        homePrompt.Open();
+    }
+
+    /// <summary>Leaves the battle for the level select; what the battle had is given up.</summary>
     public void HomePage()
     {
+        homePrompt?.Owner.SetActive(false);
         pauseMenu?.SetActive(false);
         Time.TimeScale = 1f;
         StartSequence(HomePageCoroutine());

@@ -10,8 +10,9 @@ namespace Korvane.Game.Battle;
 
 /// <summary>
 /// A short line beside a slot that says why it just refused something (a shell while the breech reloads, a tap
-/// on a broken workbench), with the refusal sound. A countdown in the line ("{0}" in its texts) keeps running
-/// while it is shown, so "2.1 s left" does not go stale.
+/// on a broken workbench), with the refusal sound. A countdown in the line ("{0}" in its texts) is read every
+/// frame from the same quantity the slot's bar shows, so the two never disagree, and the line goes once the
+/// wait it speaks of is over.
 /// </summary>
 public sealed class RefusalNote : Component
 {
@@ -30,6 +31,9 @@ public sealed class RefusalNote : Component
     /// <summary>Seconds the countdown in the line still has; negative when the line has none.</summary>
     public float countdown = -1f;
 
+    /// <summary>Where the countdown is read from: the slot's own remaining seconds, which its bar shows too.</summary>
+    public Func<float>? secondsLeft;
+
     /// <summary>Seconds the line has been shown; past ShowSeconds + FadeSeconds it is hidden.</summary>
     public float shownFor = float.MaxValue;
 
@@ -42,11 +46,11 @@ public sealed class RefusalNote : Component
     public string Text => text?.Text ?? string.Empty;
 
     /// <summary>A hidden line on a dark plate, centred at the position in its parent, that lets the pointer through.</summary>
-    public static RefusalNote Create(SceneObject parent, Vector2 position, float width)
+    public static RefusalNote Create(SceneObject parent, Vector2 position, float width, float fontSize = 24f)
     {
         var art = ArtLibrary.Of(parent.World);
         var o = parent.World.CreateObject("RefusalNote", parent);
-        o.Rect.Place(position, new Vector2(width, 52f));
+        o.Rect.Place(position, new Vector2(width, fontSize + 28f));
         var plate = o.AddComponent<UiImage>();
         plate.Sprite = art.PanelInset;
         plate.Kind = ImageKind.Sliced;
@@ -55,7 +59,7 @@ public sealed class RefusalNote : Component
         var group = o.AddComponent<UiGroup>();
         group.BlocksPointer = false;
         group.Alpha = 0f;
-        var label = Ui.Label(o, "Text", string.Empty, Vector2.Zero, new Vector2(width - 24f, 44f), 24f, Rgba.FromHex("#FFD9D2"), FontFace.Bold);
+        var label = Ui.Label(o, "Text", string.Empty, Vector2.Zero, new Vector2(width - 24f, fontSize + 20f), fontSize, Rgba.FromHex("#FFD9D2"), FontFace.Bold);
         label.Wrap = false;
         label.RaycastTarget = false;
         var note = o.AddComponent<RefusalNote>();
@@ -63,10 +67,17 @@ public sealed class RefusalNote : Component
         return note;
     }
 
-    /// <summary>Shows the reason and plays the refusal sound; "{0}" in the texts is replaced by the countdown.</summary>
-    public void Refuse(string chinese, string english, float countdownSeconds = -1f)
+    /// <summary>Shows the reason and plays the refusal sound.</summary>
+    public void Refuse(string chinese, string english) => Refuse(chinese, english, null);
+
+    /// <summary>
+    /// Shows the reason and plays the refusal sound; "{0}" in the texts is replaced by the seconds the source
+    /// reports, read again every frame. The line goes as soon as the source reaches 0.
+    /// </summary>
+    public void Refuse(string chinese, string english, Func<float>? secondsSource)
     {
-        (chineseText, englishText, countdown, shownFor) = (chinese, english, countdownSeconds, 0f);
+        (chineseText, englishText, secondsLeft, shownFor) = (chinese, english, secondsSource, 0f);
+        countdown = secondsSource is null ? -1f : MathF.Max(0f, secondsSource());
         Redraw();
         if (group is not null)
         {
@@ -106,9 +117,16 @@ public sealed class RefusalNote : Component
         }
 
         shownFor += Time.DeltaTime;
-        if (countdown >= 0f)
+        if (secondsLeft is not null)
         {
-            countdown = MathF.Max(0f, countdown - Time.DeltaTime);
+            countdown = MathF.Max(0f, secondsLeft());
+            if (countdown <= 0f)
+            {
+                // The wait is over: a line saying "0.0 s left" would only contradict the ready slot.
+                Hide();
+                return;
+            }
+
             Redraw();
         }
 
@@ -117,6 +135,21 @@ public sealed class RefusalNote : Component
             group.Alpha = Math.Clamp((ShowSeconds + FadeSeconds - shownFor) / FadeSeconds, 0f, 1f);
         }
     }
+
+    /// <summary>Takes the line away at once.</summary>
+    public void Hide()
+    {
+        shownFor = float.MaxValue;
+        secondsLeft = null;
+        if (group is not null)
+        {
+            group.Alpha = 0f;
+        }
+    }
+
+    /// <summary>"2.1": tenths, rounded up, so a wait that is not over never reads "0.0".</summary>
+    public static string Seconds(float seconds) =>
+        (MathF.Ceiling(MathF.Max(0f, seconds) * 10f) / 10f).ToString("0.0", CultureInfo.InvariantCulture);
 
     private void Redraw()
     {
@@ -129,8 +162,6 @@ public sealed class RefusalNote : Component
         text.Face = FontFace.Bold;
         var format = english ? englishText : chineseText;
 
-        // Rounded up: "0.0 s left" while the breech is still shut would read as a lie.
-        var seconds = (MathF.Ceiling(countdown * 10f) / 10f).ToString("0.0", CultureInfo.InvariantCulture);
-        text.Text = countdown >= 0f ? string.Format(CultureInfo.InvariantCulture, format, seconds) : format;
+        text.Text = countdown >= 0f ? string.Format(CultureInfo.InvariantCulture, format, Seconds(countdown)) : format;
     }
 }

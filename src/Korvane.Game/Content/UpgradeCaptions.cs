@@ -13,70 +13,18 @@ namespace Korvane.Game.Content;
 /// </summary>
 public static class UpgradeCaptions
 {
-    private static readonly Dictionary<UpgradeIcon.UpgradeType, (string Chinese, string English)> Names = new()
-    {
-        [FRONT] = ("弹头装配", "Front Parts"),
-        [MIDDLE] = ("弹体生成", "Middle Parts"),
-        [REAR] = ("弹尾装配", "Rear Parts"),
-        [HOLDER_CAPACITY] = ("生成器容量", "Holder Size"),
-        [ENERGY] = ("满能充电", "Full Recharge"),
-        [AUTO_GENERATE] = ("自动组装", "Auto Assembly"),
-        [SHOOT_CD] = ("快速装填", "Fast Reload"),
-        [HP_REGEN] = ("生命恢复", "HP Regen"),
-        [HP_MAX] = ("装甲强化", "Armour"),
-        [BLOCK_CHANCE] = ("格挡", "Block"),
-        [DOUBLE_DMG] = ("双倍伤害", "Double Damage"),
-        [RACK_CAPACITY] = ("弹药架容量", "Rack Size"),
-        [GOLDEN_AMMO] = ("黄金弹", "Golden Shells"),
-        [BREAK_CHANCE] = ("耐用", "Durability"),
-        [REPAIR_TIME] = ("快速维修", "Fast Repair"),
-        [HOLD_TO_RECOVER_TIME_MAX] = ("按住治疗", "Hold to Heal"),
-        [AUTO_REPAIR] = ("自动维修", "Auto Repair"),
-        [ACTIVE_SKILL] = ("主动技能", "Active Skill"),
-        [ACTIVE_SKILL_ENERGY_MAX] = ("技能充能", "Skill Charge"),
-        [ACTIVE_SKILL_ENERGY_MAX_AT_START] = ("满能开局", "Charged Start"),
-        [AUTO_ROTATE] = ("自动转向", "Auto Aim"),
-    };
-
-    /// <summary>What each leveled upgrade's number is, and how it is written: taps, seconds, a share, a plain count.</summary>
-    private static readonly Dictionary<UpgradeIcon.UpgradeType, (string Chinese, string English, Unit Unit)> Stats = new()
-    {
-        [FRONT] = ("弹头点击", "Front taps", Unit.Count),
-        [MIDDLE] = ("生成时间", "Generation", Unit.Seconds),
-        [REAR] = ("弹尾点击", "Rear taps", Unit.Count),
-        [HOLDER_CAPACITY] = ("容量", "Capacity", Unit.Count),
-        [SHOOT_CD] = ("装填时间", "Reload", Unit.Seconds),
-        [HP_REGEN] = ("每次恢复", "HP per tick", Unit.Fraction),
-        [HP_MAX] = ("生命上限", "Max HP", Unit.Count),
-        [BLOCK_CHANCE] = ("格挡率", "Block", Unit.Percent),
-        [RACK_CAPACITY] = ("容量", "Capacity", Unit.Count),
-        [ACTIVE_SKILL] = ("技能", "Skill", Unit.Skill),
-        [ACTIVE_SKILL_ENERGY_MAX] = ("所需能量", "Energy needed", Unit.Count),
-        [BREAK_CHANCE] = ("损坏率", "Break chance", Unit.Percent),
-        [REPAIR_TIME] = ("维修时间", "Repair", Unit.Seconds),
-        [HOLD_TO_RECOVER_TIME_MAX] = ("按住时间", "Hold", Unit.Seconds),
-    };
-
-    private enum Unit
-    {
-        Count,
-        Seconds,
-        Fraction,
-        Percent,
-        Skill,
-    }
-
+    /// <summary>The short name of an upgrade in the language; empty for NONE.</summary>
     public static string Name(UpgradeIcon.UpgradeType type, int language) =>
-        Names.TryGetValue(type, out var n) ? (language == 1 ? n.English : n.Chinese) : string.Empty;
+        UpgradeTable.Find(type) is { Name: var n } ? (language == 1 ? n.English : n.Chinese) : string.Empty;
 
     /// <summary>The short name of an upgrade in both languages.</summary>
-    public static (string Chinese, string English) Caption(UpgradeIcon.UpgradeType type) => Names[type];
+    public static (string Chinese, string English) Caption(UpgradeIcon.UpgradeType type) => UpgradeTable.Of(type).Name;
 
     /// <summary>The caption of a page tab.</summary>
     public static (string Chinese, string English) Tab(UpgradePage page) => page switch
     {
         UpgradePage.Turret => ("炮塔", "Turret"),
-        UpgradePage.AmmoHolder => ("弹药生成器", "Ammo Holder"),
+        UpgradePage.AmmoHolder => ("弹药装配台", "Ammo Workbench"),
         UpgradePage.AmmoRack => ("弹药架", "Ammo Rack"),
         UpgradePage.Repair => ("维修", "Repair"),
         UpgradePage.ActiveSkill => ("主动技能", "Active Skill"),
@@ -100,7 +48,7 @@ public static class UpgradeCaptions
             return active ? (english ? "On (owned)" : "已启用") : (english ? "Off → On" : "未启用 → 启用");
         }
 
-        if (!Stats.TryGetValue(type, out var stat) || TankConfig.ValueAt(type, current) is not { } now)
+        if (UpgradeTable.Find(type)?.Leveled is not { Stat: var stat } || TankConfig.ValueAt(type, current) is not { } now)
         {
             return string.Empty;
         }
@@ -129,12 +77,12 @@ public static class UpgradeCaptions
         return n < 0 ? string.Empty : (language == 1 ? $"Level {n}/3" : $"等级 {n}/3");
     }
 
-    private static string Format(float value, Unit unit, bool english) => unit switch
+    private static string Format(float value, UpgradeUnit unit, bool english) => unit switch
     {
-        Unit.Seconds => value.ToString("0.0", CultureInfo.InvariantCulture) + (english ? " s" : " 秒"),
-        Unit.Percent => MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%",
-        Unit.Fraction => value.ToString("0.##", CultureInfo.InvariantCulture),
-        Unit.Skill => SkillName((int)value, english),
+        UpgradeUnit.Seconds => value.ToString("0.0", CultureInfo.InvariantCulture) + (english ? " s" : " 秒"),
+        UpgradeUnit.Percent => MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%",
+        UpgradeUnit.Fraction => value.ToString("0.##", CultureInfo.InvariantCulture),
+        UpgradeUnit.Skill => SkillName((int)value, english),
         _ => value.ToString("0", CultureInfo.InvariantCulture),
     };
 

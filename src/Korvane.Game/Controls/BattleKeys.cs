@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
+using BattlefieldDrag = Korvane.Game.Turret.BattlefieldDrag;
 using static Korvane.Game.Controls.BattleBindings;
 
 namespace Korvane.Game.Controls;
@@ -14,11 +15,11 @@ namespace Korvane.Game.Controls;
 /// </summary>
 public sealed class BattleKeys : Component
 {
-    /// <summary>Canvas units of view drag a second at full deflection: about 90° of bearing a second.</summary>
-    public const float TurnRate = 1300f;
+    /// <summary>Degrees of bearing a second at full deflection and sensitivity 1: a quarter turn a second.</summary>
+    public const float TurnRate = 90f;
 
-    /// <summary>About 15° of elevation a second.</summary>
-    public const float AimRate = 600f;
+    /// <summary>Degrees of elevation a second at full deflection and sensitivity 1: the whole range in 1.2 s.</summary>
+    public const float AimRate = 25f;
 
     public SceneObject? view;
 
@@ -45,12 +46,17 @@ public sealed class BattleKeys : Component
 
     private readonly List<SceneObject> parts = new();
     private readonly List<AmmoType> partTypes = new();
+    // Without the aiming view (a bare test scene), the view's own defaults stand in for its measures.
+    private static readonly Vector2 DefaultDegreesPerUnit = new(BattlefieldDrag.HorizontalDragFactor, BattlefieldDrag.VerticalDragFactor);
+
+    private BattlefieldDrag? aimView;
     private GesturePlayer? aimHand;
     private GesturePlayer? hand;
     private bool repairHeld;
 
     protected override void OnStart()
     {
+        aimView = view?.GetComponent<BattlefieldDrag>();
         aimHand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId, World.Pointer);
         hand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId + 1, World.Pointer);
     }
@@ -122,7 +128,10 @@ public sealed class BattleKeys : Component
             }
         }
 
-        aimHand.MoveBy(new Vector2(x * TurnRate, y * AimRate) * Time.DeltaTime);
+        // The hand moves as far as that turn takes with the player's direction; the view then applies the
+        // player's sensitivity to it, as it does to the mouse, so one setting serves mouse, keys and stick.
+        var turn = new Vector2(x * TurnRate, y * AimRate) * Time.DeltaTime;
+        aimHand.MoveBy(aimView is not null ? aimView.DragForTurn(turn) : turn / DefaultDegreesPerUnit);
     }
 
     private void Act(InputQueue input)

@@ -122,7 +122,10 @@ public sealed partial class EnemyGeneration : Component
     public int deadEnemiesCount;
 
     /// <summary>The battle scene's waves; null outside the battle.</summary>
-    public static EnemyGeneration? Instance { get; private set; }
+    public static EnemyGeneration? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<EnemyGeneration> InstanceSlot = new();
 
     public void SetEnemyListOne(List<SceneObject> list) => enemyListOne = list;
 

@@ -25,7 +25,7 @@ public static class AboutPanelBuilder
         var art = ArtLibrary.Of(settings.World);
         var about = Build(settings.Owner, settings);
         var footerY = -(card.Rect.SizeDelta.Y / 2f) + 96f;
-        var button = SettingsPanelBuilder.FrontEndButton(card.Owner, "AboutButton", "关于", "About", new Vector2((SettingsPanelBuilder.CardWidth / 2f) - 180f, footerY), new Vector2(240f, 88f), art.ButtonSteel, Lettering, 36f, about.Open);
+        var button = SettingsPanelBuilder.FrontEndButton(card.Owner, "AboutButton", "关于", "About", new Vector2((SettingsPanelBuilder.CardWidth / 2f) - 250f, footerY), new Vector2(240f, 88f), art.ButtonSteel, Lettering, 36f, about.Open);
         about.modal!.closed = () => about.GiveBack(button.Owner);
         return button.Owner;
     }

@@ -29,6 +29,9 @@ public sealed partial class ChangeScenes : Component
 
     public TextHolder? hintText;
 
+    /// <summary>The line that says why a step forward was refused.</summary>
+    public Battle.RefusalNote? lockedNote;
+
     /// <summary>How many of the hundred levels are won, under the title.</summary>
     public TextHolder? progressText;
     public UiText? levelText;
@@ -62,7 +65,10 @@ public sealed partial class ChangeScenes : Component
     public bool leaving;
 
     /// <summary>The panel of the open scene that was created last; null outside the open scene.</summary>
-    public static ChangeScenes? Instance { get; private set; }
+    public static ChangeScenes? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<ChangeScenes> InstanceSlot = new();
 
     /// <summary>
     /// Saves the progress and returns to the open scene. Static because its callers live in the battle and
@@ -125,6 +131,22 @@ public sealed partial class ChangeScenes : Component
             ? EndlessLevel
             : Math.Min(Math.Min(selectedLevel + levelNum, currentLevel + 1), 100);
         Stepped(before);
+
+        // A step that stopped short of what was asked met a locked level: say which level opens it.
+        if (selectedLevel < before + levelNum && selectedLevel == currentLevel + 1 && selectedLevel <= 100 && lockedNote is not null)
+        {
+            var (chinese, english) = LockedNote(selectedLevel);
+            lockedNote.Refuse(chinese, english);
+        }
+    }
+
+    /// <summary>Why the levels after the next unwon one cannot be chosen.</summary>
+    public static (string Chinese, string English) LockedNote(int nextUnwon)
+    {
+        var n = nextUnwon.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return nextUnwon >= 100
+            ? ("无尽模式尚未解锁：先赢下第 100 关", "Endless mode is locked: win level 100 first")
+            : ($"后面的关卡尚未解锁：先赢下第 {n} 关", $"Later levels are locked: win level {n} first");
     }
 
     public void DecreaseSelectedLevel(int levelNum)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
+using Korvane.Game.Content;
 using Korvane.Game.Progression;
 using Korvane.Game.Scenes;
 using Korvane.Game.Services;
@@ -25,10 +26,7 @@ public static partial class OpenSceneBuilder
 
         // Creation order: the game state, the advert service, the catalogue and the tutorials exist before
         // the level-select panel, which takes all of them on its own creation.
-        var tankConfig = world.CreateObject("TankConfig").AddComponent<TankConfig>();
-        world.CreateObject("TapAd").AddComponent<TapAd>();
-        var catalogue = world.CreateObject("LevelConfig").AddComponent<LevelConfig>();
-        catalogue.levelInfoList = LevelCatalogue.CreateDefault(world);
+        var tankConfig = BuildGameState(world, LevelTemplates.Of(world));
 
         Sound.MenuMusic.Add(world);
         var art = ArtLibrary.Of(world);
@@ -72,6 +70,20 @@ public static partial class OpenSceneBuilder
         var launch = screen.AddComponent<DeveloperLaunch>();
         launch.requestedLevel = jumpToLevel;
         launch.languageOverride = language;
+        StorageNotice.Add(world);
+    }
+
+    /// <summary>
+    /// The head of the open scene, in its creation order: the persistent game state, the advert service and
+    /// the level catalogue on these templates. Everything after them takes them on its own creation.
+    /// </summary>
+    public static TankConfig BuildGameState(World world, ILevelTemplates templates)
+    {
+        var tankConfig = world.CreateObject("TankConfig").AddComponent<TankConfig>();
+        world.CreateObject("TapAd").AddComponent<TapAd>();
+        var catalogue = world.CreateObject("LevelConfig").AddComponent<LevelConfig>();
+        catalogue.levelInfoList = LevelCatalogue.CreateDefault(templates);
+        return tankConfig;
     }
 
     /// <summary>The version a player reports: the build's version without the source revision behind it.</summary>

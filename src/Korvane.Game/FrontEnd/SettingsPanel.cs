@@ -1,12 +1,14 @@
 using Korvane.Engine;
 using Korvane.Game.Progression;
 using Korvane.Game.Sound;
+using Korvane.Game.Turret;
 
 namespace Korvane.Game.FrontEnd;
 
 /// <summary>
-/// The settings: the master volume bar, the two language toggles and, on the desktop, a window or full
-/// screen. The toggle of the current choice stays locked on; the player switches by turning the other on.
+/// The settings: the master volume bar, the two language toggles, on the desktop a window or full screen,
+/// and which way a drag moves the aim. The toggle of the current choice stays locked on; the player switches
+/// by turning the other on.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -27,6 +29,10 @@ public sealed class SettingsPanel : Component
     public UiToggle? windowed;
     public UiToggle? fullScreen;
 
+    /// <summary>A drag moves the battlefield (on) or the sight; stored under <see cref="AimSettings.AIM_DRAG_DIRECTION"/>.</summary>
+    public UiToggle? dragWorld;
+    public UiToggle? dragSight;
+
     protected override void OnStart()
     {
         tankConfig = TankConfig.Instance;
@@ -40,6 +46,7 @@ public sealed class SettingsPanel : Component
 
         LoadSetting();
         LoadDisplay();
+        LoadDragDirection();
     }
 
     protected override void OnEnabled()
@@ -76,6 +83,10 @@ public sealed class SettingsPanel : Component
     public void SwitchToWindowed() => SwitchDisplay(windowed, fullScreen: false);
 
     public void SwitchToFullScreen() => SwitchDisplay(fullScreen, fullScreen: true);
+
+    public void SwitchToDragWorld() => SwitchDragDirection(dragWorld, dragSight, AimSettings.DragDirection.World);
+
+    public void SwitchToDragSight() => SwitchDragDirection(dragSight, dragWorld, AimSettings.DragDirection.Sight);
 
     /// <summary>Stores and sounds the volume only when the bar crosses into another tenth.</summary>
     public void ScrollbarCallback(float value)
@@ -135,6 +146,25 @@ public sealed class SettingsPanel : Component
         fullScreen.SetIsOnWithoutNotify(full);
         Lock(windowed, !full);
         Lock(fullScreen, full);
+    }
+
+    private void LoadDragDirection()
+    {
+        var world = AimSettings.Direction(World) == AimSettings.DragDirection.World;
+        dragWorld?.SetIsOnWithoutNotify(world);
+        dragSight?.SetIsOnWithoutNotify(!world);
+        Lock(dragWorld, world);
+        Lock(dragSight, !world);
+        dragWorld?.AddListener(_ => PlayClick());
+        dragSight?.AddListener(_ => PlayClick());
+    }
+
+    private void SwitchDragDirection(UiToggle? chosen, UiToggle? other, AimSettings.DragDirection direction)
+    {
+        if (Choose(chosen, other))
+        {
+            AimSettings.SetDirection(World, direction);
+        }
     }
 
     private void SwitchLanguage(UiToggle? chosen, UiToggle? other, int value)

@@ -5,18 +5,25 @@ using Korvane.Game.Art;
 using Korvane.Game.Controls;
 using Korvane.Game.Scenes;
 using Korvane.Game.Sound;
+using Korvane.Game.Turret;
 using static Korvane.Game.Battle.BattleWidgets;
 
 namespace Korvane.Game.FrontEnd;
 
 /// <summary>
 /// Builds the settings card wherever it is offered: the settings menu of a first start, the level select
-/// and the battle's pause menu. The card is a title, one row per setting and a footer for the control that
-/// closes it; it grows with its rows.
+/// and the battle's pause menu. The card is a title, one row per setting in two columns (sound, language and
+/// display on the left; aiming, the background and the lessons on the right) and a footer for the control
+/// that closes it; it grows with its rows.
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public const float CardWidth = 1180f;
+    /// <summary>One column of rows, as wide as a row with its label and control.</summary>
+    public const float ColumnWidth = 1060f;
+
+    private const float ColumnGap = 20f;
+    private const float CardMargin = 60f;
+    public const float CardWidth = (2f * ColumnWidth) + ColumnGap + (2f * CardMargin);
     public const float RowHeight = 96f;
     private const float HeaderHeight = 150f;
     private const float FooterHeight = 190f;
@@ -67,16 +74,23 @@ public static class SettingsPanelBuilder
 
         var rows = world.CreateObject("Rows", card);
         var count = BuildRows(rows, panel, withLessonsRow);
-        var height = HeaderHeight + (count * RowHeight) + FooterHeight;
+
+        // The left column takes the first half of the rows (the larger half), the right one the rest; the
+        // keys' focus runs down the left column, then down the right.
+        var perColumn = (count + 1) / 2;
+        var height = HeaderHeight + (perColumn * RowHeight) + FooterHeight;
         card.Rect.Place(position, new Vector2(CardWidth, height));
 
         // The plate is laid out at 1/0.8 of the card so its heavy frame is drawn at 0.8 of its size.
         plate.Owner.Rect.Place(Vector2.Zero, new Vector2(CardWidth, height) / 0.8f);
         Bilingual(card, "Title", "设置", "Settings", new Vector2(0f, (height / 2f) - 78f), new Vector2(800f, 84f), 64f, Title, FontFace.Bold);
-        rows.Rect.Place(new Vector2(0f, (height / 2f) - HeaderHeight - (count * RowHeight / 2f)), new Vector2(CardWidth, count * RowHeight));
+        rows.Rect.Place(new Vector2(0f, (height / 2f) - HeaderHeight - (perColumn * RowHeight / 2f)), new Vector2(CardWidth, perColumn * RowHeight));
+        var columnX = (ColumnWidth + ColumnGap) / 2f;
         for (var i = 0; i < rows.Children.Count; i++)
         {
-            rows.Children[i].Rect.Place(new Vector2(0f, ((count - 1) / 2f * RowHeight) - (i * RowHeight)), new Vector2(CardWidth - 120f, RowHeight));
+            var (column, place) = (i / perColumn, i % perColumn);
+            var x = column == 0 ? -columnX : columnX;
+            rows.Children[i].Rect.Place(new Vector2(x, ((perColumn - 1) / 2f * RowHeight) - (place * RowHeight)), new Vector2(ColumnWidth, RowHeight));
         }
 
         return panel;
@@ -100,10 +114,10 @@ public static class SettingsPanelBuilder
     public static SceneObject Row(SceneObject rows, string name, string chinese, string english)
     {
         var row = rows.World.CreateObject(name, rows);
-        row.Rect.Place(Vector2.Zero, new Vector2(CardWidth - 120f, RowHeight));
+        row.Rect.Place(Vector2.Zero, new Vector2(ColumnWidth, RowHeight));
         var label = Bilingual(row, "Label", chinese, english, new Vector2(LabelX, 0f), new Vector2(300f, 60f), 44f, Lettering, FontFace.Bold);
         label.Alignment = TextAlign.Right;
-        Decoration(row, "Rule", new Vector2(0f, -(RowHeight / 2f) + 2f), new Vector2(CardWidth - 200f, 2f), Palette.Brass.WithAlpha(0.25f));
+        Decoration(row, "Rule", new Vector2(0f, -(RowHeight / 2f) + 2f), new Vector2(ColumnWidth - 80f, 2f), Palette.Brass.WithAlpha(0.25f));
         return row;
     }
 
@@ -147,6 +161,27 @@ public static class SettingsPanelBuilder
         return toggle;
     }
 
+    /// <summary>
+    /// A switch that is on or off by itself, beside others that are too: a steel plate with a check box at
+    /// its left, ticked while on, so a row of them never reads as a choice of one.
+    /// </summary>
+    public static UiToggle Check(SceneObject row, string name, string chinese, string english, float x)
+    {
+        var art = ArtLibrary.Of(row.World);
+        var size = new Vector2(310f, 88f);
+        var plate = Ui.Panel(row, name, new Vector2(x, 0f), size, Rgba.White, art.ButtonSteel);
+        var boxX = -(size.X / 2f) + 44f;
+        Decoration(plate.Owner, "Box", new Vector2(boxX, 0f), new Vector2(52f, 52f), Rgba.White, art.BarFrame);
+        var tick = Ui.Label(plate.Owner, "Tick", "✓", new Vector2(boxX, 2f), new Vector2(48f, 48f), 46f, Palette.Brass, FontFace.Bold);
+        tick.RaycastTarget = false;
+        var caption = Bilingual(plate.Owner, "Caption", chinese, english, new Vector2(36f, 2f), new Vector2(size.X - 100f, size.Y - 14f), 38f, Lettering, FontFace.Bold);
+        caption.Wrap = false;
+        var toggle = plate.Owner.AddComponent<UiToggle>();
+        toggle.TargetGraphic = plate;
+        toggle.Checkmark = tick;
+        return toggle;
+    }
+
     /// <summary>A bar from 0 to 1 across a row's control space, filled up to its handle.</summary>
     public static UiScrollbar Scrollbar(SceneObject row, string name)
     {
@@ -176,6 +211,27 @@ public static class SettingsPanelBuilder
         toggle.AddListener(changed);
     }
 
+    /// <summary>
+    /// A sensitivity bar: even steps of ratio from 0.25 to 4 with 1 in the middle, each key press on it an
+    /// eighth (a factor of the square root of two), and the value it stands for written beside it.
+    /// </summary>
+    private static UiScrollbar SensitivityBar(SceneObject row, string name, float value, Action<float> changed)
+    {
+        var bar = Scrollbar(row, name);
+        bar.Size = 0.125f;
+        var barWidth = ControlWidth - 170f;
+        var track = bar.Owner.Rect;
+        track.Place(new Vector2(ControlX - 65f, 0f), new Vector2(barWidth, track.SizeDelta.Y));
+        var fill = bar.Owner.FindChild("Fill")!.Rect;
+        fill.Place(Vector2.Zero, new Vector2(barWidth - 12f, fill.SizeDelta.Y));
+        var shown = Ui.Label(row, name + "Value", string.Empty, new Vector2(ControlX + (ControlWidth / 2f) - 60f, 0f), new Vector2(120f, 60f), 38f, Lettering, FontFace.Bold);
+        shown.Alignment = TextAlign.Right;
+        var readout = row.AddComponent<SensitivityReadout>();
+        (readout.scrollbar, readout.text) = (bar, shown);
+        Bound(bar, AimSettings.ToBar(value), v => changed(AimSettings.FromBar(v)));
+        return bar;
+    }
+
     /// <summary>The rows of the card, top to bottom; a new setting adds its row here and the card grows to fit.</summary>
     private static int BuildRows(SceneObject rows, SettingsPanel panel, bool withLessonsRow)
     {
@@ -196,11 +252,18 @@ public static class SettingsPanelBuilder
         panel.windowed = Choice(display, "Windowed", "窗口", "Windowed", ControlX - 165f, panel.SwitchToWindowed);
         panel.fullScreen = Choice(display, "FullScreen", "全屏", "Full screen", ControlX + 165f, panel.SwitchToFullScreen);
 
+        // How the aim follows the hand, for the mouse, the keys and the stick alike.
+        var world = rows.World;
+        SensitivityBar(Row(rows, "AimSpeedXRow", "水平灵敏度", "Aim speed ↔"), "AimSensitivityX", AimSettings.SensitivityX(world), v => AimSettings.SetSensitivityX(world, v));
+        SensitivityBar(Row(rows, "AimSpeedYRow", "垂直灵敏度", "Aim speed ↕"), "AimSensitivityY", AimSettings.SensitivityY(world), v => AimSettings.SetSensitivityY(world, v));
+        var direction = Row(rows, "DragDirectionRow", "拖动时移动", "Dragging moves");
+        panel.dragWorld = Choice(direction, "DragWorld", "战场", "The world", ControlX - 165f, panel.SwitchToDragWorld);
+        panel.dragSight = Choice(direction, "DragSight", "准星", "The sight", ControlX + 165f, panel.SwitchToDragSight);
+
         // Two switches, each on or off by itself: what happens when the player switches to another window.
         var away = Row(rows, "BackgroundRow", "切到后台时", "When away");
-        var world = rows.World;
-        Switch(Choice(away, "MuteAway", "静音", "Mute", ControlX - 165f, () => { }), sound.MuteOnFocusLoss, on => sound.MuteOnFocusLoss = on);
-        Switch(Choice(away, "PauseAway", "暂停战斗", "Pause battle", ControlX + 165f, () => { }), FocusPause.IsOn(world), on => FocusPause.SetOn(world, on));
+        Switch(Check(away, "MuteAway", "静音", "Mute", ControlX - 165f), sound.MuteOnFocusLoss, on => sound.MuteOnFocusLoss = on);
+        Switch(Check(away, "PauseAway", "暂停战斗", "Pause battle", ControlX + 165f), FocusPause.IsOn(world), on => FocusPause.SetOn(world, on));
 
         if (!withLessonsRow)
         {

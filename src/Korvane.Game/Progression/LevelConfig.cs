@@ -11,7 +11,10 @@ public sealed partial class LevelConfig : Component
     public List<LevelInfo> levelInfoList = new();
 
     /// <summary>The catalogue of the open scene; each new copy takes the slot on creation.</summary>
-    public static LevelConfig? Instance { get; private set; }
+    public static LevelConfig? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<LevelConfig> InstanceSlot = new();
 
     /// <summary>
     /// Entry <paramref name="index"/> by value: its numbers are the caller's own, its lists are the

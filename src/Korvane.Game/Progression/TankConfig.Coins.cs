@@ -1,3 +1,4 @@
+using Korvane.Game.Content;
 using Korvane.Game.Upgrade;
 using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
 
@@ -33,6 +34,7 @@ public sealed partial class TankConfig
         }
 
         ChangeLevel(upgradeType, level, active);
+        StoreChangedProgress();
         return true;
     }
 
@@ -72,100 +74,31 @@ public sealed partial class TankConfig
         }
 
         ChangeLevel(upgradeType, level, active);
+        StoreChangedProgress();
         return true;
     }
 
-    /// <summary>Sets an upgrade to a level (or an on/off upgrade to active) and refreshes its visual.</summary>
+    /// <summary>
+    /// Sets an upgrade to a level (or an on/off upgrade to active) and refreshes its visual. NONE, or a
+    /// number that names no upgrade, changes nothing.
+    /// </summary>
     public void ChangeLevel(UpgradeType upgradeType, Level level, bool active)
     {
-        var screen = LiveTankUpdate;
-        switch (upgradeType)
+        if (UpgradeTable.Find(upgradeType) is not { } entry)
         {
-            case UpgradeType.FRONT:
-                FrontTapUpdate(level);
-                screen?.front.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.MIDDLE:
-                MiddleGenUpdate(level);
-                screen?.middle.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.REAR:
-                RearTapUpdate(level);
-                screen?.rear.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.HOLDER_CAPACITY:
-                CapacityMaxUpdate(level);
-                screen?.holderCapacity.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.ENERGY:
-                EnergyUpdate(active);
-                screen?.energy.UpdateProgressVisual(active);
-                break;
-            case UpgradeType.AUTO_GENERATE:
-                AutoGenerateUpdate(active);
-                screen?.autoGenerate.UpdateProgressVisual(active);
-                break;
-            case UpgradeType.SHOOT_CD:
-                ShootCDUpdate(level);
-                screen?.shootCD.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.HP_REGEN:
-                HpRegenUpdate(level);
-                screen?.hpRegen.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.HP_MAX:
-                HpMaxUpdate(level);
-                screen?.hpMax.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.BLOCK_CHANCE:
-                BlockChanceUpdate(level);
-                screen?.blockChance.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.DOUBLE_DMG:
-                DoubleDmgUpdate(active);
-                screen?.doubleDmg.UpdateProgressVisual(active);
-                break;
-            case UpgradeType.RACK_CAPACITY:
-                AmmoNumMaxUpdate(level);
-                screen?.rackCapacity.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.GOLDEN_AMMO:
-                GoldenAmmoUpdate(active);
-                screen?.goldenAmmo.UpdateProgressVisual(active);
-                break;
-            case UpgradeType.BREAK_CHANCE:
-                BreakChanceUpdate(level);
-                screen?.breakChance.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.REPAIR_TIME:
-                RepairTimeUpdate(level);
-                screen?.repairTime.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.HOLD_TO_RECOVER_TIME_MAX:
-                HoldToRecoverTimerMaxUpdate(level);
-                screen?.holdToRecoverTimerMax.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.AUTO_REPAIR:
-                AutoRepairUpdate(active);
-                screen?.autoRepair.UpdateProgressVisual(active);
-                break;
-            case UpgradeType.ACTIVE_SKILL:
-                ActiveSkillUpdate(level);
-                screen?.activeSkill.UpdateProgressVisual(level, true);
-                break;
-            case UpgradeType.ACTIVE_SKILL_ENERGY_MAX:
-                ActiveSkillEnergyMaxUpdate(level);
-                screen?.activeSkillEnergyMax.UpdateProgressVisual(level, false);
-                break;
-            case UpgradeType.ACTIVE_SKILL_ENERGY_MAX_AT_START:
-                ActiveSkillEnergyMaxAtStartUpdate(active);
-                screen?.activeSkillEnergyMaxAtStart.UpdateProgressVisual(active);
-                break;
-            case UpgradeType.AUTO_ROTATE:
-                RotateUpdate(active);
-                screen?.autoRotate.UpdateProgressVisual(active);
-                break;
+            return;
         }
+
+        if (entry.Leveled is { } leveled)
+        {
+            ApplyLevel(leveled, level);
+        }
+        else
+        {
+            entry.Switch!.Flag(this) = active;
+        }
+
+        LiveTankUpdate?.ShowProgressOf(entry, this);
     }
 
     /// <summary>Charges the currency of a level; false, with nothing charged, when the balance is short.</summary>
@@ -232,6 +165,8 @@ public sealed partial class TankConfig
         {
             LiveTankUpdate?.UpdateCoinVisual();
         }
+
+        StoreChangedProgress();
     }
 
     /// <summary>Automatic assembly may only be bought once front, middle and rear are all at THREE.</summary>
@@ -247,6 +182,7 @@ public sealed partial class TankConfig
         coinOne += levelInfo.CoinOne;
         coinTwo += levelInfo.CoinTwo;
         coinThree += levelInfo.CoinThree;
+        StoreChangedProgress();
         StartSequence(ResetLevelInfoCoroutine());
     }
 
@@ -256,24 +192,24 @@ public sealed partial class TankConfig
         if (levelNum > this.levelNum)
         {
             this.levelNum = levelNum;
+            StoreChangedProgress();
         }
     }
 
     /// <summary>
     /// Takes every upgrade back to NONE and replaces the balances by what the player's progress is worth,
-    /// so a player can redistribute coins. Neither the screen nor the saved progress is refreshed here.
+    /// so a player can redistribute coins. The screen is not refreshed here; the progress is stored at once.
     /// </summary>
     public void ResetCoin()
     {
         ResetAllLevelsToNone();
-        energyUpdated = false;
-        autoGenerate = false;
-        doubleDmg = false;
-        goldenAmmo = false;
-        activeSkillEnergyMaxAtStart = false;
-        autoRepair = false;
-        autoRotate = false;
+        foreach (var entry in UpgradeTable.SwitchEntries)
+        {
+            entry.Switch!.Flag(this) = false;
+        }
+
         (coinOne, coinTwo, coinThree) = CoinsForProgress(levelNum);
+        StoreChangedProgress();
     }
 
     /// <summary>

@@ -17,20 +17,22 @@ public sealed partial class TankConfig
             return;
         }
 
-        var live = PlainJson.Serialize(CurrentProgress());
+        var live = ProgressJson.Write(CurrentProgress());
         var stored = Prefs.GetString(PROGRESS, string.Empty);
         if (live == stored)
         {
             return;
         }
 
-        if (firstTimeOpen && live == PlainJson.Serialize(new PlayerProgress()))
+        if (firstTimeOpen && live == ProgressJson.Write(new PlayerProgress()))
         {
             // Closed during a first launch with nothing earned: the next launch is still a first launch.
             return;
         }
 
         StoreProgress(false);
-        Log.Log("Progress stored as the game ends.");
+        Log.Log(Prefs.IsReadOnly
+            ? "Progress is not stored as the game ends: this session saves nothing, as said at the start."
+            : "Progress stored as the game ends.");
     }
 }

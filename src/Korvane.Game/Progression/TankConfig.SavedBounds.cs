@@ -6,9 +6,9 @@ public sealed partial class TankConfig
     /// Reads the saved record and brings it within what the game can play. When anything had to change, the
     /// text as it was is kept under the unreadable-text key, so the next store cannot lose the original.
     /// </summary>
-    private PlayerProgress? ReadPlayableProgress(string text)
+    private PlayerProgress? ReadPlayableProgress(string stored)
     {
-        var record = ReadProgress(text);
+        var (record, text) = ReadProgressOrBackup(stored);
         if (record is null)
         {
             return null;
@@ -18,6 +18,7 @@ public sealed partial class TankConfig
         if (changes.Count > 0)
         {
             var key = KeepProgressText(text);
+            progressRepaired = true;
             Log.Warn($"The saved progress under {PROGRESS} held values the game cannot use, and they were brought within range: {string.Join(", ", changes)}. "
                 + $"The text as it was is kept under {key}.");
         }

@@ -1,3 +1,4 @@
+using Korvane.Game.Content;
 using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
 
 namespace Korvane.Game.Progression;
@@ -15,63 +16,14 @@ public sealed partial class TankConfig
     };
 
     /// <summary>The status of a leveled upgrade kind; null for an on/off kind and for NONE.</summary>
-    public TankUpdateStatus? StatusOf(UpgradeType upgradeType) => upgradeType switch
-    {
-        UpgradeType.FRONT => frontTapNumMax,
-        UpgradeType.MIDDLE => generateTimeMax,
-        UpgradeType.REAR => rearTapNumMax,
-        UpgradeType.HOLDER_CAPACITY => capacityMax,
-        UpgradeType.SHOOT_CD => shootCD,
-        UpgradeType.HP_REGEN => hpRegen,
-        UpgradeType.HP_MAX => hpMax,
-        UpgradeType.BLOCK_CHANCE => blockChance,
-        UpgradeType.RACK_CAPACITY => ammoNumMax,
-        UpgradeType.ACTIVE_SKILL => activeSkill,
-        UpgradeType.ACTIVE_SKILL_ENERGY_MAX => activeSkillEnergyMax,
-        UpgradeType.BREAK_CHANCE => breakChance,
-        UpgradeType.REPAIR_TIME => repairTime,
-        UpgradeType.HOLD_TO_RECOVER_TIME_MAX => holdToRecoverTimerMax,
-        _ => null,
-    };
+    public TankUpdateStatus? StatusOf(UpgradeType upgradeType) => UpgradeTable.Find(upgradeType)?.Leveled?.Status(this);
 
-    /// <summary>The flag of an on/off upgrade kind; false for a kind that names no flag.</summary>
-    public bool FlagOf(UpgradeType upgradeType) => upgradeType switch
-    {
-        UpgradeType.ENERGY => energyUpdated,
-        UpgradeType.AUTO_GENERATE => autoGenerate,
-        UpgradeType.DOUBLE_DMG => doubleDmg,
-        UpgradeType.GOLDEN_AMMO => goldenAmmo,
-        UpgradeType.AUTO_REPAIR => autoRepair,
-        UpgradeType.ACTIVE_SKILL_ENERGY_MAX_AT_START => activeSkillEnergyMaxAtStart,
-        UpgradeType.AUTO_ROTATE => autoRotate,
-        _ => false,
-    };
+    /// <summary>The flag of an on/off upgrade kind; false for a leveled kind and for NONE.</summary>
+    public bool FlagOf(UpgradeType upgradeType) => UpgradeTable.Find(upgradeType)?.Switch is { } upgrade && upgrade.Flag(this);
 
     /// <summary>
     /// What a leveled kind is worth at a level, from the same rows the level operations write; null for an
     /// on/off kind, NONE, or a level outside the four members.
     /// </summary>
-    public static float? ValueAt(UpgradeType upgradeType, Level level)
-    {
-        float[]? row = upgradeType switch
-        {
-            UpgradeType.FRONT => FrontTapValues,
-            UpgradeType.MIDDLE => MiddleGenValues,
-            UpgradeType.REAR => RearTapValues,
-            UpgradeType.HOLDER_CAPACITY => CapacityMaxValues,
-            UpgradeType.SHOOT_CD => ShootCDValues,
-            UpgradeType.HP_REGEN => HpRegenValues,
-            UpgradeType.HP_MAX => HpMaxValues,
-            UpgradeType.BLOCK_CHANCE => BlockChanceValues,
-            UpgradeType.RACK_CAPACITY => AmmoNumMaxValues,
-            UpgradeType.ACTIVE_SKILL => ActiveSkillValues,
-            UpgradeType.ACTIVE_SKILL_ENERGY_MAX => ActiveSkillEnergyMaxValues,
-            UpgradeType.BREAK_CHANCE => BreakChanceValues,
-            UpgradeType.REPAIR_TIME => RepairTimeValues,
-            UpgradeType.HOLD_TO_RECOVER_TIME_MAX => HoldToRecoverTimerMaxValues,
-            _ => null,
-        };
-        var index = LevelIndex(level);
-        return row is null || index < 0 ? null : row[index];
-    }
+    public static float? ValueAt(UpgradeType upgradeType, Level level) => UpgradeTable.ValueAt(upgradeType, level);
 }

@@ -1,53 +1,39 @@
+using Korvane.Game.Content;
+using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
+
 namespace Korvane.Game.Progression;
 
 public sealed partial class TankConfig
 {
-    // One row per leveled upgrade: the value at NONE, ONE, TWO and THREE. The battle reads values, never
-    // levels, so these rows are the whole meaning of an upgrade level.
-    private static readonly float[] FrontTapValues = { 5f, 4f, 3f, 2f };
-    private static readonly float[] MiddleGenValues = { 2.5f, 2f, 1.5f, 1f };
-    private static readonly float[] RearTapValues = { 5f, 4f, 3f, 2f };
-    private static readonly float[] CapacityMaxValues = { 3f, 4f, 5f, 6f };
-    private static readonly float[] ShootCDValues = { 3f, 2f, 1f, 0f };
-    private static readonly float[] HpRegenValues = { 0f, 0.25f, 0.5f, 1f };
-    private static readonly float[] HpMaxValues = { 10f, 12f, 15f, 20f };
-    private static readonly float[] BlockChanceValues = { 0f, 0.1f, 0.2f, 0.3f };
-    private static readonly float[] AmmoNumMaxValues = { 3f, 4f, 5f, 6f };
+    // The level operations by the game's own names. Each one is the upgrade's row of the upgrade table at
+    // work; the battle reads values, never levels, so that row is the whole meaning of a level.
+    public void FrontTapUpdate(Level level) => ApplyLevel(UpgradeType.FRONT, level);
 
-    // An identifier, not a quantity: 2, 4 and 8 name the heal, pulse and missile skills; 0 means no skill.
-    private static readonly float[] ActiveSkillValues = { 0f, 2f, 4f, 8f };
-    private static readonly float[] ActiveSkillEnergyMaxValues = { 12f, 10f, 8f, 6f };
-    private static readonly float[] BreakChanceValues = { 0.3f, 0.25f, 0.2f, 0.15f };
-    private static readonly float[] RepairTimeValues = { 3f, 2f, 1.5f, 1f };
-    private static readonly float[] HoldToRecoverTimerMaxValues = { 5f, 4f, 3f, 2f };
+    public void MiddleGenUpdate(Level level) => ApplyLevel(UpgradeType.MIDDLE, level);
 
-    public void FrontTapUpdate(Level level) => ApplyLevel(frontTapNumMax, level, FrontTapValues);
+    public void RearTapUpdate(Level level) => ApplyLevel(UpgradeType.REAR, level);
 
-    public void MiddleGenUpdate(Level level) => ApplyLevel(generateTimeMax, level, MiddleGenValues);
+    public void CapacityMaxUpdate(Level level) => ApplyLevel(UpgradeType.HOLDER_CAPACITY, level);
 
-    public void RearTapUpdate(Level level) => ApplyLevel(rearTapNumMax, level, RearTapValues);
+    public void ShootCDUpdate(Level level) => ApplyLevel(UpgradeType.SHOOT_CD, level);
 
-    public void CapacityMaxUpdate(Level level) => ApplyLevel(capacityMax, level, CapacityMaxValues);
+    public void HpRegenUpdate(Level level) => ApplyLevel(UpgradeType.HP_REGEN, level);
 
-    public void ShootCDUpdate(Level level) => ApplyLevel(shootCD, level, ShootCDValues);
+    public void HpMaxUpdate(Level level) => ApplyLevel(UpgradeType.HP_MAX, level);
 
-    public void HpRegenUpdate(Level level) => ApplyLevel(hpRegen, level, HpRegenValues);
+    public void BlockChanceUpdate(Level level) => ApplyLevel(UpgradeType.BLOCK_CHANCE, level);
 
-    public void HpMaxUpdate(Level level) => ApplyLevel(hpMax, level, HpMaxValues);
+    public void AmmoNumMaxUpdate(Level level) => ApplyLevel(UpgradeType.RACK_CAPACITY, level);
 
-    public void BlockChanceUpdate(Level level) => ApplyLevel(blockChance, level, BlockChanceValues);
+    public void ActiveSkillUpdate(Level level) => ApplyLevel(UpgradeType.ACTIVE_SKILL, level);
 
-    public void AmmoNumMaxUpdate(Level level) => ApplyLevel(ammoNumMax, level, AmmoNumMaxValues);
+    public void ActiveSkillEnergyMaxUpdate(Level level) => ApplyLevel(UpgradeType.ACTIVE_SKILL_ENERGY_MAX, level);
 
-    public void ActiveSkillUpdate(Level level) => ApplyLevel(activeSkill, level, ActiveSkillValues);
+    public void BreakChanceUpdate(Level level) => ApplyLevel(UpgradeType.BREAK_CHANCE, level);
 
-    public void ActiveSkillEnergyMaxUpdate(Level level) => ApplyLevel(activeSkillEnergyMax, level, ActiveSkillEnergyMaxValues);
+    public void RepairTimeUpdate(Level level) => ApplyLevel(UpgradeType.REPAIR_TIME, level);
 
-    public void BreakChanceUpdate(Level level) => ApplyLevel(breakChance, level, BreakChanceValues);
-
-    public void RepairTimeUpdate(Level level) => ApplyLevel(repairTime, level, RepairTimeValues);
-
-    public void HoldToRecoverTimerMaxUpdate(Level level) => ApplyLevel(holdToRecoverTimerMax, level, HoldToRecoverTimerMaxValues);
+    public void HoldToRecoverTimerMaxUpdate(Level level) => ApplyLevel(UpgradeType.HOLD_TO_RECOVER_TIME_MAX, level);
 
     public void EnergyUpdate(bool active) => energyUpdated = active;
 
@@ -63,17 +49,20 @@ public sealed partial class TankConfig
 
     public void RotateUpdate(bool active) => autoRotate = active;
 
+    private void ApplyLevel(UpgradeType upgradeType, Level level) => ApplyLevel(UpgradeTable.Of(upgradeType).Leveled!, level);
+
     /// <summary>
     /// A level outside the four members (possible from an edited save) is taken as given but keeps the old
     /// value, so a battle never reads a value that no table row defines.
     /// </summary>
-    private static void ApplyLevel(TankUpdateStatus status, Level level, float[] row)
+    private void ApplyLevel(LeveledParts upgrade, Level level)
     {
+        var status = upgrade.Status(this);
         var index = LevelIndex(level);
 
         if (index >= 0)
         {
-            status.Value = row[index];
+            status.Value = upgrade.Values[index];
         }
 
         status.Level = level;
@@ -82,24 +71,10 @@ public sealed partial class TankConfig
     /// <summary>The NONE column, which the coin reset writes straight into every status.</summary>
     private void ResetAllLevelsToNone()
     {
-        Reset(frontTapNumMax, FrontTapValues);
-        Reset(generateTimeMax, MiddleGenValues);
-        Reset(rearTapNumMax, RearTapValues);
-        Reset(capacityMax, CapacityMaxValues);
-        Reset(shootCD, ShootCDValues);
-        Reset(hpRegen, HpRegenValues);
-        Reset(hpMax, HpMaxValues);
-        Reset(blockChance, BlockChanceValues);
-        Reset(ammoNumMax, AmmoNumMaxValues);
-        Reset(activeSkill, ActiveSkillValues);
-        Reset(activeSkillEnergyMax, ActiveSkillEnergyMaxValues);
-        Reset(breakChance, BreakChanceValues);
-        Reset(repairTime, RepairTimeValues);
-        Reset(holdToRecoverTimerMax, HoldToRecoverTimerMaxValues);
-
-        static void Reset(TankUpdateStatus status, float[] row)
+        foreach (var entry in UpgradeTable.LeveledEntries)
         {
-            status.Value = row[0];
+            var status = entry.Leveled!.Status(this);
+            status.Value = entry.Leveled.Values[0];
             status.Level = Level.NONE;
         }
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Korvane.Engine;
+using Korvane.Game.Content;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Services;
 using Korvane.Game.Upgrade;
@@ -77,7 +78,10 @@ public sealed partial class TankConfig : Component
     private bool duplicate;
 
     /// <summary>The one game state of the run; null before the open scene was first built.</summary>
-    public static TankConfig? Instance { get; private set; }
+    public static TankConfig? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<TankConfig> InstanceSlot = new();
 
     public TankUpdateStatus FrontTapNumMax => frontTapNumMax;
 
@@ -151,7 +155,19 @@ public sealed partial class TankConfig : Component
     /// <summary>Raised after <see cref="Language"/> changed; texts built from language tables redraw on it.</summary>
     public event Action? LanguageChanged;
 
-    public int InfiniteScore { get => infiniteScore; set => infiniteScore = value; }
+    /// <summary>The endless mode's best score; a new one is stored at once.</summary>
+    public int InfiniteScore
+    {
+        get => infiniteScore;
+        set
+        {
+            if (infiniteScore != value)
+            {
+                infiniteScore = value;
+                StoreChangedProgress();
+            }
+        }
+    }
 
     public int GetLevelNumSelected() => levelNumSelected;
 
@@ -251,6 +267,7 @@ public sealed partial class TankConfig : Component
         }
 
         playerProgressLoaded = true;
+        StoreRepairedProgress();
     }
 
     /// <summary>Copies the loaded record into the live state; tapToEquip is saved but never restored.</summary>
@@ -268,28 +285,17 @@ public sealed partial class TankConfig : Component
         levelNum = p.levelProgress;
         infiniteScore = p.infiniteScore;
 
-        FrontTapUpdate(p.frontTapNumMax);
-        RearTapUpdate(p.rearTapNumMax);
-        MiddleGenUpdate(p.generateTimeMax);
-        CapacityMaxUpdate(p.capacityMax);
-        ShootCDUpdate(p.shootCD);
-        HpRegenUpdate(p.hpRegen);
-        HpMaxUpdate(p.hpMax);
-        BlockChanceUpdate(p.blockChance);
-        AmmoNumMaxUpdate(p.ammoNumMax);
-        ActiveSkillUpdate(p.activeSkill);
-        ActiveSkillEnergyMaxUpdate(p.activeSkillEnergyMax);
-        BreakChanceUpdate(p.breakChance);
-        RepairTimeUpdate(p.repairTime);
-        HoldToRecoverTimerMaxUpdate(p.holdToRecoverTimerMax);
-
-        energyUpdated = p.energyUpdated;
-        autoGenerate = p.autoGenerate;
-        doubleDmg = p.doubleDmg;
-        goldenAmmo = p.goldenAmmo;
-        activeSkillEnergyMaxAtStart = p.activeSkillEnergyMaxAtStart;
-        autoRepair = p.autoRepair;
-        autoRotate = p.autoRotate;
+        foreach (var entry in UpgradeTable.Entries)
+        {
+            if (entry.Leveled is { } leveled)
+            {
+                ApplyLevel(leveled, leveled.Saved(p));
+            }
+            else
+            {
+                entry.Switch!.Flag(this) = entry.Switch.Saved(p);
+            }
+        }
     }
 
     /// <summary>Writes the live state under PROGRESS and, when asked, returns to the open scene.</summary>
@@ -297,7 +303,7 @@ public sealed partial class TankConfig : Component
     {
         var record = CurrentProgress();
 
-        Prefs.SetString(PROGRESS, PlainJson.Serialize(record));
+        Prefs.SetString(PROGRESS, ProgressJson.Write(record));
         if (changeScene)
         {
             World.Scenes.Load(0);
@@ -305,36 +311,31 @@ public sealed partial class TankConfig : Component
     }
 
     /// <summary>The live state as a saved record.</summary>
-    private PlayerProgress CurrentProgress() => new()
+    private PlayerProgress CurrentProgress()
     {
-        coinOne = coinOne,
-        coinTwo = coinTwo,
-        coinThree = coinThree,
-        levelProgress = levelNum,
-        infiniteScore = infiniteScore,
-        frontTapNumMax = frontTapNumMax.Level,
-        generateTimeMax = generateTimeMax.Level,
-        rearTapNumMax = rearTapNumMax.Level,
-        capacityMax = capacityMax.Level,
-        energyUpdated = energyUpdated,
-        autoGenerate = autoGenerate,
-        hpMax = hpMax.Level,
-        shootCD = shootCD.Level,
-        hpRegen = hpRegen.Level,
-        blockChance = blockChance.Level,
-        doubleDmg = doubleDmg,
-        ammoNumMax = ammoNumMax.Level,
-        goldenAmmo = goldenAmmo,
-        activeSkill = activeSkill.Level,
-        activeSkillEnergyMax = activeSkillEnergyMax.Level,
-        activeSkillEnergyMaxAtStart = activeSkillEnergyMaxAtStart,
-        autoRotate = autoRotate,
-        breakChance = breakChance.Level,
-        autoRepair = autoRepair,
-        repairTime = repairTime.Level,
-        holdToRecoverTimerMax = holdToRecoverTimerMax.Level,
-        tapToEquip = tapToEquip,
-    };
+        var record = new PlayerProgress
+        {
+            coinOne = coinOne,
+            coinTwo = coinTwo,
+            coinThree = coinThree,
+            levelProgress = levelNum,
+            infiniteScore = infiniteScore,
+            tapToEquip = tapToEquip,
+        };
+        foreach (var entry in UpgradeTable.Entries)
+        {
+            if (entry.Leveled is { } leveled)
+            {
+                leveled.Saved(record) = leveled.Status(this).Level;
+            }
+            else
+            {
+                entry.Switch!.Saved(record) = entry.Switch.Flag(this);
+            }
+        }
+
+        return record;
+    }
 
     public void LoadVolumn() => volume = PlayableVolume(Prefs.GetFloat(VOLUMN, 1f));
 
@@ -345,43 +346,6 @@ public sealed partial class TankConfig : Component
     }
 
     public void LoadLanguage() => language = Prefs.GetInt(LANGUAGE, 0);
-
-    /// <summary>Parses a saved record; null when the text is not one, after keeping the text aside.</summary>
-    private PlayerProgress? ReadProgress(string text)
-    {
-        string reason;
-        try
-        {
-            if (!ProgressText.LooksLikeRecord(text, out reason))
-            {
-                KeepUnreadableProgress(text, reason);
-                return null;
-            }
-
-            var record = PlainJson.Deserialize<PlayerProgress>(text);
-            if (record is not null)
-            {
-                return record;
-            }
-
-            reason = "it holds no record";
-        }
-        catch (Exception ex)
-        {
-            // A broken save must never stop start-up: whatever the parser objects to, the game goes on.
-            reason = ex.Message;
-        }
-
-        KeepUnreadableProgress(text, reason);
-        return null;
-    }
-
-    private void KeepUnreadableProgress(string text, string reason)
-    {
-        var key = KeepProgressText(text);
-        Log.Warn($"The saved progress under {PROGRESS} could not be read ({reason}). The game starts as on a first launch; "
-            + $"the unreadable text is kept under {key} and can be repaired there: {text}");
-    }
 
     /// <summary>Keeps a saved text under the unreadable-text key; returns the key it went under.</summary>
     private string KeepProgressText(string text)

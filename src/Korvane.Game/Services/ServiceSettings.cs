@@ -106,7 +106,9 @@ public sealed class ServiceSettings
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            // Only an ordinary file of a sane size: a link to /dev/zero or a named pipe must not stop the start.
+            using var reader = new StreamReader(new MemoryStream(RegularFile.ReadAllBytes(path)), detectEncodingFromByteOrderMarks: true);
+            using var document = JsonDocument.Parse(reader.ReadToEnd());
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warn($"{path} holds no JSON object, so no service setting is read from it; write it as {{ \"adMediaId\": 1234567, ... }}.");
@@ -120,7 +122,12 @@ public sealed class ServiceSettings
 
             WarnIfOthersCanRead(path, values, log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (IOException ex)
+        {
+            // Says what the path is (a device, a pipe, too large) or what the system refused; never the contents.
+            log.Warn($"{path} cannot be read ({ex.Message.TrimEnd('.')}), so no service setting is read from it; make it an ordinary file of readable JSON.");
+        }
+        catch (Exception ex) when (ex is UnauthorizedAccessException or JsonException)
         {
             // The message of a parse error can quote the text around it, and the text holds keys: name the file only.
             log.Warn($"{path} cannot be read ({ex.GetType().Name}), so no service setting is read from it; check that it is readable JSON.");

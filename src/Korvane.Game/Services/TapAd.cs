@@ -50,7 +50,10 @@ public sealed partial class TapAd : Component
     private bool readinessFailureLogged;
 
     /// <summary>The one advert service of the run.</summary>
-    public static TapAd? Instance { get; private set; }
+    public static TapAd? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<TapAd> InstanceSlot = new();
 
     private PlatformServices Services => services ??= PlatformServices.Of(World);
 

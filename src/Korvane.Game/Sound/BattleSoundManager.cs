@@ -44,7 +44,10 @@ public sealed class BattleSoundManager : Component
     public SoundClip[] audioClips = [];
 
     /// <summary>The battle scene's player; null outside the battle.</summary>
-    public static BattleSoundManager? Instance { get; private set; }
+    public static BattleSoundManager? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<BattleSoundManager> InstanceSlot = new();
 
     public float Volumn
     {

@@ -4,8 +4,8 @@ using Korvane.Game.Caching;
 namespace Korvane.Game.Sound;
 
 /// <summary>
-/// Every clip of the game, synthesized once per world and kept on the world's template root, so each scene
-/// load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
+/// Every clip of the game, synthesized once per world (once per process for a run without a cache) and kept
+/// on the world's template root, so each scene load reuses them instead of drawing them again. Each clip is mastered to the loudness of its category.
 /// The clips are made in the background a few frames after launch: the effects are waited for only if a
 /// scene needs them before they are done, and the music, which takes longest, starts playing once it is
 /// ready. With a run cache (GameCache.Shared) each clip is read from it when it holds this build's copy,
@@ -78,6 +78,12 @@ public sealed class SoundLibrary : Component
 
         BeginEffects();
         var cache = GameCache.Shared;
+        if (cache is null)
+        {
+            (menuMusicWork, stingWork, battleMusicWork) = (MadeOnce.Menu.Value, MadeOnce.Stings.Value, MadeOnce.Battle.Value);
+            return;
+        }
+
         menuMusicWork = Task.Run(() => MenuLoop(cache));
         stingWork = menuMusicWork.ContinueWith(_ => Stings(cache), TaskScheduler.Default);
         battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(cache), TaskScheduler.Default);
@@ -91,9 +97,31 @@ public sealed class SoundLibrary : Component
         }
 
         var cache = GameCache.Shared;
+        if (cache is null)
+        {
+            (battleWork, upgradeWork, turningWork) = (MadeOnce.BattleClips.Value, MadeOnce.UpgradeClips.Value, MadeOnce.Turning.Value);
+            return;
+        }
+
         battleWork = Task.Run(() => BattleClips(cache));
         upgradeWork = Task.Run(() => UpgradeClips(cache));
         turningWork = Task.Run(() => TurningLoop(cache));
+    }
+
+    /// <summary>
+    /// The clips of a run that keeps no cache (tests, tools), each made once for all of its worlds: they are
+    /// pure and nothing writes into them, so world after world need not synthesize (and churn through the
+    /// working memory of) the same minute of music again. Begun only when a world first asks, in the same
+    /// order a library begins its own.
+    /// </summary>
+    private static class MadeOnce
+    {
+        public static readonly Lazy<Task<SoundClip[]>> BattleClips = new(() => Task.Run(() => SoundLibrary.BattleClips(null)));
+        public static readonly Lazy<Task<SoundClip[]>> UpgradeClips = new(() => Task.Run(() => SoundLibrary.UpgradeClips(null)));
+        public static readonly Lazy<Task<SoundClip>> Turning = new(() => Task.Run(() => TurningLoop(null)));
+        public static readonly Lazy<Task<SoundClip>> Menu = new(() => Task.Run(() => MenuLoop(null)));
+        public static readonly Lazy<Task<(SoundClip Victory, SoundClip Defeat)>> Stings = new(() => Menu.Value.ContinueWith(_ => SoundLibrary.Stings(null), TaskScheduler.Default));
+        public static readonly Lazy<Task<(SoundClip Base, SoundClip Drive)>> Battle = new(() => Stings.Value.ContinueWith(_ => BattleMusic(null), TaskScheduler.Default));
     }
 
     /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and its theme read ahead).</summary>

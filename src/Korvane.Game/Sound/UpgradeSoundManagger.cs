@@ -25,7 +25,10 @@ public sealed class UpgradeSoundManagger : Component
     public SoundSource? audioSource;
 
     /// <summary>The upgrade scene's player; null outside it.</summary>
-    public static UpgradeSoundManagger? Instance { get; private set; }
+    public static UpgradeSoundManagger? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<UpgradeSoundManagger> InstanceSlot = new();
 
     protected override void OnCreate() => Instance = this;
 

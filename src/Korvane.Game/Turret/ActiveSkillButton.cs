@@ -53,7 +53,10 @@ public sealed class ActiveSkillButton : Component, IHasProgress, IPointerDownTar
     public event EventHandler<IHasProgress.OnProgressChangedEventArgs>? OnProgressChanged;
 
     /// <summary>The battle scene's skill control; null outside the battle.</summary>
-    public static ActiveSkillButton? Instance { get; private set; }
+    public static ActiveSkillButton? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<ActiveSkillButton> InstanceSlot = new();
 
     protected override void OnCreate() => Instance = this;
 

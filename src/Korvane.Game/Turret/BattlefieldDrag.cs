@@ -15,10 +15,10 @@ namespace Korvane.Game.Turret;
 /// </summary>
 public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, IEndDragTarget, IPointerEnterTarget, IPointerExitTarget
 {
-    /// <summary>Degrees of elevation per canvas unit of vertical drag.</summary>
+    /// <summary>Degrees of elevation per canvas unit of vertical drag where the view has no panorama to measure.</summary>
     public const float VerticalDragFactor = 0.025f;
 
-    /// <summary>Degrees of bearing per canvas unit of horizontal drag.</summary>
+    /// <summary>Degrees of bearing per canvas unit of horizontal drag where the view has no panorama to measure.</summary>
     public const float HorizontalDragFactor = 0.07f;
 
     /// <summary>Seconds an automatic turn takes.</summary>
@@ -81,8 +81,14 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
     public UiRawImage? battleground;
     public List<Sprite> battlegroundImages = new();
 
+    // The first movement of a drag takes the way from the press, which the threshold held back.
+    private bool catchUp;
+
     /// <summary>The battle scene's aiming view; null outside the battle.</summary>
-    public static BattlefieldDrag? Instance { get; private set; }
+    public static BattlefieldDrag? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<BattlefieldDrag> InstanceSlot = new();
 
     public bool Recovering { get => recovering; set => recovering = value; }
 
@@ -177,20 +183,77 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
         HandleDragAudio();
     }
 
-    public void OnBeginDrag(PointerEvent e) => dragged = true;
+    public void OnBeginDrag(PointerEvent e)
+    {
+        dragged = true;
+        catchUp = true;
+    }
 
     public void OnEndDrag(PointerEvent e) => dragged = false;
 
-    /// <summary>Dragging up raises the aim, dragging right turns it clockwise.</summary>
+    /// <summary>
+    /// Turns the aim by what the hand moved, in proportion and at once: no cap on speed, no smoothing, no
+    /// drift after the hand stops. At sensitivity 1 what the hand holds stays under it: the panorama slides
+    /// as far as the hand sideways, the aiming mark climbs as far as the hand vertically. The player's
+    /// direction decides which of the two follows the hand (the world, by default, or the sight).
+    /// </summary>
     public void OnDrag(PointerEvent e)
     {
-        verticalChange = e.Delta.Y * VerticalDragFactor;
+        // The dispatcher makes a press a drag only past its threshold; the way the hand went before that
+        // counts too, or every drag would fall short of the hand by the threshold.
+        var moved = catchUp ? e.Position - e.PressPosition : e.Delta;
+        catchUp = false;
+        var turn = TurnFor(moved);
+        verticalChange = turn.Y;
         currentVerticalAngle = verticalChange > 0f
             ? Math.Min(currentVerticalAngle + verticalChange, verticalMax)
             : Math.Max(currentVerticalAngle + verticalChange, verticalMin);
         UpdateVertical();
-        currentHorizontalAngle += e.Delta.X * HorizontalDragFactor;
+        currentHorizontalAngle += turn.X;
         UpdateHorizontal();
+    }
+
+    /// <summary>
+    /// Degrees of bearing and of elevation one canvas unit of drag turns with the sight following the hand at
+    /// sensitivity 1: one panorama width of hand is the whole circle, one span of the aiming mark is the whole
+    /// elevation range.
+    /// </summary>
+    public Vector2 DegreesPerUnit()
+    {
+        if (battlefield is null)
+        {
+            return new Vector2(HorizontalDragFactor, VerticalDragFactor);
+        }
+
+        // Measured on the canvas, where the hand moves: a scaled card or a shaken canvas changes nothing.
+        var m = battlefield.Rect.LocalToWorld;
+        var width = battlefield.Rect.Width * new Vector2(m.M11, m.M12).Length();
+        var markSpan = battlefieldHeight * new Vector2(m.M21, m.M22).Length();
+        return new Vector2(
+            width > 0f ? 360f / width : HorizontalDragFactor,
+            markSpan > 0f ? (verticalMax - verticalMin) / markSpan : VerticalDragFactor);
+    }
+
+    /// <summary>The turn, in degrees of bearing and elevation, that a hand's movement makes with the player's settings.</summary>
+    public Vector2 TurnFor(Vector2 moved)
+    {
+        var perUnit = DegreesPerUnit();
+        var sign = AimSettings.DirectionSign(World);
+        return new Vector2(
+            moved.X * perUnit.X * AimSettings.SensitivityX(World) * sign,
+            moved.Y * perUnit.Y * AimSettings.SensitivityY(World) * sign);
+    }
+
+    /// <summary>
+    /// The hand's movement that turns the aim by the given degrees at sensitivity 1 with the player's
+    /// direction: keys and the stick move their hand by it, so the player's sensitivity scales them as it
+    /// scales the mouse, and a key to the right turns right whichever way a drag goes.
+    /// </summary>
+    public Vector2 DragForTurn(Vector2 degrees)
+    {
+        var perUnit = DegreesPerUnit();
+        var sign = AimSettings.DirectionSign(World);
+        return new Vector2(degrees.X / (perUnit.X * sign), degrees.Y / (perUnit.Y * sign));
     }
 
     /// <summary>The repair tool brought over the view starts a heal, unless one is running.</summary>
@@ -252,14 +315,20 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
         UpdateAimPosition();
     }
 
-    /// <summary>One wrap per update keeps the bearing within 0 to 360.</summary>
+    /// <summary>Keeps the bearing within 0 to 360; a fast drag at a high sensitivity can pass more than one turn at once.</summary>
     public void UpdateHorizontal()
     {
-        if (currentHorizontalAngle > 360f)
+        if (!float.IsFinite(currentHorizontalAngle))
+        {
+            currentHorizontalAngle = 0f;
+        }
+
+        while (currentHorizontalAngle > 360f)
         {
             currentHorizontalAngle -= 360f;
         }
-        else if (currentHorizontalAngle < 0f)
+
+        while (currentHorizontalAngle < 0f)
         {
             currentHorizontalAngle += 360f;
         }

@@ -2,10 +2,13 @@ using Korvane.Engine;
 
 namespace Korvane.Game.Turret;
 
-/// <summary>A single-axis aiming strip: a horizontal drag turns the turret's bearing and scrolls the panorama.</summary>
+/// <summary>
+/// A single-axis aiming strip: a horizontal drag turns the turret's bearing and scrolls the panorama, with
+/// the player's sideways sensitivity and drag direction, as the view's own drag has them.
+/// </summary>
 public sealed class HorizontalDrag : Component, IBeginDragTarget, IDragTarget, IEndDragTarget
 {
-    /// <summary>Degrees of bearing per canvas unit of drag.</summary>
+    /// <summary>Degrees of bearing per canvas unit of drag at sensitivity 1.</summary>
     public const float DragFactor = 0.1f;
 
     public Turret? turret;
@@ -25,12 +28,13 @@ public sealed class HorizontalDrag : Component, IBeginDragTarget, IDragTarget, I
 
     public void OnDrag(PointerEvent e)
     {
-        currentHorizontalAngle += e.Delta.X * DragFactor;
-        if (currentHorizontalAngle > 360f)
+        currentHorizontalAngle += e.Delta.X * DragFactor * AimSettings.SensitivityX(World) * AimSettings.DirectionSign(World);
+        while (currentHorizontalAngle > 360f)
         {
             currentHorizontalAngle -= 360f;
         }
-        else if (currentHorizontalAngle < 0f)
+
+        while (currentHorizontalAngle < 0f)
         {
             currentHorizontalAngle += 360f;
         }

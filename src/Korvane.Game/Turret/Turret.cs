@@ -10,10 +10,10 @@ namespace Korvane.Game.Turret;
 
 /// <summary>
 /// The player's turret: a shell slot that takes hits (with block chance and regeneration), loads a shell
-/// dropped from the rack once it has reloaded, fires it at the best-aimed enemy on a press, keeps the
+/// dropped from the rack once it has reloaded, fires it at the best-aimed enemy on a tap, keeps the
 /// endless score and ends the battle on defeat.
 /// </summary>
-public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDownTarget
+public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IClickTarget
 {
     public const string BlockedLog = "Blocked!!!";
     public const string ShootLog = "Shoot";
@@ -73,7 +73,10 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
     public bool turretAlive = true;
 
     /// <summary>The battle scene's turret; null outside the battle.</summary>
-    public static Turret? Instance { get; private set; }
+    public static Turret? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<Turret> InstanceSlot = new();
 
     public event EventHandler<IHasProgress.OnProgressChangedEventArgs>? OnProgressChanged;
 
@@ -331,7 +334,11 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
         }
     }
 
-    public void OnPointerDown(PointerEvent e) => Shoot();
+    /// <summary>
+    /// A tap fires, on its release. A press that moved past the drag threshold turns the view instead and is
+    /// never a tap, wherever on the breech it began: a drag must never spend a shell.
+    /// </summary>
+    public void OnClick(PointerEvent e) => Shoot();
 
     /// <summary>Loads a shell from the rack once reloaded; the repair tool starts a repair.</summary>
     public void OnDrop(PointerEvent e)
@@ -363,7 +370,7 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IPointerDow
         }
         else if (shell is not null)
         {
-            refusalNote?.Refuse("装填中，还需 {0} 秒", "Reloading: {0} s left", shootCD - shootTime);
+            refusalNote?.Refuse("装填中，还需 {0} 秒", "Reloading: {0} s left", () => shootCD - shootTime);
         }
 
         if (dragged?.GetComponent<Repair>() is not null)

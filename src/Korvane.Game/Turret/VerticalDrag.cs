@@ -2,10 +2,13 @@ using Korvane.Engine;
 
 namespace Korvane.Game.Turret;
 
-/// <summary>A single-axis aiming strip: a vertical drag raises or lowers the turret's elevation within −10 to 20 degrees.</summary>
+/// <summary>
+/// A single-axis aiming strip: a vertical drag raises or lowers the turret's elevation within −10 to 20
+/// degrees, with the player's vertical sensitivity and drag direction.
+/// </summary>
 public sealed class VerticalDrag : Component, IBeginDragTarget, IDragTarget, IEndDragTarget
 {
-    /// <summary>Degrees of elevation per canvas unit of drag.</summary>
+    /// <summary>Degrees of elevation per canvas unit of drag at sensitivity 1.</summary>
     public const float DragFactor = 0.05f;
 
     public Turret? turret;
@@ -30,7 +33,7 @@ public sealed class VerticalDrag : Component, IBeginDragTarget, IDragTarget, IEn
 
     public void OnDrag(PointerEvent e)
     {
-        verticalChange = e.Delta.Y * DragFactor;
+        verticalChange = e.Delta.Y * DragFactor * AimSettings.SensitivityY(World) * AimSettings.DirectionSign(World);
         currentVerticalAngle = verticalChange > 0f
             ? Math.Min(currentVerticalAngle + verticalChange, max)
             : Math.Max(currentVerticalAngle + verticalChange, min);

@@ -3,6 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Battle;
 using Korvane.Game.Scenes;
+using Korvane.Game.Turret;
 
 namespace Korvane.Game.Tutorials;
 
@@ -46,36 +47,51 @@ public static class BattleTutorials
 
         // The screen's own reminder of the tools says in small what these panels say in large.
         var toolsHint = t.Energy.Parent?.FindChild("Hint");
+
+        // What the building lessons ask for, as the workbench and the rack show it: the next lesson of a
+        // chain waits for it, and a reminder leaves once it is done.
+        var holder = t.Holder.GetComponent<AmmoHolder>();
+        Func<bool> charged = () => holder is null || holder.capacity > 0 || holder.hasFront || holder.hasMiddle;
+        Func<bool> shellOnRack = () => t.Rack.FindChild(AmmoRack.OfferedShellName) is { ActiveInHierarchy: true };
         SceneObject[] hint = toolsHint is null ? [] : [toolsHint];
 
         tut.energy = Panel(root, "EnergyTut").Hides(hint)
             .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
             .Says("把能量电池拖到弹药装配台上，为它充能。", "Drag the energy cell onto the ammo workbench to charge it.", UpperView, MiddleView)
+            .DoneWhen(charged)
+            .Remembered(TutorialFlags.Battle, "拖动能量电池到装配台上充能。", "Drag the energy cell onto the workbench to charge it.")
             .Build().Owner;
         tut.ammoHolder = Panel(root, "AmmoHolderTut")
             .Hole(t.Holder).Tap(t.Holder)
             .Says("看它自动装配炮弹。能量条用完时，再拖入一个能量电池。", "Watch it build a shell. When the energy bar runs out, drag in a new cell.", UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "能量用完时，再拖入一个能量电池。", "When the energy runs out, drag in a new cell.")
             .Build().Owner;
         var loadAmmo = Panel(root, "LoadAmmoTut")
             .Hole(t.Rack).Hole(t.Turret).Drag(t.Rack, t.Turret)
             .Says("把弹药架上的炮弹拖进炮闩。", "Drag a shell from the rack into the breech.", UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "把弹药架上的炮弹拖进炮闩。", "Drag a shell from the rack into the breech.")
             .Build();
         tut.loadAmmo = loadAmmo.Owner;
         var ammoType = Panel(root, "AmmoTypeTut")
             .Hole(t.Holder, t.Rack).Arrow(t.Holder, t.Rack)
             .Says("炮弹装好后会送上弹药架，在那里等待装填。", "Each finished shell goes onto the ammo rack, ready to load.", UpperView, MiddleView)
+            .DoneWhen(shellOnRack)
+            .Remembered(TutorialFlags.Battle, "装好的炮弹会送上弹药架。", "Finished shells go onto the ammo rack.")
             .Build();
         ammoType.nextTut = loadAmmo;
         tut.ammoType = ammoType.Owner;
 
         var aim = Panel(root, "AimTut").Hides(hint)
-            .Hole(t.View).Swipe(t.View, new Vector2(520f, 0f))
+            // The lesson's enemy stands to the right: the hand pulls the world left onto the sight, or pushes the sight right.
+            .Hole(t.View).Swipe(t.View, new Vector2(520f * AimSettings.DirectionSign(world), 0f))
             .Says("拖动视野转动炮塔，把敌人套进准星。", "Drag the view to turn the turret and bring the enemy into the crosshair.", BottomRow)
+            .Remembered(TutorialFlags.Battle, "拖动视野，把敌人套进准星。", "Drag the view to bring an enemy into the crosshair.")
             .Build();
         tut.aim = aim.Owner;
         var normalEnemy = Panel(root, "NormalEnemyTut")
             .SubjectHole().PointAtSubject(Left)
             .Says("敌人的红条充满时会向你开火。抢在那之前用炮弹打空它的绿色生命条！", "When an enemy's red bar fills, it fires at you. Empty its green health bar with shells first!", BottomRow, UpperView)
+            .Remembered(TutorialFlags.Battle, "抢在敌人红条充满前打空它的生命条。", "Empty an enemy's health before its red bar fills.")
             .Build();
         normalEnemy.nextTut = aim;
         tut.normalEnemy = normalEnemy.Owner;
@@ -83,44 +99,57 @@ public static class BattleTutorials
         tut.correspondingAmmo = Panel(root, "CorrespondingAmmoTut")
             .Hole(t.AimDisplay).PointAt(t.AimDisplay.FindChild("Well") ?? t.AimDisplay, Left)
             .Says("这里显示准星中敌人的弹种。弹种相同的炮弹造成三倍伤害。", "Your target's code shows here. Fire a shell with the same code for triple damage.", UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "弹种相同的炮弹造成三倍伤害。", "A shell with the target's code does triple damage.")
             .Build().Owner;
         tut.shoot = Panel(root, "ShootTut")
             .Hole(t.Turret).Tap(t.Turret)
             .Says("点击炮闩开火，击中准星里的敌人。", "Tap the breech to fire at the enemy in the crosshair.", UpperView, BottomRight)
+            .Remembered(TutorialFlags.Battle, "点击炮闩开火。", "Tap the breech to fire.")
             .Build().Owner;
         tut.activeSkill = Panel(root, "ActiveSkillTut")
             .Hole(Captioned(t.Skill)).Tap(t.Skill)
             .Says("用炮弹击毁敌人为技能充能，技能发光时点击使用。", "Destroy enemies with shells to charge your skill. Tap it when it glows.", MiddleView, UpperView)
+            .Remembered(TutorialFlags.Battle, "技能发光时点击使用。", "Tap your skill when it glows.")
             .Build().Owner;
 
         var front = Panel(root, "FrontTut")
             .Hole(t.Holder).Tap(t.Holder)
             .Says("连续点击装配台，装好弹头。", "Tap the workbench again and again to build the nose.", UpperView, MiddleView)
+            .DoneWhen(() => holder is null || holder.hasFront)
+            .Remembered(TutorialFlags.Battle, "连续点击装配台，装好弹头。", "Tap the workbench again and again for the nose.")
             .Build();
         tut.front = front.Owner;
         var manualAmmo = Panel(root, "ManualAmmoTut").Hides(hint)
             .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
             .Says("从现在起要亲手装配炮弹。先把能量电池拖到装配台上。", "From now on you build shells by hand. First drag the energy cell onto the workbench.", UpperView, MiddleView)
+            .DoneWhen(charged)
+            .Remembered(TutorialFlags.Battle, "拖入能量电池，再点击装配台装配炮弹。", "Drag in the energy cell, then tap the workbench to build.")
             .Build();
         manualAmmo.nextTut = front;
         tut.manualAmmo = manualAmmo.Owner;
         tut.middle = Panel(root, "MiddleTut")
             .Hole(t.Holder).Tap(t.Holder)
             .Says("点击一次装配台开始生成弹体，等进度条走满。", "Tap the workbench once to start the body, then wait for its bar to fill.", UpperView, MiddleView)
+            .DoneWhen(() => holder is null || holder.hasMiddle)
+            .Remembered(TutorialFlags.Battle, "点击一次装配台，生成弹体。", "Tap the workbench once to start the body.")
             .Build().Owner;
         tut.rear = Panel(root, "RearTut")
             .Hole(t.Holder).Tap(t.Holder)
             .Says("再连续点击装配台，装好弹尾。", "Now tap the workbench again and again to build the tail.", UpperView, MiddleView)
+            .DoneWhen(() => holder is null || holder.hasRear)
+            .Remembered(TutorialFlags.Battle, "连续点击装配台，装好弹尾。", "Tap the workbench again and again for the tail.")
             .Build().Owner;
         tut.transferAmmo = Panel(root, "TransferAmmoTut")
             .Hole(t.Holder, t.Rack).Tap(t.Holder)
             .Says("炮弹装好了：再点击一次装配台，把它送上弹药架。", "The shell is ready: tap the workbench once more to send it to the rack.", UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "再点击一次装配台，把炮弹送上弹药架。", "Tap the workbench once more to send the shell to the rack.")
             .Build().Owner;
 
         Movement? repairHand = null;
         var repair = Panel(root, "RepairTut").Hides(hint)
             .Hole(Captioned(t.Repair)).SubjectHole().DragToSubject(t.Repair, m => repairHand = m)
             .Says("部件损坏了！把维修工具拖到损坏的部件上修好它。", "Something broke! Drag the repair tool onto the broken part to fix it.", UpperView, BottomRight, MiddleView)
+            .Remembered(TutorialFlags.Battle, "把维修工具拖到损坏的部件上。", "Drag the repair tool onto the broken part.")
             .Build();
         var focus = repair.Owner.AddComponent<RepairFocus>();
         focus.slots.AddRange(new[] { t.Holder, t.Rack, t.Turret }.Select(o => o.GetComponent<ShellParent>()).OfType<ShellParent>());
@@ -132,20 +161,24 @@ public static class BattleTutorials
         tut.repairHeal = Panel(root, "RepairHealTut").Hides(hint)
             .Hole(Captioned(t.Repair)).Hole(t.Health).Drag(t.Repair, healSpot)
             .Says("炮塔被击中了！把维修工具拖进视野并按住，就能修复装甲。", "Your turret was hit! Drag the repair tool into the view and hold it there to restore armour.", BottomRow, UpperView)
+            .Remembered(TutorialFlags.Battle, "把维修工具拖进视野并按住，修复装甲。", "Hold the repair tool in the view to restore armour.")
             .Build().Owner;
 
         var frontRow = t.Showcase.FindChild("FrontSetUp") ?? t.Showcase;
         tut.showcase = Panel(root, "ShowcaseTut")
             .Hole(t.Showcase).Hole(t.AimDisplay).Tap(frontRow)
             .Says("点击下方零件，给装填的炮弹配上与目标相同的弹种。", "Tap the parts here to give the loaded shell the same code as your target.", UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "点击零件，配出与目标相同的弹种。", "Tap the parts to match your target's code.")
             .Build().Owner;
         tut.eliteEnemy = Panel(root, "EliteEnemyTut")
             .SubjectHole().PointAtSubject(Left)
             .Says("精英敌人生命和伤害都加倍，优先用弹种相同的炮弹击毁它！", "Elites have twice the health and hit twice as hard. Destroy them first with a matching shell!", BottomRow, UpperView)
+            .Remembered(TutorialFlags.Battle, "精英敌人生命和伤害都加倍。", "Elites have twice the health and hit twice as hard.")
             .Build().Owner;
         tut.bossEnemy = Panel(root, "BossEnemyTut")
             .SubjectHole().PointAtSubject(Left)
             .Says("首领会连开四炮。用弹种相同的炮弹和主动技能尽快击毁它！", "A boss fires four shots in a row. Bring it down fast with matching shells and your skill!", BottomRow, UpperView)
+            .Remembered(TutorialFlags.Battle, "首领会连开四炮，尽快击毁它！", "A boss fires four in a row: bring it down fast!")
             .Build().Owner;
 
         // Chained panels open without a request through the controller, so each carries the guard itself.

@@ -20,7 +20,10 @@ public sealed class LevelSelectTut : Component
     public SceneObject? infiniteTut;
 
     /// <summary>The tutorials of the open scene; the level-select panel takes it on its own creation.</summary>
-    public static LevelSelectTut? Instance { get; private set; }
+    public static LevelSelectTut? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<LevelSelectTut> InstanceSlot = new();
 
     public bool LevelZero { get => levelZero; set => levelZero = value; }
 
@@ -66,6 +69,15 @@ public sealed class LevelSelectTut : Component
         if (overlay is null)
         {
             Log.Log($"Level-select tutorial '{name}' would show here; its overlay is not built yet.");
+            return;
+        }
+
+        // Each return from a battle or from the upgrade screen is a visit: a lesson there would come back
+        // after every lost battle. Once seen it shows at most once a launch, as its reminder; one not seen
+        // (never closed, or forgotten by "show tutorials again") shows in full.
+        var first = TutorialFlags.FirstThisLaunch(World, $"LevelSelect.{name}");
+        if (!first && overlay.GetComponent<TutorialControl>() is not { Seen: false })
+        {
             return;
         }
 

@@ -60,7 +60,10 @@ public sealed class LevelTut : Component
     // A request for a panel this scene does not have is logged once, so per-hit requests do not flood the log.
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
-    public static LevelTut? Instance { get; private set; }
+    public static LevelTut? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<LevelTut> InstanceSlot = new();
 
     public bool LevelZero { get => levelZero; set => levelZero = value; }
 

@@ -19,6 +19,18 @@ public sealed class TutorialCard : Component
     /// <summary>The place taken, an index into <see cref="places"/>.</summary>
     public int placeIndex = -1;
 
+    /// <summary>Real seconds of the shake that refuses a press made before the panel may close.</summary>
+    public const float NudgeSeconds = 0.3f;
+
+    /// <summary>Canvas units the card swings to either side at the start of a shake.</summary>
+    public const float NudgeReach = 14f;
+
+    /// <summary>Real seconds left of the shake under way.</summary>
+    public float nudgeLeft;
+
+    /// <summary>Shakes the card once: "not yet".</summary>
+    public void Nudge() => nudgeLeft = NudgeSeconds;
+
     protected override void OnStart()
     {
         Rect.Anchor(new Vector2(0.5f, 0.5f));
@@ -26,7 +38,16 @@ public sealed class TutorialCard : Component
         Place();
     }
 
-    protected override void OnLateUpdate() => Place();
+    protected override void OnLateUpdate()
+    {
+        Place();
+        if (nudgeLeft > 0f)
+        {
+            nudgeLeft = MathF.Max(0f, nudgeLeft - Time.RealDeltaTime);
+            var swing = MathF.Sin(nudgeLeft * 50f) * NudgeReach * (nudgeLeft / NudgeSeconds);
+            Rect.WorldPosition += new Vector2(swing, 0f);
+        }
+    }
 
     public void Place()
     {

@@ -58,12 +58,33 @@ public sealed class TutorialPanel
     private string english = string.Empty;
     private Vector2[] places = [];
     private Vector2 cardSize = CardSize;
+    private string? screen;
+    private string reminderChinese = string.Empty;
+    private string reminderEnglish = string.Empty;
+    private Func<bool>? done;
 
     public TutorialPanel(SceneObject root, string name)
     {
         this.root = root;
         this.name = name;
         art = ArtLibrary.Of(root.World);
+    }
+
+    /// <summary>
+    /// A lesson remembered once closed, under the key of its screen (one of <see cref="TutorialFlags"/>'
+    /// screens): shown again later, the one line given here stands for it, with a control to see it in full.
+    /// </summary>
+    public TutorialPanel Remembered(string lessonScreen, string chineseLine, string englishLine)
+    {
+        (screen, reminderChinese, reminderEnglish) = (lessonScreen, chineseLine, englishLine);
+        return this;
+    }
+
+    /// <summary>What the panel asks the player to do, seen done: the panel chained after it waits for it.</summary>
+    public TutorialPanel DoneWhen(Func<bool> asked)
+    {
+        done = asked;
+        return this;
     }
 
     /// <summary>Where the panel goes.</summary>
@@ -183,6 +204,7 @@ public sealed class TutorialPanel
             hole.AddComponent<UiMask>();
             var follow = Follower(hole, targets, subject, true, new Vector2(HolePadding, HolePadding));
             built.Avoid.Add(follow);
+            control.cutouts.Add(follow);
             parent = hole;
         }
 
@@ -217,7 +239,16 @@ public sealed class TutorialPanel
         var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", "点击任意处或按空格键继续", "Tap anywhere or press Space to continue", new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
         prompt.Owner.SetActive(false);
         control.clickToExitText = prompt;
+        control.card = placing;
         control.hideObjects.AddRange(hidden);
+        control.done = done;
+        if (screen is not null)
+        {
+            control.lesson = TutorialFlags.LessonKey(screen, name);
+            (control.reminderChinese, control.reminderEnglish) = (reminderChinese, reminderEnglish);
+            control.reminder = LessonReminder.For(root, LessonReminder.PlaceFor(screen));
+        }
+
         panel.SetActive(false);
         return control;
     }

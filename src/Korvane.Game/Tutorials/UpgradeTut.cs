@@ -18,7 +18,10 @@ public sealed class UpgradeTut : Component
     public SceneObject? activeSkillTut;
     public SceneObject? activeSkillDescriptionTut;
 
-    public static UpgradeTut? Instance { get; private set; }
+    public static UpgradeTut? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<UpgradeTut> InstanceSlot = new();
 
     public bool LevelOne { get => levelOne; set => levelOne = value; }
 

@@ -35,25 +35,35 @@ public static class UpgradeTutorials
         var icons = Panel(root, "UpgradeIconTut")
             .Hole([.. t.Icons]).Tap(t.Icons[0])
             .Says("点击一个升级图标，查看它的作用和价格。", "Tap an upgrade icon to see what it does and what it costs.", Preferring(Top, Bottom, Middle))
+            .Remembered(TutorialFlags.UpgradeScreen, "点击图标，查看作用和价格。", "Tap an icon to see what it does and what it costs.")
             .Build();
         var overview = Panel(root, "UpgradeOverviewTut")
             .Hole(t.Coins).Hole(t.PageTabs).Tap(AnotherTab(t))
             .Says("赢得的金币显示在这里。点击标签，切换不同部件的升级页面。", "The coins you won are shown here. Tap a tab to open the upgrades of each part.", Preferring(Middle, Bottom, Top))
+            .Remembered(TutorialFlags.UpgradeScreen, "点击标签，切换各部件的升级页面。", "Tap a tab to see the upgrades of each part.")
             .Build();
         overview.nextTut = icons;
+
+        // The overview's press on a tab goes through to it: on another page the icons pointed at are gone,
+        // and the page on screen shows the player its own icons.
+        var firstIcon = t.Icons[0];
+        icons.canOpen = () => firstIcon.ActiveInHierarchy;
         tut.upgradeOverviewTut = overview.Owner;
         tut.upgradeIconTut = icons.Owner;
         tut.repairPartsTut = Panel(root, "RepairPartsTut")
             .Hole(t.DescriptionPanel).Tap(t.BuyButton)
             .Says("点击购买，花金币提升这一级；点击出售可退回金币，随时改主意。", "Buy spends coins on the next level; Sell gives them back if you change your mind.", Preferring(Left, Right, Top, Bottom))
+            .Remembered(TutorialFlags.UpgradeScreen, "购买提升一级，出售退回金币。", "Buy raises a level; Sell gives the coins back.")
             .Build().Owner;
         tut.activeSkillTut = Panel(root, "ActiveSkillTut")
             .Hole(t.ActiveSkillTab).Tap(t.ActiveSkillTab)
             .Says("主动技能已解锁！点击这个标签查看技能。", "Active skills are unlocked! Tap this tab to see them.", Preferring(Middle, Bottom, Top))
+            .Remembered(TutorialFlags.UpgradeScreen, "点击这个标签，查看主动技能。", "Tap this tab to see the active skills.")
             .Build().Owner;
         tut.activeSkillDescriptionTut = Panel(root, "ActiveSkillDescriptionTut")
             .Hole([.. t.ActiveSkillIcons]).Hole(t.DescriptionPanel).Tap(t.ActiveSkillIcons[0])
             .Says("在这里买下技能。战斗中用炮弹击毁敌人为它充能，再点击使用。", "Buy a skill here. In battle, destroy enemies with shells to charge it, then tap it.", Preferring(Top, Bottom, Left, Right))
+            .Remembered(TutorialFlags.UpgradeScreen, "在这里买下技能，战斗中充能后点击使用。", "Buy a skill here; charge it in battle, then tap it.")
             .Build().Owner;
         return root;
     }

@@ -92,6 +92,6 @@ public sealed class CoinResetDialog : Component
     }
 
     public static string Message(int language, int cleared) => language == 1
-        ? $"Sell back every upgrade and start over?\nYour coins become what {cleared} cleared levels earn:"
+        ? $"Sell back every upgrade and start over?\nYour coins become what {cleared} cleared {(cleared == 1 ? "level earns" : "levels earn")}:"
         : $"卖回全部升级，重新分配？\n金币将变为通关 {cleared} 关所得：";
 }

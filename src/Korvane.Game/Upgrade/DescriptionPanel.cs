@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Content;
 using Korvane.Game.Progression;
@@ -196,10 +197,43 @@ public sealed class DescriptionPanel : Component
         {
             upgradeSoundManagger?.PlayOneShot(UpgradeSound.UPGRADE_FAILED);
             ShowRefusal();
+            if (config is not null)
+            {
+                var (chinese, english) = RefusalReason(config, upgradeType, upgradeLevel, upgradeCoin);
+                RefusalLine().Refuse(chinese, english);
+            }
         }
 
         upgradeIcon?.ClickOnIcon();
     }
+
+    /// <summary>The line over the next-level text that says what a refused purchase lacks.</summary>
+    public Battle.RefusalNote? refusalNote;
+
+    /// <summary>
+    /// Why a purchase was refused, in words the player can act on: the prerequisite automatic assembly waits
+    /// for, or how many coins of which kind are missing.
+    /// </summary>
+    public static (string Chinese, string English) RefusalReason(TankConfig config, UpgradeType type, Level level, int price)
+    {
+        if (type == UpgradeType.AUTO_GENERATE && !config.CheckIfAutoGeneratePrerequisiteMet())
+        {
+            return ("需先把弹头装配、弹体生成、弹尾装配都升到满级", "Needs Front, Middle and Rear Parts at level 3 first");
+        }
+
+        var (balance, chinese, english) = level switch
+        {
+            Level.ONE => (config.coinOne, "黄铜币", "brass coin"),
+            Level.TWO => (config.coinTwo, "钢币", "steel coin"),
+            _ => (config.coinThree, "红币", "red coin"),
+        };
+        var missing = Math.Max(1, price - balance);
+        var n = missing.ToString(CultureInfo.InvariantCulture);
+        return ($"还差 {n} 枚{chinese}", $"Needs {n} more {english}{(missing == 1 ? string.Empty : "s")}");
+    }
+
+    private Battle.RefusalNote RefusalLine() =>
+        refusalNote ??= Battle.RefusalNote.Create(Owner, nextLevelText?.Rect.AnchoredPosition ?? new Vector2(0f, -66f), 660f, 32f);
 
     /// <summary>The sell button: one level down, refunded in full to the currency that paid for it.</summary>
     public void Downgrade()

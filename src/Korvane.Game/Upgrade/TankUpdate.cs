@@ -1,5 +1,6 @@
 using System.Collections;
 using Korvane.Engine;
+using Korvane.Game.Content;
 using Korvane.Game.Progression;
 using Korvane.Game.Services;
 using Korvane.Game.Tutorials;
@@ -43,7 +44,10 @@ public sealed partial class TankUpdate : Component
     public TapAd? tapAd;
 
     /// <summary>The controller of the upgrade scene; null outside it.</summary>
-    public static TankUpdate? Instance { get; private set; }
+    public static TankUpdate? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Set(value); }
+
+    // One per world, so worlds side by side (tests) keep their own.
+    private static readonly SharedSlot<TankUpdate> InstanceSlot = new();
 
     public ThreeLevelsSetup Front { get => front; set => front = value; }
 
@@ -144,7 +148,7 @@ public sealed partial class TankUpdate : Component
         }
     }
 
-    /// <summary>Refreshes all 21 visuals from the game state; only the skill bar uses skill mode.</summary>
+    /// <summary>Refreshes every upgrade's bar or lamp from the game state.</summary>
     public void UpdateAllProgressVisual()
     {
         var c = tankConfig ?? TankConfig.Instance;
@@ -153,27 +157,23 @@ public sealed partial class TankUpdate : Component
             return;
         }
 
-        front.UpdateProgressVisual(c.frontTapNumMax.Level, false);
-        middle.UpdateProgressVisual(c.generateTimeMax.Level, false);
-        rear.UpdateProgressVisual(c.rearTapNumMax.Level, false);
-        holderCapacity.UpdateProgressVisual(c.capacityMax.Level, false);
-        autoGenerate.UpdateProgressVisual(c.autoGenerate);
-        energy.UpdateProgressVisual(c.energyUpdated);
-        shootCD.UpdateProgressVisual(c.shootCD.Level, false);
-        hpRegen.UpdateProgressVisual(c.hpRegen.Level, false);
-        hpMax.UpdateProgressVisual(c.hpMax.Level, false);
-        blockChance.UpdateProgressVisual(c.blockChance.Level, false);
-        doubleDmg.UpdateProgressVisual(c.doubleDmg);
-        rackCapacity.UpdateProgressVisual(c.ammoNumMax.Level, false);
-        goldenAmmo.UpdateProgressVisual(c.goldenAmmo);
-        breakChance.UpdateProgressVisual(c.breakChance.Level, false);
-        repairTime.UpdateProgressVisual(c.repairTime.Level, false);
-        holdToRecoverTimerMax.UpdateProgressVisual(c.holdToRecoverTimerMax.Level, false);
-        autoRepair.UpdateProgressVisual(c.autoRepair);
-        activeSkill.UpdateProgressVisual(c.activeSkill.Level, true);
-        activeSkillEnergyMax.UpdateProgressVisual(c.activeSkillEnergyMax.Level, false);
-        activeSkillEnergyMaxAtStart.UpdateProgressVisual(c.activeSkillEnergyMaxAtStart);
-        autoRotate.UpdateProgressVisual(c.autoRotate);
+        foreach (var entry in UpgradeTable.Entries)
+        {
+            ShowProgressOf(entry, c);
+        }
+    }
+
+    /// <summary>Shows one upgrade's level on its bar (in skill mode for the skill) or its flag on its lamp.</summary>
+    public void ShowProgressOf(UpgradeEntry entry, TankConfig config)
+    {
+        if (entry.Leveled is { } leveled)
+        {
+            leveled.Bar(this).UpdateProgressVisual(leveled.Status(config).Level, leveled.SkillMode);
+        }
+        else
+        {
+            entry.Switch!.Lamp(this).UpdateProgressVisual(entry.Switch.Flag(config));
+        }
     }
 
     /// <summary>The coin reset; the screen is left as it was, as the reset itself promises nothing more.</summary>

@@ -47,13 +47,13 @@ public static partial class UpgradeSceneBuilder
 
         var progress = frame.Owner.World.CreateObject("Progress", frame.Owner);
         progress.Rect.Place(new Vector2(72f, -36f), new Vector2(186f, 30f));
-        if (entry.OnOff)
+        if (entry.Leveled is { } leveled)
         {
-            AttachLamp(tankUpdate, type, Lamp(progress));
+            leveled.Bar(tankUpdate) = Steps(progress, leveled.SkillMode ? SkillColours : StepColours);
         }
         else
         {
-            AttachBar(tankUpdate, type, Steps(progress, type == UpgradeType.ACTIVE_SKILL ? SkillColours : StepColours));
+            entry.Switch!.Lamp(tankUpdate) = Lamp(progress);
         }
 
         var hover = Ui.Panel(frame.Owner, "Hover", Vector2.Zero, CellSize, new Rgba(1f, 1f, 1f, 0.16f), art.Panel);
@@ -153,42 +153,5 @@ public static partial class UpgradeSceneBuilder
         lamp.Color = Rgba.FromHex("#5CF59A");
         lamp.Owner.SetActive(false);
         return new TankUpdate.LevelSetup { progress = lamp };
-    }
-
-    private static void AttachBar(TankUpdate t, UpgradeType type, TankUpdate.ThreeLevelsSetup bar)
-    {
-        switch (type)
-        {
-            case UpgradeType.FRONT: t.Front = bar; break;
-            case UpgradeType.MIDDLE: t.Middle = bar; break;
-            case UpgradeType.REAR: t.Rear = bar; break;
-            case UpgradeType.HOLDER_CAPACITY: t.HolderCapacity = bar; break;
-            case UpgradeType.SHOOT_CD: t.ShootCD = bar; break;
-            case UpgradeType.HP_REGEN: t.HpRegen = bar; break;
-            case UpgradeType.HP_MAX: t.HpMax = bar; break;
-            case UpgradeType.BLOCK_CHANCE: t.BlockChance = bar; break;
-            case UpgradeType.RACK_CAPACITY: t.RackCapacity = bar; break;
-            case UpgradeType.BREAK_CHANCE: t.BreakChance = bar; break;
-            case UpgradeType.REPAIR_TIME: t.RepairTime = bar; break;
-            case UpgradeType.HOLD_TO_RECOVER_TIME_MAX: t.HoldToRecoverTimerMax = bar; break;
-            case UpgradeType.ACTIVE_SKILL: t.ActiveSkill = bar; break;
-            case UpgradeType.ACTIVE_SKILL_ENERGY_MAX: t.ActiveSkillEnergyMax = bar; break;
-            default: throw new ArgumentOutOfRangeException(nameof(type), type, "Only a leveled upgrade has a three-step bar; check OnOff in the upgrade table.");
-        }
-    }
-
-    private static void AttachLamp(TankUpdate t, UpgradeType type, TankUpdate.LevelSetup lamp)
-    {
-        switch (type)
-        {
-            case UpgradeType.ENERGY: t.Energy = lamp; break;
-            case UpgradeType.AUTO_GENERATE: t.AutoGenerate = lamp; break;
-            case UpgradeType.DOUBLE_DMG: t.DoubleDmg = lamp; break;
-            case UpgradeType.GOLDEN_AMMO: t.GoldenAmmo = lamp; break;
-            case UpgradeType.AUTO_REPAIR: t.AutoRepair = lamp; break;
-            case UpgradeType.ACTIVE_SKILL_ENERGY_MAX_AT_START: t.ActiveSkillEnergyMaxAtStart = lamp; break;
-            case UpgradeType.AUTO_ROTATE: t.AutoRotate = lamp; break;
-            default: throw new ArgumentOutOfRangeException(nameof(type), type, "Only an on/off upgrade has a lamp; check OnOff in the upgrade table.");
-        }
     }
 }

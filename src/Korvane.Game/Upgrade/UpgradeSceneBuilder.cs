@@ -104,6 +104,7 @@ public static partial class UpgradeSceneBuilder
         var skillTab = tabs.First(tab => tab.part == ChangeUpdatePage.Part.ActiveSkill).Owner;
         UpgradeTutorials.Build(world, null, upgradeTut, new UpgradeTutorials.Targets(
             canvas.FindChild("Coins")!, canvas.FindChild("Tabs")!, On(first), panel.Owner, panel.upgradeButton!.Owner, skillTab, On(UpgradePage.ActiveSkill)));
+        StorageNotice.Add(world);
     }
 
     /// <summary>The first page, in tab order, with something the player can already buy; the turret page when none has.</summary>

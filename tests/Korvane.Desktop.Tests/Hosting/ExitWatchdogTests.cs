@@ -11,7 +11,7 @@ public sealed class ExitWatchdogTests
 
         ExitWatchdog.Arm(TimeSpan.FromMilliseconds(20), 143, code => ended.TrySetResult(code));
 
-        Assert.Equal(143, await ended.Task.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(143, await ended.Task.WaitAsync(Patience.Generous));
     }
 
     [Fact]
@@ -26,6 +26,6 @@ public sealed class ExitWatchdogTests
 
         Assert.True(signals.Requested);
         Assert.Equal(("SIGTERM", 143), (signals.SignalName, signals.ExitCode));
-        Assert.Equal(143, await ended.Task.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(143, await ended.Task.WaitAsync(Patience.Generous));
     }
 }

@@ -6,7 +6,7 @@ namespace Korvane.Desktop.Tests.Hosting;
 public static class KorvaneProcess
 {
     public static (int ExitCode, string Output, string Error) Run(
-        IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? workingDirectory = null)
+        IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180, string? workingDirectory = null)
     {
         var start = StartInfo(args, environment);
         if (workingDirectory is not null)

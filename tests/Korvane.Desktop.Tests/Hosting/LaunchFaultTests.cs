@@ -35,6 +35,10 @@ public sealed class LaunchFaultTests : IDisposable
         { "--script {0}/dump.txt", 3, "shots\": " },
         { "--frames 5 --screenshot {0}", 2, "is a folder" },
         { "--frames 5 --screenshot {0}/missing/shot.png", 2, "does not exist" },
+        { "--script {0}/pipe", 2, "nothing writes into" },
+        { "--frames 5 --screenshot {0}/pipe", 2, "is a named pipe" },
+        { "--frames 5 --screenshot {0}/device", 2, "is a device" },
+        { "--frames 5 --screenshot {0}/" + new string('n', 5000) + ".png", 2, "file name is 5004 characters long" },
     };
 
     [Theory]
@@ -45,9 +49,24 @@ public sealed class LaunchFaultTests : IDisposable
         File.WriteAllText(InFolder("key.txt"), "frames 2\nkey NoSuchKey\n");
         File.WriteAllText(InFolder("dump.txt"), $"frames 2\ndump {InFolder("shots")}\n");
         Directory.CreateDirectory(InFolder("shots"));
+        if (!OperatingSystem.IsWindows())
+        {
+            // A pipe nobody writes into, and a link to a device the save would otherwise replace.
+            using (var mkfifo = Process.Start("mkfifo", [InFolder("pipe")]))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            File.CreateSymbolicLink(InFolder("device"), "/dev/null");
+        }
+        else if (arguments.Contains("pipe", StringComparison.Ordinal) || arguments.Contains("device", StringComparison.Ordinal))
+        {
+            return;
+        }
+
         var args = string.Format(System.Globalization.CultureInfo.InvariantCulture, arguments, folder).Split(' ');
 
-        var (code, output, error) = KorvaneProcess.Run(["--headless", "--data-dir", InFolder("data"), .. args], NoDisplay);
+        var (code, output, error) = KorvaneProcess.Run(["--headless", "--data-dir", InFolder("data"), .. args], NoDisplay, timeoutSeconds: 30);
 
         Assert.True(code == expectedCode, $"Exit code {code}: {error}");
         Assert.StartsWith("Korvane: ", error, StringComparison.Ordinal);
@@ -55,6 +74,11 @@ public sealed class LaunchFaultTests : IDisposable
         Assert.DoesNotContain("   at ", error + output, StringComparison.Ordinal);
         Assert.False(Directory.Exists(InFolder("missing")));
         Assert.Empty(Directory.GetFiles(folder, "*.part", SearchOption.AllDirectories));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(Korvane.Engine.FileNodeKind.Pipe, Korvane.Engine.FileNode.At(InFolder("pipe")).Kind);
+            Assert.Equal("/dev/null", new FileInfo(InFolder("device")).LinkTarget);
+        }
     }
 
     [Fact]
@@ -91,8 +115,8 @@ public sealed class LaunchFaultTests : IDisposable
         var data = InFolder("data");
         Directory.CreateDirectory(data);
 
-        // A hand-edited save out of range: the first frame brings it within range, so the live state differs
-        // from what is stored until the game ends.
+        // A hand-edited save out of range: the first frame brings it within range and stores it as played, so
+        // the file a signal leaves behind holds the repaired record, not the edit.
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"strings\":{\"PROGRESS\":\"{\\\"coinOne\\\":-9,\\\"levelProgress\\\":7}\"}}");
         using var game = KorvaneProcess.Start([.. mode, "--data-dir", data], environment);
         var said = game.StandardError.ReadToEndAsync();
@@ -102,7 +126,7 @@ public sealed class LaunchFaultTests : IDisposable
             var deadline = Stopwatch.StartNew();
             while (!(File.Exists(log) && ReadShared(log).Contains("brought within range", StringComparison.Ordinal)))
             {
-                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), "The game never loaded its progress.");
+                Assert.True(deadline.Elapsed < Patience.Generous, "The game never loaded its progress.");
                 Assert.False(game.HasExited, "The game ended by itself.");
                 await Task.Delay(100);
             }
@@ -114,11 +138,18 @@ public sealed class LaunchFaultTests : IDisposable
                 Assert.Contains("already running", error, StringComparison.Ordinal);
             }
 
+            // The game promises an end within its own grace period, but on a machine busy with other work that
+            // is no promise about wall time: wait for the exit itself, bounded only against a hang.
             Assert.Equal(0, Kill(game.Id, signal));
-            Assert.True(game.WaitForExit(15_000), $"{name} did not end the game.");
+            using (var hang = new CancellationTokenSource(Patience.Generous))
+            {
+                var ended = game.WaitForExitAsync(hang.Token);
+                await Task.WhenAny(ended);
+                Assert.True(ended.IsCompletedSuccessfully, $"{name} did not end the game.");
+            }
+
             Assert.Equal(128 + signal, game.ExitCode);
             Assert.Contains($"stopped by {name}", await said, StringComparison.Ordinal);
-            Assert.Contains("Progress stored as the game ends.", ReadShared(log), StringComparison.Ordinal);
             var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
             Assert.Contains("\\\"coinOne\\\":0,", prefs, StringComparison.Ordinal);
             Assert.Contains("\\\"levelProgress\\\":7,", prefs, StringComparison.Ordinal);

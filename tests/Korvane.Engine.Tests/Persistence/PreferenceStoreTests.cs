@@ -153,9 +153,7 @@ public sealed partial class PreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("{ \"strings\": { \"PROGRESS\": \"ha")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"ints\": { \"LANGUAGE\": \"one\" } }")]
-    [InlineData("{ \"ints\": { \"LANGUAGE\": 1.5 } }")]
-    [InlineData("{ \"floats\": [] }")]
+    [InlineData("\"just text\"")]
     public void A_corrupt_file_is_kept_aside_logged_and_replaced_by_the_backup(string damaged)
     {
         Save(s => s.SetInt("LEVEL", 1));

@@ -5,6 +5,7 @@ using Korvane.Game.Battle;
 using Korvane.Game.Progression;
 using Korvane.Game.Sound;
 using Korvane.Game.Tutorials;
+using Korvane.Game.Tests.Worlds;
 using SoundType = Korvane.Game.Sound.BattleSoundManager.SoundType;
 using TurretSlot = Korvane.Game.Turret.Turret;
 
@@ -28,11 +29,10 @@ internal sealed class AmmoBattle : IDisposable
     /// <param name="noBreaks">Sets the break chance to 0, so only a test that asks for breaks sees them.</param>
     public AmmoBattle(int level = 5, Action<TankConfig>? configure = null, bool noBreaks = true, int seed = 1)
     {
-        World = new World(new WorldOptions { Seed = seed, Audio = audio }) { RethrowComponentErrors = true };
-        World.Build(() => World.CreateObject("TankConfig").AddComponent<TankConfig>());
+        World = TestWorld.Create(new TestWorldOptions { Seed = seed, Audio = audio });
 
         // The first frame loads the (empty) saved progress, which would overwrite anything set before it.
-        Step();
+        TestWorld.GameStateLoaded(World);
         Config.levelNumSelected = level;
         if (noBreaks)
         {
@@ -215,10 +215,7 @@ internal sealed class AmmoBattle : IDisposable
         Canvas = World.CreateObject("Canvas");
         Canvas.Rect.Stretch();
 
-        var soundObject = World.CreateObject("BattleSoundManager", Canvas);
-        Sound = soundObject.AddComponent<BattleSoundManager>();
-        Sound.audioClips = Enum.GetValues<SoundType>().Select(s => new SoundClip(s.ToString(), new float[64], 22050)).ToArray();
-        Tutorials = World.CreateObject("LevelTut", Canvas).AddComponent<LevelTut>();
+        (Sound, Tutorials) = TestWorld.BattleHead(World, TestWorld.SilentClips(64, 22050));
 
         var turret = Widget("Turret", new Vector2(0f, 100f), new Vector2(300f, 300f));
         turret.AddComponent<SoundSource>();

@@ -163,7 +163,11 @@ public sealed class ShellDragTests
         using var battle = TwoShells();
         var shell = battle.LoadTurret();
 
+        // A tap fires on its release.
         battle.World.Input.Down(AmmoBattle.Centre(battle.Turret.Owner));
+        battle.Step();
+        Assert.False(shell.shoot);
+        battle.World.Input.Up(AmmoBattle.Centre(battle.Turret.Owner));
         battle.Step();
         Assert.True(shell.shoot);
         Assert.False(battle.Turret.HasChild());
@@ -177,8 +181,6 @@ public sealed class ShellDragTests
         battle.Frames(3);
 
         Assert.False(shell.Owner.IsAlive);
-        battle.World.Input.Up(AmmoBattle.Centre(battle.Turret.Owner));
-        battle.Step();
     }
 
     public static TheoryData<string, string> ToolDrops() => new()

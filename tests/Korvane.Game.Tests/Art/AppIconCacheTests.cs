@@ -4,6 +4,7 @@ using Korvane.Game.Caching;
 namespace Korvane.Game.Tests.Art;
 
 /// <summary>The window's icon on a later launch comes from the cache, and is the painted icon whatever the cache holds.</summary>
+[Collection(MadeAfresh.Name)]
 public sealed class AppIconCacheTests : IDisposable
 {
     private const int Size = 64;
@@ -28,13 +29,13 @@ public sealed class AppIconCacheTests : IDisposable
     public void ALaterLaunchReadsTheStoredIconAndPaintsNothing()
     {
         var first = AppIconPainter.PaintOrRead(cache, Size);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(30)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         var stored = File.GetLastWriteTimeUtc(cache.PathOf(Blob));
 
         // An icon that is painted is also stored again: an unchanged file means this one was read.
         File.SetLastWriteTimeUtc(cache.PathOf(Blob), stored.AddHours(-1));
         var second = AppIconPainter.PaintOrRead(cache, Size);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(30)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
 
         Assert.Equal(stored.AddHours(-1), File.GetLastWriteTimeUtc(cache.PathOf(Blob)));
         foreach (var icon in new[] { first, second })
@@ -62,7 +63,7 @@ public sealed class AppIconCacheTests : IDisposable
     public void ASpoiltIconBlobGivesThePaintedIconAndIsStoredAgain(Spoil spoil)
     {
         AppIconPainter.PaintOrRead(cache, Size);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(30)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         var path = cache.PathOf(Blob);
         var bytes = File.ReadAllBytes(path);
         switch (spoil)
@@ -87,7 +88,7 @@ public sealed class AppIconCacheTests : IDisposable
         }
 
         Assert.True(Painted.Value.AsSpan().SequenceEqual(AppIconPainter.PaintOrRead(cache, Size).Pixels), "A spoilt blob must not change the icon.");
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(30)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         Assert.Equal(Painted.Value, cache.Read(Blob, ArtStore.Version));
     }
 }

@@ -5,6 +5,7 @@ using Korvane.Game.Caching;
 namespace Korvane.Game.Tests.Art;
 
 /// <summary>The art read back from the cache must be the painted art, and a bad cache must only cost a repaint.</summary>
+[Collection(MadeAfresh.Name)]
 public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
 {
     private readonly GameArt painted;
@@ -63,7 +64,7 @@ public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
     {
         var cache = new BlobCache(folder);
         AssertSame(painted, GameArt.Create(cache));
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(60)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         Assert.NotEmpty(Directory.GetFiles(folder, "art-pixels-*.blob"));
 
         switch (spoil)
@@ -87,7 +88,7 @@ public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
 
         var second = GameArt.Create(cache);
         AssertSame(painted, second);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(60)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
 
         // Whatever was spoilt has been stored again, so the launch after that reads everything.
         Assert.NotNull(ArtStore.LoadSheets(cache));

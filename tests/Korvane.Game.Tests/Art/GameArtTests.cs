@@ -4,6 +4,7 @@ using Korvane.Game.Art;
 
 namespace Korvane.Game.Tests.Art;
 
+[Collection(MadeAfresh.Name)]
 public sealed class GameArtTests : IClassFixture<ArtFixture>
 {
     private readonly GameArt art;

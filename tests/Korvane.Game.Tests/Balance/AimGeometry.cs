@@ -3,35 +3,35 @@ using System.Numerics;
 namespace Korvane.Game.Tests.Balance;
 
 /// <summary>
-/// What a player learns in the first seconds of dragging the view: a sideways drag turns the view by 0.07°
-/// per canvas unit and an upward drag raises the aim by 0.025°, so how far the battlefield slides and the
-/// crosshair climbs follows from the picture's size (360° wide; 30° of elevation over half its height).
-/// Also where a drag can start on the window without pressing the turret.
+/// What a player learns in the first seconds of dragging the view, with the settings a new player has: the
+/// battlefield follows the hand. A sideways drag slides the battlefield as far as the hand moved, so the view
+/// turns one whole circle per width of the picture, against the hand; an upward drag moves the crosshair
+/// down as far as the hand moved up (30° of elevation over half the picture's height). Also where a drag can
+/// start on the window without pressing the turret.
 /// </summary>
 public static class AimGeometry
 {
-    public const float DegreesPerSidewaysDrag = 0.07f;
-
-    public const float DegreesPerUpwardDrag = 0.025f;
-
     /// <summary>Close enough that the aiming display picks the enemy up: a player stops correcting here.</summary>
     public static readonly Vector2 OnTarget = new(40f, 25f);
 
     /// <summary>Canvas margin kept between a drag's start and the window's edge.</summary>
     public const float StartInset = 24f;
 
-    /// <summary>Battlefield travel per unit of sideways drag (dragging right brings enemies on the right in).</summary>
-    public static float SlidePerDrag(Vector2 panorama) => DegreesPerSidewaysDrag * panorama.X / 360f;
+    /// <summary>Degrees the view turns per unit of sideways drag: dragging right turns it left.</summary>
+    public static float TurnPerSidewaysDrag(Vector2 panorama) => -360f / panorama.X;
 
-    /// <summary>Crosshair travel per unit of upward drag.</summary>
-    public static float ClimbPerDrag(Vector2 panorama) => DegreesPerUpwardDrag * (panorama.Y / 2f) / 30f;
+    /// <summary>Battlefield travel per unit of sideways drag: with the hand, as far as the hand.</summary>
+    public static float SlidePerDrag(Vector2 panorama) => TurnPerSidewaysDrag(panorama) / -360f * panorama.X;
+
+    /// <summary>Crosshair travel per unit of upward drag: down, as far as the hand went up.</summary>
+    public static float ClimbPerDrag(Vector2 panorama) => -1f;
 
     /// <summary>The drag that brings a point seen in the window onto the crosshair.</summary>
     public static Vector2 DragToAim(Vector2 seen, Vector2 crosshair, Vector2 panorama) =>
-        new((seen.X - crosshair.X) / SlidePerDrag(panorama), (seen.Y - crosshair.Y) / ClimbPerDrag(panorama));
+        new((crosshair.X - seen.X) / SlidePerDrag(panorama), (seen.Y - crosshair.Y) / ClimbPerDrag(panorama));
 
-    /// <summary>The sideways drag that turns the view to a radar dot at this offset from the radar's centre.</summary>
-    public static float DragToDot(float dotOffset, float radarCircle) => dotOffset / radarCircle * 360f / DegreesPerSidewaysDrag;
+    /// <summary>The sideways drag that turns the view by this many degrees (positive: to the right).</summary>
+    public static float DragToTurn(float degrees, Vector2 panorama) => degrees / TurnPerSidewaysDrag(panorama);
 
     /// <summary>
     /// Where a drag of the wanted length starts and ends: in the window's corner opposite the drag's direction

@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Game.Progression;
+using Korvane.Game.Tests.Worlds;
 
 namespace Korvane.Game.Tests.Balance;
 
@@ -12,8 +13,7 @@ public static class BalanceGame
 {
     public static World Start(int level, TankConfig.PlayerProgress save, int seed)
     {
-        var world = new World(new WorldOptions { Seed = seed }) { RethrowComponentErrors = true };
-        world.Prefs.SetString(TankConfig.PROGRESS, PlainJson.Serialize(save));
+        var world = TestWorld.Create(new TestWorldOptions { Seed = seed, Prefs = p => p.SetString(TankConfig.PROGRESS, PlainJson.Serialize(save)) });
         KorvaneGame.Install(world, new GameStartOptions { Level = level });
         return world;
     }

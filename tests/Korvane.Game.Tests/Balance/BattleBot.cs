@@ -331,7 +331,7 @@ public sealed class BattleBot
             }
 
             Trace(s, $"turn {turn:0}° to a dot{wide}");
-            DragView(s, new Vector2(turn / AimGeometry.DegreesPerSidewaysDrag, 0f));
+            DragView(s, new Vector2(AimGeometry.DragToTurn(turn, s.PanoramaSize), 0f));
             return true;
         }
 

@@ -32,14 +32,15 @@ public sealed class BattleScreenTests : IDisposable
     }
 
     [Fact]
-    public void AnUpwardDragRaisesTheCrosshairAsThePlayerLearnedIt()
+    public void AnUpwardDragMovesTheCrosshairAsThePlayerLearnedIt()
     {
         var before = RunUntil(s => s.InBattle && !s.Covered, 600);
 
-        Play(() => hand.Drag(before.DragSurface.Min + new Vector2(40f, 40f), before.DragSurface.Min + new Vector2(40f, 240f)));
+        // Level at first: a short drag stays clear of the lowest aim.
+        Play(() => hand.Drag(before.DragSurface.Min + new Vector2(40f, 40f), before.DragSurface.Min + new Vector2(40f, 140f)));
         var after = ScreenReader.Read(world);
 
-        Assert.Equal(200f * AimGeometry.ClimbPerDrag(before.PanoramaSize), after.AimCentre.Y - before.AimCentre.Y, 1);
+        Assert.Equal(100f * AimGeometry.ClimbPerDrag(before.PanoramaSize), after.AimCentre.Y - before.AimCentre.Y, 1);
     }
 
     [Fact]
@@ -52,7 +53,7 @@ public sealed class BattleScreenTests : IDisposable
         Play(() => hand.Drag(before.DragSurface.Min + new Vector2(40f, 40f), before.DragSurface.Min + new Vector2(40f + drag, 40f)));
         var after = ScreenReader.Read(world);
 
-        var turned = drag * AimGeometry.DegreesPerSidewaysDrag;
+        var turned = drag * AimGeometry.TurnPerSidewaysDrag(before.PanoramaSize);
         Assert.Equal(turned, Bearing.Turn(before.ViewBearing, after.ViewBearing), 1);
         Assert.Equal(-turned / 360f * before.RadarCircle, after.Dots[0].Offset - before.Dots[0].Offset, 0);
     }

@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Game.Progression;
+using Korvane.Game.Tests.Worlds;
 
 namespace Korvane.Game.Tests.Battle;
 
@@ -13,10 +14,8 @@ internal sealed class StateWorld : IDisposable
 
     public StateWorld(float volume = 1f, int levelSelected = 5, IAudioBackend? audio = null)
     {
-        World = new World(new WorldOptions { Seed = 1, Audio = audio }) { RethrowComponentErrors = true };
-        World.Prefs.SetFloat(TankConfig.VOLUMN, volume);
-        World.Build(() => Config = World.CreateObject("TankConfig").AddComponent<TankConfig>());
-        World.Step(Frame);
+        World = TestWorld.Create(new TestWorldOptions { Audio = audio, Prefs = p => p.SetFloat(TankConfig.VOLUMN, volume) });
+        Config = TestWorld.GameStateLoaded(World);
         Config.levelNumSelected = levelSelected;
     }
 
@@ -36,13 +35,7 @@ internal sealed class StateWorld : IDisposable
         return made;
     }
 
-    public void Frames(int count, float step = Frame)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Step(step);
-        }
-    }
+    public void Frames(int count, float step = Frame) => TestWorld.Frames(World, count, step);
 
     /// <summary>Runs frames until at least that many seconds of real time have passed.</summary>
     public void Seconds(float seconds)

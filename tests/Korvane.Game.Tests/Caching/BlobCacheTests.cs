@@ -160,7 +160,7 @@ public sealed class BlobCacheTests : IDisposable
             Assert.False(cache.Write("sheet", "v1", payload));
             Assert.Null(cache.Read("sheet", "v1"));
             cache.WriteInBackground("sheet", "v1", () => payload);
-            Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+            Assert.True(cache.WaitForWrites(Patience.Generous));
         }
         finally
         {
@@ -175,7 +175,7 @@ public sealed class BlobCacheTests : IDisposable
         cache.WriteInBackground("b", "v1", () => [9]);
         cache.WriteInBackground("c", "v1", () => throw new InvalidOperationException("the maker failed"));
 
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         Assert.Equal(payload, cache.Read("a", "v1"));
         Assert.Equal([9], cache.Read("b", "v1"));
         Assert.Null(cache.Read("c", "v1"));

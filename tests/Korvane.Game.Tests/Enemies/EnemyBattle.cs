@@ -7,6 +7,7 @@ using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
 using Korvane.Game.Sound;
 using Korvane.Game.Tutorials;
+using Korvane.Game.Tests.Worlds;
 using TurretSlot = Korvane.Game.Turret.Turret;
 using AimDrag = Korvane.Game.Turret.BattlefieldDrag;
 using SkillButton = Korvane.Game.Turret.ActiveSkillButton;
@@ -27,7 +28,7 @@ internal sealed class EnemyBattle : IDisposable
 
     public EnemyBattle(int level, Action<EnemyBattle>? setUp = null, int? levelNum = null, bool autoRotate = false, bool doubleDmg = false, int seed = 1)
     {
-        World = new World(new WorldOptions { Seed = seed }) { RethrowComponentErrors = true };
+        World = TestWorld.Create(new TestWorldOptions { Seed = seed });
         Art = SharedArt.Art;
         Templates = new EnemyTemplates(World, Art);
         Front = Parts("Front", [AmmoType.Front.NONE, AmmoType.Front.HE, AmmoType.Front.HESH, AmmoType.Front.AP], (a, v) => a.front = v);
@@ -46,13 +47,7 @@ internal sealed class EnemyBattle : IDisposable
             Config.autoRotate = autoRotate;
             Config.doubleDmg = doubleDmg;
 
-            var sound = World.CreateObject("BattleSoundManager");
-            Sound = sound.AddComponent<BattleSoundManager>();
-            Sound.audioClips = Enum.GetValues<BattleSoundManager.SoundType>()
-                .Select(t => new SoundClip(t.ToString(), new float[32], 8000))
-                .ToArray();
-
-            Tut = World.CreateObject("LevelTut").AddComponent<LevelTut>();
+            (Sound, Tut) = TestWorld.BattleHead(World);
 
             var mask = World.CreateObject("BattlefieldMask");
             mask.Rect.Place(new Vector2(1170f, 540f), new Vector2(WindowWidth, 1000f));

@@ -3,6 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
 using Korvane.Game.Services;
+using Korvane.Game.Tests.Worlds;
 
 namespace Korvane.Game.Tests.FrontEnd;
 
@@ -18,27 +19,32 @@ internal sealed class FrontEndGame : IDisposable
     public FrontEndGame(int? levelNum = null, Action<PreferenceStore>? prefs = null, int? jumpToLevel = null, int? language = null, bool modeFixedAtLaunch = false, Func<World, PlatformServices>? services = null)
     {
         Window = new HeadlessWindow { ModeFixedAtLaunch = modeFixedAtLaunch };
-        World = new World(new WorldOptions { Seed = 5, Window = Window }) { RethrowComponentErrors = true };
-        if (levelNum is { } won)
+        World = TestWorld.Create(new TestWorldOptions
         {
-            Save(World.Prefs, won);
-        }
+            Seed = 5,
+            Window = Window,
+            Services = services,
+            Prefs = p =>
+            {
+                if (levelNum is { } won)
+                {
+                    Save(p, won);
+                }
 
-        prefs?.Invoke(World.Prefs);
-        if (services is not null)
-        {
-            PlatformServices.Install(World, services(World));
-        }
+                prefs?.Invoke(p);
+            },
+        });
 
         var jump = jumpToLevel;
-        World.Scenes.Register(SceneIndex.Open, "Open", w =>
-        {
-            OpenSceneBuilder.Build(w, jump, language);
-            jump = null;
-        });
-        World.Scenes.Register(SceneIndex.Battle, "Battle", w => w.CreateObject("BattleStandIn"));
-        World.Scenes.Register(SceneIndex.Upgrade, "Upgrade", w => w.CreateObject("UpgradeStandIn"));
-        World.Scenes.LoadNow(SceneIndex.Open);
+        TestWorld.Scenes(
+            World,
+            w =>
+            {
+                OpenSceneBuilder.Build(w, jump, language);
+                jump = null;
+            },
+            w => w.CreateObject("BattleStandIn"),
+            w => w.CreateObject("UpgradeStandIn"));
     }
 
     /// <summary>Seconds from the launch until the level select is revealed on a normal launch.</summary>
@@ -65,15 +71,9 @@ internal sealed class FrontEndGame : IDisposable
         return this;
     }
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Frames(int count) => TestWorld.Frames(World, count);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling((seconds / Frame) - 1e-3f));
+    public void Seconds(float seconds) => TestWorld.Seconds(World, seconds);
 
     public SceneObject? Find(string name) => World.Find(name);
 
@@ -91,12 +91,7 @@ internal sealed class FrontEndGame : IDisposable
     public void Tap(string name)
     {
         Tutorials.TutorialPlayer.CloseAll(World, Frame);
-        var o = Get(name);
-        var at = o.Rect.WorldPosition + ((new Vector2(0.5f, 0.5f) - o.Rect.Pivot) * o.Rect.Size * o.Rect.LocalScale);
-        World.Input.Down(at);
-        Frames(1);
-        World.Input.Up(at);
-        Frames(1);
+        TestWorld.Tap(World, Get(name));
     }
 
     public void Key(string name)

@@ -38,6 +38,33 @@ public sealed class LevelSelectTests
         Assert.Equal(expected == selection ? Refused : Accepted, Assert.Single(game.TakeSounds(), s => s.StartsWith("UPGRADE_UPGRADE", StringComparison.Ordinal)));
     }
 
+    /// <summary>A step forward that a locked level stops (wholly or part way) says which win opens the way; any other step says nothing.</summary>
+    [Theory]
+    [InlineData(0, 1, "IncreaseOne", "Later levels are locked: win level 1 first", "先赢下第 1 关")]
+    [InlineData(5, 3, "IncreaseTen", "Later levels are locked: win level 6 first", "先赢下第 6 关")]
+    [InlineData(5, 6, "IncreaseTen", "Later levels are locked: win level 6 first", "先赢下第 6 关")]
+    [InlineData(99, 100, "IncreaseOne", "Endless mode is locked: win level 100 first", "先赢下第 100 关")]
+    [InlineData(5, 3, "IncreaseOne", null, null)]
+    [InlineData(5, 6, "DecreaseOne", null, null)]
+    [InlineData(100, 100, "IncreaseOne", null, null)]
+    [InlineData(100, 101, "IncreaseTen", null, null)]
+    public void AStepThatALockedLevelStopsSaysWhichWinOpensIt(int levelNum, int selection, string control, string? english, string? chinese)
+    {
+        using var game = new FrontEndGame(levelNum, language: 1).AtLevelSelect();
+        game.Panel.selectedLevel = selection;
+
+        game.Tap(control);
+
+        var note = game.Panel.lockedNote!;
+        Assert.Equal(english is not null, note.Showing);
+        if (english is not null)
+        {
+            Assert.Equal(english, note.Text);
+            game.Config.Language = 0;
+            Assert.Contains(chinese!, note.Text, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void EverySelectedLevelWritesTheHintOfTheTableAndTheHintFollowsALanguageChangeAtOnce()
     {
@@ -97,11 +124,11 @@ public sealed class LevelSelectTests
     }
 
     [Theory]
-    [InlineData(0, null, "changeLevel", true)]
-    [InlineData(1, ChangeScenes.LEVEL_ONE_UPGRADE, "upgradeButton", false)]
-    [InlineData(30, ChangeScenes.LEVEL_THIRTY_UPGRADE, "upgradeButton", false)]
-    [InlineData(100, ChangeScenes.INFINITE_TUT, "infinite", false)]
-    public void EachProgressPointStartsItsTutorialASecondAfterThePanelOpensAndOnlyTheFirstVisitUnlessNothingIsWon(int levelNum, string? flag, string overlay, bool everyVisit)
+    [InlineData(0, null, "changeLevel")]
+    [InlineData(1, ChangeScenes.LEVEL_ONE_UPGRADE, "upgradeButton")]
+    [InlineData(30, ChangeScenes.LEVEL_THIRTY_UPGRADE, "upgradeButton")]
+    [InlineData(100, ChangeScenes.INFINITE_TUT, "infinite")]
+    public void EachProgressPointStartsItsTutorialASecondAfterThePanelOpensAndAtMostOnceALaunch(int levelNum, string? flag, string overlay)
     {
         using var game = new FrontEndGame(levelNum);
         var shown = Overlays(game);
@@ -115,12 +142,12 @@ public sealed class LevelSelectTests
             Assert.Equal(1, game.World.Prefs.GetInt(flag, 0));
         }
 
-        // The next visit of the level select.
+        // The next visit of the level select in the same launch, as after a lost battle.
         ChangeScenes.LoadLevelSelect();
         game.Frames(1);
         shown = Overlays(game);
         game.Seconds(1.2f);
-        Assert.Equal(everyVisit, shown[overlay].ActiveSelf);
+        Assert.False(shown[overlay].ActiveSelf);
     }
 
     [Fact]

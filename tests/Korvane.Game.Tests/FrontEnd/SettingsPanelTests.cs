@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
+using Korvane.Game.Turret;
 
 namespace Korvane.Game.Tests.FrontEnd;
 
@@ -56,6 +57,95 @@ public sealed class SettingsPanelTests
         Assert.Equal(stored ? dragged : saved, game.World.Prefs.GetFloat(TankConfig.VOLUMN, -1f));
         Assert.Equal(stored ? dragged : saved, game.Config.volume);
         Assert.Equal(stored, game.TakeSounds().Contains("VOLUME_CHANGED"));
+    }
+
+    [Fact]
+    public void TheAimSettingsAreReachedByKeysStoredAndShownOnTheNextCard()
+    {
+        var store = new Dictionary<string, float>();
+        using (var game = WithSettingsOpen())
+        {
+            // Down through the left column to the top of the right one: the sideways aim speed.
+            var focus = game.Get("SettingsOverlay").GetComponent<Korvane.Game.Controls.MenuFocus>()!;
+            for (var i = 0; i < 10 && focus.Focused?.Name != "AimSensitivityX"; i++)
+            {
+                game.Key("Down");
+            }
+
+            Assert.Equal("AimSensitivityX", focus.Focused?.Name);
+            Assert.Equal("×1.00", game.TextOf("AimSensitivityXValue"));
+            game.Key("Right");
+            game.Key("Down");
+            game.Key("Left");
+            game.Key("Left");
+            game.Tap("DragSight");
+            game.Frames(1);
+
+            Assert.Equal(1.41f, AimSettings.SensitivityX(game.World));
+            Assert.Equal(0.5f, AimSettings.SensitivityY(game.World));
+            Assert.Equal(AimSettings.DragDirection.Sight, AimSettings.Direction(game.World));
+            Assert.Equal("×1.41", game.TextOf("AimSensitivityXValue"));
+            Assert.Equal("×0.50", game.TextOf("AimSensitivityYValue"));
+            Assert.True(game.Get<UiToggle>("DragSight").IsOn && !game.Get<UiToggle>("DragSight").Interactable);
+            Assert.False(game.Get<UiToggle>("DragWorld").IsOn);
+            foreach (var key in new[] { AimSettings.AIM_SENSITIVITY_X, AimSettings.AIM_SENSITIVITY_Y })
+            {
+                store[key] = game.World.Prefs.GetFloat(key, -1f);
+            }
+
+            store[AimSettings.AIM_DRAG_DIRECTION] = game.World.Prefs.GetInt(AimSettings.AIM_DRAG_DIRECTION, -1);
+        }
+
+        using var next = WithSettingsOpen(p =>
+        {
+            p.SetFloat(AimSettings.AIM_SENSITIVITY_X, store[AimSettings.AIM_SENSITIVITY_X]);
+            p.SetFloat(AimSettings.AIM_SENSITIVITY_Y, store[AimSettings.AIM_SENSITIVITY_Y]);
+            p.SetInt(AimSettings.AIM_DRAG_DIRECTION, (int)store[AimSettings.AIM_DRAG_DIRECTION]);
+        });
+        Assert.Equal(AimSettings.ToBar(1.41f), next.Get<UiScrollbar>("AimSensitivityX").Value, 3);
+        Assert.Equal(0.25f, next.Get<UiScrollbar>("AimSensitivityY").Value, 3);
+        Assert.True(next.Get<UiToggle>("DragSight").IsOn);
+        Assert.False(next.Get<UiToggle>("DragWorld").IsOn);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.25f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 4f)]
+    [InlineData(0.625f, 1.41f)]
+    [InlineData(float.NaN, 1f)]
+    public void ASensitivityBarRunsByRatioFromAQuarterToFourWithOneInTheMiddle(float bar, float sensitivity)
+    {
+        Assert.Equal(sensitivity, AimSettings.FromBar(bar));
+        if (float.IsFinite(bar))
+        {
+            Assert.Equal(bar, AimSettings.ToBar(AimSettings.FromBar(bar)), 2);
+        }
+    }
+
+    [Fact]
+    public void TheBackgroundSwitchesAreCheckBoxesThatTurnOnAndOffEachByItself()
+    {
+        using var game = WithSettingsOpen();
+        var mute = game.Get<UiToggle>("MuteAway");
+        var pause = game.Get<UiToggle>("PauseAway");
+        Assert.True(mute.IsOn && pause.IsOn);
+        Assert.True(mute.Checkmark!.Enabled && pause.Checkmark!.Enabled, "both ticked");
+
+        game.Tap("MuteAway");
+        Assert.False(mute.IsOn);
+        Assert.False(mute.Checkmark.Enabled);
+        Assert.True(pause.IsOn && pause.Interactable, "the other switch stays as it was");
+        Assert.Equal(0, game.World.Prefs.GetInt(Korvane.Game.Sound.SoundSettings.MUTE_ON_FOCUS_LOSS, -1));
+
+        game.Tap("PauseAway");
+        Assert.False(pause.IsOn);
+        Assert.False(mute.IsOn);
+        Assert.Equal(0, game.World.Prefs.GetInt(Korvane.Game.Controls.FocusPause.PAUSE_ON_FOCUS_LOSS, -1));
+
+        game.Tap("MuteAway");
+        Assert.True(mute.IsOn);
+        Assert.False(pause.IsOn);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Korvane.Engine;
 using Korvane.Game.Progression;
 using Level = Korvane.Game.Progression.TankConfig.Level;
 
@@ -60,7 +61,7 @@ public sealed class CoinResetTests
     }
 
     [Fact]
-    public void TheResetTakesEveryUpgradeBackButLeavesTapToEquipAndTheSave()
+    public void TheResetTakesEveryUpgradeBackButLeavesTapToEquipAndIsStoredAtOnce()
     {
         using var game = new GameWorld().Loaded();
         var c = game.Config;
@@ -80,7 +81,8 @@ public sealed class CoinResetTests
 
         UpgradeTable.AssertBaseTank(c);
         Assert.True(c.TapToEquip);
-        Assert.False(game.Prefs.HasKey(TankConfig.PROGRESS));
+        var stored = PlainJson.Deserialize<TankConfig.PlayerProgress>(game.Prefs.GetString(TankConfig.PROGRESS));
+        Assert.Equal((Level.NONE, false, true), (stored.hpMax, stored.autoRepair, stored.tapToEquip));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
 using Korvane.Game.Services;
+using Korvane.Game.Tests.Worlds;
 using Korvane.Game.Tutorials;
 using Korvane.Game.Upgrade;
 
@@ -19,19 +20,10 @@ internal sealed class GameWorld : IDisposable
     /// <param name="loginControl">Builds the login control the account check shows when no account is remembered.</param>
     public GameWorld(Action<PreferenceStore>? seedPrefs = null, string? dataFolder = null, Func<World, PlatformServices>? services = null, bool loginControl = false)
     {
-        World = new World(new WorldOptions { DataFolder = dataFolder, Seed = 11 }) { RethrowComponentErrors = true };
-        seedPrefs?.Invoke(World.Prefs);
-        if (services is not null)
-        {
-            PlatformServices.Install(World, services(World));
-        }
-
+        World = TestWorld.Create(new TestWorldOptions { DataFolder = dataFolder, Seed = 11, Prefs = seedPrefs, Services = services });
         this.loginControl = loginControl;
         Templates = new TestTemplates(World);
-        World.Scenes.Register(0, "Open", BuildOpenScene);
-        World.Scenes.Register(1, "Battle", _ => { });
-        World.Scenes.Register(2, "Upgrade", BuildUpgradeScene);
-        World.Scenes.LoadNow(0);
+        TestWorld.Scenes(World, BuildOpenScene, upgrade: BuildUpgradeScene);
     }
 
     private readonly bool loginControl;
@@ -49,13 +41,7 @@ internal sealed class GameWorld : IDisposable
     /// <summary>The catalogue entry the game would hold for that index.</summary>
     public LevelConfig.LevelInfo Catalogue(int index) => LevelConfig.Instance!.GetLevelInfos(index);
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Frames(int count) => TestWorld.Frames(World, count);
 
     /// <summary>Launches and runs the first frame, at whose end the saved progress is loaded.</summary>
     public GameWorld Loaded()
@@ -77,15 +63,12 @@ internal sealed class GameWorld : IDisposable
     private void BuildOpenScene(World world)
     {
         var panel = world.CreateObject("LevelSelectPanel");
-        var config = world.CreateObject("TankConfig").AddComponent<TankConfig>();
+        var config = TestWorld.BareOpenScene(world, Templates);
         if (loginControl)
         {
             TapLoginControl.Build(Korvane.Game.Scenes.Ui.Screen(world, "Canvas"), config);
         }
 
-        world.CreateObject("TapAd").AddComponent<TapAd>();
-        world.CreateObject("LevelConfig").AddComponent<LevelConfig>().levelInfoList = LevelCatalogue.CreateDefault(Templates);
-        world.CreateObject("LevelSelectTut").AddComponent<LevelSelectTut>();
         config.changeScenes = panel.AddComponent<ChangeScenes>();
     }
 

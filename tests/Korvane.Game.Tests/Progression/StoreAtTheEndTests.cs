@@ -33,11 +33,29 @@ public sealed class StoreAtTheEndTests : IDisposable
     }
 
     [Fact]
-    public void A_purchase_not_yet_stored_reaches_the_file_when_the_application_ends()
+    public void A_purchase_is_on_disk_at_the_end_of_its_frame_before_any_end_of_the_application()
     {
         using (var game = Launch(Saved).Loaded())
         {
             Assert.True(game.Config.Upgrade(UpgradeIcon.UpgradeType.FRONT, Level.ONE, false, 25));
+            game.Frames(1);
+            Assert.NotEqual(Saved, StoredOnDisk());
+
+            // Nothing is left for the end to store.
+            game.World.EndApplication();
+            Assert.DoesNotContain("Progress stored as the game ends.", game.LogLines);
+        }
+
+        using var next = new GameWorld(dataFolder: folder).Loaded();
+        Assert.Equal((15, 6, Level.ONE, 4f), (next.Config.GetCoinOne(), next.Config.GetLevelNum(), next.Config.FrontTapNumMax.Level, next.Config.FrontTapNumMax.Value));
+    }
+
+    [Fact]
+    public void A_change_that_bypassed_the_store_still_reaches_the_file_when_the_application_ends()
+    {
+        using (var game = Launch(Saved).Loaded())
+        {
+            game.Config.coinTwo = 9;
             game.Frames(3);
             Assert.Equal(Saved, StoredOnDisk());
 
@@ -46,7 +64,7 @@ public sealed class StoreAtTheEndTests : IDisposable
         }
 
         using var next = new GameWorld(dataFolder: folder).Loaded();
-        Assert.Equal((15, 6, Level.ONE, 4f), (next.Config.GetCoinOne(), next.Config.GetLevelNum(), next.Config.FrontTapNumMax.Level, next.Config.FrontTapNumMax.Value));
+        Assert.Equal((40, 9, 6), (next.Config.GetCoinOne(), next.Config.GetCoinTwo(), next.Config.GetLevelNum()));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Enemies;
+using AimSettings = Korvane.Game.Turret.AimSettings;
 using BattlefieldDrag = Korvane.Game.Turret.BattlefieldDrag;
 using TurretSlot = Korvane.Game.Turret.Turret;
 
@@ -51,7 +52,7 @@ internal sealed partial class BattleGame
 
     /// <summary>
     /// Aims by dragging the view in steps of at most a view's width, until the turret points at the angles.
-    /// Drags start in the upper part of the view, clear of the turret (a press there would fire).
+    /// Drags start in the upper part of the view, clear of the turret and what sits on it.
     /// </summary>
     public void AimAt(float vertical, float horizontal)
     {
@@ -67,8 +68,12 @@ internal sealed partial class BattleGame
                 return;
             }
 
-            var dx = Math.Clamp(dh / 0.07f, -600f, 600f);
-            var dy = Math.Clamp(dv / 0.025f, -200f, 200f);
+            // The hand that makes this turn with the player's settings, as the view itself works it out.
+            var aim = view.GetComponent<BattlefieldDrag>()!;
+            var sensitivity = new Vector2(AimSettings.SensitivityX(World), AimSettings.SensitivityY(World));
+            var hand = aim.DragForTurn(new Vector2(dh, dv)) / sensitivity;
+            var dx = Math.Clamp(hand.X, -600f, 600f);
+            var dy = Math.Clamp(hand.Y, -200f, 200f);
             World.Input.Down(start);
             Frames(1);
 

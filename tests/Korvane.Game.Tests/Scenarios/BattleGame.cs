@@ -4,6 +4,7 @@ using Korvane.Game.Battle;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
 using Korvane.Game.Services;
+using Korvane.Game.Tests.Worlds;
 using Korvane.Game.Tutorials;
 
 namespace Korvane.Game.Tests.Scenarios;
@@ -22,17 +23,8 @@ internal sealed partial class BattleGame : IDisposable
     /// <param name="audio">The sound backend; none is the silent one.</param>
     public BattleGame(int seed = 1, Action<PreferenceStore>? prefs = null, Action<World>? upgradeScene = null, Func<World, PlatformServices>? services = null, string? dataFolder = null, IAudioBackend? audio = null)
     {
-        World = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder, Audio = audio }) { RethrowComponentErrors = true };
-        prefs?.Invoke(World.Prefs);
-        if (services is not null)
-        {
-            PlatformServices.Install(World, services(World));
-        }
-
-        World.Scenes.Register(SceneIndex.Open, "Open", BuildOpenScene);
-        World.Scenes.Register(SceneIndex.Battle, "Battle", BattleSceneBuilder.Build);
-        World.Scenes.Register(SceneIndex.Upgrade, "Upgrade", upgradeScene ?? (_ => { }));
-        World.Scenes.LoadNow(SceneIndex.Open);
+        World = TestWorld.Create(new TestWorldOptions { Seed = seed, DataFolder = dataFolder, Audio = audio, Prefs = prefs, Services = services });
+        TestWorld.Scenes(World, BuildOpenScene, BattleSceneBuilder.Build, upgradeScene);
         Frames(2);
     }
 
@@ -58,15 +50,9 @@ internal sealed partial class BattleGame : IDisposable
     public T Get<T>(string name)
         where T : class => Find(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}.");
 
-    public static Vector2 Centre(SceneObject o) => o.Rect.WorldPosition + ((new Vector2(0.5f, 0.5f) - o.Rect.Pivot) * o.Rect.Size * o.Rect.LocalScale);
+    public static Vector2 Centre(SceneObject o) => TestWorld.Centre(o);
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Frames(int count) => TestWorld.Frames(World, count);
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
 
@@ -74,32 +60,12 @@ internal sealed partial class BattleGame : IDisposable
     public void CloseTutorials() => Tutorials.TutorialPlayer.CloseAll(World, Frame);
 
     /// <summary>Press, then release on the next frame, at the object's centre.</summary>
-    public void Tap(SceneObject target)
-    {
-        var at = Centre(target);
-        World.Input.Down(at);
-        Frames(1);
-        World.Input.Up(at);
-        Frames(1);
-    }
+    public void Tap(SceneObject target) => TestWorld.Tap(World, target);
 
     public void Tap(string name) => Tap(Find(name));
 
     /// <summary>Press at the object's centre, move to the target point over ten frames, release there.</summary>
-    public void Drag(SceneObject from, Vector2 to)
-    {
-        var start = Centre(from);
-        World.Input.Down(start);
-        Frames(1);
-        for (var i = 1; i <= 10; i++)
-        {
-            World.Input.Move(Vector2.Lerp(start, to, i / 10f));
-            Frames(1);
-        }
-
-        World.Input.Up(to);
-        Frames(1);
-    }
+    public void Drag(SceneObject from, Vector2 to) => TestWorld.Drag(World, from, to);
 
     public void Drag(string from, string to) => Drag(Find(from), Centre(Find(to)));
 
@@ -107,10 +73,7 @@ internal sealed partial class BattleGame : IDisposable
 
     private static void BuildOpenScene(World world)
     {
-        world.CreateObject("TankConfig").AddComponent<TankConfig>();
-        world.CreateObject("TapAd").AddComponent<TapAd>();
-        world.CreateObject("LevelConfig").AddComponent<LevelConfig>().levelInfoList = LevelCatalogue.CreateDefault(BattleTemplates.Of(world));
-        world.CreateObject("LevelSelectTut").AddComponent<LevelSelectTut>();
+        TestWorld.BareOpenScene(world, BattleTemplates.Of(world));
         world.CreateObject("Transition").AddComponent<Transition>();
     }
 }

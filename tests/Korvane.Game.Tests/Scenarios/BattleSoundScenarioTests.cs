@@ -119,7 +119,7 @@ public sealed class BattleSoundScenarioTests
         var music = game.Get<BattleMusic>("Music");
         var drive = game.Get<SoundSource>("MusicDrive");
         game.Frames(SoundLibrary.MusicDelayFrames);
-        Assert.True(SpinWait.SpinUntil(() => SoundLibrary.Prepare(game.World).BattleMusicIfReady is not null, TimeSpan.FromSeconds(60)));
+        Assert.True(SpinWait.SpinUntil(() => SoundLibrary.Prepare(game.World).BattleMusicIfReady is not null, Patience.Generous));
         game.Frames(2);
         Assert.True(music.started);
         Assert.True(drive.IsPlaying && music.fade!.audioSource!.IsPlaying);
@@ -163,7 +163,7 @@ public sealed class BattleSoundScenarioTests
         if (musicFirst)
         {
             game.Frames(SoundLibrary.MusicDelayFrames);
-            Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReady is not null, TimeSpan.FromSeconds(60)));
+            Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReady is not null, Patience.Generous));
             game.Frames(2);
             Assert.True(music.started);
         }
@@ -173,7 +173,7 @@ public sealed class BattleSoundScenarioTests
         Assert.Equal(("DEFEAT", true), (music.stingPlayed, music.ended));
 
         game.Frames(SoundLibrary.MusicDelayFrames);
-        Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReady is not null, TimeSpan.FromSeconds(60)));
+        Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReady is not null, Patience.Generous));
         game.Seconds(1f);
         Assert.Equal(musicFirst, music.started);
         Assert.False(music.fade!.audioSource!.IsPlaying);

@@ -59,7 +59,7 @@ public sealed class PauseScenarioTests
     }
 
     [Fact]
-    public void HomeLeavesForTheOpenScene()
+    public void HomeAsksFirstAndLeavesForTheOpenSceneOnlyWhenTheAnswerIsLeave()
     {
         using var game = new BattleGame(seed: 8).Battle(4);
 
@@ -67,7 +67,51 @@ public sealed class PauseScenarioTests
         game.Tap("HomePage");
         game.Seconds(1.1f);
 
+        // Still in the battle, halted, the question up and the menu put away under it.
+        Assert.Equal(SceneIndex.Battle, game.World.Scenes.ActiveIndex);
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+        Assert.NotNull(game.World.Find("HomePrompt"));
+        Assert.Null(game.World.Find("PauseMenu"));
+
+        game.Tap("LeaveButton");
+        game.Seconds(1.1f);
+
         Assert.Equal(SceneIndex.Open, game.World.Scenes.ActiveIndex);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+    }
+
+    /// <summary>Escape, Stay, and an Enter on the focus it opens with all keep the battle, back on the pause menu.</summary>
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Enter")]
+    [InlineData("StayButton")]
+    public void EveryWayButLeaveKeepsTheBattleAndBringsThePauseMenuBack(string answer)
+    {
+        using var game = new BattleGame(seed: 8).Battle(4);
+        game.Tap("PauseButton");
+        game.Tap("HomePage");
+        game.Frames(2);
+
+        if (answer.EndsWith("Button", StringComparison.Ordinal))
+        {
+            game.Tap(answer);
+        }
+        else
+        {
+            game.World.Input.Key(answer);
+            game.Frames(3);
+        }
+
+        game.Seconds(1.2f);
+        Assert.Equal(SceneIndex.Battle, game.World.Scenes.ActiveIndex);
+        Assert.Null(game.World.Find("HomePrompt"));
+        Assert.NotNull(game.World.Find("PauseMenu"));
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+
+        // The menu answers its own keys again: Escape resumes.
+        game.World.Input.Key("Escape");
+        game.Frames(2);
+        Assert.Null(game.World.Find("PauseMenu"));
         Assert.Equal(1f, game.World.Clock.TimeScale);
     }
 }

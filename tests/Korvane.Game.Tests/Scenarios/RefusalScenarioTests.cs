@@ -59,6 +59,58 @@ public sealed class RefusalScenarioTests
         AssertSays(game, note, "Reloading", "装填中");
     }
 
+    /// <summary>
+    /// The countdown is the bar's own quantity: it stands still when the reload does (a broken breech does not
+    /// reload), never reads "0.0" while the bar still fills, and the line goes when the reload ends.
+    /// </summary>
+    [Fact]
+    public void TheReloadLineReadsTheBarsOwnSecondsAndGoesWhenTheReloadEnds()
+    {
+        var game = new BattleGame(seed: 9);
+        using var _ = game;
+        game.Config.BreakChance.Value = 0f;
+        game.Config.ShootCD.Value = 30f;
+        game.Battle(4);
+        game.DropEnergy();
+        game.BuildShell();
+        game.LoadTurret();
+        game.Tap("Turret");
+        game.DropEnergy();
+        game.BuildShell();
+
+        // The last 1.2 s of the reload.
+        game.Turret.shootTime = game.Turret.shootCD - 1.2f;
+        game.LoadTurret();
+        var note = game.Turret.refusalNote!;
+        game.Config.Language = 1;
+        Assert.True(note.Showing);
+        var sawCountdown = false;
+        for (var frame = 0; frame < 120 && game.Turret.shootTime < game.Turret.shootCD; frame++)
+        {
+            game.Frames(1);
+            var left = game.Turret.shootCD - game.Turret.shootTime;
+            if (left > 0f && note.Showing)
+            {
+                sawCountdown = true;
+                Assert.Equal(left, note.countdown, 4);
+                Assert.DoesNotContain("0.0 s", note.Text, StringComparison.Ordinal);
+            }
+        }
+
+        Assert.True(sawCountdown);
+        game.Frames(2);
+        Assert.False(note.Showing);
+    }
+
+    [Theory]
+    [InlineData(0.0001f, "0.1")]
+    [InlineData(0.1f, "0.1")]
+    [InlineData(0.1001f, "0.2")]
+    [InlineData(2.95f, "3.0")]
+    [InlineData(0f, "0.0")]
+    [InlineData(-1f, "0.0")]
+    public void SecondsAreTenthsRoundedUp(float seconds, string shown) => Assert.Equal(shown, RefusalNote.Seconds(seconds));
+
     [Theory]
     [InlineData(false, "Breech broken", "炮闩已损坏")]
     [InlineData(true, "Breech being repaired", "炮闩维修中")]

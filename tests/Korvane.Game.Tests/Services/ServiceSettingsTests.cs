@@ -93,6 +93,48 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.Equal(warned, log.Lines.Any(l => l.Contains("chmod 600", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("fifo")]
+    public async Task A_settings_path_that_is_no_file_is_skipped_at_once_and_the_environment_still_counts(string node)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var path = Path.Combine(folder, ServiceSettings.FileName);
+        if (node == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, node);
+        }
+
+        var settings = await Task.Run(() => Load("KORVANE_CLIENT_ID=fromenv")).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("fromenv", settings.ClientId);
+        Assert.Contains(log.Lines, l => l.Contains(ServiceSettings.FileName, StringComparison.Ordinal) && l.Contains("not a file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_key_name_that_holds_control_characters_cannot_forge_a_log_line()
+    {
+        // JSON escapes: the key read out holds a real ESC, a line break and a NUL.
+        WriteFile("{ \"x\\u001b[2J\\nForged line: Progress stored\\u0000\": 1 }");
+
+        Load(string.Empty);
+
+        var warning = Assert.Single(log.Lines, l => l.Contains("unknown setting", StringComparison.Ordinal));
+        Assert.DoesNotContain(warning, c => char.IsControl(c));
+        Assert.Contains("\\e[2J\\nForged line", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Forged", StringComparison.Ordinal));
+    }
+
     private void WriteFile(string text) => File.WriteAllText(Path.Combine(folder, ServiceSettings.FileName), text);
 
     private ServiceSettings Load(string environment)

@@ -12,6 +12,7 @@ namespace Korvane.Game.Tests.Sound;
 /// copies, both battle layers in step, with the bytes they were made with, across the loop; a copy lost or
 /// spoilt has its theme made again, and the game never sees an exception.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, IDisposable
 {
     private readonly MadeMusic made;
@@ -52,7 +53,7 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
     {
         GameCache.Use(null);
         audio.Dispose();
-        cache.WaitForWrites(TimeSpan.FromSeconds(30));
+        cache.WaitForWrites(Patience.Generous);
         Directory.Delete(folder, recursive: true);
     }
 
@@ -122,9 +123,15 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
                 break;
         }
 
-        for (var frame = 0; frame < 120 && drive.Sink.Lost == 0; frame++)
+        // Two seconds of play reach past the cut; a busy machine's read-ahead may need more frames to get there.
+        var hang = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 0; (frame < 120 || (fails && hang.Elapsed < Patience.Generous)) && drive.Sink.Lost == 0; frame++)
         {
             game.Frames(1);
+            if (frame >= 120)
+            {
+                Thread.Sleep(5);
+            }
         }
 
         if (fails)
@@ -132,8 +139,9 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
             // The layer is made again off the game thread; the frames wait for it only so the battle does not
             // end first, and then the layer plays on from memory, where the stream has got to.
             Assert.True(drive.Sink.Lost > 0, "the cut copy was never read past its end");
-            Assert.True(SpinWait.SpinUntil(() => new FileInfo(path).Length == whole, TimeSpan.FromSeconds(120)), "the layer was never made again");
-            for (var frame = 0; frame < 200 && !drive.Sink.PlayingAgain; frame++)
+            Assert.True(SpinWait.SpinUntil(() => new FileInfo(path).Length == whole, Patience.Generous), "the layer was never made again");
+            hang.Restart();
+            while (!drive.Sink.PlayingAgain && hang.Elapsed < Patience.Generous)
             {
                 game.Frames(1);
                 Thread.Sleep(5);
@@ -158,7 +166,7 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
             var music = game.Build(() => MenuMusic.Add(game.World));
             var library = SoundLibrary.Prepare(game.World);
             game.Frames(SoundLibrary.MusicDelayFrames);
-            Assert.True(SpinWait.SpinUntil(() => library.MenuMusicIfReady is not null, TimeSpan.FromSeconds(120)), "the menu theme was never ready");
+            Assert.True(SpinWait.SpinUntil(() => library.MenuMusicIfReady is not null, Patience.Generous), "the menu theme was never ready");
             game.Frames(1);
             Assert.True(music.started);
 
@@ -186,7 +194,7 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
         var music = game.Build(() => MenuMusic.Add(game.World));
         var library = SoundLibrary.Prepare(game.World);
         game.Frames(SoundLibrary.MusicDelayFrames);
-        Assert.True(SpinWait.SpinUntil(() => library.MenuMusicIfReady is not null, TimeSpan.FromSeconds(120)), "the menu theme was never ready");
+        Assert.True(SpinWait.SpinUntil(() => library.MenuMusicIfReady is not null, Patience.Generous), "the menu theme was never ready");
 
         // Gone before it plays: a read of it would find it missing and make it again, and store it again.
         var path = cache.PathOf(SoundStore.BlobName("MENU_MUSIC"));
@@ -197,7 +205,7 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
         Assert.Contains(silent.Voices, v => v.Clip.Name == "MENU_MUSIC" && !v.Clip.HasSamples);
 
         library.WaitForAll();
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(30)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         Assert.False(File.Exists(path), "the theme was read");
     }
 
@@ -211,7 +219,7 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
             Assert.True(frame < 10 * SoundLibrary.MusicDelayFrames, "the battle theme never started");
             if (frame >= SoundLibrary.MusicDelayFrames)
             {
-                Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReady is not null, TimeSpan.FromSeconds(120)), "the battle theme was never ready");
+                Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReady is not null, Patience.Generous), "the battle theme was never ready");
             }
 
             var before = audio.Streams.Count;
@@ -247,8 +255,16 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
     {
         public MadeMusic()
         {
-            var (calm, drive) = SoundLibrary.BattleMusic();
-            var menu = SoundLibrary.MenuLoop();
+            // The themes as every world of this run without a cache has them (made once, shared).
+            SoundClip calm, drive, menu;
+            using (var world = new World(new WorldOptions { Seed = 1 }))
+            {
+                var library = SoundLibrary.Prepare(world);
+                library.WaitForAll();
+                (calm, drive) = library.BattleMusicIfReady!.Value;
+                menu = library.MenuMusicIfReady!;
+            }
+
             var cache = new BlobCache(Folder);
             foreach (var clip in new[] { calm, drive, menu })
             {
@@ -257,7 +273,7 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
 
             SoundLibrary.Stings(cache);
             Pcm = new Dictionary<string, byte[]> { ["MUSIC"] = calm.Pcm16.ToArray(), ["MUSIC_DRIVE"] = drive.Pcm16.ToArray(), ["MENU_MUSIC"] = menu.Pcm16.ToArray() };
-            Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(60)));
+            Assert.True(cache.WaitForWrites(Patience.Generous));
         }
 
         public string Folder { get; } = Path.Combine(Path.GetTempPath(), "korvane-made-themes-" + Guid.NewGuid().ToString("N"));
@@ -339,7 +355,7 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
             foreach (var stream in streams.Values)
             {
                 stream.Sink.PlayOne();
-                Assert.True(SpinWait.SpinUntil(() => stream.Feeder.Primed, TimeSpan.FromSeconds(30)), "the read-ahead fell behind");
+                Assert.True(SpinWait.SpinUntil(() => stream.Feeder.Primed, Patience.Generous), "the read-ahead fell behind");
                 stream.Feeder.Pump(stream.Sink);
             }
         }

@@ -15,7 +15,7 @@ public sealed class MenuMusicTests
         Assert.Equal(SoundBus.Music, source.Bus);
 
         game.Frames(SoundLibrary.MusicDelayFrames);
-        Assert.True(SpinWait.SpinUntil(() => SoundLibrary.Prepare(game.World).MenuMusicIfReady is not null, TimeSpan.FromSeconds(60)));
+        Assert.True(SpinWait.SpinUntil(() => SoundLibrary.Prepare(game.World).MenuMusicIfReady is not null, Patience.Generous));
         game.Frames(1);
         Assert.True(music.started && source.IsPlaying && source.Loop);
         Assert.Equal("MENU_MUSIC", source.Clip!.Name);

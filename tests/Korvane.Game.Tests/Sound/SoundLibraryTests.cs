@@ -5,24 +5,29 @@ using static Korvane.Game.Sound.UpgradeSoundManagger;
 
 namespace Korvane.Game.Tests.Sound;
 
+[Collection(MadeAfresh.Name)]
 public sealed class SoundLibraryTests
 {
     private const int Rate = SoundLibrary.SampleRate;
 
-    // Made once for the class: every test reads the same clips, as every scene of a run does.
-    private static readonly Lazy<SoundClip[]> Battle = new(SoundLibrary.BattleClips);
-    private static readonly Lazy<SoundClip[]> Upgrade = new(SoundLibrary.UpgradeClips);
-    private static readonly Lazy<(SoundClip Base, SoundClip Drive)> BattleMusic = new(SoundLibrary.BattleMusic);
-    private static readonly Lazy<SoundClip> Menu = new(SoundLibrary.MenuLoop);
-    private static readonly Lazy<SoundClip> Turning = new(SoundLibrary.TurningLoop);
-    private static readonly Lazy<SoundClip[]> Stings = new(() =>
+    // The clips every world of this run plays (made once for all of them): the tests read the same clips.
+    private static readonly Lazy<MadeClips> Made = new(() =>
     {
         using var world = new World(new WorldOptions { Seed = 1 });
-        var library = SoundLibrary.Prepare(world);
+        var library = SoundLibrary.Of(world);
         library.WaitForAll();
         var (victory, defeat) = library.StingsIfReady!.Value;
-        return [victory, defeat];
+        return new MadeClips(library.battleClips, library.upgradeClips, library.BattleMusicIfReady!.Value, library.MenuMusicIfReady!, library.turningLoop!, [victory, defeat]);
     });
+
+    private static readonly Lazy<SoundClip[]> Battle = new(() => Made.Value.Battle);
+    private static readonly Lazy<SoundClip[]> Upgrade = new(() => Made.Value.Upgrade);
+    private static readonly Lazy<(SoundClip Base, SoundClip Drive)> BattleMusic = new(() => Made.Value.Music);
+    private static readonly Lazy<SoundClip> Menu = new(() => Made.Value.Menu);
+    private static readonly Lazy<SoundClip> Turning = new(() => Made.Value.Turning);
+    private static readonly Lazy<SoundClip[]> Stings = new(() => Made.Value.Stings);
+
+    private sealed record MadeClips(SoundClip[] Battle, SoundClip[] Upgrade, (SoundClip Base, SoundClip Drive) Music, SoundClip Menu, SoundClip Turning, SoundClip[] Stings);
 
     public static TheoryData<string> Clips()
     {
@@ -276,6 +281,20 @@ public sealed class SoundLibraryTests
         Assert.All(SoundLibrary.UpgradeClips().Zip(Upgrade.Value), p => Assert.True(p.First.Pcm16.Span.SequenceEqual(p.Second.Pcm16.Span), p.First.Name));
         Assert.True(SoundLibrary.MenuLoop().Pcm16.Span.SequenceEqual(Menu.Value.Pcm16.Span));
         Assert.True(SoundLibrary.TurningLoop().Pcm16.Span.SequenceEqual(Turning.Value.Pcm16.Span));
+    }
+
+    [Fact]
+    public void TheWorldsOfARunWithoutACacheShareOneMakingOfEachClip()
+    {
+        using var one = new World(new WorldOptions { Seed = 1 });
+        using var two = new World(new WorldOptions { Seed = 2 });
+        var (first, second) = (SoundLibrary.Of(one), SoundLibrary.Of(two));
+        first.WaitForAll();
+        second.WaitForAll();
+        Assert.NotSame(first, second);
+        Assert.Same(first.battleClips, second.battleClips);
+        Assert.Same(first.MenuMusicIfReady, second.MenuMusicIfReady);
+        Assert.Same(first.BattleMusicIfReady!.Value.Drive, second.BattleMusicIfReady!.Value.Drive);
     }
 
     [Fact]

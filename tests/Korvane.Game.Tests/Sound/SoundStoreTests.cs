@@ -6,6 +6,7 @@ using Korvane.Game.Sound;
 
 namespace Korvane.Game.Tests.Sound;
 
+[Collection(MadeAfresh.Name)]
 public sealed class SoundStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "korvane-sounds-" + Guid.NewGuid().ToString("N"));
@@ -40,7 +41,7 @@ public sealed class SoundStoreTests : IDisposable
     public void EveryClipOfTheGameComesBackFromTheCacheBitForBit()
     {
         var made = AllClips(cache);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(60)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
 
         // What the cache gave on the first launch is what plain synthesis gives; the second launch reads it all.
         Assert.All(made.Zip(AllClips(null)), p => AssertSame(p.Second, p.First));
@@ -61,7 +62,7 @@ public sealed class SoundStoreTests : IDisposable
 
         var kept = SoundStore.Cached(cache, "FIXTURE", () => clip);
         Assert.Same(clip, kept);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
 
         AssertSame(clip, SoundStore.Cached(cache, "FIXTURE", () => throw new InvalidOperationException("the kept copy was not read")));
     }
@@ -92,7 +93,7 @@ public sealed class SoundStoreTests : IDisposable
 
         Assert.Same(clip, got);
         Assert.Equal(1, makes);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         AssertSame(clip, SoundStore.Read(cache, "HIT"));
     }
 
@@ -107,7 +108,7 @@ public sealed class SoundStoreTests : IDisposable
         var (a, b) = SoundStore.ThemePair(cache, "CALM", "DRIVE", () => (calm, drive));
         Assert.Same(calm, a);
         Assert.Same(drive, b);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
 
         var (c, d) = SoundStore.ThemePair(cache, "CALM", "DRIVE", () => throw new InvalidOperationException("the kept pair was not read"));
         AssertSame(calm, c);
@@ -160,7 +161,7 @@ public sealed class SoundStoreTests : IDisposable
         {
             var made = SoundStore.Theme(where, "HUM", () => theme);
             Assert.Same(theme, made);
-            Assert.True(where?.WaitForWrites(TimeSpan.FromSeconds(10)) ?? true);
+            Assert.True(where?.WaitForWrites(Patience.Generous) ?? true);
 
             Assert.Equal((letsGo, !letsGo), (made.CanStream, made.HasSamples));
             AssertSame(Hum(), made);
@@ -179,7 +180,7 @@ public sealed class SoundStoreTests : IDisposable
     public void AKeptThemeComesBackWithoutItsSamplesAndStreamsThemFromItsCopyEachTimeItIsOpened()
     {
         SoundStore.Theme(cache, "HUM", Hum);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
 
         var kept = SoundStore.Theme(cache, "HUM", () => throw new InvalidOperationException("the kept copy was not read"));
         Assert.Equal((false, true), (kept.HasSamples, kept.CanStream));
@@ -197,7 +198,7 @@ public sealed class SoundStoreTests : IDisposable
     public void AnOpenStreamReadsTheCopyItOpenedWhenTheCacheReplacesOrRemovesTheFile()
     {
         SoundStore.Theme(cache, "HUM", Hum);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         var kept = SoundStore.Theme(cache, "HUM", () => throw new InvalidOperationException("the kept copy was not read"));
         using var reader = kept.OpenStream()!;
 
@@ -216,7 +217,7 @@ public sealed class SoundStoreTests : IDisposable
     public void AThemeWhoseCopyIsLostOrSpoiltBeforeItIsReadAgainIsMadeAgainAndKeptAgain(Damage damage)
     {
         SoundStore.Theme(cache, "HUM", Hum);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         var makes = 0;
         var kept = SoundStore.Theme(cache, "HUM", () =>
         {
@@ -247,7 +248,7 @@ public sealed class SoundStoreTests : IDisposable
             (new SoundClip("CALM", [0.1f, 0.2f, 0.3f, 0.4f], 48000, 2), new SoundClip("DRIVE", [-0.3f, 0.4f], 48000, 2));
         var (calm, drive) = Pair();
         SoundStore.ThemePair(cache, "CALM", "DRIVE", Pair);
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(cache.WaitForWrites(Patience.Generous));
         var makes = 0;
         var (a, b) = SoundStore.ThemePair(cache, "CALM", "DRIVE", () =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Game.Sound;
+using Korvane.Game.Turret;
 
 namespace Korvane.Game.Tests.Turret;
 
@@ -24,17 +25,21 @@ public sealed class BattlefieldDragTests
         Assert.True(b.Panorama.Texture!.Repeat);
     }
 
+    // The test panorama is 1600 × 600: the circle over 1600 units of hand, the 30° of elevation over the
+    // mark's span of 300, so at sensitivity 1 the view turns 0.225° and the aim climbs 0.1° a unit.
     [Theory]
-    [InlineData(0f, 200f, 5f)]
-    [InlineData(0f, -200f, -5f)]
-    [InlineData(-10f, 2000f, 20f)]
-    [InlineData(20f, -2000f, -10f)]
-    [InlineData(19f, 400f, 20f)]
-    [InlineData(-9f, -400f, -10f)]
-    public void Dragging_up_raises_the_aim_by_0_025_degrees_per_unit_within_minus_10_and_20(float start, float dy, float expected)
+    [InlineData(AimSettings.DragDirection.Sight, 0f, 50f, 5f)]
+    [InlineData(AimSettings.DragDirection.Sight, 0f, -50f, -5f)]
+    [InlineData(AimSettings.DragDirection.Sight, -10f, 2000f, 20f)]
+    [InlineData(AimSettings.DragDirection.Sight, 19f, 40f, 20f)]
+    [InlineData(AimSettings.DragDirection.World, 0f, 50f, -5f)]
+    [InlineData(AimSettings.DragDirection.World, 20f, 2000f, -10f)]
+    [InlineData(AimSettings.DragDirection.World, -9f, -40f, -5f)]
+    public void A_vertical_drag_moves_the_aim_as_far_as_the_mark_span_says_within_minus_10_and_20(AimSettings.DragDirection direction, float start, float dy, float expected)
     {
         using var b = new TurretBattle(8);
         b.Frames(1);
+        AimSettings.SetDirection(b.World, direction);
         b.View.currentVerticalAngle = start;
 
         b.Drag(View, View + new Vector2(0f, dy));
@@ -44,14 +49,19 @@ public sealed class BattlefieldDragTests
     }
 
     [Theory]
-    [InlineData(100f, 200f, 114f)]
-    [InlineData(350f, 200f, 4f)]
-    [InlineData(5f, -200f, 351f)]
-    [InlineData(359f, 2000f, 139f)]
-    public void Dragging_right_turns_the_bearing_by_0_07_degrees_per_unit_and_wraps_into_0_to_360(float start, float dx, float expected)
+    [InlineData(AimSettings.DragDirection.Sight, 100f, 200f, 145f)]
+    [InlineData(AimSettings.DragDirection.Sight, 350f, 200f, 35f)]
+    [InlineData(AimSettings.DragDirection.Sight, 5f, -200f, 320f)]
+    [InlineData(AimSettings.DragDirection.World, 100f, 200f, 55f)]
+    [InlineData(AimSettings.DragDirection.World, 5f, 200f, 320f)]
+    // More than a whole turn in one drag still lands within 0 to 360.
+    [InlineData(AimSettings.DragDirection.Sight, 359f, 2000f, 89f)]
+    [InlineData(AimSettings.DragDirection.World, 1f, 2000f, 271f)]
+    public void A_sideways_drag_turns_the_bearing_one_circle_per_panorama_width_and_wraps_into_0_to_360(AimSettings.DragDirection direction, float start, float dx, float expected)
     {
         using var b = new TurretBattle(8);
         b.Frames(1);
+        AimSettings.SetDirection(b.World, direction);
         b.View.currentHorizontalAngle = start;
 
         b.Drag(View, View + new Vector2(dx, 0f));
@@ -67,6 +77,7 @@ public sealed class BattlefieldDragTests
     {
         using var b = new TurretBattle(8);
         b.Frames(1);
+        AimSettings.SetDirection(b.World, AimSettings.DragDirection.Sight);
         b.View.currentHorizontalAngle = 355f;
         var offsets = new List<float>();
 
@@ -76,12 +87,12 @@ public sealed class BattlefieldDragTests
             offsets.Add(b.Panorama.UvRect.X);
         }
 
-        // A texture that repeats shows the same picture at x and x - 1.
+        // A texture that repeats shows the same picture at x and x - 1; each drag of 20 units is 4.5°, an eightieth of it.
         for (var i = 1; i < offsets.Count; i++)
         {
             var step = offsets[i] - offsets[i - 1];
             var wrapped = step - MathF.Round(step);
-            Assert.InRange(wrapped, 0f, 0.01f);
+            Assert.InRange(wrapped, 0.012f, 0.013f);
         }
     }
 

@@ -10,12 +10,16 @@ public sealed class SingleAxisDragTests
     private static readonly Vector2 Strip = new(1170f, 1010f);
 
     [Theory]
-    [InlineData(0f, 200f, 20f)]
-    [InlineData(355f, 200f, 15f)]
-    [InlineData(5f, -200f, 345f)]
-    public void The_horizontal_strip_turns_the_bearing_by_0_1_degrees_per_unit_with_wrap_around(float start, float dx, float expected)
+    [InlineData(AimSettings.DragDirection.Sight, 1f, 0f, 200f, 20f)]
+    [InlineData(AimSettings.DragDirection.Sight, 1f, 355f, 200f, 15f)]
+    [InlineData(AimSettings.DragDirection.Sight, 1f, 5f, -200f, 345f)]
+    [InlineData(AimSettings.DragDirection.World, 1f, 30f, 200f, 10f)]
+    [InlineData(AimSettings.DragDirection.World, 2f, 30f, 200f, 350f)]
+    public void The_horizontal_strip_turns_the_bearing_by_0_1_degrees_per_unit_times_the_sensitivity_with_wrap_around(AimSettings.DragDirection direction, float sensitivity, float start, float dx, float expected)
     {
         using var b = new TurretBattle(8);
+        AimSettings.SetDirection(b.World, direction);
+        AimSettings.SetSensitivityX(b.World, sensitivity);
         var strip = AddStrip<HorizontalDrag>(b);
         strip.currentHorizontalAngle = start;
         b.Frames(2);
@@ -28,12 +32,16 @@ public sealed class SingleAxisDragTests
     }
 
     [Theory]
-    [InlineData(0f, 200f, 10f)]
-    [InlineData(15f, 400f, 20f)]
-    [InlineData(-5f, -400f, -10f)]
-    public void The_vertical_strip_changes_the_elevation_by_0_05_degrees_per_unit_within_its_limits(float start, float dy, float expected)
+    [InlineData(AimSettings.DragDirection.Sight, 1f, 0f, 200f, 10f)]
+    [InlineData(AimSettings.DragDirection.Sight, 1f, 15f, 400f, 20f)]
+    [InlineData(AimSettings.DragDirection.Sight, 1f, -5f, -400f, -10f)]
+    [InlineData(AimSettings.DragDirection.World, 1f, 0f, 200f, -10f)]
+    [InlineData(AimSettings.DragDirection.World, 0.5f, 0f, 200f, -5f)]
+    public void The_vertical_strip_changes_the_elevation_by_0_05_degrees_per_unit_times_the_sensitivity_within_its_limits(AimSettings.DragDirection direction, float sensitivity, float start, float dy, float expected)
     {
         using var b = new TurretBattle(8);
+        AimSettings.SetDirection(b.World, direction);
+        AimSettings.SetSensitivityY(b.World, sensitivity);
         var strip = AddStrip<VerticalDrag>(b);
         strip.currentVerticalAngle = start;
         b.Frames(2);

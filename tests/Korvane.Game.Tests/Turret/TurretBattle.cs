@@ -7,6 +7,7 @@ using Korvane.Game.Progression;
 using Korvane.Game.Sound;
 using Korvane.Game.Tutorials;
 using Korvane.Game.Turret;
+using Korvane.Game.Tests.Worlds;
 
 namespace Korvane.Game.Tests.Turret;
 
@@ -29,11 +30,10 @@ internal sealed class TurretBattle : IDisposable
 
     public TurretBattle(int level, Action<TankConfig>? upgrades = null, int seed = 1)
     {
-        World = new World(new WorldOptions { Seed = seed }) { RethrowComponentErrors = true };
-        World.Build(() => Config = World.CreateObject("TankConfig").AddComponent<TankConfig>());
+        World = TestWorld.Create(new TestWorldOptions { Seed = seed });
 
         // The saved progress loads at the end of the first frame; the battle's values are set after it.
-        World.Step(Frame);
+        Config = TestWorld.GameStateLoaded(World);
         Config.levelNumSelected = level;
         Plain(Config);
         upgrades?.Invoke(Config);
@@ -235,11 +235,7 @@ internal sealed class TurretBattle : IDisposable
         var canvas = w.CreateObject("Canvas");
         canvas.Rect.Stretch();
 
-        Sound = w.CreateObject("BattleSoundManager", canvas).AddComponent<BattleSoundManager>();
-        Sound.audioClips = Enum.GetValues<BattleSoundManager.SoundType>()
-            .Select(t => new SoundClip(t.ToString(), new float[4410], 44100))
-            .ToArray();
-        Tut = w.CreateObject("LevelTut", canvas).AddComponent<LevelTut>();
+        (Sound, Tut) = TestWorld.BattleHead(w, TestWorld.SilentClips(4410, 44100));
 
         ShellTemplate = w.CreateObject("ShellTemplate", w.Templates);
         ShellTemplate.Rect.Place(Vector2.Zero, new Vector2(80f, 160f));

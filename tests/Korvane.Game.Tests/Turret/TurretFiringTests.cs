@@ -15,7 +15,7 @@ public sealed class TurretFiringTests
         b.Frames(1);
         var shell = b.LoadShell();
 
-        b.Turret.OnPointerDown(new PointerEvent());
+        b.Turret.OnClick(new PointerEvent());
 
         Assert.Equal(1, b.Logged("Shoot"));
         Assert.Equal(1, b.Logged("No enemy detected"));

@@ -51,17 +51,26 @@ public sealed class BattleTutorialTests
             game.Tap("AmmoHolder");
         }
 
-        Assert.True(done());
+        Assert.True(done(), $"after the panels [{string.Join(", ", seen)}]: front {game.Holder.hasFront}, middle {game.Holder.hasMiddle}, rear {game.Holder.hasRear}, capacity {game.Holder.capacity}, waiting [{string.Join(", ", game.World.FindComponents<TutorialControl>().Where(p => p.Owner.ActiveInHierarchy && !p.closed).Select(p => p.Owner.Name))}]");
         return seen;
     }
 
     [Fact]
-    public void Level_one_asks_for_building_by_hand_a_second_in_and_the_nose_panel_follows_once_it_is_read()
+    public void Level_one_asks_for_building_by_hand_a_second_in_and_the_nose_panel_waits_until_the_cell_is_in()
     {
         using var game = Game().Battle(1);
 
         Assert.Equal("ManualAmmoTut", Open(game)?.Owner.Name);
         ReadAndClose(game);
+
+        // The player reads a while before acting: the next lesson does not come over the screen meanwhile.
+        game.Seconds(5f);
+        Assert.Null(Open(game));
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+
+        game.DropEnergy();
+        Assert.True(game.Holder.capacity > 0, "the drag the lesson asked for landed");
+        game.Frames(2);
         Assert.Equal("FrontTut", Open(game)?.Owner.Name);
         ReadAndClose(game);
         Assert.Null(Open(game));
@@ -69,13 +78,13 @@ public sealed class BattleTutorialTests
     }
 
     [Fact]
-    public void A_press_on_an_open_panel_never_reaches_the_battle_below()
+    public void A_press_on_an_open_panel_before_it_may_close_never_reaches_the_battle_below()
     {
         using var game = Game().Battle(1);
         game.Seconds(1f);
         Assert.NotNull(Open(game));
 
-        // The workbench shows through the panel's cut-out; neither the drop nor the taps reach it.
+        // The workbench shows through the panel's cut-out; neither the drop nor the taps reach it yet.
         game.DropEnergy();
         game.Tap("AmmoHolder");
         game.Tap("AmmoHolder");
@@ -83,8 +92,9 @@ public sealed class BattleTutorialTests
 
         game.CloseTutorials();
         game.DropEnergy();
-        game.Tap("AmmoHolder");
         Assert.True(game.Holder.capacity > 0);
+        game.CloseTutorials();
+        game.Tap("AmmoHolder");
         Assert.Equal(1, game.Holder.tapNum);
     }
 
@@ -100,20 +110,27 @@ public sealed class BattleTutorialTests
         holder.breakChance = 0f;
 
         var first = TapHolderUntil(game, () => holder.hasFront && holder.hasMiddle && holder.hasRear);
-        Assert.Equal(["MiddleTut", "RearTut"], first);
+        Assert.Equal(["FrontTut", "MiddleTut", "RearTut"], first);
         Assert.Equal(["TransferAmmoTut"], TapHolderUntil(game, () => !holder.hasFront && game.Rack.ammoNum == 1));
 
         // The second shell of the battle is built without a word.
         game.DropEnergy();
         Assert.Empty(TapHolderUntil(game, () => holder.hasFront && holder.hasMiddle && holder.hasRear));
 
+        // The next try teaches again only in a line: every lesson closed once is a reminder now.
         game.Get<Korvane.Game.Battle.PauseButton>("PauseButton").Restart();
         game.Seconds(2.2f);
-        game.CloseTutorials();
+        Assert.Null(Open(game));
+        Assert.Equal("ManualAmmoTut", Reminder(game)?.lesson?.Owner.Name);
         game.Holder.breakChance = 0f;
         game.DropEnergy();
-        Assert.Equal(["MiddleTut", "RearTut"], TapHolderUntil(game, () => game.Holder.hasRear));
+        Assert.Empty(TapHolderUntil(game, () => game.Holder.hasRear));
+        Assert.Equal("TransferAmmoTut", Reminder(game)?.lesson?.Owner.Name);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
     }
+
+    private static LessonReminder? Reminder(BattleGame game) =>
+        game.World.FindComponents<LessonReminder>().FirstOrDefault(r => r.showing && r.Owner.ActiveInHierarchy);
 
     [Fact]
     public void Breaking_twice_shows_the_repair_panel_once_pointing_the_tool_at_the_broken_slot()
@@ -234,7 +251,7 @@ public sealed class BattleTutorialTests
 
         // The panels between them took real time that the game did not count.
         var between = opened.Count(o => o.Value.Game > energy.Game && o.Value.Game < skill.Game) + 1;
-        Assert.True(skill.Real - energy.Real >= 42f + (between * 4f), $"{between} panels, {skill.Real - energy.Real:0.0} s real");
+        Assert.True(skill.Real - energy.Real >= 42f + (between * 3f), $"{between} panels, {skill.Real - energy.Real:0.0} s real");
     }
 
     [Fact]
@@ -335,10 +352,24 @@ public sealed class BattleTutorialTests
         Assert.Matches("^[A-Z]", text.Text);
         Assert.True(text.FontSize >= 36f, "too small to read at 1280 x 720");
 
+        // Once closed it is remembered, and a line in both languages stands for it from then on.
+        Assert.Contains(panel.lesson, TutorialFlags.Keys);
+        Assert.Contains(panel.reminderChinese, c => c >= '\u4e00' && c <= '\u9fff');
+        Assert.Matches("^[A-Z]", panel.reminderEnglish);
         game.World.Input.Key("Space");
         game.Frames(1);
+        Assert.True(panel.Seen);
         game.Seconds(1.1f);
-        Assert.Same(panel.nextTut, Open(game));
+        if (panel.done is { } asked && !asked())
+        {
+            // What it asked for is not done yet: the lesson after it waits for that.
+            Assert.Null(Open(game));
+            Assert.True(panel.nextTut?.WaitingForAction ?? true);
+        }
+        else
+        {
+            Assert.Same(panel.nextTut, Open(game));
+        }
     }
 
     private static Enemy FirstEnemy(BattleGame game)

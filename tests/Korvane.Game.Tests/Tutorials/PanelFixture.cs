@@ -18,7 +18,7 @@ internal sealed class PanelFixture : IDisposable
     public static readonly Vector2 ButtonCentre = new(600f, 300f);
     public static readonly Vector2 Elsewhere = new(1800f, 900f);
 
-    public PanelFixture(Action<TutorialPanel>? author = null, bool second = false)
+    public PanelFixture(Action<TutorialPanel>? author = null, bool second = false, string name = "Panel")
     {
         World = new World(new WorldOptions { Seed = 1 }) { RethrowComponentErrors = true };
         World.Build(() =>
@@ -28,8 +28,9 @@ internal sealed class PanelFixture : IDisposable
             var button = Ui.Panel(screen, "Button", ButtonCentre - (World.CanvasSize / 2f), new Vector2(200f, 120f), Rgba.White);
             Presses = button.Owner.AddComponent<PressCounter>();
             Clock = screen.AddComponent<ClockProbe>();
+            Keys = screen.AddComponent<KeyProbe>();
             var root = TutorialPanel.RootUnder(World, null);
-            var builder = new TutorialPanel(root, "Panel").Hole(button.Owner).Tap(button.Owner)
+            var builder = new TutorialPanel(root, name).Hole(button.Owner).Tap(button.Owner)
                 .Says("点它。", "Tap it.", new Vector2(1170f, 800f), new Vector2(1170f, 300f));
             author?.Invoke(builder);
             Panel = builder.Build();
@@ -54,6 +55,8 @@ internal sealed class PanelFixture : IDisposable
     public PressCounter Presses { get; private set; } = null!;
 
     public ClockProbe Clock { get; private set; } = null!;
+
+    public KeyProbe Keys { get; private set; } = null!;
 
     public float Alpha => Panel.canvasGroup?.Alpha ?? 0f;
 
@@ -86,6 +89,20 @@ internal sealed class PanelFixture : IDisposable
         public void OnPointerDown(PointerEvent e) => downs++;
 
         public void OnClick(PointerEvent e) => clicks++;
+    }
+
+    /// <summary>The screen's own key handler: it hears the keys pressed while the game runs, as a battle's keys do.</summary>
+    internal sealed class KeyProbe : Component
+    {
+        public List<string> heard = new();
+
+        protected override void OnUpdate()
+        {
+            if (Time.TimeScale > 0f)
+            {
+                heard.AddRange(World.Input.PressedThisFrame);
+            }
+        }
     }
 
     /// <summary>Starts a wait on game seconds and one on real seconds, and says when each has ended.</summary>

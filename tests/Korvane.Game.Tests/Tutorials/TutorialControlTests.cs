@@ -23,13 +23,13 @@ public sealed class TutorialControlTests
         Assert.True(f.Clock.realWaitDone);
         Assert.False(f.Clock.gameWaitDone);
 
+        // The tap that closes it hands the game back at once; the fade only fades the picture.
         f.Tap(PanelFixture.Elsewhere);
-        f.Seconds(0.9f);
-        Assert.Equal(0f, f.World.Clock.TimeScale);
-        f.Seconds(0.2f);
         Assert.Equal(1f, f.World.Clock.TimeScale);
         f.Seconds(0.6f);
         Assert.True(f.Clock.gameWaitDone);
+        Assert.True(f.Panel.Owner.ActiveSelf);
+        f.Seconds(0.5f);
         Assert.False(f.Panel.Owner.ActiveSelf);
     }
 
@@ -84,9 +84,6 @@ public sealed class TutorialControlTests
 
         f.Seconds(2f);
         f.Tap(PanelFixture.Elsewhere);
-        f.Seconds(0.9f);
-        Assert.False(hint.ActiveSelf);
-        f.Seconds(0.2f);
         Assert.True(hint.ActiveSelf);
     }
 
@@ -113,7 +110,7 @@ public sealed class TutorialControlTests
     }
 
     [Fact]
-    public void A_press_on_an_open_panel_never_reaches_the_screen_below_even_through_the_cutout()
+    public void Before_it_may_close_a_press_in_the_cutout_reaches_nothing_after_it_one_tap_there_closes_it_and_presses_what_it_shows()
     {
         using var f = new PanelFixture();
         TutorialControl.Show(f.Panel.Owner);
@@ -122,13 +119,101 @@ public sealed class TutorialControlTests
         // The hole shows the button, yet the press lands on the panel.
         Assert.Same(f.Panel.Owner, f.World.Pointer.HitTest(PanelFixture.ButtonCentre));
         f.Tap(PanelFixture.ButtonCentre);
+        Assert.Equal((0, 0), (f.Presses.downs, f.Presses.clicks));
+        Assert.False(f.Panel.deactivate);
+
         f.Seconds(2f);
         f.Tap(PanelFixture.ButtonCentre);
-        Assert.Equal((0, 0), (f.Presses.downs, f.Presses.clicks));
-
-        f.Seconds(1.1f);
-        f.Tap(PanelFixture.ButtonCentre);
         Assert.Equal((1, 1), (f.Presses.downs, f.Presses.clicks));
+        Assert.True(f.Panel.closed);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_press_outside_the_cutouts_closes_the_panel_and_goes_no_further()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(3.1f);
+        f.Tap(PanelFixture.Elsewhere + new Vector2(-600f, -500f));
+        Assert.True(f.Panel.closed);
+        Assert.Equal((0, 0), (f.Presses.downs, f.Presses.clicks));
+    }
+
+    [Fact]
+    public void A_release_whose_press_began_before_the_panel_could_close_does_not_close_it()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(2f);
+        f.World.Input.Down(PanelFixture.Elsewhere);
+        f.Seconds(1.5f);
+        Assert.True(f.Panel.canDeactivate);
+        f.World.Input.Up(PanelFixture.Elsewhere);
+        f.Step(2);
+        Assert.False(f.Panel.closed);
+
+        f.Tap(PanelFixture.Elsewhere);
+        Assert.True(f.Panel.closed);
+    }
+
+    [Fact]
+    public void Taps_and_keys_in_the_fade_out_reach_the_screen_at_once()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(3.1f);
+        f.World.Input.Key("Space");
+        f.Step(1);
+        Assert.True(f.Panel.deactivate);
+
+        f.Seconds(0.3f);
+        f.Tap(PanelFixture.ButtonCentre);
+        f.World.Input.Key("E");
+        f.Step(1);
+        Assert.Equal(1, f.Presses.clicks);
+        Assert.Contains("E", f.Keys.heard);
+        Assert.True(f.Panel.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_key_other_than_the_close_keys_closes_a_closable_panel_and_is_played_to_the_screen_once_time_runs()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(3.1f);
+        f.World.Input.Key("E");
+        f.Step(1);
+        Assert.True(f.Panel.closed);
+        Assert.Empty(f.Keys.heard);
+
+        f.Step(1);
+        Assert.Equal(["E"], f.Keys.heard);
+        f.Seconds(1f);
+        Assert.Equal(["E"], f.Keys.heard);
+    }
+
+    [Theory]
+    [InlineData("E")]
+    [InlineData("Space")]
+    public void A_key_before_the_panel_may_close_is_refused_visibly_and_never_played(string key)
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(1.5f);
+        var card = f.Panel.card!;
+        Assert.Equal(0f, card.nudgeLeft);
+        f.World.Input.Key(key);
+        f.Step(1);
+        Assert.True(card.nudgeLeft > 0f, "the card shakes its refusal");
+        Assert.False(f.Panel.closed);
+
+        f.Seconds(TutorialCard.NudgeSeconds + 0.1f);
+        Assert.Equal(0f, card.nudgeLeft);
+        f.Seconds(2f);
+        f.World.Input.Key("Space");
+        f.Seconds(1.5f);
+        Assert.Empty(f.Keys.heard);
     }
 
     [Fact]
@@ -174,7 +259,102 @@ public sealed class TutorialControlTests
     }
 
     [Fact]
-    public void A_panel_asked_for_while_another_is_up_waits_and_opens_after_it_with_the_game_still_halted()
+    public void The_panel_chained_after_one_that_asks_for_an_action_waits_for_that_action()
+    {
+        var done = false;
+        using var f = new PanelFixture(panel => panel.DoneWhen(() => done), second: true);
+        f.Panel.nextTut = f.Second;
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(3.1f);
+        f.Tap(PanelFixture.Elsewhere);
+
+        // The player takes their time over what the panel asked: nothing covers the screen meanwhile.
+        f.Seconds(6f);
+        Assert.False(f.Second!.opened);
+        Assert.True(f.Second.WaitingForAction);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        Assert.Null(TutorialPlayer.Open(f.World));
+        f.Tap(PanelFixture.ButtonCentre);
+        Assert.Equal(1, f.Presses.clicks);
+
+        done = true;
+        f.Step(2);
+        Assert.True(f.Second.IsUp);
+    }
+
+    [Fact]
+    public void No_panel_opens_over_a_press_under_way_it_opens_once_the_hand_is_free()
+    {
+        using var f = new PanelFixture();
+        f.World.Input.Down(PanelFixture.ButtonCentre);
+        f.Step(1);
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(2f);
+        Assert.False(f.Panel.opened);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+
+        // The press goes on to its end on the button, as the player meant it.
+        f.World.Input.Up(PanelFixture.ButtonCentre);
+        f.Step(1);
+        Assert.Equal((1, 1), (f.Presses.downs, f.Presses.clicks));
+        f.Step(2);
+        Assert.True(f.Panel.IsUp);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_seen_lesson_shows_its_one_line_reminder_over_the_running_game_and_the_full_lesson_on_request()
+    {
+        using var f = new PanelFixture(panel => panel.Remembered(TutorialFlags.Battle, "点它。", "Tap it."));
+        Assert.Equal(TutorialFlags.LessonKey(TutorialFlags.Battle, "Panel"), f.Panel.lesson);
+        f.World.Prefs.SetInt(f.Panel.lesson!, 1);
+
+        Assert.True(TutorialControl.Show(f.Panel.Owner));
+        f.Step(2);
+        var reminder = f.Panel.reminder!;
+        Assert.True(reminder.Owner.ActiveInHierarchy);
+        Assert.Equal("Tap it.", reminder.line!.englishText);
+        Assert.False(f.Panel.Owner.ActiveSelf);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+
+        // It lets the game be played through it: the button under it still takes its tap.
+        f.Tap(PanelFixture.ButtonCentre);
+        Assert.Equal(1, f.Presses.clicks);
+
+        // Asked for again in the same scene, it does not come back.
+        f.Seconds(LessonReminder.ShowSeconds + LessonReminder.FadeSeconds);
+        Assert.False(reminder.Owner.ActiveInHierarchy);
+        Assert.False(TutorialControl.Show(f.Panel.Owner));
+
+        // "Show the lesson" opens it in full.
+        Assert.True(reminder.Remind(f.Panel));
+        f.Step(1);
+        f.Tap(BattleGameCentre(reminder.showLesson!.Owner));
+        Assert.False(reminder.Owner.ActiveInHierarchy);
+        f.Step(2);
+        Assert.True(f.Panel.IsUp);
+    }
+
+    [Fact]
+    public void A_lesson_is_seen_once_closed_and_showing_tutorials_again_brings_it_back_in_full()
+    {
+        using var f = new PanelFixture(panel => panel.Remembered(TutorialFlags.Battle, "点它。", "Tap it."), name: "ShootTut");
+        Assert.False(f.Panel.Seen);
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(2f);
+        Assert.False(f.Panel.Seen);
+        f.Seconds(1.1f);
+        f.Tap(PanelFixture.Elsewhere);
+        Assert.True(f.Panel.Seen);
+
+        TutorialFlags.Clear(f.World.Prefs);
+        Assert.False(f.Panel.Seen);
+    }
+
+    private static Vector2 BattleGameCentre(SceneObject o) => Scenarios.BattleGame.Centre(o);
+
+    [Fact]
+    public void A_panel_asked_for_while_another_is_up_waits_and_opens_once_that_one_has_faded()
     {
         using var f = new PanelFixture(second: true);
         TutorialControl.Show(f.Panel.Owner);

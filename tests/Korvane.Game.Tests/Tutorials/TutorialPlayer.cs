@@ -22,11 +22,14 @@ internal static class TutorialPlayer
         return false;
     }
 
-    /// <summary>A panel shown and not yet closed: up, or about to open (a chained one opens the frame after its predecessor closed).</summary>
+    /// <summary>
+    /// A panel shown and not yet closed: up, or about to open. One of a chain that waits for the player to do
+    /// what the panel before it asked for is not pending: only the player's doing brings it.
+    /// </summary>
     public static bool Pending(World world) =>
-        world.FindComponents<TutorialControl>().Any(p => !p.closed && p.Owner.ActiveInHierarchy);
+        world.FindComponents<TutorialControl>().Any(p => p.Owner.ActiveInHierarchy && ((!p.closed && !p.WaitingForAction) || p.Showing));
 
-    /// <summary>Runs frames, closing every panel that comes up, until none is up and the game runs again.</summary>
+    /// <summary>Runs frames, closing every panel that comes up, until none is up or fading and the game runs again.</summary>
     public static void CloseAll(World world, float frame, float patienceSeconds = 30f)
     {
         for (var t = 0f; t < patienceSeconds; t += frame)

@@ -9,7 +9,7 @@ namespace Korvane.Game.Tests.Upgrade;
 public sealed class PurchaseScenarioTests
 {
     [Fact]
-    public void ABoughtLevelIsStoredWhenTheScreenIsLeftAndTheNextBattleUsesItThenASaleRefundsIt()
+    public void ABoughtLevelIsStoredAtOnceAndTheNextBattleUsesItThenASaleRefundsIt()
     {
         using var game = new UpgradeGame(levelNum: 3, coins: (30, 4, 0)).Open();
         var price = UpgradeTable.Of(UpgradeType.FRONT).LevelOneCoin;
@@ -23,8 +23,8 @@ public sealed class PurchaseScenarioTests
         Assert.Equal((30 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Text("CoinOneText"));
         Assert.True(game.Get<Korvane.Engine.UiRawImage>("Level1").Owner.ActiveSelf);
 
-        // Nothing is stored until the player leaves.
-        Assert.Equal(Level.NONE, game.Stored().frontTapNumMax);
+        // Stored in the frame of the purchase, and again as the player leaves.
+        Assert.Equal((Level.ONE, 30 - price), (game.Stored().frontTapNumMax, game.Stored().coinOne));
         game.Tap("UpdateDoneButton");
         game.Seconds(1.2f);
         Assert.Equal(SceneIndex.Open, game.World.Scenes.ActiveIndex);
@@ -43,6 +43,25 @@ public sealed class PurchaseScenarioTests
         game.Tap("UpdateDoneButton");
         game.Seconds(1.2f);
         Assert.Equal((Level.NONE, 30), (game.Stored().frontTapNumMax, game.Stored().coinOne));
+    }
+
+    [Theory]
+    [InlineData(Level.ONE, 6, 3, "Needs 3 more brass coins")]
+    [InlineData(Level.TWO, 8, 7, "Needs 1 more steel coin")]
+    [InlineData(Level.THREE, 12, 0, "Needs 12 more red coins")]
+    public void ARefusalNamesHowManyCoinsOfWhichKindAreMissing(Level level, int price, int balance, string english)
+    {
+        using var game = new UpgradeGame(levelNum: 3, coins: (balance, balance, balance)).Open();
+        var config = game.Config;
+        Assert.Equal(english, Korvane.Game.Upgrade.DescriptionPanel.RefusalReason(config, UpgradeType.FRONT, level, price).English);
+    }
+
+    [Fact]
+    public void AutomaticAssemblyRefusedForItsPrerequisiteSaysWhichPartsToMaxFirst()
+    {
+        using var game = new UpgradeGame(levelNum: 80, coins: (0, 0, 100)).Open();
+        var (_, english) = Korvane.Game.Upgrade.DescriptionPanel.RefusalReason(game.Config, UpgradeType.AUTO_GENERATE, Level.THREE, 22);
+        Assert.Contains("level 3 first", english, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -66,6 +85,14 @@ public sealed class PurchaseScenarioTests
         // The button flashes red, so the refusal shows with the sound off too, and then looks as before.
         var plate = game.Panel.upgradeButton!.TargetGraphic!;
         Assert.Equal(Korvane.Game.Upgrade.DescriptionPanel.RefusedColour, plate.Color);
+
+        // And says what is missing, in the coin the button shows, in either language.
+        var line = game.Panel.refusalNote!;
+        Assert.True(line.Showing);
+        Assert.Equal("还差 1 枚黄铜币", line.Text);
+        game.Config.Language = 1;
+        Assert.Equal("Needs 1 more brass coin", line.Text);
+        game.Config.Language = 0;
         game.Tap("UpgradeButton");
         game.Seconds(0.7f);
         Assert.Equal(Korvane.Engine.Rgba.White, plate.Color);

@@ -7,8 +7,8 @@ using BattlefieldDrag = Korvane.Game.Turret.BattlefieldDrag;
 
 namespace Korvane.Game.Tests.Tutorials;
 
-/// <summary>A panel that opens while the player is dragging ends that drag, whatever hand or key made it.</summary>
-public sealed class PanelCutsGesturesTests
+/// <summary>A panel asked for while the player is dragging waits for the drag to end, whatever hand or key made it, and the drag does what it was for.</summary>
+public sealed class PanelWaitsForTheHandTests
 {
     public enum Gesture
     {
@@ -23,7 +23,7 @@ public sealed class PanelCutsGesturesTests
     [InlineData(Gesture.EnergyWithMouse)]
     [InlineData(Gesture.AimWithKey)]
     [InlineData(Gesture.EnergyWithKey)]
-    public void A_drag_under_way_when_a_panel_opens_ends_as_if_let_go_off_target(Gesture gesture)
+    public void A_panel_asked_for_during_a_drag_opens_once_the_drag_has_landed(Gesture gesture)
     {
         using var game = new BattleGame(seed: 5);
         game.Battle(4);
@@ -32,9 +32,9 @@ public sealed class PanelCutsGesturesTests
         var aim = BattlefieldDrag.Instance!;
         var keys = game.World.FindComponents<BattleKeys>().Single();
         var energy = game.Find("HolderEnergy");
-        var energyHome = (energy.Parent, energy.Rect.AnchoredPosition);
         var bench = BattleGame.Centre(game.Find("AmmoHolder"));
         var pointer = gesture == Gesture.AimWithMouse ? BattleGame.Centre(keys.view!) + keys.viewGrabOffset : BattleGame.Centre(energy);
+        var bearing = aim.currentHorizontalAngle;
 
         switch (gesture)
         {
@@ -59,46 +59,50 @@ public sealed class PanelCutsGesturesTests
                 break;
         }
 
-        Assert.True(gesture is Gesture.AimWithKey or Gesture.EnergyWithKey || game.World.Pointer.AnyPressed);
-        var panel = LevelTut.Instance!.correspondingAmmo!;
-        Assert.True(TutorialControl.Show(panel));
-        game.Frames(2);
-        Assert.Equal(0f, game.World.Clock.TimeScale);
-        var bearing = aim.currentHorizontalAngle;
-        Assert.Equal(energyHome, (energy.Parent, energy.Rect.AnchoredPosition));
+        Assert.True(game.World.Pointer.AnyPressed);
+        var control = LevelTut.Instance!.correspondingAmmo!.GetComponent<TutorialControl>()!;
+        Assert.True(TutorialControl.Show(control.Owner));
 
-        // The hand goes on to the workbench and lets go once the panel may be closed.
+        // The hand goes on: to the workbench, or turning the view.
         for (var i = 1; i <= 10; i++)
         {
             if (gesture is Gesture.AimWithMouse or Gesture.EnergyWithMouse)
             {
-                input.Move(Vector2.Lerp(pointer, bench, i / 10f));
+                var to = gesture == Gesture.AimWithMouse ? pointer + new Vector2(30f * i, 0f) : Vector2.Lerp(pointer, bench, i / 10f);
+                input.Move(to);
             }
 
             game.Frames(1);
+            Assert.False(control.opened && game.World.Pointer.AnyPressed, "a panel opened over a drag under way");
+            Assert.True(control.opened || game.World.Clock.TimeScale == 1f);
         }
 
-        game.Seconds(TutorialControl.PointersAfter + TutorialControl.ClosableAfterPointers);
-        var control = panel.GetComponent<TutorialControl>()!;
-        Assert.True(control.canDeactivate);
-        if (gesture is Gesture.AimWithMouse or Gesture.EnergyWithMouse)
+        switch (gesture)
         {
-            input.Up(bench);
+            case Gesture.AimWithMouse:
+                input.Up(pointer + new Vector2(300f, 0f));
+                break;
+            case Gesture.EnergyWithMouse:
+                input.Up(bench);
+                break;
+            case Gesture.AimWithKey:
+                input.KeyUp("D");
+                break;
+        }
+
+        game.Frames(3);
+        Assert.False(game.World.Pointer.AnyPressed);
+        if (gesture is Gesture.AimWithMouse or Gesture.AimWithKey)
+        {
+            Assert.NotEqual(bearing, aim.currentHorizontalAngle);
         }
         else
         {
-            input.KeyUp("D");
+            Assert.True(game.Holder.capacity > 0, "the cell was dropped on the workbench");
         }
 
-        game.Frames(2);
-        Assert.False(control.deactivate, "the release of a press made before the panel closed it");
-        Assert.Equal(bearing, aim.currentHorizontalAngle);
-
-        game.CloseTutorials();
-        game.Frames(GesturePlayer.TravelFrames + 4);
-        Assert.Equal(0, game.Holder.capacity);
-        Assert.Equal(energyHome, (energy.Parent, energy.Rect.AnchoredPosition));
-        Assert.Equal(bearing, aim.currentHorizontalAngle);
-        Assert.False(game.World.Pointer.AnyPressed);
+        Assert.True(control.IsUp);
+        game.Frames(1);
+        Assert.Equal(0f, game.World.Clock.TimeScale);
     }
 }
