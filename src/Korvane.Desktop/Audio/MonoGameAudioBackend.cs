@@ -40,23 +40,38 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     /// </summary>
     public static IAudioBackend CreateOrSilent(out string? note)
     {
+        var (backend, problem) = AlsaMessages.HeldBack(Open);
+        if (backend is not null)
+        {
+            note = null;
+            backend.DeviceName = OpenAlDevice.CurrentName();
+            return backend;
+        }
+
+        // MonoGame's own message points at the console, whose ALSA lines were held back: the log says what they said.
+        note = AlsaMessages.Summary is { } alsa ? $"{problem} ({alsa}); the game runs silent." : $"{problem}; the game runs silent.";
+        return new SilentAudioBackend();
+    }
+
+    /// <summary>The sound device's name as OpenAL gives it, for the log's first lines; null when OpenAL names none.</summary>
+    public string? DeviceName { get; private set; }
+
+    private static (MonoGameAudioBackend? Backend, string? Problem) Open()
+    {
         try
         {
             // A one-sample effect makes MonoGame open the device now rather than at the first sound of the game.
             using var probe = new SoundEffect(new byte[2], 48000, AudioChannels.Mono);
-            note = null;
-            return new MonoGameAudioBackend();
+            return (new MonoGameAudioBackend(), null);
         }
-        catch (NoAudioHardwareException e)
+        catch (NoAudioHardwareException)
         {
-            note = $"No sound device was found ({e.Message}); the game runs silent.";
+            return (null, "No sound device was found");
         }
         catch (Exception e) when (e is TypeInitializationException or DllNotFoundException or InvalidOperationException or EntryPointNotFoundException or System.ComponentModel.Win32Exception or InstancePlayLimitException)
         {
-            note = $"The sound device could not be opened ({e.GetType().Name}: {e.Message}); the game runs silent.";
+            return (null, $"The sound device could not be opened ({e.GetType().Name}: {e.Message.TrimEnd('.')})");
         }
-
-        return new SilentAudioBackend();
     }
 
     public float MasterVolume

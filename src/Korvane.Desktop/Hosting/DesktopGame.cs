@@ -143,6 +143,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         // Work for the graphics device that the first frame would do is done while the world may still be in the making.
         renderer.PrepareDrawing(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         (world, var audio) = TakeBuild(ref worldBuild);
+        var pp = GraphicsDevice.PresentationParameters;
+        LaunchHeader.WriteGraphics(world.Log, Window.ClientBounds.Width, Window.ClientBounds.Height, pp.BackBufferWidth, pp.BackBufferHeight, graphics.IsFullScreen);
         renderer.Widgets.Textures.Ahead = uploadsAhead;
         if (audio is MonoGameAudioBackend mono)
         {

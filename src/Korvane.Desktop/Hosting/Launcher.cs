@@ -78,6 +78,7 @@ internal static class Launcher
             error.WriteLine($"Korvane: {LogText.Escape(unsaved)}");
         }
 
+        Korvane.Game.FrontEnd.AboutPanel.NoticesFile = ReleaseLayout.NoticesFile;
         using var signals = ShutdownSignals.Listen();
         var setup = new WorldSetup(options, dataFolder) { ScriptText = scriptText };
         try
@@ -119,7 +120,11 @@ internal static class Launcher
         }
         catch (Exception e) when (IsMissingDisplay(e))
         {
-            error.WriteLine($"Korvane could not open its window ({OneLine(e.Message)}). Where there is no display, run with --headless or under xvfb-run.");
+            var problem = $"Korvane could not open its window ({OneLine(e.Message)}). Where there is no display, run with --headless or under xvfb-run.";
+            error.WriteLine(problem);
+
+            // A windowed Windows program has no console to print to: the log is where the player finds this.
+            AppendToLog(dataFolder, problem);
             return ExitCodes.Failure;
         }
         catch (Exception e)
@@ -171,7 +176,7 @@ internal static class Launcher
     {
         try
         {
-            File.WriteAllBytes(path, AppIconPainter.EncodePng(256));
+            File.WriteAllBytes(path, AppIconPainter.EncodeFor(path));
             output.WriteLine($"Korvane: icon written to '{path}'.");
             return ExitCodes.Success;
         }

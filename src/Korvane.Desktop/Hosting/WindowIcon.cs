@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Korvane.Engine;
 
@@ -26,7 +25,7 @@ internal static class WindowIcon
     /// <summary>Sets the icon of the SDL window; a platform where that cannot be done keeps its default icon.</summary>
     public static void Apply(IntPtr sdlWindow, Texture icon, DebugLog log)
     {
-        if (sdlWindow == IntPtr.Zero || !BitConverter.IsLittleEndian || !TryLoadSdl(out var sdl))
+        if (sdlWindow == IntPtr.Zero || !BitConverter.IsLittleEndian || !NativeLibraries.TryLoadSdl(out var sdl))
         {
             log.Log("The window keeps the system's default icon: SDL could not be reached.");
             return;
@@ -58,27 +57,5 @@ internal static class WindowIcon
         {
             pixels.Free();
         }
-    }
-
-    private static bool TryLoadSdl(out IntPtr handle)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        var rid = RuntimeInformation.RuntimeIdentifier;
-        foreach (var name in names)
-        {
-            // Beside the executable in a release, under runtimes/ in a build folder, or already loaded by name.
-            foreach (var path in new[] { Path.Combine(AppContext.BaseDirectory, name), Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", name), name })
-            {
-                if (NativeLibrary.TryLoad(path, Assembly.GetExecutingAssembly(), DllImportSearchPath.SafeDirectories, out handle))
-                {
-                    return true;
-                }
-            }
-        }
-
-        handle = IntPtr.Zero;
-        return false;
     }
 }

@@ -37,10 +37,7 @@ internal sealed class WorldSetup
         });
         try
         {
-            if (audioNote is not null)
-            {
-                world.Log.Warn(audioNote);
-            }
+            LaunchHeader.WriteSystem(world.Log, audio, audioNote);
 
             Install(world);
             return world;

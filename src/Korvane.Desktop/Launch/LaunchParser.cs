@@ -118,7 +118,7 @@ internal static class LaunchParser
 
         private readonly Option<string?> exportIcon = new("--export-icon")
         {
-            Description = "Write the game's icon as a 256 x 256 PNG to PATH and exit (for desktop entries).",
+            Description = "Write the game's icon to PATH and exit: a 256 x 256 PNG, or by the extension an .ico or .icns file (for desktop entries and releases).",
             HelpName = "PATH",
         };
 

@@ -53,7 +53,7 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The Fonts folder beside the executable.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Fonts");
+    public static string DefaultFolder => Path.Combine(Hosting.ReleaseLayout.ResourceFolder, "Fonts");
 
     public SpriteFontBase Get(FontFace face, int pixelSize) => (face == FontFace.Bold ? bold : regular).GetFont(Math.Max(1, pixelSize));
 

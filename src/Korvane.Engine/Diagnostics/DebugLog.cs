@@ -14,6 +14,9 @@ public sealed class DebugLog : IDisposable
     /// <summary>The file is rotated once it would grow past this, so a long session cannot fill the disk.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
+    /// <summary>Rotated files kept, korvane.log.1 the newest: a report about the launch before last still finds its log.</summary>
+    public const int KeptOldFiles = 3;
+
     // Memory is bounded too; the oldest lines go first, and cursors keep counting across the drop.
     private const int MaxKeptLines = 10_000;
 
@@ -25,9 +28,12 @@ public sealed class DebugLog : IDisposable
     private long fileBytes;
     private bool fileFailed;
 
-    public DebugLog(string? folder, bool verbose)
+    private readonly long maxFileBytes;
+
+    public DebugLog(string? folder, bool verbose, long maxFileBytes = MaxFileBytes)
     {
         Verbose = verbose;
+        this.maxFileBytes = maxFileBytes;
         if (folder is not null)
         {
             FilePath = Path.Combine(folder, FileName);
@@ -121,7 +127,7 @@ public sealed class DebugLog : IDisposable
         var bytes = Encoding.UTF8.GetBytes(stamped);
         try
         {
-            if (fileBytes > 0 && fileBytes + bytes.Length > MaxFileBytes)
+            if (fileBytes > 0 && fileBytes + bytes.Length > maxFileBytes)
             {
                 Rotate();
                 if (writer is null)
@@ -147,6 +153,14 @@ public sealed class DebugLog : IDisposable
     private void Rotate()
     {
         CloseFile();
+        for (var i = KeptOldFiles - 1; i >= 1; i--)
+        {
+            if (File.Exists($"{FilePath}.{i}"))
+            {
+                File.Move($"{FilePath}.{i}", $"{FilePath}.{i + 1}", overwrite: true);
+            }
+        }
+
         File.Move(FilePath!, FilePath + ".1", overwrite: true);
         OpenFile();
     }

@@ -33,6 +33,33 @@ public static class AppIconPainter
         return data.ToArray();
     }
 
+    /// <summary>The icon as a Windows .ico file, every size of the task bar and the explorer painted at its own size.</summary>
+    public static byte[] EncodeIco() => IconFiles.Ico(IconFiles.IcoSizes.Select(s => (s, EncodePng(s))).ToArray());
+
+    /// <summary>The icon as a macOS .icns file, for an application bundle's resources.</summary>
+    public static byte[] EncodeIcns()
+    {
+        // Two types share each size; it is painted once.
+        var painted = new Dictionary<int, byte[]>();
+        return IconFiles.Icns(IconFiles.IcnsEntries.Select(e =>
+        {
+            if (!painted.TryGetValue(e.Size, out var png))
+            {
+                painted[e.Size] = png = EncodePng(e.Size);
+            }
+
+            return (e.Type, png);
+        }).ToArray());
+    }
+
+    /// <summary>The icon file a path's extension asks for: .ico, .icns, else a 256 × 256 PNG.</summary>
+    public static byte[] EncodeFor(string path) => Path.GetExtension(path).ToLowerInvariant() switch
+    {
+        ".ico" => EncodeIco(),
+        ".icns" => EncodeIcns(),
+        _ => EncodePng(256),
+    };
+
     private static void Draw(SKCanvas canvas, int size)
     {
         // Drawn on a 256 grid and scaled, so every size keeps the same proportions.

@@ -46,9 +46,10 @@ public static class SettingsPanelBuilder
         var modal = root.AddComponent<ModalPanel>();
         var art = ArtLibrary.Of(world);
         var done = FooterButton(card, "DoneButton", "完成", "Done", art.Button, Palette.Night, modal.Close);
+        var about = AboutPanelBuilder.AddTo(modal, card);
 
         // Up/Down move the focus, Left/Right step the volume, Enter presses; Escape closes the panel.
-        MenuFocus.Attach(root, done.Owner, [.. Controls(card), done.Owner]);
+        MenuFocus.Attach(root, done.Owner, [.. Controls(card), done.Owner, about]);
         // The card nearly fills the height, so the line sits just under its frame, small.
         MenuFocus.KeyLine(root, new Vector2(0f, -(card.Rect.SizeDelta.Y / 2f) - 17f), "关闭", "close", 24f);
         root.SetActive(false);

@@ -36,6 +36,18 @@ public sealed class StreamedVoiceTests : IDisposable
     }
 
     [Fact]
+    public void The_open_device_is_named_for_the_log()
+    {
+        var mono = Assert.IsType<MonoGameAudioBackend>(backend);
+        Assert.False(string.IsNullOrWhiteSpace(mono.DeviceName), "OpenAL names the device it opened.");
+        using var log = new DebugLog(null, verbose: false);
+
+        Korvane.Desktop.Hosting.LaunchHeader.WriteSystem(log, backend, null);
+
+        Assert.Contains($"Sound: OpenAL on '{mono.DeviceName}'.", log.Lines);
+    }
+
+    [Fact]
     public void A_looped_stream_hands_openal_the_clip_bit_for_bit_across_its_loop_and_plays_on_after_a_stall_that_ran_it_dry()
     {
         var pcm = Pattern(frames: 19200);

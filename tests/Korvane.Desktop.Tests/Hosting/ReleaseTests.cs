@@ -30,6 +30,20 @@ public sealed class ReleaseTests : IDisposable
         Assert.True(picture.DistinctColours() > 50, "The icon looks blank.");
     }
 
+    [Theory]
+    [InlineData("korvane.ico", new byte[] { 0, 0, 1, 0 })]
+    [InlineData("korvane.icns", new byte[] { (byte)'i', (byte)'c', (byte)'n', (byte)'s' })]
+    [InlineData("KORVANE.ICO", new byte[] { 0, 0, 1, 0 })]
+    public void The_icon_is_exported_as_the_container_its_extension_names(string name, byte[] magic)
+    {
+        var icon = Path.Combine(folder, name);
+
+        var (code, _, error) = KorvaneProcess.Run(["--export-icon", icon]);
+
+        Assert.True(code == 0, $"Exit code {code}: {error}");
+        Assert.Equal(magic, File.ReadAllBytes(icon)[..4]);
+    }
+
     [Fact]
     public void An_icon_path_that_cannot_be_written_is_one_line_and_exit_code_2()
     {

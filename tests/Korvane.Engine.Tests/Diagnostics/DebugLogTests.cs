@@ -42,7 +42,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void The_file_rotates_at_one_megabyte_keeping_one_old_file()
+    public void The_file_rotates_at_one_megabyte()
     {
         var line = new string('x', 1000);
         using (var log = new DebugLog(folder.Path, verbose: false))
@@ -57,13 +57,41 @@ public sealed class DebugLogTests : IDisposable
         var old = new FileInfo(folder.File("korvane.log.1"));
         Assert.InRange(current.Length, 1, DebugLog.MaxFileBytes);
         Assert.InRange(old.Length, DebugLog.MaxFileBytes / 2, DebugLog.MaxFileBytes);
-        Assert.Equal(new[] { "korvane.log", "korvane.log.1" }, folder.Names("korvane.log*"));
+        Assert.Equal(new[] { "korvane.log", "korvane.log.1", "korvane.log.2" }, folder.Names("korvane.log*"));
         Assert.EndsWith($"02499 {line}", File.ReadLines(current.FullName).Last(), StringComparison.Ordinal);
 
         // The rotated file continues where the current one began.
         var lastOld = int.Parse(File.ReadLines(old.FullName).Last().Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
         var firstNew = int.Parse(File.ReadLines(current.FullName).First().Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(lastOld + 1, firstNew);
+    }
+
+    [Fact]
+    public void Rotation_keeps_three_old_files_oldest_last_and_drops_older_ones()
+    {
+        // Lines of 100 bytes in files of at most 1000: a file rotates every nine lines, seven times here.
+        var line = new string('y', 70);
+        using (var log = new DebugLog(folder.Path, verbose: false, maxFileBytes: 1000))
+        {
+            for (var i = 0; i < 70; i++)
+            {
+                log.Log($"{i:D5} {line}");
+            }
+        }
+
+        Assert.Equal(new[] { "korvane.log", "korvane.log.1", "korvane.log.2", "korvane.log.3" }, folder.Names("korvane.log*"));
+        static int First(string path) => int.Parse(File.ReadLines(path).First().Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+        static int Last(string path) => int.Parse(File.ReadLines(path).Last().Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+
+        // Read from .3 to the current file, the lines run on without a gap: each rotation shifted every file by one.
+        var files = new[] { "korvane.log.3", "korvane.log.2", "korvane.log.1", "korvane.log" }.Select(folder.File).ToArray();
+        for (var i = 1; i < files.Length; i++)
+        {
+            Assert.Equal(Last(files[i - 1]) + 1, First(files[i]));
+        }
+
+        Assert.Equal(69, Last(files[^1]));
+        Assert.True(First(files[0]) > 0, "The oldest lines should have gone with the fourth old file.");
     }
 
     [Fact]
