@@ -306,7 +306,7 @@ public sealed partial class TankConfig : Component
         Prefs.SetString(PROGRESS, ProgressJson.Write(record));
         if (changeScene)
         {
-            World.Scenes.Load(0);
+            World.Scenes.Load(SceneIndex.Open);
         }
     }
 

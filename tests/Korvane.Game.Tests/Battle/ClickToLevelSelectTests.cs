@@ -56,7 +56,7 @@ public sealed class ClickToLevelSelectTests
         var scene = new EndScene { Victory = victory, Open = open };
         game.World.Scenes.Register(0, "Open", _ => { });
         game.World.Scenes.Register(1, "Battle", scene.Build);
-        game.World.Scenes.LoadNow(1);
+        game.World.Scenes.LoadNow(SceneIndex.Battle);
         game.Frames(1);
         return (game, scene);
     }

@@ -42,7 +42,7 @@ public sealed class PauseButtonTests
         var scene = new PauseScene();
         game.World.Scenes.Register(0, "Open", _ => { });
         game.World.Scenes.Register(1, "Battle", scene.Build);
-        game.World.Scenes.LoadNow(1);
+        game.World.Scenes.LoadNow(SceneIndex.Battle);
         game.Frames(1);
         return (game, scene);
     }

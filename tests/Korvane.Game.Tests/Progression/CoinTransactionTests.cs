@@ -170,7 +170,7 @@ public sealed class CoinTransactionTests
     public void PurchasesOnTheUpgradeScreenRefreshItsBalancesAndBars()
     {
         using var game = new GameWorld().Loaded();
-        game.World.Scenes.LoadNow(2);
+        game.World.Scenes.LoadNow(SceneIndex.Upgrade);
         game.Frames(1);
         var screen = TankUpdate.Instance!;
         var c = game.Config;
@@ -188,7 +188,7 @@ public sealed class CoinTransactionTests
         Assert.True(screen.energy.progress!.Owner.ActiveSelf);
 
         // Once the screen is gone, purchases still work and leave its destroyed widgets alone.
-        game.World.Scenes.LoadNow(0);
+        game.World.Scenes.LoadNow(SceneIndex.Open);
         Assert.True(c.Downgrade(UpgradeType.FRONT, Level.ONE, false, 20));
         Assert.Equal(20, c.GetCoinTwo());
     }

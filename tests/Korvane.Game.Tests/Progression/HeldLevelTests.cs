@@ -90,7 +90,7 @@ public sealed class HeldLevelTests
         game.Config.SetLevelNumSelected(1);
         game.Config.SetLevelInfo(game.Catalogue(0));
 
-        game.World.Scenes.LoadNow(1);
+        game.World.Scenes.LoadNow(SceneIndex.Battle);
         game.Frames(2);
         game.Config.GetLevelInfo().EnemyListOne!.RemoveAt(0);
         game.Config.ResetLevelInfo();

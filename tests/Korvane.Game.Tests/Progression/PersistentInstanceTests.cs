@@ -15,9 +15,9 @@ public sealed class PersistentInstanceTests
         var firstCatalogue = LevelConfig.Instance;
         config.coinOne = 77;
 
-        game.World.Scenes.LoadNow(1);
+        game.World.Scenes.LoadNow(SceneIndex.Battle);
         game.Frames(2);
-        game.World.Scenes.LoadNow(0);
+        game.World.Scenes.LoadNow(SceneIndex.Open);
 
         // The copies give way on creation, before the panel built after them takes the shared instances.
         Assert.Same(config, TankConfig.Instance);
@@ -67,7 +67,7 @@ public sealed class PersistentInstanceTests
     public void DisposingTheWorldClearsEverySharedInstance()
     {
         var game = new GameWorld().Loaded();
-        game.World.Scenes.LoadNow(2);
+        game.World.Scenes.LoadNow(SceneIndex.Upgrade);
 
         game.Dispose();
 

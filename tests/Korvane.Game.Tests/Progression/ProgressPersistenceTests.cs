@@ -168,7 +168,7 @@ public sealed class ProgressPersistenceTests
     public void StoringWritesTheRecordAndOnlyReturnsToTheOpenSceneWhenAsked(bool changeScene, int sceneAfter)
     {
         using var game = new GameWorld().Loaded();
-        game.World.Scenes.LoadNow(2);
+        game.World.Scenes.LoadNow(SceneIndex.Upgrade);
         game.Config.coinTwo = 14;
 
         game.Config.StoreProgress(changeScene);

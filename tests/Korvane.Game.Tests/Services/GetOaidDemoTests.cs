@@ -18,7 +18,7 @@ public sealed class GetOaidDemoTests
         Assert.Equal(["检查请求权限", "权限已授予，执行相关操作"], game.LogLines.Where(l => l.Contains("权限", StringComparison.Ordinal)));
 
         // It leaves with the scene it opened over, and the key still works in the next one.
-        game.World.Scenes.LoadNow(2);
+        game.World.Scenes.LoadNow(SceneIndex.Upgrade);
         Assert.Null(game.World.Find(GetOaidDemoPanel.RootName));
         runner.Key(TapAd.DiagnosticsKey);
         runner.Frames(1);
