@@ -142,10 +142,10 @@ public sealed class BalanceReport(ITestOutputHelper output)
         sb.AppendLine("# Balance report");
         sb.AppendLine();
         sb.AppendLine("Written by `BalanceReport` (tests/Korvane.Game.Tests/Balance): `tools/balance.sh` plays it on the machine's cores and rewrites this file, `tools/balance.sh --check` fails when this file is not what the code plays (CI runs that).");
-        sb.AppendLine($"Each row is the same level and save played on game seeds 1 to {Seeds} by the simulated player (`BattleBot`):");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Each row is the same level and save played on game seeds 1 to {Seeds} by the simulated player (`BattleBot`):");
         sb.AppendLine("it reads only what the screen draws, acts 0.3 s after what it saw, presses at most six times a second and drags with a 5 % error.");
         sb.AppendLine("Time is game time from the battle screen opening to the end panel; health left is the turret's health bar at the end.");
-        sb.AppendLine($"By hand: `KORVANE_BALANCE=1 dotnet test tests/Korvane.Game.Tests --filter Category=Balance`; n processes share a run when each is started with `{ShardSwitch}=k/n` (k = 0 to n - 1), and the last to finish writes this file.");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"By hand: `KORVANE_BALANCE=1 dotnet test tests/Korvane.Game.Tests --filter Category=Balance`; n processes share a run when each is started with `{ShardSwitch}=k/n` (k = 0 to n - 1), and the last to finish writes this file.");
         sb.AppendLine();
         sb.AppendLine("| level | save | result | time (s) | health left |");
         sb.AppendLine("| --- | --- | --- | --- | --- |");
@@ -169,7 +169,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
         sb.AppendLine();
         foreach (var c in cases.Where(c => c.SaveName != "new").DistinctBy(c => c.SaveName))
         {
-            sb.AppendLine($"- {c.SaveName}: {BalanceSave.Describe(c.Save)}; coins left {c.Save.coinOne} / {c.Save.coinTwo} / {c.Save.coinThree}.");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"- {c.SaveName}: {BalanceSave.Describe(c.Save)}; coins left {c.Save.coinOne} / {c.Save.coinTwo} / {c.Save.coinThree}.");
         }
 
         sb.AppendLine("- new: nothing bought, every earlier level won.");
