@@ -82,6 +82,6 @@ if diff -u --label "docs/balance.md (kept)" --label "docs/balance.md (as the cod
     echo "balance: docs/balance.md is what the code plays"
 else
     changed="$(diff docs/balance.md "$work/balance.md" | grep -c '^>' || true)"
-    echo "balance: docs/balance.md differs from what the code plays in $changed lines; run tools/balance.sh to rewrite it"
+    echo "balance: docs/balance.md differs from what the code plays ($changed changed lines); run tools/balance.sh to rewrite it"
     exit 1
 fi
