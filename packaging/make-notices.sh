@@ -10,18 +10,20 @@ out=THIRD-PARTY-NOTICES.txt
 fonts=../src/Korvane.Desktop/Fonts
 
 dotnet_version=10.0.12
-monogame=3.8.6
+# The packages the project names take their versions from Directory.Packages.props; the rest come with them.
+direct() { sed -n "s/.*Include=\"$1\" Version=\"\([^\"]*\)\".*/\1/p" ../Directory.Packages.props; }
+monogame="$(direct MonoGame.Framework.DesktopGL)"
 sdl=2.32.10.2
 openal=1.24.3.4
-skia=3.119.0
-fontstash_monogame=1.3.9
+skia="$(direct SkiaSharp)"
+fontstash_monogame="$(direct FontStashSharp.MonoGame)"
 fontstash=1.1.9
 stbimage=2.30.16
 stbtruetype=1.26.12
 nvorbis=0.10.4
 bitmapfont=2.0.4
-commandline=2.0.0
-hashing=10.0.12
+commandline="$(direct System.CommandLine)"
+hashing="$(direct System.IO.Hashing)"
 
 pkg() { local file="$packages/$1/$2/$3"; [ -f "$file" ] || { echo "missing $file: restore first" >&2; exit 1; }; cat "$file"; }
 section() { printf '\n\n================================================================================\n%s\n================================================================================\n\n' "$1"; }

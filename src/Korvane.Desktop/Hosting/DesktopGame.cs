@@ -203,8 +203,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             input.Poll(world.Input, CurrentLetterbox(), IsActive, (Window.ClientBounds.X, Window.ClientBounds.Y));
         }
 
-        // A script counts its waits in frames of the fixed step, so in the window it runs on that step too and
-        // plays out as it does headless.
         // Only a frame that will be saved goes through the off-screen target: the last of a counted run
         // with --screenshot, and the one after an F12.
         if (setup.Options.Screenshot is not null && playback is null && setup.Options.Frames is { } last && framesRun + 1 >= last)
@@ -213,6 +211,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
 
         var keeping = renderer!.CapturePending;
+
+        // A script counts its waits in frames of the fixed step, so in the window it runs on that step too and
+        // plays out as it does headless.
         world.Step(playback is not null ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
         framesRun++;
         lastFrameKept = keeping && !renderer.CapturePending;

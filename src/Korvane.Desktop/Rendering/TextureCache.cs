@@ -39,12 +39,18 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The largest side a picture may have to go on a shared page (a page-wide atlas page is also taken).</summary>
     public const int SharedMaxSide = 512;
 
+    /// <summary>
+    /// The border round each picture on a shared page, filled with a copy of its edge, so linear filtering at
+    /// its rim sees what it would see on a texture of its own.
+    /// </summary>
+    public const int Gutter = 1;
+
     /// <summary>The most a band of an upload holds at once.</summary>
     internal const int BandBytes = 1 << 20;
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<int, Entry> entries = new();
-    private readonly List<(Texture2D Gpu, AtlasShelves Shelves)> pages = new();
+    private readonly List<(Texture2D Gpu, ShelfPacker Shelves)> pages = new();
     private readonly List<int> idle = new();
     private readonly HashSet<int> refused = new();
     private byte[] scratch = Array.Empty<byte>();
@@ -188,11 +194,11 @@ internal sealed class TextureCache : IDisposable
     /// repeating (wrapping needs a texture of its own).
     /// </summary>
     public static bool Shareable(int width, int height, bool repeat) =>
-        !repeat && ((width <= SharedMaxSide && height <= SharedMaxSide) || (width == PageSize && height + (2 * AtlasShelves.Gutter) + AtlasRoom <= PageSize));
+        !repeat && ((width <= SharedMaxSide && height <= SharedMaxSide) || (width == PageSize && height + (2 * Gutter) + AtlasRoom <= PageSize));
 
     /// <summary>How tall a new page is whose first picture is width x height.</summary>
     public static int PageHeightFor(int width, int height) =>
-        Math.Min(PageSize, (height + (2 * AtlasShelves.Gutter) + (width == PageSize ? AtlasRoom : SmallRoom) + PageRowStep - 1) / PageRowStep * PageRowStep);
+        Math.Min(PageSize, (height + (2 * Gutter) + (width == PageSize ? AtlasRoom : SmallRoom) + PageRowStep - 1) / PageRowStep * PageRowStep);
 
     /// <summary>
     /// The picture a region is drawn from, or null when it must have a copy of its own: it repeats (wrapping
@@ -215,7 +221,7 @@ internal sealed class TextureCache : IDisposable
 
         var height = PageHeightFor(texture.Width, texture.Height);
         var page = new Texture2D(device, PageSize, height, false, SurfaceFormat.Color) { Name = $"SharedPage{pages.Count}" };
-        var fresh = new AtlasShelves(PageSize, height);
+        var fresh = new ShelfPacker(PageSize, height, Gutter);
         pages.Add((page, fresh));
         return fresh.TryPlace(texture.Width, texture.Height, out var px, out var py) ? Shared(page, px, py, texture) : null;
     }
@@ -276,8 +282,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A picture's place with its border, which a page-wide picture has only above and below.</summary>
     private static Rectangle WithBorder(Rectangle area, int pageWidth)
     {
-        var side = area.Width == pageWidth ? 0 : AtlasShelves.Gutter;
-        return new Rectangle(area.X - side, area.Y - AtlasShelves.Gutter, area.Width + (2 * side), area.Height + (2 * AtlasShelves.Gutter));
+        var side = area.Width == pageWidth ? 0 : Gutter;
+        return new Rectangle(area.X - side, area.Y - Gutter, area.Width + (2 * side), area.Height + (2 * Gutter));
     }
 
     /// <summary>

@@ -9,6 +9,9 @@ namespace Korvane.Game.Art;
 /// </summary>
 internal static class HudPainter
 {
+    // The aim mark's four arcs start here, in degrees, a quarter turn apart.
+    private static readonly float[] AimArcStarts = [20f, 110f, 200f, 290f];
+
     public static IEnumerable<ArtPiece> Pieces()
     {
         yield return new ArtPiece("ViewFrame", 192, 192, ViewFrame, Border: (64, 64, 64, 64));
@@ -99,7 +102,7 @@ internal static class HudPainter
         const float C = 128f;
         Both(p =>
         {
-            foreach (var start in new[] { 20f, 110f, 200f, 290f })
+            foreach (var start in AimArcStarts)
             {
                 c.DrawArc(new SKRect(C - 54f, C - 54f, C + 54f, C + 54f), start, 50f, false, p);
             }

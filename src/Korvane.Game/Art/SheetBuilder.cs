@@ -10,7 +10,8 @@ namespace Korvane.Game.Art;
 internal static class SheetBuilder
 {
     public const int PageSize = 2048;
-    public const int Padding = 2;
+    /// <summary>Clear pixels round each piece: two between neighbours, so filtering at one edge never reaches the next.</summary>
+    public const int Border = 1;
 
     public static (IReadOnlyDictionary<string, Sprite> Sprites, IReadOnlyList<Texture> Pages) Build(IReadOnlyList<ArtPiece> pieces, string pagePrefix)
     {
@@ -34,7 +35,7 @@ internal static class SheetBuilder
             .ToList();
         while (queue.Count > 0)
         {
-            var packer = new ShelfPacker(PageSize, PageSize, Padding);
+            var packer = new ShelfPacker(PageSize, PageSize, Border);
             var placed = new List<(ArtPiece Piece, int X, int Y)>();
             var left = new List<ArtPiece>();
             foreach (var piece in queue)

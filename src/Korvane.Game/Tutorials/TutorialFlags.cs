@@ -90,16 +90,7 @@ public static class TutorialFlags
     /// </summary>
     public static bool FirstThisLaunch(World world, string name)
     {
-        LaunchMemory? memory = null;
-        foreach (var root in world.Roots)
-        {
-            if (root.Name == LaunchMemory.ObjectName && root.IsAlive && root.GetComponent<LaunchMemory>() is { } found)
-            {
-                memory = found;
-                break;
-            }
-        }
-
+        var memory = FindLaunchMemory(world);
         if (memory is null)
         {
             var o = world.CreateObject(LaunchMemory.ObjectName);
@@ -109,6 +100,19 @@ public static class TutorialFlags
         }
 
         return memory.shown.Add(name);
+    }
+
+    private static LaunchMemory? FindLaunchMemory(World world)
+    {
+        foreach (var root in world.Roots)
+        {
+            if (root.Name == LaunchMemory.ObjectName && root.IsAlive && root.GetComponent<LaunchMemory>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Forgets every remembered tutorial, so each shows again in full at its next moment; progress and settings stay.</summary>

@@ -1,4 +1,5 @@
 using Korvane.Desktop.Rendering;
+using Korvane.Engine;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Korvane.Desktop.Tests.Rendering;
@@ -34,10 +35,10 @@ public sealed class SharedPageTests
     {
         Assert.Equal(pageHeight, TextureCache.PageHeightFor(firstWidth, firstHeight));
 
-        var shelves = new AtlasShelves(TextureCache.PageSize, pageHeight);
+        var shelves = new ShelfPacker(TextureCache.PageSize, pageHeight, TextureCache.Gutter);
         var room = firstWidth == TextureCache.PageSize ? TextureCache.AtlasRoom : TextureCache.SmallRoom;
         Assert.True(shelves.TryPlace(firstWidth, firstHeight, out _, out _));
-        Assert.True(shelves.TryPlace(512, room - (2 * AtlasShelves.Gutter), out _, out _));
+        Assert.True(shelves.TryPlace(512, room - (2 * TextureCache.Gutter), out _, out _));
         Assert.False(shelves.TryPlace(512, pageHeight, out _, out _));
     }
 
@@ -47,45 +48,14 @@ public sealed class SharedPageTests
         // The game's atlas page, then what a battle of normal and elite enemies draws beside it, in the order a
         // crowded battle first draws them: the plain colour, the shell and its parts, plain and empty, and the
         // enemies of both ranks, a normal one first.
-        var shelves = new AtlasShelves(TextureCache.PageSize, TextureCache.PageHeightFor(TextureCache.PageSize, 1060));
-        Assert.True(shelves.TryPlace(TextureCache.PageSize, 1060, out _, out _));
+        var shelves = new ShelfPacker(TextureCache.PageSize, TextureCache.PageHeightFor(TextureCache.PageSize, 1064), TextureCache.Gutter);
+        Assert.True(shelves.TryPlace(TextureCache.PageSize, 1064, out _, out _));
         var small = new List<(int W, int H)> { (1, 1), (360, 80) };
         small.AddRange(Enumerable.Repeat((120, 80), 8 + 3));
         small.Add((260, 200));
         small.AddRange(Enumerable.Repeat((290, 230), 3));
         small.AddRange(Enumerable.Repeat((260, 200), 2));
         Assert.All(small, p => Assert.True(shelves.TryPlace(p.W, p.H, out _, out _), $"{p.W} x {p.H} found no room"));
-    }
-
-    [Fact]
-    public void PicturesOnAPageNeverOverlapEachOtherOrTheirBordersAndStayOnThePage()
-    {
-        var shelves = new AtlasShelves(2048);
-        var placed = new List<Rectangle>();
-        Assert.True(shelves.TryPlace(2048, 520, out var ax, out var ay));
-        Assert.Equal((0, AtlasShelves.Gutter), (ax, ay));
-        placed.Add(new Rectangle(ax, ay - 1, 2048, 522));
-
-        var sizes = new[] { (260, 200), (290, 230), (320, 270), (120, 80), (44, 44), (1, 1), (64, 64), (360, 80), (512, 512) };
-        for (var round = 0; round < 12; round++)
-        {
-            foreach (var (w, h) in sizes)
-            {
-                if (!shelves.TryPlace(w, h, out var x, out var y))
-                {
-                    continue;
-                }
-
-                var withBorder = new Rectangle(x - 1, y - 1, w + 2, h + 2);
-                Assert.True(withBorder.Left >= 0 && withBorder.Top >= 0 && withBorder.Right <= 2048 && withBorder.Bottom <= 2048, $"{w}x{h} at {x},{y} leaves the page.");
-                Assert.DoesNotContain(placed, p => p.Intersects(withBorder));
-                placed.Add(withBorder);
-            }
-        }
-
-        // Once it is full, a picture is refused rather than squeezed in.
-        Assert.False(shelves.TryPlace(2048, 600, out _, out _));
-        Assert.True(placed.Count > 40);
     }
 
     [Fact]

@@ -16,7 +16,10 @@ public sealed class PlainJsonTests
         public int zeta = 3;
         public Level alpha = Level.NONE;
         public bool mid;
+        // A field of the type, not of a record, which the text must leave out.
+#pragma warning disable CA2211
         public static int Shared = 9;
+#pragma warning restore CA2211
         public readonly int fixedValue = 1;
         [NonSerialized]
         public int scratch = 5;

@@ -22,7 +22,10 @@ internal sealed class Gauge : Component
     public float[] weights = [0.5f, 1.5f];
     public float broken = float.NaN;
     public Vector2 aim = new(1, 2);
-    public SceneObject? target = null;
+    // Never set: the snapshot must show an empty reference.
+#pragma warning disable CS0649
+    public SceneObject? target;
+#pragma warning restore CS0649
     public List<SceneObject> targets = new();
     private bool armed = true;
     private long ticks;

@@ -36,7 +36,16 @@ public sealed class BalanceReport(ITestOutputHelper output)
 
     private const int EndlessLevel = 101;
 
-    private static string RowFolder => Path.Combine(Path.GetTempPath(), "korvane-balance-rows");
+    /// <summary>
+    /// The folder the shards of one run share their rows in. Give each run its own (tools/balance.sh does):
+    /// two runs at once in the default folder would take each other's rows.
+    /// </summary>
+    public const string RowFolderSwitch = "KORVANE_BALANCE_ROWS_DIR";
+
+    /// <summary>Where the document goes instead of docs/balance.md, so a check can compare it with the one kept.</summary>
+    public const string OutputSwitch = "KORVANE_BALANCE_OUT";
+
+    private static string RowFolder => Environment.GetEnvironmentVariable(RowFolderSwitch) is { Length: > 0 } rows ? rows : Path.Combine(Path.GetTempPath(), "korvane-balance-rows");
 
     [BalanceFact]
     public void PlayTheBalanceTable()
@@ -87,7 +96,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
                 if (shards > 1)
                 {
                     Directory.CreateDirectory(RowFolder);
-                    File.WriteAllText(file, rows[Key(all[i])]);
+                    WriteWhole(file, rows[Key(all[i])]);
                 }
             }
         }
@@ -109,9 +118,18 @@ public sealed class BalanceReport(ITestOutputHelper output)
             return;
         }
 
-        var path = Path.Combine(RepositoryRoot(), "docs", "balance.md");
-        File.WriteAllText(path, Document(cases, cases.Select(c => rows[Key(c)]).ToList(), curve.Select(c => rows[Key(c)]).ToList(), endless, endless.Select(c => rows[Key(c)]).ToList()));
+        var path = Environment.GetEnvironmentVariable(OutputSwitch) is { Length: > 0 } target ? Path.GetFullPath(target) : Path.Combine(RepositoryRoot(), "docs", "balance.md");
+        WriteWhole(path, Document(cases, cases.Select(c => rows[Key(c)]).ToList(), curve.Select(c => rows[Key(c)]).ToList(), endless, endless.Select(c => rows[Key(c)]).ToList()));
         output.WriteLine("written to " + path);
+    }
+
+    // Another shard may read the file the moment it appears, and two shards that finish together both write
+    // the document: each file appears whole, by a rename, or not at all.
+    private static void WriteWhole(string path, string text)
+    {
+        var part = $"{path}.{Environment.ProcessId}.part";
+        File.WriteAllText(part, text);
+        File.Move(part, path, overwrite: true);
     }
 
     private static string Key(BalanceCase c) => $"{c.Level} {c.SaveName}";
@@ -165,11 +183,11 @@ public sealed class BalanceReport(ITestOutputHelper output)
         var sb = new StringBuilder();
         sb.AppendLine("# Balance report");
         sb.AppendLine();
-        sb.AppendLine("Written by `BalanceReport` (tests/Korvane.Game.Tests/Balance), run with `KORVANE_BALANCE=1 dotnet test tests/Korvane.Game.Tests --filter Category=Balance`.");
-        sb.AppendLine($"Each row is the same level and save played on game seeds 1 to {Seeds} by the simulated player (`BattleBot`):");
+        sb.AppendLine("Written by `BalanceReport` (tests/Korvane.Game.Tests/Balance): `tools/balance.sh` plays it on the machine's cores and rewrites this file, `tools/balance.sh --check` fails when this file is not what the code plays (CI runs that).");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Each row is the same level and save played on game seeds 1 to {Seeds} by the simulated player (`BattleBot`):");
         sb.AppendLine("it reads only what the screen draws, acts 0.3 s after what it saw, presses at most six times a second and drags with a 5 % error.");
         sb.AppendLine("Time is game time from the battle screen opening to the end panel; health left is the turret's health bar at the end.");
-        sb.AppendLine($"A run takes about half an hour on one core; n processes share it when each is started with `{ShardSwitch}=k/n` (k = 0 to n - 1), and the last to finish writes this file.");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"By hand: `KORVANE_BALANCE=1 dotnet test tests/Korvane.Game.Tests --filter Category=Balance`; n processes share a run when each is started with `{ShardSwitch}=k/n` (k = 0 to n - 1), and the last to finish writes this file.");
         sb.AppendLine();
         sb.AppendLine("| level | save | result | time (s) | health left |");
         sb.AppendLine("| --- | --- | --- | --- | --- |");
@@ -189,7 +207,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
         }
 
         sb.AppendLine();
-        sb.AppendLine($"The endless mode (level {EndlessLevel}) until the turret falls (\"over\") or {Seconds(EndlessMaxGameSeconds)} s of game time pass (\"time out\"); round and score as their labels last read:");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"The endless mode (level {EndlessLevel}) until the turret falls (\"over\") or {Seconds(EndlessMaxGameSeconds)} s of game time pass (\"time out\"); round and score as their labels last read:");
         sb.AppendLine();
         sb.AppendLine("| save | result | round reached | score | time (s) |");
         sb.AppendLine("| --- | --- | --- | --- | --- |");
@@ -203,7 +221,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
         sb.AppendLine();
         foreach (var c in cases.Concat(endlessCases).Where(c => c.SaveName != "new").DistinctBy(c => c.SaveName))
         {
-            sb.AppendLine($"- {c.SaveName}: {BalanceSave.Describe(c.Save)}; coins left {c.Save.coinOne} / {c.Save.coinTwo} / {c.Save.coinThree}.");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"- {c.SaveName}: {BalanceSave.Describe(c.Save)}; coins left {c.Save.coinOne} / {c.Save.coinTwo} / {c.Save.coinThree}.");
         }
 
         sb.AppendLine("- new: nothing bought, every earlier level won.");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvane.Engine;
 using Korvane.Game.Content;
 using Korvane.Game.Progression;
@@ -139,7 +140,7 @@ public sealed class UpgradeScreenTests
         Assert.True(reset.IsOpen);
         Assert.Contains("40", game.Text("Message"), StringComparison.Ordinal);
         var (one, two, three) = TankConfig.CoinsForProgress(40);
-        Assert.Equal([one.ToString(), two.ToString(), three.ToString()], reset.coinTexts.Select(t => t.Text));
+        Assert.Equal([one.ToString(CultureInfo.InvariantCulture), two.ToString(CultureInfo.InvariantCulture), three.ToString(CultureInfo.InvariantCulture)], reset.coinTexts.Select(t => t.Text));
 
         game.Tap("ResetCancel");
         Assert.False(reset.IsOpen);
@@ -148,7 +149,7 @@ public sealed class UpgradeScreenTests
         game.Tap("ResetButton");
         game.Tap("ResetConfirm");
         Assert.Equal((one, two, three), (game.Config.coinOne, game.Config.coinTwo, game.Config.coinThree));
-        Assert.Equal(one.ToString(), game.Text("CoinOneText"));
+        Assert.Equal(one.ToString(CultureInfo.InvariantCulture), game.Text("CoinOneText"));
         Assert.Equal((Level.NONE, false), (game.Config.HpMax.Level, game.Config.EnergyUpdated));
         Assert.Equal("", LitSteps(game.Icon(UpgradeType.HP_MAX)) + LitSteps(game.Icon(UpgradeType.ENERGY)));
     }
