@@ -21,6 +21,9 @@ public static class SettingsPanelBuilder
     private const float HeaderHeight = 150f;
     private const float FooterHeight = 190f;
 
+    /// <summary>Canvas height kept free beside the card, for the key line under it.</summary>
+    private const float KeyLineRoom = 70f;
+
     /// <summary>Where a row's label sits and where its control is centred, from the card's centre.</summary>
     private const float LabelX = -410f;
     public const float ControlX = 150f;
@@ -66,16 +69,20 @@ public static class SettingsPanelBuilder
 
         var rows = world.CreateObject("Rows", card);
         var count = BuildRows(rows, panel, withLessonsRow);
-        var height = HeaderHeight + (count * RowHeight) + FooterHeight;
+
+        // Rows that would not fit the canvas with the key line under the card are drawn smaller, all alike.
+        var pitch = MathF.Min(RowHeight, (world.CanvasSize.Y - KeyLineRoom - HeaderHeight - FooterHeight) / count);
+        var height = HeaderHeight + (count * pitch) + FooterHeight;
         card.Rect.Place(position, new Vector2(CardWidth, height));
 
         // The plate is laid out at 1/0.8 of the card so its heavy frame is drawn at 0.8 of its size.
         plate.Owner.Rect.Place(Vector2.Zero, new Vector2(CardWidth, height) / 0.8f);
         Bilingual(card, "Title", "设置", "Settings", new Vector2(0f, (height / 2f) - 78f), new Vector2(800f, 84f), 64f, Title, FontFace.Bold);
-        rows.Rect.Place(new Vector2(0f, (height / 2f) - HeaderHeight - (count * RowHeight / 2f)), new Vector2(CardWidth, count * RowHeight));
+        rows.Rect.Place(new Vector2(0f, (height / 2f) - HeaderHeight - (count * pitch / 2f)), new Vector2(CardWidth, count * pitch));
         for (var i = 0; i < rows.Children.Count; i++)
         {
-            rows.Children[i].Rect.Place(new Vector2(0f, ((count - 1) / 2f * RowHeight) - (i * RowHeight)), new Vector2(CardWidth - 120f, RowHeight));
+            rows.Children[i].Rect.Place(new Vector2(0f, ((count - 1) / 2f * pitch) - (i * pitch)), new Vector2(CardWidth - 120f, RowHeight));
+            rows.Children[i].Rect.LocalScale = new Vector2(pitch / RowHeight, pitch / RowHeight);
         }
 
         return panel;
@@ -200,6 +207,8 @@ public static class SettingsPanelBuilder
         var world = rows.World;
         Switch(Choice(away, "MuteAway", "静音", "Mute", ControlX - 165f, () => { }), sound.MuteOnFocusLoss, on => sound.MuteOnFocusLoss = on);
         Switch(Choice(away, "PauseAway", "暂停战斗", "Pause battle", ControlX + 165f, () => { }), FocusPause.IsOn(world), on => FocusPause.SetOn(world, on));
+
+        DifficultyRow.Build(rows, panel);
 
         if (!withLessonsRow)
         {
