@@ -23,15 +23,15 @@ public static class RecordText
 
     /// <summary>What this battle did, on the victory panel.</summary>
     public static (string Chinese, string English) Win(float seconds, float healthLeft, Difficulty on) =>
-        ($"用时 {Clock(seconds)} · 剩余生命 {Percent(healthLeft)} · {on.Chinese}", $"Time {Clock(seconds)} · health left {Percent(healthLeft)} · {on.English}");
+        ($"用时 {Clock(seconds)} · 剩余装甲 {Percent(healthLeft)} · {on.Chinese}", $"Time {Clock(seconds)} · armour left {Percent(healthLeft)} · {on.English}");
 
     /// <summary>How the win stands against the records of its difficulty.</summary>
     public static (string Chinese, string English) WinVerdict(BattleRecords.Outcome outcome, BattleRecords.LevelRecord best, Difficulty on) => outcome switch
     {
         { First: true } => FirstRecord(on),
-        { BeatTime: true, BeatHealth: true } => ("新纪录！最快用时和最多剩余生命", "New best! Fastest time and most health left"),
+        { BeatTime: true, BeatHealth: true } => ("新纪录！最快用时和最多剩余装甲", "New best! Fastest time and most armour left"),
         { BeatTime: true } => ("新纪录！最快用时", "New best! Fastest time"),
-        { BeatHealth: true } => ("新纪录！最多剩余生命", "New best! Most health left"),
+        { BeatHealth: true } => ("新纪录！最多剩余装甲", "New best! Most armour left"),
         _ => LevelBest(best, on),
     };
 
@@ -69,7 +69,7 @@ public static class RecordText
         records.FirstWonOn(level) is { } d ? ($"首胜：{d.Chinese}", $"First won on {d.English}") : (string.Empty, string.Empty);
 
     private static (string Chinese, string English) LevelBest(BattleRecords.LevelRecord best, Difficulty on) =>
-        ($"{on.Chinese}难度最佳：最快 {Clock(best.fastestSeconds)} · 最多剩余生命 {Percent(best.mostHealthLeft)}", $"Best on {on.English}: fastest {Clock(best.fastestSeconds)} · most health left {Percent(best.mostHealthLeft)}");
+        ($"{on.Chinese}难度最佳：最快 {Clock(best.fastestSeconds)} · 最多剩余装甲 {Percent(best.mostHealthLeft)}", $"Best on {on.English}: fastest {Clock(best.fastestSeconds)} · most armour left {Percent(best.mostHealthLeft)}");
 
     private static (string Chinese, string English) EndlessBest(BattleRecords.EndlessRecord best, Difficulty on) =>
         ($"{on.Chinese}难度最佳：第 {Number(best.bestRound)} 轮 · 得分 {Number(best.bestScore)}", $"Best on {on.English}: round {Number(best.bestRound)} · score {Number(best.bestScore)}");
