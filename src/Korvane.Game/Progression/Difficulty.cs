@@ -26,6 +26,4 @@ public sealed record Difficulty(int Id, string Chinese, string English, float At
     /// is written for its numbers, so it is always Standard.
     /// </summary>
     public static Difficulty ForBattle(int level, Difficulty chosen) => level == 0 ? Standard : chosen;
-
-    public string Name(int language) => language == 0 ? Chinese : English;
 }

@@ -1,5 +1,3 @@
-using Korvane.Engine;
-
 namespace Korvane.Game.Progression;
 
 public sealed partial class TankConfig
@@ -10,11 +8,8 @@ public sealed partial class TankConfig
     /// <summary>The difficulty the player chose for the next battles.</summary>
     public Difficulty difficulty = Difficulty.Standard;
 
-    /// <summary>The difficulty of the battle now running, fixed by its set-up; Standard outside a battle.</summary>
+    /// <summary>The difficulty of the battle running (or last run), fixed by the set-up of each battle.</summary>
     public Difficulty battleDifficulty = Difficulty.Standard;
-
-    /// <summary>Raised after <see cref="StoreDifficulty"/> changed the choice.</summary>
-    public event Action? DifficultyChanged;
 
     public void LoadDifficulty() => difficulty = Difficulty.FromId(Prefs.GetInt(DIFFICULTY, Difficulty.Standard.Id));
 
@@ -23,12 +18,6 @@ public sealed partial class TankConfig
     {
         ArgumentNullException.ThrowIfNull(chosen);
         Prefs.SetInt(DIFFICULTY, chosen.Id);
-        if (difficulty == chosen)
-        {
-            return;
-        }
-
         difficulty = chosen;
-        DifficultyChanged?.Invoke();
     }
 }
