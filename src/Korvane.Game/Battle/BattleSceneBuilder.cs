@@ -119,6 +119,13 @@ public static partial class BattleSceneBuilder
         (setting.frontSetUp, setting.middleSetUp, setting.rearSetUp) = (showcase.Front, showcase.Middle, showcase.Rear);
         panels.Victory.levelSetting = setting;
 
+        // The records' clock runs beside the set-up; the end panels count the battle from it.
+        var clock = setting.Owner.AddComponent<BattleClock>();
+        foreach (var note in overlay.GetComponentsInChildren<RecordNote>(includeInactive: true))
+        {
+            (note.clock, note.levelSetting) = (clock, setting);
+        }
+
         // Last, so the key badges and the part cursor draw over the controls they name.
         var pauseControl = canvas.FindChild("PauseButton/Plate") ?? canvas;
         var grab = new Vector2(-ViewSize.X * 0.36f, ViewSize.Y * 0.28f);

@@ -40,6 +40,7 @@ public static class EndPanels
 
         (victory.coinOneText, victory.coinTwoText, victory.coinThreeText) = (coins[0], coins[1], coins[2]);
         victory.rewardNote = note;
+        RecordNote.Build(victory.Owner, endless: false, -118f, CardSize.X - 120f);
 
         var defeat = Panel(world, art, overlay, "DefeatPanel", "炮塔被摧毁", "Turret destroyed", Rgba.FromHex("#FF6B5E"), transition, music);
         // Written when the panel comes up, from how the battle went (DefeatAdvice).
@@ -55,6 +56,7 @@ public static class EndPanels
         var count = shown.Owner.AddComponent<CountLabel>();
         count.source = infinite.infiniteScore;
         (count.chineseFormat, count.englishFormat) = ("得分 {0}", "Score {0}");
+        RecordNote.Build(infinite.Owner, endless: true, -95f, CardSize.X - 120f);
 
         // The introductory battle ends when the turret falls, yet it is a finished lesson, not a defeat: the card
         // says so and what follows, then the black overlay comes with the one prompt, shown once a tap counts.

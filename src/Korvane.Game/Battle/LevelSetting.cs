@@ -63,6 +63,9 @@ public sealed class LevelSetting : Component
 
         var level = tankConfig.GetLevelNumSelected();
         levelNumAtStart = tankConfig.GetLevelNum();
+
+        // Fixed for the whole battle: the settings offer no change until it is over.
+        tankConfig.battleDifficulty = Difficulty.ForBattle(level, tankConfig.difficulty);
         var info = tankConfig.levelInfo;
         var waves = enemyGeneration;
         if (level == EndlessLevel)

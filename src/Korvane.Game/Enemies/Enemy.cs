@@ -4,6 +4,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Battle;
+using Korvane.Game.Progression;
 
 namespace Korvane.Game.Enemies;
 
@@ -25,6 +26,9 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
 
     private const float HitDelay = 0.5f;
     private const float BossBurstSpacing = 3f;
+
+    /// <summary>How much slower than the level's rules this battle's enemies fire: 1 on Standard.</summary>
+    private static float AttackIntervalScale => TankConfig.Instance?.battleDifficulty.AttackIntervalScale ?? 1f;
     private const int BossFollowUpShots = 3;
     private const float ShakeRadius = 20f;
     private const float ShakeSeconds = 0.2f;
@@ -288,7 +292,7 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
             effect.Rect.LocalPosition = new Vector2(shootPos.X, shootPos.Y);
         }
 
-        timerMax = Random.Range(enemyAttackIntervalMin, enemyAttackIntervalMax);
+        timerMax = Random.Range(enemyAttackIntervalMin, enemyAttackIntervalMax) * AttackIntervalScale;
         imageVerticalPosition = CalculateVerticalPosition();
 
         arrow = Instantiate(arrowPrefab.Owner, arrowParent).GetComponent<UiRawImage>()!;
@@ -432,7 +436,7 @@ public sealed partial class Enemy : Component, IHasProgress, IComparable
     {
         if (enemyType == EnemyType.BOSS && eliteHitCount < BossFollowUpShots)
         {
-            timer = timerMax - BossBurstSpacing;
+            timer = timerMax - (BossBurstSpacing * AttackIntervalScale);
             eliteHitCount += 1;
         }
         else

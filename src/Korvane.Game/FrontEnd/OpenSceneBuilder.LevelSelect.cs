@@ -81,10 +81,11 @@ public static partial class OpenSceneBuilder
             coinTexts[i].Alignment = TextAlign.Left;
         }
 
-        var hint = Bilingual(card, "HintText", string.Empty, string.Empty, new Vector2(0f, -212f), new Vector2(1160f, 56f), 40f, Palette.Radar, FontFace.Bold);
+        var hint = Bilingual(card, "HintText", string.Empty, string.Empty, new Vector2(0f, -196f), new Vector2(1160f, 56f), 40f, Palette.Radar, FontFace.Bold);
 
         // Over the hint line, which it hides for a moment: the one place on the card where a reason fits.
-        panel.lockedNote = RefusalNote.Create(card, new Vector2(0f, -212f), 1000f, 34f);
+        panel.lockedNote = RefusalNote.Create(card, new Vector2(0f, -196f), 1000f, 34f);
+        RecordLine.Build(card, panel);
 
         FrontEndButton(root, "UpgradeButton", "升级", "Upgrades", new Vector2(-570f, -336f), new Vector2(400f, 116f), art.ButtonSteel, Palette.Ivory, 46f, panel.LoadUpdate);
         FrontEndButton(root, "BattleButton", "出战", "Battle", new Vector2(0f, -336f), new Vector2(540f, 140f), art.Button, Palette.Night, 58f, panel.LoadLevel);

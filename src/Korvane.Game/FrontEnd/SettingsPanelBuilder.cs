@@ -28,6 +28,12 @@ public static class SettingsPanelBuilder
     private const float HeaderHeight = 150f;
     private const float FooterHeight = 190f;
 
+    /// <summary>Canvas height kept free beside the card, for the key line under it.</summary>
+    private const float KeyLineRoom = 70f;
+
+    /// <summary>The row that opens the card's right column.</summary>
+    private const string FirstRightRow = "AimSpeedXRow";
+
     /// <summary>Where a row's label sits and where its control is centred, from the card's centre.</summary>
     private const float LabelX = -410f;
     public const float ControlX = 150f;
@@ -75,22 +81,26 @@ public static class SettingsPanelBuilder
         var rows = world.CreateObject("Rows", card);
         var count = BuildRows(rows, panel, withLessonsRow);
 
-        // The left column takes the first half of the rows (the larger half), the right one the rest; the
-        // keys' focus runs down the left column, then down the right.
-        var perColumn = (count + 1) / 2;
-        var height = HeaderHeight + (perColumn * RowHeight) + FooterHeight;
+        // The left column holds sound, language and display, the right one the rest from the aiming rows on,
+        // so rows that belong together stay together; the keys' focus runs down the left column, then down the
+        // right. Rows that would not fit the canvas with the key line under the card are drawn smaller, all alike.
+        var left = rows.Children.ToList().FindIndex(r => r.Name == FirstRightRow);
+        var perColumn = Math.Max(left, count - left);
+        var pitch = MathF.Min(RowHeight, (world.CanvasSize.Y - KeyLineRoom - HeaderHeight - FooterHeight) / perColumn);
+        var height = HeaderHeight + (perColumn * pitch) + FooterHeight;
         card.Rect.Place(position, new Vector2(CardWidth, height));
 
         // The plate is laid out at 1/0.8 of the card so its heavy frame is drawn at 0.8 of its size.
         plate.Owner.Rect.Place(Vector2.Zero, new Vector2(CardWidth, height) / 0.8f);
         Bilingual(card, "Title", "设置", "Settings", new Vector2(0f, (height / 2f) - 78f), new Vector2(800f, 84f), 64f, Title, FontFace.Bold);
-        rows.Rect.Place(new Vector2(0f, (height / 2f) - HeaderHeight - (perColumn * RowHeight / 2f)), new Vector2(CardWidth, perColumn * RowHeight));
+        rows.Rect.Place(new Vector2(0f, (height / 2f) - HeaderHeight - (perColumn * pitch / 2f)), new Vector2(CardWidth, perColumn * pitch));
         var columnX = (ColumnWidth + ColumnGap) / 2f;
         for (var i = 0; i < rows.Children.Count; i++)
         {
-            var (column, place) = (i / perColumn, i % perColumn);
+            var (column, place) = i < left ? (0, i) : (1, i - left);
             var x = column == 0 ? -columnX : columnX;
-            rows.Children[i].Rect.Place(new Vector2(x, ((perColumn - 1) / 2f * RowHeight) - (place * RowHeight)), new Vector2(ColumnWidth, RowHeight));
+            rows.Children[i].Rect.Place(new Vector2(x, ((perColumn - 1) / 2f * pitch) - (place * pitch)), new Vector2(ColumnWidth, RowHeight));
+            rows.Children[i].Rect.LocalScale = new Vector2(pitch / RowHeight, pitch / RowHeight);
         }
 
         return panel;
@@ -264,6 +274,8 @@ public static class SettingsPanelBuilder
         var away = Row(rows, "BackgroundRow", "切到后台时", "When away");
         Switch(Check(away, "MuteAway", "静音", "Mute", ControlX - 165f), sound.MuteOnFocusLoss, on => sound.MuteOnFocusLoss = on);
         Switch(Check(away, "PauseAway", "暂停战斗", "Pause battle", ControlX + 165f), FocusPause.IsOn(world), on => FocusPause.SetOn(world, on));
+
+        DifficultyRow.Build(rows, panel);
 
         if (!withLessonsRow)
         {

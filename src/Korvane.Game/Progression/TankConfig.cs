@@ -215,6 +215,7 @@ public sealed partial class TankConfig : Component
         StartSequence(LoadProgressCoroutine());
         LoadVolumn();
         LoadLanguage();
+        LoadDifficulty();
         tapAd = TapAd.Instance;
     }
 

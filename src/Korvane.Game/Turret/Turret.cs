@@ -125,7 +125,7 @@ public sealed class Turret : ShellParent, IHasProgress, IDropTarget, IClickTarge
         else if (tankConfig is not null)
         {
             shootCD = tankConfig.ShootCD.Value;
-            hpMax = (int)tankConfig.HpMax.Value;
+            hpMax = (int)(tankConfig.HpMax.Value * tankConfig.battleDifficulty.TurretHealthScale);
             blockChance = tankConfig.BlockChance.Value;
             hpRegen = tankConfig.HpRegen.Value;
         }

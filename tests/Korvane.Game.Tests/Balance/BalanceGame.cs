@@ -11,9 +11,20 @@ namespace Korvane.Game.Tests.Balance;
 /// </summary>
 public static class BalanceGame
 {
-    public static World Start(int level, TankConfig.PlayerProgress save, int seed)
+    public static World Start(int level, TankConfig.PlayerProgress save, int seed, Difficulty? difficulty = null)
     {
-        var world = TestWorld.Create(new TestWorldOptions { Seed = seed, Prefs = p => p.SetString(TankConfig.PROGRESS, PlainJson.Serialize(save)) });
+        var world = TestWorld.Create(new TestWorldOptions
+        {
+            Seed = seed,
+            Prefs = p =>
+            {
+                p.SetString(TankConfig.PROGRESS, PlainJson.Serialize(save));
+                if (difficulty is not null)
+                {
+                    p.SetInt(TankConfig.DIFFICULTY, difficulty.Id);
+                }
+            },
+        });
         KorvaneGame.Install(world, new GameStartOptions { Level = level });
         return world;
     }
@@ -28,11 +39,11 @@ public static class BalanceGame
         return state.ShootCD.Value;
     }
 
-    /// <summary>Plays a level with a save to its end; the player knows the reload time its upgrades give.</summary>
-    public static BattleResult Play(int level, TankConfig.PlayerProgress save, int seed, BotOptions? options = null)
+    /// <summary>Plays a level with a save to its end (on the difficulty given, else the saved choice, Standard); the player knows the reload time its upgrades give.</summary>
+    public static BattleResult Play(int level, TankConfig.PlayerProgress save, int seed, BotOptions? options = null, Difficulty? difficulty = null)
     {
         options ??= new BotOptions();
-        using var world = Start(level, save, seed);
+        using var world = Start(level, save, seed, difficulty);
         var told = options with { ReloadSeconds = options.ReloadSeconds ?? ReloadOf(save) };
         var bot = new BattleBot(world, told) { AutoAssembly = save.autoGenerate };
         return bot.Play();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Korvane.Game.Progression;
 using Xunit.Abstractions;
 
 namespace Korvane.Game.Tests.Balance;
@@ -23,7 +24,8 @@ public sealed class BalanceReport(ITestOutputHelper output)
 
     /// <summary>
     /// Plays only the rows whose "level save" key contains this text (for instance "101" for the endless
-    /// rows) and prints them, leaving the document as it is.
+    /// rows; a Relaxed row's key is "level relaxed save", so "relaxed" plays them all) and prints them,
+    /// leaving the document as it is.
     /// </summary>
     public const string RowsSwitch = "KORVANE_BALANCE_ROWS";
 
@@ -73,8 +75,11 @@ public sealed class BalanceReport(ITestOutputHelper output)
             new(EndlessLevel, "bought by 100", BalanceSave.ByLevel(100)),
         };
 
+        // The same new saves and the same climb on the Relaxed difficulty, for the tables' Relaxed columns.
+        var relaxed = cases.Where(c => c.SaveName == "new").Concat(curve).Select(c => c with { Difficulty = Difficulty.Relaxed }).ToList();
+
         // The climb's rows for 20, 40, 60 and 80 are the main table's: played once.
-        var all = cases.Concat(curve).Concat(endless).DistinctBy(Key).ToList();
+        var all = cases.Concat(curve).Concat(endless).Concat(relaxed).DistinctBy(Key).ToList();
         if (Environment.GetEnvironmentVariable(RowsSwitch) is { Length: > 0 } only)
         {
             foreach (var c in all.Where(c => Key(c).Contains(only, StringComparison.Ordinal)))
@@ -119,7 +124,8 @@ public sealed class BalanceReport(ITestOutputHelper output)
         }
 
         var path = Environment.GetEnvironmentVariable(OutputSwitch) is { Length: > 0 } target ? Path.GetFullPath(target) : Path.Combine(RepositoryRoot(), "docs", "balance.md");
-        WriteWhole(path, Document(cases, cases.Select(c => rows[Key(c)]).ToList(), curve.Select(c => rows[Key(c)]).ToList(), endless, endless.Select(c => rows[Key(c)]).ToList()));
+        string WithRelaxed(BalanceCase c) => rows[Key(c)] + (rows.TryGetValue(Key(c with { Difficulty = Difficulty.Relaxed }), out var r) ? Results(r) : " — | — | — |");
+        WriteWhole(path, Document(cases, cases.Select(WithRelaxed).ToList(), curve.Select(WithRelaxed).ToList(), endless, endless.Select(c => rows[Key(c)]).ToList()));
         output.WriteLine("written to " + path);
     }
 
@@ -132,7 +138,10 @@ public sealed class BalanceReport(ITestOutputHelper output)
         File.Move(part, path, overwrite: true);
     }
 
-    private static string Key(BalanceCase c) => $"{c.Level} {c.SaveName}";
+    private static string Key(BalanceCase c) => c.Difficulty is { } d && d != Difficulty.Standard ? $"{c.Level} {d.English.ToLowerInvariant()} {c.SaveName}" : $"{c.Level} {c.SaveName}";
+
+    /// <summary>A row's result, time and health cells (all after the level and save), to stand beside another row.</summary>
+    private static string Results(string row) => string.Join('|', row.Split('|')[3..]);
 
     private static (int Shard, int Shards) Shard()
     {
@@ -154,7 +163,7 @@ public sealed class BalanceReport(ITestOutputHelper output)
     private string Play(BalanceCase c)
     {
         var options = c.Level == EndlessLevel ? new BotOptions { MaxGameSeconds = EndlessMaxGameSeconds } : null;
-        var results = Enumerable.Range(1, Seeds).Select(seed => BalanceGame.Play(c.Level, c.Save, seed, options)).ToList();
+        var results = Enumerable.Range(1, Seeds).Select(seed => BalanceGame.Play(c.Level, c.Save, seed, options, c.Difficulty)).ToList();
         var row = c.Level == EndlessLevel ? EndlessRow(c, results) : Row(c, results);
         output.WriteLine(row);
         return row;
@@ -166,7 +175,8 @@ public sealed class BalanceReport(ITestOutputHelper output)
         var each = string.Join(", ", results.Select(r => r.OutcomeText));
         var times = string.Join(" / ", results.Select(r => Seconds(r.GameSeconds)));
         var health = string.Join(" / ", results.Select(r => Percent(r.HealthLeft)));
-        return $"| {c.Level} | {c.SaveName} | {wins}/{results.Count} won ({each}) | {times} | {health} |";
+        var save = c.Difficulty is { } d && d != Difficulty.Standard ? $"{c.SaveName}, {d.English.ToLowerInvariant()}" : c.SaveName;
+        return $"| {c.Level} | {save} | {wins}/{results.Count} won ({each}) | {times} | {health} |";
     }
 
     private static string EndlessRow(BalanceCase c, IReadOnlyList<BattleResult> results)
@@ -187,10 +197,11 @@ public sealed class BalanceReport(ITestOutputHelper output)
         sb.AppendLine(CultureInfo.InvariantCulture, $"Each row is the same level and save played on game seeds 1 to {Seeds} by the simulated player (`BattleBot`):");
         sb.AppendLine("it reads only what the screen draws, acts 0.3 s after what it saw, presses at most six times a second and drags with a 5 % error.");
         sb.AppendLine("Time is game time from the battle screen opening to the end panel; health left is the turret's health bar at the end.");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"The Relaxed columns play the same level, save and seeds on the Relaxed difficulty (enemy attack intervals × {Difficulty.Relaxed.AttackIntervalScale.ToString(CultureInfo.InvariantCulture)}, turret health × {Difficulty.Relaxed.TurretHealthScale.ToString(CultureInfo.InvariantCulture)}); the others are Standard, the game's own rules.");
         sb.AppendLine(CultureInfo.InvariantCulture, $"By hand: `KORVANE_BALANCE=1 dotnet test tests/Korvane.Game.Tests --filter Category=Balance`; n processes share a run when each is started with `{ShardSwitch}=k/n` (k = 0 to n - 1), and the last to finish writes this file.");
         sb.AppendLine();
-        sb.AppendLine("| level | save | result | time (s) | health left |");
-        sb.AppendLine("| --- | --- | --- | --- | --- |");
+        sb.AppendLine("| level | save | result | time (s) | health left | Relaxed: result | Relaxed: time (s) | Relaxed: health left |");
+        sb.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var row in rows)
         {
             sb.AppendLine(row);
@@ -199,8 +210,8 @@ public sealed class BalanceReport(ITestOutputHelper output)
         sb.AppendLine();
         sb.AppendLine("The climb, every fifth level with the save bought by that level:");
         sb.AppendLine();
-        sb.AppendLine("| level | save | result | time (s) | health left |");
-        sb.AppendLine("| --- | --- | --- | --- | --- |");
+        sb.AppendLine("| level | save | result | time (s) | health left | Relaxed: result | Relaxed: time (s) | Relaxed: health left |");
+        sb.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var row in curve)
         {
             sb.AppendLine(row);
