@@ -125,6 +125,19 @@ public sealed class BattleKeys : Component
         benchHeldFor = -1f;
     }
 
+    /// <summary>
+    /// Escape closes the F1 card, as it closes whatever is on top. Read after the frame's updates, so the pause
+    /// control, which saw the battle halted by the card, does not take the same Escape to pause it.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        var input = World.Input;
+        if (help is { IsOpen: true } && (input.WasPressed("Escape") || input.WasPressed(GamepadState.B)) && !Help.WasPressed(input))
+        {
+            help.Toggle();
+        }
+    }
+
     /// <summary>Showcase parts the number keys and the d-pad reach, in the order the player sees them.</summary>
     public IReadOnlyList<SceneObject> Parts()
     {

@@ -224,8 +224,14 @@ public static partial class UpgradeSceneBuilder
         }
 
         Bilingual(box.Owner, "Warning", "此操作无法撤销。", "This cannot be undone.", new Vector2(0f, -100f), new Vector2(1000f, 50f), 34f, Palette.Signal);
-        Button(box.Owner, "ResetCancel", "取消", "Cancel", new Vector2(-230f, -196f), new Vector2(380f, 100f), art.ButtonSteel, Lettering, 44f, reset.Cancel);
-        Button(box.Owner, "ResetConfirm", "重置", "Reset", new Vector2(230f, -196f), new Vector2(380f, 100f), art.ButtonDanger, Lettering, 44f, reset.Confirm);
+        var cancel = Button(box.Owner, "ResetCancel", "取消", "Cancel", new Vector2(-230f, -166f), new Vector2(380f, 100f), art.ButtonSteel, Lettering, 44f, reset.Cancel);
+        var confirm = Button(box.Owner, "ResetConfirm", "重置", "Reset", new Vector2(230f, -166f), new Vector2(380f, 100f), art.ButtonDanger, Lettering, 44f, reset.Confirm);
+
+        // An act that cannot be undone: the keys start on Cancel, and the line says what Enter does now.
+        var focus = Controls.MenuFocus.Attach(root.Owner, cancel.Owner, cancel.Owner, confirm.Owner);
+        var keyLine = Bilingual(box.Owner, "KeyLine", string.Empty, string.Empty, new Vector2(0f, -248f), new Vector2(1060f, 40f), 30f, Faint);
+        var words = keyLine.Owner.AddComponent<ResetKeyLine>();
+        (words.focus, words.confirm) = (focus, confirm.Owner);
         root.Owner.SetActive(false);
 
         (reset.dialog, reset.messageText, reset.coinTexts) = (root.Owner, message, coins);
