@@ -72,6 +72,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         IsMouseVisible = true;
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
+        WindowMinimum.Apply(Window.Handle);
         Window.Title = "Korvane";
         Window.ClientSizeChanged += OnClientSizeChanged;
         probe.Attach(this, graphics);

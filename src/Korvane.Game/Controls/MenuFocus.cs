@@ -48,16 +48,18 @@ public sealed class MenuFocus : Component
     /// The line under a menu naming the keys that work it: the focus frame shows where the keys act, this
     /// line which keys there are. Escape's words differ by menu (it resumes a pause, it closes a panel).
     /// </summary>
-    public static UiText KeyLine(SceneObject menu, Vector2 position, string escapeChinese, string escapeEnglish, float fontSize = 28f) =>
-        Battle.BattleWidgets.Bilingual(
-            menu,
-            "KeyLine",
-            "↑ ↓：选择    ← →：调节    Enter：确定    Esc：" + escapeChinese,
-            "↑ ↓: choose    ← →: adjust    Enter: press    Esc: " + escapeEnglish,
-            position,
-            new Vector2(1200f, fontSize + 8f),
-            fontSize,
-            Battle.BattleWidgets.Faint);
+    public static UiText KeyLine(SceneObject menu, Vector2 position, string escapeChinese, string escapeEnglish, float width = 1200f, int lines = 1) =>
+        KeyText.Readable(
+            Battle.BattleWidgets.Bilingual(
+                menu,
+                "KeyLine",
+                "↑ ↓：选择    ← →：调节    Enter：确定    Esc：" + escapeChinese,
+                "↑ ↓: choose    ← →: adjust    Enter: press    Esc: " + escapeEnglish,
+                position,
+                new Vector2(width, KeyText.Size + 8f),
+                KeyText.Size,
+                Battle.BattleWidgets.Faint),
+            lines);
 
     /// <summary>The control that has the focus, or null when none of the menu's controls is shown.</summary>
     public SceneObject? Focused => index >= 0 && index < items.Count && items[index].ActiveInHierarchy ? items[index] : null;

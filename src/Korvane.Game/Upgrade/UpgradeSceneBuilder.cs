@@ -183,16 +183,17 @@ public static partial class UpgradeSceneBuilder
 
     private static UpdateDoneButton BuildBottomBar(SceneObject canvas, GameArt art, Transition transition)
     {
-        var hint = Bilingual(
-            canvas,
-            "KeyHint",
-            "方向键 选择  ·  Tab 换页  ·  Enter 购买  ·  Backspace 出售  ·  Esc 返回",
-            "Arrows select  ·  Tab next page  ·  Enter buy  ·  Backspace sell  ·  Esc back",
-            new Vector2(0f, -452f),
-            new Vector2(1200f, 50f),
-            28f,
-            Faint);
-        hint.Wrap = false;
+        Controls.KeyText.Readable(
+            Bilingual(
+                canvas,
+                "KeyHint",
+                "方向键 选择  ·  Tab 换页  ·  Enter 购买  ·  Backspace 出售  ·  R 重置金币  ·  Esc 返回",
+                "Arrows select  ·  Tab next page  ·  Enter buy  ·  Backspace sell  ·  R reset coins  ·  Esc back",
+                new Vector2(0f, -466f),
+                new Vector2(1200f, 50f),
+                Controls.KeyText.Size,
+                Faint),
+            lines: 2);
 
         var done = Button(canvas, "UpdateDoneButton", "完成", "Done", new Vector2(850f, -450f), new Vector2(440f, 112f), art.Button, Palette.Night, 50f, () => UpgradeSoundManagger.Instance?.PlayOneShot(UpgradeSound.BUTTON_CLICKED));
         var component = done.Owner.AddComponent<UpdateDoneButton>();
@@ -229,7 +230,7 @@ public static partial class UpgradeSceneBuilder
 
         // An act that cannot be undone: the keys start on Cancel, and the line says what Enter does now.
         var focus = Controls.MenuFocus.Attach(root.Owner, cancel.Owner, cancel.Owner, confirm.Owner);
-        var keyLine = Bilingual(box.Owner, "KeyLine", string.Empty, string.Empty, new Vector2(0f, -248f), new Vector2(1060f, 40f), 30f, Faint);
+        var keyLine = Controls.KeyText.Readable(Bilingual(box.Owner, "KeyLine", string.Empty, string.Empty, new Vector2(0f, -244f), new Vector2(1060f, 40f), Controls.KeyText.Size, Faint));
         var words = keyLine.Owner.AddComponent<ResetKeyLine>();
         (words.focus, words.confirm) = (focus, confirm.Owner);
         root.Owner.SetActive(false);
