@@ -34,6 +34,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private string? pendingScreenshot;
     private bool lastFrameKept;
     private bool? requestedFullScreen;
+
+    // When full screen was last asked for (Stopwatch ticks), until the window is seen to fill the display or
+    // the desktop is taken to have refused it.
+    private long? fullScreenAskedAt;
+    private bool launchModeSeen;
     private bool quitRequested;
     private Task<(World World, IAudioBackend Audio)>? worldBuild;
     private Task<Korvane.Engine.Texture>? iconPainting;
@@ -67,6 +72,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         IsMouseVisible = true;
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
+        WindowMinimum.Apply(Window.Handle);
         Window.Title = "Korvane";
         Window.ClientSizeChanged += OnClientSizeChanged;
         probe.Attach(this, graphics);
@@ -189,6 +195,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             return;
         }
 
+        CheckFullScreenGranted();
         SyncBackBuffer();
         if (playback is not null)
         {
@@ -200,7 +207,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
         else
         {
-            input.Poll(world.Input, CurrentLetterbox(), IsActive, (Window.ClientBounds.X, Window.ClientBounds.Y));
+            var pointer = NativeWindowSize.XWindowOf(Window.Handle) is { } x ? GlobalPointer.InWindow(x.Window) : null;
+            input.Poll(world.Input, CurrentLetterbox(), IsActive, (Window.ClientBounds.X, Window.ClientBounds.Y), pointer);
         }
 
         // Only a frame that will be saved goes through the off-screen target: the last of a counted run
@@ -464,8 +472,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
     }
 
+    /// <summary>Seconds a window manager is given to carry a full-screen request out before it counts as refused.</summary>
+    internal const double FullScreenGrantSeconds = 1.0;
+
     private void ToggleFullScreen()
     {
+        fullScreenAskedAt = null;
         if (graphics.IsFullScreen)
         {
             graphics.IsFullScreen = false;
@@ -479,9 +491,55 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
             graphics.IsFullScreen = true;
+            fullScreenAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         }
 
         graphics.ApplyChanges();
+    }
+
+    /// <summary>
+    /// A full-screen request that the desktop did not carry out (no window manager, or one that says no) is
+    /// taken back once its time is up: the window goes on as the window it still is, the mode reads windowed
+    /// (so the settings say what the screen shows and F11 asks again) and the log says why.
+    /// </summary>
+    private void CheckFullScreenGranted()
+    {
+        if (!launchModeSeen)
+        {
+            // A launch into full screen asks at the first frame, when the window has just been shown.
+            launchModeSeen = true;
+            fullScreenAskedAt = graphics.IsFullScreen ? System.Diagnostics.Stopwatch.GetTimestamp() : null;
+        }
+
+        if (fullScreenAskedAt is not { } asked || !graphics.IsFullScreen)
+        {
+            fullScreenAskedAt = null;
+            return;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (w, h) = NativeWindowSize.Of(Window.Handle) ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (w >= mode.Width && h >= mode.Height)
+        {
+            fullScreenAskedAt = null;
+            return;
+        }
+
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(asked).TotalSeconds < FullScreenGrantSeconds)
+        {
+            return;
+        }
+
+        fullScreenAskedAt = null;
+        world?.Log.Log($"Full screen was refused by the desktop (the window is {w} x {h} on a {mode.Width} x {mode.Height} display); the game stays in a window.");
+        // Back to the window it was before the request (a launch into full screen: the default window), which
+        // the server grants without a window manager; the back buffer then follows whatever size it really has.
+        resizing = true;
+        graphics.IsFullScreen = false;
+        graphics.PreferredBackBufferWidth = windowedSize.X > 0 ? windowedSize.X : w;
+        graphics.PreferredBackBufferHeight = windowedSize.Y > 0 ? windowedSize.Y : h;
+        graphics.ApplyChanges();
+        resizing = false;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

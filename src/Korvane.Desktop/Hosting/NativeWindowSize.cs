@@ -16,6 +16,8 @@ internal static class NativeWindowSize
 
     private static GetWmInfo? getWmInfo;
     private static bool broken;
+    private static IntPtr knownSdlWindow;
+    private static (IntPtr Display, IntPtr Window) known;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int GetWmInfo(IntPtr window, IntPtr info);
@@ -24,9 +26,35 @@ internal static class NativeWindowSize
     /// <param name="sdlWindow">The library's window handle (MonoGame's <c>Window.Handle</c> on the desktop).</param>
     public static (int Width, int Height)? Of(IntPtr sdlWindow)
     {
+        if (XWindowOf(sdlWindow) is not { } x)
+        {
+            return null;
+        }
+
+        try
+        {
+            return XGetGeometry(x.Display, x.Window, out _, out _, out _, out var width, out var height, out _, out _) != 0 && width > 0 && height > 0
+                ? ((int)width, (int)height)
+                : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)
+        {
+            broken = true;
+            return null;
+        }
+    }
+
+    /// <summary>The library's display connection and the X window it shows the game in, or null off X.</summary>
+    public static (IntPtr Display, IntPtr Window)? XWindowOf(IntPtr sdlWindow)
+    {
         if (Unavailable || broken || sdlWindow == IntPtr.Zero)
         {
             return null;
+        }
+
+        if (sdlWindow == knownSdlWindow)
+        {
+            return known;
         }
 
         var info = Marshal.AllocHGlobal(256);
@@ -58,11 +86,9 @@ internal static class NativeWindowSize
                 return null;
             }
 
-            var display = Marshal.ReadIntPtr(info, 8);
-            var window = Marshal.ReadIntPtr(info, 8 + IntPtr.Size);
-            return XGetGeometry(display, window, out _, out _, out _, out var width, out var height, out _, out _) != 0 && width > 0 && height > 0
-                ? ((int)width, (int)height)
-                : null;
+            known = (Marshal.ReadIntPtr(info, 8), Marshal.ReadIntPtr(info, 8 + IntPtr.Size));
+            knownSdlWindow = sdlWindow;
+            return known;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)
         {

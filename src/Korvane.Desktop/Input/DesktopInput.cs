@@ -22,7 +22,8 @@ internal sealed class DesktopInput
     private int? lastWheel;
 
     /// <param name="windowOrigin">The window's client area on the desktop, in pixels: where a held pointer is read from.</param>
-    public void Poll(InputQueue queue, in Letterbox box, bool windowActive, (int X, int Y) windowOrigin = default)
+    /// <param name="pointerInWindow">The pointer in the window's pixels as the X server has it, when it could be asked; it wins over the library's.</param>
+    public void Poll(InputQueue queue, in Letterbox box, bool windowActive, (int X, int Y) windowOrigin = default, (int X, int Y)? pointerInWindow = null)
     {
         if (TouchPanel.DisplayWidth != box.WindowWidth || TouchPanel.DisplayHeight != box.WindowHeight)
         {
@@ -36,7 +37,7 @@ internal sealed class DesktopInput
         // The system repeats touches as mouse events; while a finger is down the mouse stays quiet.
         if (!touching)
         {
-            PollMouse(queue, box, Mouse.GetState(), windowActive, windowOrigin);
+            PollMouse(queue, box, Mouse.GetState(), windowActive, windowOrigin, pointerInWindow);
         }
 
         PollKeys(queue, Keyboard.GetState(), windowActive);
@@ -97,14 +98,19 @@ internal sealed class DesktopInput
         return id;
     }
 
-    private void PollMouse(InputQueue queue, in Letterbox box, MouseState mouse, bool windowActive, (int X, int Y) windowOrigin)
+    private void PollMouse(InputQueue queue, in Letterbox box, MouseState mouse, bool windowActive, (int X, int Y) windowOrigin, (int X, int Y)? pointerInWindow)
     {
         var pressed = mouse.LeftButton == ButtonState.Pressed;
         var at = new Vector2(mouse.X, mouse.Y);
 
-        // A held button freezes the window's own mouse position for absolute devices (see GlobalPointer).
-        if (pressed && mouseDown && GlobalPointer.Position() is { } desktop)
+        // The server's answer follows held presses of absolute devices and the window's real place alike.
+        if (pointerInWindow is { } real)
         {
+            at = new Vector2(real.X, real.Y);
+        }
+        else if (pressed && mouseDown && GlobalPointer.Position() is { } desktop)
+        {
+            // A held button freezes the window's own mouse position for absolute devices (see GlobalPointer).
             at = new Vector2(desktop.X - windowOrigin.X, desktop.Y - windowOrigin.Y);
         }
 

@@ -46,6 +46,30 @@ internal static class GlobalPointer
         }
     }
 
+    /// <summary>
+    /// The pointer in the window's own pixels as the X server places the window, or null where the server cannot
+    /// be asked. After a full-screen request that no window manager carried out, the windowing library measures
+    /// the mouse from where it believes the window went (the screen's corner), so its clicks miss the buttons
+    /// by the window's offset; the server knows where the window really is.
+    /// </summary>
+    public static (int X, int Y)? InWindow(IntPtr xWindow)
+    {
+        if (unavailable || xWindow == IntPtr.Zero || Position() is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return XQueryPointer(display, xWindow, out _, out _, out _, out _, out var x, out var y, out _) != 0 ? (x, y) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            unavailable = true;
+            return null;
+        }
+    }
+
     [DllImport(X11)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern IntPtr XOpenDisplay(IntPtr name);

@@ -54,24 +54,30 @@ public sealed class PointerDispatcher
         Cancellations++;
         foreach (var s in pointers.Values.ToArray())
         {
-            if (!s.Pressed)
-            {
-                continue;
-            }
-
-            var e = s.Event;
-            if (s.PressObject is { } press)
-            {
-                Send<IPointerUpTarget>(press, h => h.OnPointerUp(e));
-            }
-
-            if (s.Dragging && s.DragCandidate is { } dragged)
-            {
-                Send<IEndDragTarget>(dragged, h => h.OnEndDrag(e));
-            }
-
-            Clear(s);
+            CallOff(s);
         }
+    }
+
+    /// <summary>Ends one press and drag under way as if it had been let go outside any target.</summary>
+    private void CallOff(PointerState s)
+    {
+        if (!s.Pressed)
+        {
+            return;
+        }
+
+        var e = s.Event;
+        if (s.PressObject is { } press)
+        {
+            Send<IPointerUpTarget>(press, h => h.OnPointerUp(e));
+        }
+
+        if (s.Dragging && s.DragCandidate is { } dragged)
+        {
+            Send<IEndDragTarget>(dragged, h => h.OnEndDrag(e));
+        }
+
+        Clear(s);
     }
 
     internal void Dispatch()
@@ -128,6 +134,16 @@ public sealed class PointerDispatcher
                 }
 
                 // A touch that lifted is gone: it must not keep hovering.
+                if (record.PointerId != 0)
+                {
+                    e.Hit = null;
+                    UpdateHover(state);
+                    pointers.Remove(record.PointerId);
+                }
+
+                break;
+            case PointerAction.Cancel:
+                CallOff(state);
                 if (record.PointerId != 0)
                 {
                     e.Hit = null;

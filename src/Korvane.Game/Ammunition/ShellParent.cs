@@ -118,7 +118,12 @@ public class ShellParent : Component, IShellParent
         }
         else
         {
-            refusalNote?.Refuse(chineseName + "已损坏：把维修工具拖上来", englishName + " broken: drag the repair tool onto it");
+            var (chinese, english) = Controls.DeviceText.For(
+                World.Input.LastDevice,
+                ("已损坏：把维修工具拖上来", " broken: drag the repair tool onto it"),
+                ("已损坏：按 H 维修", " broken: press H to repair it"),
+                ("已损坏：按 LB 维修", " broken: press LB to repair it"));
+            refusalNote?.Refuse(chineseName + chinese, englishName + english);
         }
     }
 

@@ -62,7 +62,8 @@ public static partial class BattleSceneBuilder
         holderObject.AddComponent<SoundSource>();
         var top = HolderSize.Y / 2f;
         Bilingual(holderObject, "Title", "弹药装配台", "Ammo workbench", new Vector2(0f, top - 30f), new Vector2(HolderSize.X - 40f, 36f), 30f, Title, FontFace.Bold);
-        Bilingual(holderObject, "Hint", "点击装配：弹头 · 弹体 · 弹尾", "Tap to build: nose · body · tail", new Vector2(0f, top - 62f), new Vector2(HolderSize.X - 40f, 28f), 22f, Faint);
+        var buildHint = Bilingual(holderObject, "Hint", "点击装配：弹头 · 弹体 · 弹尾", "Tap to build: nose · body · tail", new Vector2(0f, top - 62f), new Vector2(HolderSize.X - 40f, 28f), 22f, Faint);
+        Controls.DeviceText.On(buildHint, ("按住 F 装配：弹头 · 弹体 · 弹尾", "Hold F to build: nose · body · tail"), ("按住 X 装配：弹头 · 弹体 · 弹尾", "Hold X to build: nose · body · tail"));
         Icon(holderObject, "Bench", art.AmmoHolder, new Vector2(0f, -20f), new Vector2(460f, 200f));
 
         var holder = holderObject.AddComponent<AmmoHolder>();
@@ -168,6 +169,7 @@ public static partial class BattleSceneBuilder
         // The hint takes the outlines' place while no code is read: the words never sit on the dashes.
         idleHint.hiddenWhileIdle.AddRange(outlines);
         var fire = Bilingual(display, "FireHint", "配好零件后，点击炮闩开火", "Fit the parts, then tap the breech to fire", new Vector2(0f, -top + 36f), new Vector2(AimDisplaySize.X - 40f, 30f), 22f, Faint);
+        Controls.DeviceText.On(fire, ("按 1–9 装上零件，再按空格开火", "Fit the parts with 1–9, then Space fires"), ("用 ▼ ▲ 装上零件，再按 A 开火", "Fit the parts with ▼ ▲, then A fires"));
 
         // Shells are all of the first type: a wide code of the second type can only be hit hard by gold. The
         // warning takes the room between the code's well and the plate's edge, in three short lines.

@@ -128,7 +128,8 @@ public static partial class BattleSceneBuilder
         var menu = world.CreateObject("PauseMenu", overlay);
         menu.Rect.Stretch();
         menu.AddComponent<UiImage>().Color = new Rgba(0.02f, 0.03f, 0.05f, 0.72f);
-        var cardSize = new Vector2(780f, 700f);
+        // Tall enough for the focus-loss note over the title and the two lines of keys under the note.
+        var cardSize = new Vector2(780f, 820f);
         var card = Ui.Panel(menu, "Card", Vector2.Zero, cardSize / 0.8f, Rgba.White, art.Panel);
         card.Owner.Rect.LocalScale = new Vector2(0.8f, 0.8f);
         var body = world.CreateObject("Body", menu);
@@ -204,7 +205,7 @@ public static partial class BattleSceneBuilder
         var stay = Button(card, "StayButton", "继续战斗", "Stay", new Vector2(-220f, -60f), new Vector2(360f, 100f), art.Button, Palette.Night, 40f, modal.Close);
         var leave = Button(card, "LeaveButton", "返回主页", "Leave", new Vector2(220f, -60f), new Vector2(360f, 100f), art.ButtonDanger, Palette.Ivory, 40f, pause.HomePage);
         Controls.MenuFocus.Attach(root, stay.Owner, stay.Owner, leave.Owner);
-        Bilingual(card, "KeyHint", "↑ ↓：选择    Enter：确定    Esc：继续战斗", "↑ ↓: choose    Enter: press    Esc: stay", new Vector2(0f, -160f), new Vector2(860f, 36f), 28f, Faint);
+        Controls.KeyText.Readable(Bilingual(card, "KeyHint", "↑ ↓：选择    Enter：确定    Esc：继续战斗", "↑ ↓: choose    Enter: press    Esc: stay", new Vector2(0f, -166f), new Vector2(940f, 36f), Controls.KeyText.Size, Faint));
 
         // Staying puts the pause menu back, as closing the settings does.
         modal.closed = () => menu.SetActive(true);

@@ -10,8 +10,8 @@ namespace Korvane.Game.Battle;
 /// One end panel of the battle (victory, defeat, endless over, end of the introductory battle): it fades in,
 /// fades the music out, and on a tap stores the progress and returns to the level select. It is left only on
 /// purpose: the tap must both begin and end once the panel accepts one, so a press made while the battle was
-/// still on (an aiming drag, a shot) or during the fade-in never sends the player away unread; Enter, Space
-/// and the controller's A count as a tap.
+/// still on (an aiming drag, a shot) or during the fade-in never sends the player away unread; Enter, Space,
+/// Escape and the controller's A and B count as a tap.
 /// </summary>
 public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointerUpTarget
 {
@@ -42,6 +42,12 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
 
     /// <summary>The victory panel's reward line: its caption and the row of coins it names.</summary>
     public RewardNote? rewardNote;
+
+    /// <summary>
+    /// Keys that count as the panel's tap once it accepts one. Escape (and B) too: the panel is what is on
+    /// top, and its only way on is back to the level select.
+    /// </summary>
+    public static readonly string[] LeaveKeys = ["Enter", "Space", "Escape", GamepadState.A, GamepadState.B];
 
     /// <summary>The press now held began while the panel accepted a tap.</summary>
     public bool pressedWhileAccepting;
@@ -96,7 +102,7 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
             tapPrompt.SetActive(accepting);
         }
 
-        if (accepting && (World.Input.WasPressed("Enter") || World.Input.WasPressed("Space") || World.Input.WasPressed(GamepadState.A)))
+        if (accepting && LeaveKeys.Any(World.Input.WasPressed))
         {
             Leave();
         }

@@ -55,12 +55,15 @@ public sealed class PauseButton : Component
         {
             Unpause();
         }
-        else if (Time.TimeScale > 0f)
+        else if (Time.TimeScale > 0f && !EndPanelShown())
         {
-            // A tutorial overlay that halted the game keeps its own pause.
+            // A tutorial overlay that halted the game keeps its own pause; an end panel takes Escape itself.
             Pause();
         }
     }
+
+    // Asked only when Escape was pressed.
+    private bool EndPanelShown() => World.FindComponents<ClickToLevelSelect>().Any(p => p.Owner.ActiveInHierarchy);
 
     public void Pause()
     {

@@ -21,6 +21,15 @@ public sealed class BattleKeys : Component
     /// <summary>Degrees of elevation a second at full deflection and sensitivity 1: the whole range in 1.2 s.</summary>
     public const float AimRate = 25f;
 
+    /// <summary>Seconds the workbench key is held before its taps repeat: a quick press stays one tap.</summary>
+    public const float RepeatDelay = 0.3f;
+
+    /// <summary>
+    /// Taps a second while the workbench key is held: a quick hand's pace, and no more than the simulated
+    /// player of the balance runs is granted, so holding the key never builds faster than tapping could.
+    /// </summary>
+    public const float RepeatRate = 6f;
+
     public SceneObject? view;
 
     /// <summary>Where in the view the turning hand grabs it: clear of the breech in its foot.</summary>
@@ -52,18 +61,32 @@ public sealed class BattleKeys : Component
     private BattlefieldDrag? aimView;
     private GesturePlayer? aimHand;
     private GesturePlayer? hand;
+
+    // The repair tool has a hand of its own, so a heal held on H leaves the other keys free.
+    private GesturePlayer? toolHand;
     private bool repairHeld;
+
+    // Seconds the workbench key has been held since its press, and when its next repeated tap is due;
+    // negative while no press of it is being held (a press made before a pause does not repeat after it).
+    private float benchHeldFor = -1f;
+    private float nextBenchTap;
+
+    /// <summary>The pointer the repair tool is carried on: clear of the aim's, the taps' and the menus'.</summary>
+    public const int ToolPointerId = GesturePlayer.DefaultPointerId + 3;
 
     protected override void OnStart()
     {
         aimView = view?.GetComponent<BattlefieldDrag>();
         aimHand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId, World.Pointer);
         hand = new GesturePlayer(World.Input, GesturePlayer.DefaultPointerId + 1, World.Pointer);
+        toolHand = new GesturePlayer(World.Input, ToolPointerId, World.Pointer);
     }
+
+    protected override void OnDisabled() => CallOffAll();
 
     protected override void OnUpdate()
     {
-        if (aimHand is null || hand is null)
+        if (aimHand is null || hand is null || toolHand is null)
         {
             return;
         }
@@ -75,11 +98,12 @@ public sealed class BattleKeys : Component
             help.Toggle();
         }
 
-        // Paused, helped or taught: the menu or panel on top takes the keys, and nothing held goes on turning.
-        if (Time.TimeScale <= 0f || help is { IsOpen: true })
+        // Paused, helped, taught or switched away from: the menu or panel on top takes the keys, and what the
+        // keys were doing is called off there and then: nothing held goes on turning or healing, and nothing
+        // half played lands on what opened once time runs again.
+        if (Time.TimeScale <= 0f || help is { IsOpen: true } || !World.Audio.HasFocus)
         {
-            aimHand.Release();
-            ReleaseRepair();
+            CallOffAll();
             return;
         }
 
@@ -87,7 +111,37 @@ public sealed class BattleKeys : Component
         Act(input);
         aimHand.Tick();
         hand.Tick();
+        toolHand.Tick();
+        if (repairHeld && !toolHand.Held)
+        {
+            // The heal hold was called off under it (the dispatcher cancelled the pointers).
+            repairHeld = false;
+        }
+
         UpdateCursorFrame(input.LastDevice);
+    }
+
+    /// <summary>Every gesture of the keys ends now without a click or a drop, and held keys must be pressed again.</summary>
+    public void CallOffAll()
+    {
+        aimHand?.Cancel();
+        hand?.Cancel();
+        toolHand?.Cancel();
+        repairHeld = false;
+        benchHeldFor = -1f;
+    }
+
+    /// <summary>
+    /// Escape closes the F1 card, as it closes whatever is on top. Read after the frame's updates, so the pause
+    /// control, which saw the battle halted by the card, does not take the same Escape to pause it.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        var input = World.Input;
+        if (help is { IsOpen: true } && (input.WasPressed("Escape") || input.WasPressed(GamepadState.B)) && !Help.WasPressed(input))
+        {
+            help.Toggle();
+        }
     }
 
     /// <summary>Showcase parts the number keys and the d-pad reach, in the order the player sees them.</summary>
@@ -146,10 +200,7 @@ public sealed class BattleKeys : Component
             DragIfVisible(energy, holder);
         }
 
-        if (Workbench.WasPressed(input))
-        {
-            TapIfVisible(holder);
-        }
+        WorkBench(input);
 
         if (LoadShell.WasPressed(input) && rack?.FindChild(AmmoRack.OfferedShellName) is { ActiveInHierarchy: true } shell)
         {
@@ -197,38 +248,64 @@ public sealed class BattleKeys : Component
         }
         else if (repairHeld && !RepairOrHeal.IsHeld(input))
         {
-            ReleaseRepair();
+            // The key came up: the hand lets the tool go over the view, as a hand ends its heal.
+            repairHeld = false;
+            toolHand!.Release();
+        }
+    }
+
+    /// <summary>
+    /// A press taps the workbench; held, the tap repeats at a quick hand's pace, each one the same tap the
+    /// workbench counts (the front's taps, the press that starts the body, the tail's taps, the send).
+    /// </summary>
+    private void WorkBench(InputQueue input)
+    {
+        if (Workbench.WasPressed(input))
+        {
+            TapIfVisible(holder);
+            benchHeldFor = 0f;
+            nextBenchTap = RepeatDelay;
+            return;
+        }
+
+        if (benchHeldFor < 0f || !Workbench.IsHeld(input))
+        {
+            benchHeldFor = -1f;
+            return;
+        }
+
+        benchHeldFor += Time.DeltaTime;
+        if (benchHeldFor >= nextBenchTap)
+        {
+            // One tap a frame at most, and the schedule moves on from now: a long frame never bursts.
+            nextBenchTap = Math.Max(nextBenchTap + (1f / RepeatRate), benchHeldFor);
+            if (!hand!.Busy)
+            {
+                TapIfVisible(holder);
+            }
         }
     }
 
     /// <summary>The tool goes to what is broken (the breech first), otherwise over the view to heal while held.</summary>
     private void StartRepair()
     {
-        if (repair is null || hand!.Busy || hand.Held)
+        var tool = toolHand!;
+        if (repair is null || tool.Busy || tool.Held)
         {
             return;
         }
 
         if (turretSlot is { broken: true })
         {
-            DragIfVisible(repair, turret);
+            DragIfVisible(tool, repair, turret);
         }
         else if (holderSlot is { broken: true })
         {
-            DragIfVisible(repair, holder);
+            DragIfVisible(tool, repair, holder);
         }
-        else if (view is not null && Reaches(repair, GesturePlayer.CentreOf(repair)) && hand.DragAndHold(repair, view))
+        else if (view is not null && Reaches(repair, GesturePlayer.CentreOf(repair)) && tool.DragAndHold(repair, view))
         {
             repairHeld = true;
-        }
-    }
-
-    private void ReleaseRepair()
-    {
-        if (repairHeld)
-        {
-            repairHeld = false;
-            hand?.Release();
         }
     }
 
@@ -240,11 +317,13 @@ public sealed class BattleKeys : Component
         }
     }
 
-    private void DragIfVisible(SceneObject? from, SceneObject? to)
+    private void DragIfVisible(SceneObject? from, SceneObject? to) => DragIfVisible(hand!, from, to);
+
+    private void DragIfVisible(GesturePlayer with, SceneObject? from, SceneObject? to)
     {
         if (from is { ActiveInHierarchy: true } && to is { ActiveInHierarchy: true } && Reaches(from, GesturePlayer.CentreOf(from)))
         {
-            hand!.Drag(from, to);
+            with.Drag(from, to);
         }
     }
 

@@ -72,14 +72,14 @@ public static class BattleKeysBuilder
         {
             var focusPause = keys.Owner.AddComponent<FocusPause>();
             (focusPause.pauseButton, focusPause.pauseControl) = (t.PauseControl.Parent?.GetComponent<Battle.PauseButton>(), t.PauseControl);
-            var note = Bilingual(body, "FocusNote", "窗口失去焦点，战斗已暂停", "Paused: the game window lost the focus", new Vector2(0f, 330f), new Vector2(900f, 44f), 30f, Palette.Brass);
+            var note = Bilingual(body, "FocusNote", "窗口失去焦点，战斗已暂停", "Paused: the game window lost the focus", new Vector2(0f, 330f), new Vector2(720f, 44f), 30f, Palette.Brass);
             note.Owner.SetActive(false);
             focusPause.focusNote = note.Owner;
 
             var resume = body.FindChild("Unpause");
             MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("Settings"), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
             // Inside the card under its note: outside it the line would lie over the dimmed controls.
-            MenuFocus.KeyLine(body, new Vector2(0f, -(body.Rect.SizeDelta.Y / 2f) + 34f), "继续", "resume", 24f);
+            MenuFocus.KeyLine(body, new Vector2(0f, -(body.Rect.SizeDelta.Y / 2f) + 56f), "继续", "resume", body.Rect.SizeDelta.X - 60f, lines: 2);
         }
 
         return keys;
@@ -93,14 +93,15 @@ public static class BattleKeysBuilder
     {
         var (_, size) = control.Rect.LocalRect;
         var holder = control.World.CreateObject("KeyHint", control);
-        holder.Rect.Place(new Vector2((-size.X / 2f) + KeyHint.Inset, (size.Y / 2f) - 22f), new Vector2(84f, 40f));
+        holder.Rect.Place(new Vector2((-size.X / 2f) + KeyHint.Inset, (size.Y / 2f) - (KeyHint.Height / 2f) - 2f), new Vector2(84f, KeyHint.Height));
         holder.Rect.Pivot = new Vector2(0f, 0.5f);
-        var plate = Ui.Panel(holder, "Badge", Vector2.Zero, new Vector2(84f, 40f), Palette.Night.WithAlpha(0.9f), art.PanelInset);
+        var plate = Ui.Panel(holder, "Badge", Vector2.Zero, new Vector2(84f, KeyHint.Height), Palette.Night.WithAlpha(0.9f), art.PanelInset);
         plate.Rect.Stretch();
         plate.RaycastTarget = false;
-        var text = Ui.Label(plate.Owner, "Key", string.Empty, Vector2.Zero, new Vector2(78f, 34f), 24f, Palette.Brass, FontFace.Bold);
+        var text = Ui.Label(plate.Owner, "Key", string.Empty, Vector2.Zero, new Vector2(78f, KeyHint.Height - 6f), KeyText.Size, Palette.Brass, FontFace.Bold);
         text.Rect.Stretch();
         text.Wrap = false;
+        text.ShrinkToFit = false;
         var hint = holder.AddComponent<KeyHint>();
         (hint.binding, hint.badge, hint.text) = (binding, plate.Owner, text);
     }
@@ -121,15 +122,15 @@ public static class BattleKeysBuilder
         {
             var (chinese, english, keyText, buttonsChinese, buttonsEnglish) = HelpRows[i];
             var y = (height / 2f) - 140f - (i * rowHeight);
-            var action = Bilingual(panel, "Action" + i, chinese, english, new Vector2(-480f, y), new Vector2(660f, 52f), 32f, Lettering);
+            var action = KeyText.Readable(Bilingual(panel, "Action" + i, chinese, english, new Vector2(-480f, y), new Vector2(660f, 52f), KeyText.Size, Lettering));
             action.Alignment = TextAlign.Left;
-            var keyLabel = Ui.Label(panel, "Keys" + i, keyText, new Vector2(60f, y), new Vector2(300f, 52f), 32f, Palette.Brass, FontFace.Bold);
+            var keyLabel = KeyText.Readable(Ui.Label(panel, "Keys" + i, keyText, new Vector2(60f, y), new Vector2(300f, 52f), KeyText.Size, Palette.Brass, FontFace.Bold));
             keyLabel.Alignment = TextAlign.Left;
-            var buttonLabel = Bilingual(panel, "Buttons" + i, buttonsChinese, buttonsEnglish, new Vector2(560f, y), new Vector2(620f, 52f), 30f, Palette.Ivory.WithAlpha(0.85f));
+            var buttonLabel = KeyText.Readable(Bilingual(panel, "Buttons" + i, buttonsChinese, buttonsEnglish, new Vector2(560f, y), new Vector2(620f, 52f), KeyText.Size, Palette.Ivory.WithAlpha(0.85f)));
             buttonLabel.Alignment = TextAlign.Left;
         }
 
-        Bilingual(panel, "Close", "按 F1 关闭，战斗随后继续", "Press F1 to close; the battle goes on after", new Vector2(0f, (-height / 2f) + 50f), new Vector2(1500f, 44f), 30f, Faint);
+        KeyText.Readable(Bilingual(panel, "Close", "按 F1 或 Esc 关闭，战斗随后继续", "F1 or Esc closes this; the battle goes on after", new Vector2(0f, (-height / 2f) + 50f), new Vector2(1500f, 44f), KeyText.Size, Faint));
         card.SetActive(false);
         help.card = card;
         return help;

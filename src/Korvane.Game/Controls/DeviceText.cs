@@ -16,6 +16,25 @@ public sealed class DeviceText : Component
 
     private InputDevice? shown;
 
+    /// <summary>Makes a bilingual text speak to the device in use; its own words are the mouse's.</summary>
+    public static DeviceText On(UiText text, (string Chinese, string English) keys, (string Chinese, string English) buttons)
+    {
+        var holder = text.Owner.GetComponent<TextHolder>();
+        var words = text.Owner.AddComponent<DeviceText>();
+        words.pointer = (holder?.chineseText ?? text.Text, holder?.englishText ?? text.Text);
+        (words.keys, words.buttons) = (keys, buttons);
+        return words;
+    }
+
+    /// <summary>The words for the device in use, for a line made on the spot (a refusal) rather than kept on screen.</summary>
+    public static (string Chinese, string English) For(InputDevice device, (string Chinese, string English) pointer, (string Chinese, string English) keys, (string Chinese, string English) buttons) =>
+        device switch
+        {
+            InputDevice.Keyboard => keys,
+            InputDevice.Gamepad => buttons,
+            _ => pointer,
+        };
+
     protected override void OnUpdate()
     {
         var device = World.Input.LastDevice;
@@ -25,12 +44,7 @@ public sealed class DeviceText : Component
         }
 
         shown = device;
-        var (chinese, english) = device switch
-        {
-            InputDevice.Keyboard => keys,
-            InputDevice.Gamepad => buttons,
-            _ => pointer,
-        };
+        var (chinese, english) = For(device, pointer, keys, buttons);
         holder.ChangeChineseText(chinese);
         holder.ChangeEnglishText(english);
         holder.RefreshText();

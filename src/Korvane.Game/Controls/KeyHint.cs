@@ -9,9 +9,12 @@ public sealed class KeyHint : Component
     /// <summary>Canvas units from the control's left edge to the badge's.</summary>
     public const float Inset = 6f;
 
-    /// <summary>Badge width for a name of one character, and what each further character adds.</summary>
-    public const float SingleWidth = 44f;
-    public const float WidthPerCharacter = 16f;
+    /// <summary>Badge width for a name of one character, and what each further character adds, at the key print's size.</summary>
+    public const float SingleWidth = 50f;
+    public const float WidthPerCharacter = 22f;
+
+    /// <summary>The badge's height: the key print and a little room.</summary>
+    public const float Height = KeyText.Size + 12f;
 
     public KeyBinding? binding;
     public SceneObject? badge;

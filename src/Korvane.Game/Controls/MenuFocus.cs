@@ -5,14 +5,19 @@ namespace Korvane.Game.Controls;
 
 /// <summary>
 /// Keyboard and controller use of a menu: a visible focus on one control, Up/Down (or the d-pad, Tab) to move
-/// it, Enter or A to press it, Left/Right to step a scrollbar, B to take the menu's way back. A press is a
-/// tap played on the control through the dispatcher, so the control cannot tell it from a hand. The focus
-/// shows only while keys or a controller are in use, and the component works only while its menu is shown.
+/// it and Shift+Tab to move it back, Enter or A to press it, Left/Right to step a scrollbar or to go to the
+/// neighbouring control of a row (two buttons side by side, as a language or a display choice), B to take the
+/// menu's way back. Rows are found from where the controls are drawn, so any row a menu gains works the same.
+/// A press is a tap played on the control through the dispatcher, so the control cannot tell it from a hand.
+/// The focus shows only while keys or a controller are in use, and the component works only while its menu
+/// is shown.
 /// </summary>
 public sealed class MenuFocus : Component
 {
-    private static readonly string[] NextKeys = ["Down", "S", "Tab", GamepadState.DPadDown];
-    private static readonly string[] PreviousKeys = ["Up", "W", GamepadState.DPadUp];
+    private static readonly string[] NextKeys = ["Down", "S", GamepadState.DPadDown];
+
+    // A scenario cannot hold Shift (its key command taps), so it may name the chord "Shift+Tab" instead.
+    private static readonly string[] PreviousKeys = ["Up", "W", GamepadState.DPadUp, "Shift+Tab"];
     private static readonly string[] PressKeys = ["Enter", GamepadState.A];
     private static readonly string[] LessKeys = ["Left", "A", GamepadState.DPadLeft];
     private static readonly string[] MoreKeys = ["Right", "D", GamepadState.DPadRight];
@@ -21,6 +26,9 @@ public sealed class MenuFocus : Component
 
     /// <summary>Tapped on the controller's B; the keyboard's Escape stays with whatever already answers it.</summary>
     public SceneObject? back;
+
+    /// <summary>Escape taps <see cref="back"/> too, for a menu nothing else closes (the first start's settings).</summary>
+    public bool escapeTapsBack;
 
     public SceneObject? frame;
     public int index;
@@ -40,16 +48,18 @@ public sealed class MenuFocus : Component
     /// The line under a menu naming the keys that work it: the focus frame shows where the keys act, this
     /// line which keys there are. Escape's words differ by menu (it resumes a pause, it closes a panel).
     /// </summary>
-    public static UiText KeyLine(SceneObject menu, Vector2 position, string escapeChinese, string escapeEnglish, float fontSize = 28f) =>
-        Battle.BattleWidgets.Bilingual(
-            menu,
-            "KeyLine",
-            "↑ ↓：选择    ← →：调节    Enter：确定    Esc：" + escapeChinese,
-            "↑ ↓: choose    ← →: adjust    Enter: press    Esc: " + escapeEnglish,
-            position,
-            new Vector2(1200f, fontSize + 8f),
-            fontSize,
-            Battle.BattleWidgets.Faint);
+    public static UiText KeyLine(SceneObject menu, Vector2 position, string escapeChinese, string escapeEnglish, float width = 1200f, int lines = 1) =>
+        KeyText.Readable(
+            Battle.BattleWidgets.Bilingual(
+                menu,
+                "KeyLine",
+                "↑ ↓：选择    ← →：调节    Enter：确定    Esc：" + escapeChinese,
+                "↑ ↓: choose    ← →: adjust    Enter: press    Esc: " + escapeEnglish,
+                position,
+                new Vector2(width, KeyText.Size + 8f),
+                KeyText.Size,
+                Battle.BattleWidgets.Faint),
+            lines);
 
     /// <summary>The control that has the focus, or null when none of the menu's controls is shown.</summary>
     public SceneObject? Focused => index >= 0 && index < items.Count && items[index].ActiveInHierarchy ? items[index] : null;
@@ -67,22 +77,29 @@ public sealed class MenuFocus : Component
 
         hand.Tick();
         var input = World.Input;
-        if (Any(input, NextKeys))
+        var tab = input.WasPressed("Tab");
+        var shift = input.IsHeld("LeftShift") || input.IsHeld("RightShift");
+        if (Any(input, NextKeys) || (tab && !shift))
         {
             Step(+1);
         }
-        else if (Any(input, PreviousKeys))
+        else if (Any(input, PreviousKeys) || (tab && shift))
         {
             Step(-1);
         }
 
         if (Focused is { } focused)
         {
-            if (Any(input, PressKeys) && focused.GetComponent<UiScrollbar>() is null)
+            var isBar = focused.GetComponent<UiScrollbar>() is not null;
+            if (Any(input, PressKeys) && !isBar)
             {
                 hand.Tap(focused);
             }
-            else if (focused.GetComponent<UiScrollbar>() is not null && (Any(input, LessKeys) || Any(input, MoreKeys)))
+            else if (!isBar && (Any(input, LessKeys) || Any(input, MoreKeys)))
+            {
+                StepInRow(focused, Any(input, MoreKeys) ? 1 : -1);
+            }
+            else if (isBar && (Any(input, LessKeys) || Any(input, MoreKeys)))
             {
                 // A tap on the bare track at its end pages one step toward it, as a hand's tap does.
                 var (min, size) = focused.Rect.LocalRect;
@@ -91,7 +108,7 @@ public sealed class MenuFocus : Component
             }
         }
 
-        if (back is { ActiveInHierarchy: true } && input.WasPressed(GamepadState.B))
+        if (back is { ActiveInHierarchy: true } && (input.WasPressed(GamepadState.B) || (escapeTapsBack && input.WasPressed("Escape"))))
         {
             hand.Tap(back);
         }
@@ -108,6 +125,38 @@ public sealed class MenuFocus : Component
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// To the nearest shown control beside the focused one on its row (their middles level within half the
+    /// focused control's height), in the direction pressed; at the row's end the focus stays.
+    /// </summary>
+    private void StepInRow(SceneObject focused, int direction)
+    {
+        var at = GesturePlayer.CentreOf(focused);
+        var (_, size) = focused.Rect.LocalRect;
+        var tolerance = size.Y * Scale(focused.Rect.LocalToWorld).Y / 2f;
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (i == index || !items[i].ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var other = GesturePlayer.CentreOf(items[i]);
+            var dx = (other.X - at.X) * direction;
+            if (MathF.Abs(other.Y - at.Y) <= tolerance && dx > 1f && dx < bestDistance)
+            {
+                (best, bestDistance) = (i, dx);
+            }
+        }
+
+        if (best >= 0)
+        {
+            index = best;
         }
     }
 

@@ -14,7 +14,10 @@ namespace Korvane.Game.FrontEnd;
 /// </summary>
 public static class AboutPanelBuilder
 {
-    public static readonly Vector2 CardSize = new(2000f, 1010f);
+    public static readonly Vector2 CardSize = new(2000f, 980f);
+
+    // The card sits a little high, so the key line under it keeps the size key print has everywhere.
+    private const float CardLift = 25f;
 
     /// <summary>
     /// The About button in the settings card's footer, right of its closing control, and the screen it opens
@@ -41,7 +44,7 @@ public static class AboutPanelBuilder
         // The shade takes every press, so nothing of the settings can be pressed through it.
         root.AddComponent<UiImage>().Color = Palette.Night.WithAlpha(0.6f);
         var card = world.CreateObject("AboutCard", root);
-        card.Rect.Place(Vector2.Zero, CardSize);
+        card.Rect.Place(new Vector2(0f, CardLift), CardSize);
         var plate = Plate(card, "Card", art.Panel, Vector2.Zero, CardSize, 0.8f);
         plate.Owner.Rect.Place(Vector2.Zero, CardSize / 0.8f);
         var top = CardSize.Y / 2f;
@@ -74,15 +77,16 @@ public static class AboutPanelBuilder
         var back = SettingsPanelBuilder.FrontEndButton(card, "CloseAbout", "返回", "Back", new Vector2(560f, y), new Vector2(380f, 104f), art.Button, Palette.Night, 44f, modal.Close);
 
         MenuFocus.Attach(root, back.Owner, previous.Owner, next.Owner, nextNotice.Owner, back.Owner);
-        Bilingual(
+        // Key print keeps its readable size at the smallest window; the line wraps between its groups instead.
+        KeyText.Readable(Bilingual(
             root,
             "KeyLine",
-            "← →：翻页    PgUp PgDn：上一项/下一项许可    ↑ ↓：选择    Enter：确定    Esc：返回",
-            "← →: turn the page    PgUp PgDn: previous/next licence    ↑ ↓: choose    Enter: press    Esc: back",
-            new Vector2(0f, -top - 20f),
+            "← →：翻页    PgUp PgDn：上一项/下一项许可    Enter：确定    Esc：返回",
+            "← →: page    PgUp PgDn: licence    Enter: press    Esc: back",
+            new Vector2(0f, CardLift - top - 32f),
             new Vector2(1800f, 32f),
             24f,
-            Faint);
+            Faint));
         root.SetActive(false);
         return panel;
     }

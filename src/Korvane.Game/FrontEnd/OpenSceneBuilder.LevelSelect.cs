@@ -94,15 +94,17 @@ public static partial class OpenSceneBuilder
         settingsButton.Owner.FindChild("Caption")!.Rect.Place(new Vector2(34f, 2f), new Vector2(280f, 102f));
         Icon(settingsButton.Owner, "Gear", art.Gear, new Vector2(-120f, 0f), new Vector2(64f, 64f));
 
-        Bilingual(
-            root,
-            "KeyHint",
-            "← → 或滚轮：选关    PgUp / PgDn：十关    Enter：出战    U：升级    S：设置    Esc：退出",
-            "← → or wheel: level    PgUp / PgDn: ten levels    Enter: battle    U: upgrades    S: settings    Esc: quit",
-            new Vector2(0f, -466f),
-            new Vector2(2100f, 44f),
-            30f,
-            Faint);
+        Controls.KeyText.Readable(
+            Bilingual(
+                root,
+                "KeyHint",
+                "← → 或滚轮：选关    PgUp / PgDn：十关    Enter：出战    U：升级    S：设置    Esc：退出",
+                "← → or wheel: level    PgUp / PgDn: ten levels    Enter: battle    U: upgrades    S: settings    Esc: quit",
+                new Vector2(0f, -470f),
+                new Vector2(2100f, 44f),
+                Controls.KeyText.Size,
+                Faint),
+            lines: 2);
 
         // The panels it opens cover everything of the screen, the key line too.
         settings.Owner.SetAsLastSibling();
@@ -142,7 +144,7 @@ public static partial class OpenSceneBuilder
         void Quit() => world.Window.Quit();
         FrontEndButton(card, "QuitButton", "退出", "Quit", new Vector2(-200f, -80f), new Vector2(340f, 110f), art.ButtonDanger, Palette.Ivory, 46f, Quit);
         FrontEndButton(card, "CancelButton", "取消", "Cancel", new Vector2(200f, -80f), new Vector2(340f, 110f), art.ButtonSteel, Palette.Ivory, 46f, modal.Close);
-        Bilingual(card, "KeyHint", "Enter：退出    Esc：取消", "Enter: quit    Esc: cancel", new Vector2(0f, -168f), new Vector2(800f, 36f), 28f, Faint);
+        Controls.KeyText.Readable(Bilingual(card, "KeyHint", "Enter：退出    Esc：取消", "Enter: quit    Esc: cancel", new Vector2(0f, -168f), new Vector2(800f, 36f), Controls.KeyText.Size, Faint));
         modal.confirmed = Quit;
         root.SetActive(false);
         return modal;

@@ -96,9 +96,11 @@ public static partial class OpenSceneBuilder
         var start = FooterButton(card, "StartButton", "开始", "Start", art.Button, Palette.Night, () => { });
         start.Owner.AddComponent<ClickToLoadOpenScene>();
 
-        // From the keyboard the focus starts on the way in, so Enter alone goes on to the battle.
-        MenuFocus.Attach(menu, null, [start.Owner, .. SettingsPanelBuilder.Controls(card)]);
-        Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗；↑ ↓ 选择设置，← → 调节", "Press Enter or Start to go into the first battle; ↑ ↓ choose a setting, ← → adjust", new Vector2(0f, hintBottom + (StartHintHeight / 2f)), new Vector2(2000f, StartHintHeight), 30f, Faint);
+        // From the keyboard the focus starts on the way in, so Enter alone goes on to the battle. Escape (or B)
+        // closes the card as on any settings card, and closing this one is going on: there is nothing behind it.
+        MenuFocus.Attach(menu, start.Owner, [start.Owner, .. SettingsPanelBuilder.Controls(card)]).escapeTapsBack = true;
+        Bilingual(menu, "StartHint", "按 Enter 或点击“开始”进入第一场战斗；↑ ↓ 选择设置，← → 调节", "Press Enter or Start to go into the first battle; ↑ ↓ choose a setting, ← → adjust", new Vector2(0f, hintBottom + (StartHintHeight / 2f)), new Vector2(2000f, StartHintHeight), KeyText.Size, Faint);
+        KeyText.Readable(menu.FindChild("StartHint")!.GetComponent<UiText>()!);
         menu.SetActive(false);
         return menu;
     }

@@ -56,8 +56,8 @@ public static class SettingsPanelBuilder
 
         // Up/Down move the focus, Left/Right step the volume, Enter presses; Escape closes the panel.
         MenuFocus.Attach(root, done.Owner, [.. Controls(card), done.Owner, about]);
-        // The card nearly fills the height, so the line sits just under its frame, small.
-        MenuFocus.KeyLine(root, new Vector2(0f, -(card.Rect.SizeDelta.Y / 2f) - 17f), "关闭", "close", 24f);
+        // The card nearly fills the height, so the line sits inside its frame, under the closing control.
+        MenuFocus.KeyLine(root, new Vector2(0f, -(card.Rect.SizeDelta.Y / 2f) + 18f), "关闭", "close", CardWidth - 80f);
         root.SetActive(false);
         return modal;
     }

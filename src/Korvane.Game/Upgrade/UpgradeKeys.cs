@@ -5,7 +5,8 @@ namespace Korvane.Game.Upgrade;
 /// <summary>
 /// The upgrade screen's keyboard and controller: arrows (d-pad) move between the icons of the shown page and
 /// select them as a tap would, Tab and Shift+Tab (the shoulders) step through the pages, Enter (A) buys,
-/// Backspace (X) sells and Escape (B) leaves, or closes the reset question when it is open.
+/// Backspace (X) sells, R (Y) asks the coin reset question and Escape (B) leaves, or closes that question
+/// when it is open. The question's own focus (on Cancel as it opens) takes Enter and the arrows.
 /// </summary>
 public sealed class UpgradeKeys : Component
 {
@@ -29,13 +30,10 @@ public sealed class UpgradeKeys : Component
         var input = World.Input;
         if (resetDialog is { IsOpen: true } dialog)
         {
-            if (Any(input, "Escape", GamepadState.B))
+            // B is the question's way back, which its focus presses; Enter presses what the focus is on.
+            if (input.WasPressed("Escape"))
             {
                 dialog.Cancel();
-            }
-            else if (Any(input, "Enter", GamepadState.A))
-            {
-                dialog.Confirm();
             }
 
             return;
@@ -45,6 +43,17 @@ public sealed class UpgradeKeys : Component
         if (Any(input, "Escape", GamepadState.B))
         {
             doneButton?.TaskOnClick();
+            return;
+        }
+
+        if (Any(input, "R", GamepadState.Y))
+        {
+            // Through the control, as a click: nothing while it is covered.
+            if (resetDialog?.Owner.Parent?.FindChild("ResetButton")?.GetComponent<UiButton>() is { } control && Reaches(control.Owner))
+            {
+                control.Click();
+            }
+
             return;
         }
 
@@ -88,6 +97,19 @@ public sealed class UpgradeKeys : Component
     }
 
     private static bool Any(InputQueue input, params string[] names) => names.Any(input.WasPressed);
+
+    private bool Reaches(SceneObject target)
+    {
+        for (var o = World.Pointer.HitTest(GesturePlayer.CentreOf(target)); o is not null; o = o.Parent)
+        {
+            if (o == target)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static void Press(UiButton? button, UiRawImage? cover)
     {

@@ -184,16 +184,17 @@ public static partial class UpgradeSceneBuilder
 
     private static UpdateDoneButton BuildBottomBar(SceneObject canvas, GameArt art, Transition transition)
     {
-        var hint = Bilingual(
-            canvas,
-            "KeyHint",
-            "方向键 选择  ·  Tab 换页  ·  Enter 购买  ·  Backspace 出售  ·  Esc 返回",
-            "Arrows select  ·  Tab next page  ·  Enter buy  ·  Backspace sell  ·  Esc back",
-            new Vector2(0f, -452f),
-            new Vector2(1200f, 50f),
-            28f,
-            Faint);
-        hint.Wrap = false;
+        Controls.KeyText.Readable(
+            Bilingual(
+                canvas,
+                "KeyHint",
+                "方向键 选择  ·  Tab 换页  ·  Enter 购买  ·  Backspace 出售  ·  R 重置金币  ·  Esc 返回",
+                "Arrows select  ·  Tab next page  ·  Enter buy  ·  Backspace sell  ·  R reset coins  ·  Esc back",
+                new Vector2(0f, -466f),
+                new Vector2(1200f, 50f),
+                Controls.KeyText.Size,
+                Faint),
+            lines: 2);
 
         var done = Button(canvas, "UpdateDoneButton", "完成", "Done", new Vector2(850f, -450f), new Vector2(440f, 112f), art.Button, Palette.Night, 50f, () => UpgradeSoundManagger.Instance?.PlayOneShot(UpgradeSound.BUTTON_CLICKED));
         var component = done.Owner.AddComponent<UpdateDoneButton>();
@@ -225,8 +226,14 @@ public static partial class UpgradeSceneBuilder
         }
 
         Bilingual(box.Owner, "Warning", "此操作无法撤销。", "This cannot be undone.", new Vector2(0f, -100f), new Vector2(1000f, 50f), 34f, Palette.Signal);
-        Button(box.Owner, "ResetCancel", "取消", "Cancel", new Vector2(-230f, -196f), new Vector2(380f, 100f), art.ButtonSteel, Lettering, 44f, reset.Cancel);
-        Button(box.Owner, "ResetConfirm", "重置", "Reset", new Vector2(230f, -196f), new Vector2(380f, 100f), art.ButtonDanger, Lettering, 44f, reset.Confirm);
+        var cancel = Button(box.Owner, "ResetCancel", "取消", "Cancel", new Vector2(-230f, -166f), new Vector2(380f, 100f), art.ButtonSteel, Lettering, 44f, reset.Cancel);
+        var confirm = Button(box.Owner, "ResetConfirm", "重置", "Reset", new Vector2(230f, -166f), new Vector2(380f, 100f), art.ButtonDanger, Lettering, 44f, reset.Confirm);
+
+        // An act that cannot be undone: the keys start on Cancel, and the line says what Enter does now.
+        var focus = Controls.MenuFocus.Attach(root.Owner, cancel.Owner, cancel.Owner, confirm.Owner);
+        var keyLine = Controls.KeyText.Readable(Bilingual(box.Owner, "KeyLine", string.Empty, string.Empty, new Vector2(0f, -244f), new Vector2(1060f, 40f), Controls.KeyText.Size, Faint));
+        var words = keyLine.Owner.AddComponent<ResetKeyLine>();
+        (words.focus, words.confirm) = (focus, confirm.Owner);
         root.Owner.SetActive(false);
 
         (reset.dialog, reset.messageText, reset.coinTexts) = (root.Owner, message, coins);

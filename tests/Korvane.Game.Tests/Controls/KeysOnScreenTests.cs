@@ -56,7 +56,7 @@ public sealed class KeysOnScreenTests
     {
         using var game = new BattleGame(seed: 5, prefs => prefs.SetInt(TankConfig.LANGUAGE, 1));
         game.Battle(4);
-        var hint = game.World.FindComponents<DeviceText>().Single().Owner.GetComponent<UiText>()!;
+        var hint = game.World.FindComponents<DeviceText>().Single(d => d.Owner.Parent?.Name == "Canvas").Owner.GetComponent<UiText>()!;
         var pointerText = hint.Text;
 
         // The workbench key with no energy there is refused like a tap: it changes nothing but the lines.
