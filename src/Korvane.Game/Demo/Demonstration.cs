@@ -69,7 +69,7 @@ public sealed class Demonstration : Component
     /// </summary>
     public static bool MayShow(TankConfig? state, int level)
     {
-        if (state is null || !state.playerProgressLoaded)
+        if (state?.playerProgress is null)
         {
             return false;
         }

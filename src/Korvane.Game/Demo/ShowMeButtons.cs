@@ -28,7 +28,7 @@ public static class ShowMeButtons
     {
         var art = ArtLibrary.Of(card.World);
         var button = SettingsPanelBuilder.FrontEndButton(card, Name, Chinese + "  D", English + "  D", new Vector2(470f, 246f), new Vector2(260f, 76f), art.ButtonSteel, Palette.Ivory, 34f, () => Demonstration.Start(card.World, panel.selectedLevel));
-        Watch(button.Owner, () => Demonstration.MayShow(panel.tankConfig, panel.selectedLevel));
+        Watch(button.Owner, () => Demonstration.MayShow(TankConfig.Instance, panel.selectedLevel));
         return button;
     }
 

@@ -108,7 +108,7 @@ public sealed class DemonstrationTests : IDisposable
         });
         world.Prefs.Flush();
         KorvaneGame.Install(world, new GameStartOptions());
-        RunWhile(world, () => TankConfig.Instance is not { playerProgressLoaded: true }, 600);
+        RunWhile(world, () => TankConfig.Instance?.playerProgress is null, 600);
         world.Step(TestWorld.Frame);
         return world;
     }
