@@ -126,6 +126,16 @@ public sealed class World : IDisposable
     /// <summary>Raised at the drawing point of the frame; the desktop host draws here.</summary>
     public event Action? Drawing;
 
+    /// <summary>
+    /// Raised at the very start of every frame, before its time begins and its input is dispatched, so the
+    /// world is as the last frame left it: a player the game simulates looks here and queues its hand's input
+    /// for the frame about to run, as the window does before it steps the world.
+    /// </summary>
+    public event Action? FrameStarting;
+
+    /// <summary>When set, each step runs the fixed frames this pace owes (see <see cref="FramePace"/>); null runs one frame of the real time given.</summary>
+    public FramePace? Pace { get; set; }
+
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<int>? SceneLoaded;
 
@@ -456,7 +466,7 @@ public sealed class World : IDisposable
         return copy;
     }
 
-    /// <summary>Runs one frame.</summary>
+    /// <summary>Runs one frame of this much real time, or, under a <see cref="Pace"/>, the frames it owes.</summary>
     public void Step(float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -465,6 +475,31 @@ public sealed class World : IDisposable
             CurrentWorld.Value = this;
         }
 
+        if (Pace is not { } pace)
+        {
+            RunFrame(realDeltaSeconds, draw: true);
+            return;
+        }
+
+        var frames = pace.FramesFor(realDeltaSeconds);
+        if (frames == 0)
+        {
+            pace.StillFrame = true;
+            RunFrame(0f, draw: true);
+            pace.StillFrame = false;
+            return;
+        }
+
+        // Only the last is drawn: the window shows one picture a step, whatever the speed.
+        for (var i = 0; i < frames && Pace == pace && !disposed; i++)
+        {
+            RunFrame(FramePace.FixedStep, draw: i == frames - 1 || Pace != pace);
+        }
+    }
+
+    private void RunFrame(float realDeltaSeconds, bool draw)
+    {
+        FrameStarting?.Invoke();
         Clock.BeginFrame(realDeltaSeconds);
 
         // 1. Input.
@@ -521,7 +556,10 @@ public sealed class World : IDisposable
         Audio.Advance(Clock.RealDeltaTime);
 
         // 6. Drawing.
-        Drawing?.Invoke();
+        if (draw)
+        {
+            Drawing?.Invoke();
+        }
 
         // 7. End-of-frame waits, in the order they began waiting.
         ResumeSequences(endOfFrame: true);

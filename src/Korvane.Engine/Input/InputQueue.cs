@@ -65,6 +65,40 @@ public sealed class InputQueue
         }
     }
 
+    /// <summary>
+    /// Takes every pointer record and key press waiting for the coming frame away from the game and hands
+    /// them to the caller, and leaves the controller at rest: for a screen the game plays by itself, where
+    /// the player's own input must steer only the watching, never the play. Key releases stay queued, so a
+    /// key held before is let go as usual.
+    /// </summary>
+    public void TakePlayerInput(List<PointerRecord> pointerRecords, List<string> keysPressed)
+    {
+        while (pointer.TryDequeue(out var r))
+        {
+            pointerRecords.Add(r);
+        }
+
+        var kept = new List<(string Name, KeyChange Change)>();
+        while (keys.TryDequeue(out var k))
+        {
+            if (k.Change == KeyChange.Up)
+            {
+                kept.Add(k);
+            }
+            else
+            {
+                keysPressed.Add(k.Name);
+            }
+        }
+
+        foreach (var k in kept)
+        {
+            keys.Enqueue(k);
+        }
+
+        Gamepad = default;
+    }
+
     internal bool TryDequeue(out PointerRecord record) => pointer.TryDequeue(out record);
 
     internal void BeginFrameKeys()

@@ -148,13 +148,63 @@ public sealed partial class PreferenceStore
         return strings.Remove(key) | ints.Remove(key) | floats.Remove(key);
     }
 
+    // What the store held when a hold began; while set, nothing reaches the disk.
+    private HeldState? held;
+
+    /// <summary>A hold is on: changes live in memory only and go when it is released.</summary>
+    public bool IsHeld => held is not null;
+
+    /// <summary>
+    /// Stores what is pending, then holds the store as it now is: until <see cref="ReleaseHold"/> every change
+    /// stays in memory and no write reaches the disk (not even the one as the application ends), and the
+    /// release puts every key back as it was. For play that must leave no trace, such as a battle the game
+    /// plays itself. One hold at a time.
+    /// </summary>
+    public void Hold()
+    {
+        if (held is not null)
+        {
+            throw new InvalidOperationException("The preference store is already held.");
+        }
+
+        Flush();
+        held = new HeldState(new(strings, StringComparer.Ordinal), new(ints, StringComparer.Ordinal), new(floats, StringComparer.Ordinal), IsDirty, unsaved);
+    }
+
+    /// <summary>Ends the hold: every key is as it was when the hold began, and what was then unsaved is still to be saved.</summary>
+    public void ReleaseHold()
+    {
+        if (held is not { } h)
+        {
+            return;
+        }
+
+        held = null;
+        Restore(strings, h.Strings);
+        Restore(ints, h.Ints);
+        Restore(floats, h.Floats);
+        IsDirty = h.Dirty;
+        unsaved = h.Unsaved;
+
+        static void Restore<T>(Dictionary<string, T> live, Dictionary<string, T> kept)
+        {
+            live.Clear();
+            foreach (var (key, value) in kept)
+            {
+                live[key] = value;
+            }
+        }
+    }
+
+    private sealed record HeldState(Dictionary<string, string> Strings, Dictionary<string, int> Ints, Dictionary<string, float> Floats, bool Dirty, bool Unsaved);
+
     /// <summary>
     /// Writes the store if it changed, or if an earlier write failed. Never throws: a failed write is logged
     /// (each new kind of failure once) and the data stays in memory, to be written whole with the next change.
     /// </summary>
     public void Flush()
     {
-        if (!IsDirty && !unsaved)
+        if (held is not null || (!IsDirty && !unsaved))
         {
             return;
         }

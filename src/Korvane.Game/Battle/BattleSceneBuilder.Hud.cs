@@ -150,6 +150,7 @@ public static partial class BattleSceneBuilder
         Button(body, "Restart", "重新开始", "Restart", new Vector2(0f, 68f), buttonSize, art.ButtonSteel, Palette.Ivory, 40f, pause.Restart);
         Button(body, "HomePage", "返回主页", "Home", new Vector2(0f, -30f), buttonSize, art.ButtonDanger, Palette.Ivory, 40f, pause.AskHomePage);
         pause.homePrompt = BuildHomePrompt(world, overlay, art, pause, menu);
+        Demo.ShowMeButtons.AddToPauseMenu(body);
 
         // The full settings open over the menu, which comes back when they close.
         var settings = SettingsPanelBuilder.BuildOverlay(overlay);

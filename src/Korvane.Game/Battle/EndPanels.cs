@@ -47,6 +47,7 @@ public static class EndPanels
         var advice = Bilingual(defeat.Owner, "Advice", string.Empty, string.Empty, new Vector2(0f, -20f), new Vector2(CardSize.X - 120f, 150f), 36f, Lettering);
         var adviser = defeat.Owner.AddComponent<DefeatAdvice>();
         (adviser.text, adviser.showcase) = (advice.Owner.GetComponent<TextHolder>(), showcase);
+        Demo.ShowMeButtons.AddToDefeatPanel(defeat.Owner);
 
         var infinite = Panel(world, art, overlay, "InfiniteOverPanel", "无尽模式结束", "Endless mode over", Title, transition, music);
 

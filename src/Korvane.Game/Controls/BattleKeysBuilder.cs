@@ -77,7 +77,7 @@ public static class BattleKeysBuilder
             focusPause.focusNote = note.Owner;
 
             var resume = body.FindChild("Unpause");
-            MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("Settings"), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
+            MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("Settings"), body.FindChild(Demo.ShowMeButtons.Name), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
             // Inside the card under its note: outside it the line would lie over the dimmed controls.
             MenuFocus.KeyLine(body, new Vector2(0f, -(body.Rect.SizeDelta.Y / 2f) + 56f), "继续", "resume", body.Rect.SizeDelta.X - 60f, lines: 2);
         }

@@ -30,7 +30,7 @@ public sealed class FocusPause : Component
     protected override void OnUpdate()
     {
         var focus = World.Audio.HasFocus;
-        if (hadFocus && !focus && IsOn(World) && Time.TimeScale > 0f && pauseButton is not null && Reachable())
+        if (hadFocus && !focus && IsOn(World) && Time.TimeScale > 0f && pauseButton is not null && Reachable() && !Demo.Demonstration.IsRunning(World))
         {
             pauseButton.Pause();
             focusNote?.SetActive(true);

@@ -107,7 +107,7 @@ public sealed partial class ChangeScenes : Component
             progressText.RefreshText();
         }
 
-        selectedLevel = currentLevel + 1 >= EndlessLevel ? EndlessLevel : currentLevel + 1;
+        selectedLevel = Demo.Demonstration.TakeReturnLevel(World) ?? (currentLevel + 1 >= EndlessLevel ? EndlessLevel : currentLevel + 1);
         StartSequence(RefreshLevelInfoCoroutine());
         switch (currentLevel)
         {

@@ -64,6 +64,7 @@ public static partial class OpenSceneBuilder
             });
         }
 
+        Demo.ShowMeButtons.AddToLevelSelect(card, panel);
         var coins = world.CreateObject("CoinText", card);
         coins.Rect.Place(new Vector2(0f, -84f), new Vector2(1100f, 130f));
         // Named as the victory panel names what it pays, so the two screens speak of one reward.

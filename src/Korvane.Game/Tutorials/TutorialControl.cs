@@ -116,7 +116,9 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     public static bool Show(SceneObject? panel, bool full = false)
     {
         var control = panel?.GetComponent<TutorialControl>();
-        if (panel is null || control is { closed: true })
+
+        // A demonstration shows the lessons' hand at work, never their panels.
+        if (panel is null || control is { closed: true } || Demo.Demonstration.IsRunning(panel.World))
         {
             return false;
         }

@@ -1,3 +1,4 @@
+using Korvane.Game.Demo;
 using Korvane.Game.Progression;
 
 namespace Korvane.Game.Tests.Balance;

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.Demo;
 using Korvane.Game.Progression;
 using Korvane.Game.Tests.Worlds;
 

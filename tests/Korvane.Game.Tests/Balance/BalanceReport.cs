@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Korvane.Game.Demo;
 using Korvane.Game.Progression;
 using Xunit.Abstractions;
 

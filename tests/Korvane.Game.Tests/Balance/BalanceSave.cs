@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Game.Content;
+using Korvane.Game.Demo;
 using Korvane.Game.Progression;
 using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
 

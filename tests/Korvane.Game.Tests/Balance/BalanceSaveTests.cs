@@ -1,4 +1,5 @@
 using Korvane.Game.Content;
+using Korvane.Game.Demo;
 using Korvane.Game.Progression;
 using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
 

@@ -1,3 +1,5 @@
+using Korvane.Game.Demo;
+
 namespace Korvane.Game.Tests.Balance;
 
 public sealed class BattleBotTests

@@ -3,7 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Battle;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>
 /// Plays one battle as a person would, through the real input queue at the fixed step: it looks at the
@@ -43,6 +43,9 @@ public sealed class BattleBot
     private float reloadedAt = float.NegativeInfinity;
     private float loadBackoffUntil = float.NegativeInfinity;
     private int shots;
+    private float? start;
+    private ScreenSnapshot? last;
+    private bool handFreedLastFrame;
 
     public BattleBot(World world, BotOptions? options = null)
     {
@@ -54,68 +57,100 @@ public sealed class BattleBot
     /// <summary>The holder builds shells by itself (the player bought automatic assembly), so tapping it is useless.</summary>
     public bool AutoAssembly { get; init; }
 
+    /// <summary>The hand the player plays with: where it is and whether it is pressed, for a picture of it.</summary>
+    public HumanHand Hand => hand;
+
+    /// <summary>How the battle ended once it has; null while it goes on.</summary>
+    public BattleResult? Result { get; private set; }
+
     /// <summary>
     /// Runs frames until the battle screen opens, then plays until an end panel comes up or the time limit
     /// passes. Throws when the battle screen never opens.
     /// </summary>
     public BattleResult Play()
     {
-        float? start = null;
-        ScreenSnapshot? last = null;
         while (true)
         {
-            var screen = ScreenReader.Read(world);
-            if (start is null)
+            BeforeFrame();
+            if (Result is { } result)
             {
-                if (screen.InBattle && !screen.Covered)
-                {
-                    start = screen.GameTime;
-                    idleSince = screen.RealTime;
-                }
-                else if (screen.RealTime > 120f)
-                {
-                    throw new InvalidOperationException("The battle screen did not open within two minutes of real time; the start-up chain is broken.");
-                }
+                return result;
             }
 
-            if (start is { } begun)
-            {
-                if (!screen.InBattle)
-                {
-                    // The scene left the battle without an end panel the player saw: report what was last seen.
-                    return Result(last ?? screen, begun, BattleOutcome.None);
-                }
-
-                last = screen;
-                if (screen.Outcome != BattleOutcome.None)
-                {
-                    return Result(screen, begun, screen.Outcome);
-                }
-
-                if (screen.GameTime - begun > options.MaxGameSeconds)
-                {
-                    return Result(screen, begun, BattleOutcome.None);
-                }
-
-                Remember(screen);
-                if (!hand.Busy && Perceived(screen.RealTime) is { } seen)
-                {
-                    Decide(seen);
-                }
-            }
-
-            var wasBusy = hand.Busy;
-            hand.Pump(world.Input);
             world.Step(Frame);
-            if (wasBusy && !hand.Busy)
-            {
-                idleSince = (float)world.Clock.RealTime;
-            }
         }
     }
 
-    private BattleResult Result(ScreenSnapshot screen, float start, BattleOutcome outcome) =>
-        new(outcome, screen.GameTime - start, screen.TurretHealth, hand.Presses, shots, hand.MostPressesInASecond) { Round = screen.Round, Score = screen.Score };
+    /// <summary>
+    /// The player's turn between two frames: looks at the screen the last frame left, decides, and hands the
+    /// coming frame its share of the gestures. Call it once before each frame of the fixed step (the world's
+    /// frame start does, in the game); it does nothing more once <see cref="Result"/> is set.
+    /// </summary>
+    public void BeforeFrame()
+    {
+        if (Result is not null)
+        {
+            return;
+        }
+
+        if (handFreedLastFrame)
+        {
+            handFreedLastFrame = false;
+            idleSince = (float)world.Clock.RealTime;
+        }
+
+        var screen = ScreenReader.Read(world);
+        if (start is null)
+        {
+            if (screen.InBattle && !screen.Covered)
+            {
+                start = screen.GameTime;
+                idleSince = screen.RealTime;
+            }
+            else if (screen.RealTime > 120f)
+            {
+                throw new InvalidOperationException("The battle screen did not open within two minutes of real time; the start-up chain is broken.");
+            }
+        }
+
+        if (start is { } begun)
+        {
+            if (!screen.InBattle)
+            {
+                // The scene left the battle without an end panel the player saw: report what was last seen.
+                Result = Outcome(last ?? screen, begun, BattleOutcome.None);
+                return;
+            }
+
+            last = screen;
+            if (screen.Outcome != BattleOutcome.None)
+            {
+                Result = Outcome(screen, begun, screen.Outcome);
+                return;
+            }
+
+            if (screen.GameTime - begun > options.MaxGameSeconds)
+            {
+                Result = Outcome(screen, begun, BattleOutcome.None);
+                return;
+            }
+
+            Remember(screen);
+            if (!hand.Busy && Perceived(screen.RealTime) is { } seen)
+            {
+                Decide(seen);
+            }
+        }
+
+        var wasBusy = hand.Busy;
+        hand.Pump(world.Input);
+
+        // The frame about to run plays the gesture's last record; the player looks again from its end.
+        handFreedLastFrame = wasBusy && !hand.Busy;
+    }
+
+    private BattleResult Outcome(ScreenSnapshot screen, float begun, BattleOutcome outcome) =>
+        new(outcome, screen.GameTime - begun, screen.TurretHealth, hand.Presses, shots, hand.MostPressesInASecond) { Round = screen.Round, Score = screen.Score };
 
     private void Remember(ScreenSnapshot screen)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>
 /// What a player learns in the first seconds of dragging the view, with the settings a new player has: the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>
 /// What the player keeps in mind about the enemies around the turret: each one's bearing (from its radar

@@ -1,4 +1,4 @@
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>Arithmetic of bearings around the turret, in degrees.</summary>
 public static class Bearing

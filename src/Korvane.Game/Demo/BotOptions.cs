@@ -1,4 +1,4 @@
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>The limits and habits of the simulated player.</summary>
 public sealed record BotOptions

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>
 /// One drawn frame of the battle screen as a player reads it: places of the controls, what the bars show,

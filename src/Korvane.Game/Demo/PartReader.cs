@@ -1,6 +1,6 @@
 using Korvane.Engine;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>
 /// Reads codes by their pictures, as a player compares them: a picture in the aiming display or on the

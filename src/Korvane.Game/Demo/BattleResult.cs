@@ -1,4 +1,4 @@
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>How one played battle ended, as the player saw it.</summary>
 /// <param name="Outcome">The end panel that came up; None when the time ran out first.</param>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>An enemy the player can see through the battlefield window: where it stands and its two bars.</summary>
 /// <param name="Centre">Canvas point of the enemy's picture.</param>

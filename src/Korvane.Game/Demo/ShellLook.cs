@@ -1,6 +1,6 @@
 using Korvane.Engine;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>The pictures on the shell that sits in the turret's breech, front to rear.</summary>
 public sealed record ShellLook(Texture? Front, Texture? Middle, Texture? Rear)

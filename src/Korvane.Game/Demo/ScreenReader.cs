@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>
 /// Reads the battle screen the way a player looks at it: only objects that are active and drawn (opacity

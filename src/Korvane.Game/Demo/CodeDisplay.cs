@@ -1,6 +1,6 @@
 using Korvane.Engine;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>
 /// The aiming display's three part pictures of the best-aimed enemy, front to rear. Wide means the pictures

@@ -1,4 +1,4 @@
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>Which end panel of the battle screen is up, as the player reads it.</summary>
 public enum BattleOutcome

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 
-namespace Korvane.Game.Tests.Balance;
+namespace Korvane.Game.Demo;
 
 /// <summary>
 /// The player's finger: turns taps and drags into pointer records, one frame at a time, into the same input
@@ -35,6 +35,12 @@ public sealed class HumanHand
     public int QueuedFrames => frames.Count;
 
     public int Presses => pressFrames.Count;
+
+    /// <summary>Where the finger last was on the canvas; null before its first gesture.</summary>
+    public Vector2? Position { get; private set; }
+
+    /// <summary>The finger is down on the screen (between a press and its release).</summary>
+    public bool Pressed { get; private set; }
 
     /// <summary>The most presses that fell inside any one second of play.</summary>
     public int MostPressesInASecond
@@ -111,6 +117,8 @@ public sealed class HumanHand
                 pressFrames.Add(frame);
             }
 
+            Position = r.Position;
+            Pressed = r.Action != PointerAction.Up;
             input.Enqueue(r);
         }
     }
