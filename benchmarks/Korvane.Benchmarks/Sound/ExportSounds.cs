@@ -63,22 +63,23 @@ internal static class ExportSounds
         }
 
         table.AppendLine();
-        table.AppendLine("clip                     category  rate   ch    sec  peak dB  loud dB  target  dc       >11kHz %  join/step");
+        table.AppendLine("Loudness by ITU-R BS.1770-4: M = loudest momentary (400 ms), I = integrated (gated), LUFS; TP = true peak (4x), dBTP;");
+        table.AppendLine("HP200 M = loudest momentary through a 200 Hz high-pass (small speakers); >2k/>4k/>8k = energy above, dB of the whole.");
+        table.AppendLine("clip                     category   ch    sec   M LUFS   I LUFS  TP dBTP  target  HP200 M   >2k dB  >4k dB  >8k dB  dc       join/step");
         foreach (var (clip, category, loop) in Clips())
         {
             var s = clip.DecodeSamples();
             WavFile.Write(Path.Combine(folder, clip.Name + ".wav"), clip);
             FrequencyPicture.Write(Path.Combine(folder, clip.Name + ".png"), Mono(clip), clip.SampleRate);
             var target = category is { } c ? SoundLibrary.TargetLoudness(c).ToString("F1", CultureInfo.InvariantCulture) : "-";
-            var high = 100f * ClipMeter.BandShare(Mono(clip), clip.SampleRate, 11000f, clip.SampleRate / 2f);
+            var (m, i, tp) = ClipMeter.Broadcast(s, clip.SampleRate, clip.Channels);
+            var small = ClipMeter.Broadcast(ClipMeter.SmallSpeaker(s, clip.SampleRate, clip.Channels), clip.SampleRate, clip.Channels).Momentary;
+            var mono = Mono(clip);
+            string Above(float hz) => (10f * MathF.Log10(MathF.Max(ClipMeter.BandShare(mono, clip.SampleRate, hz, clip.SampleRate / 2f), 1e-9f))).ToString("F1", CultureInfo.InvariantCulture);
             var seam = loop ? JoinRatio(clip).ToString("F2", CultureInfo.InvariantCulture) : "-";
-            table.AppendLine(CultureInfo.InvariantCulture, $"{clip.Name,-24} {category?.ToString() ?? "Sting",-9} {clip.SampleRate,5} {clip.Channels,3} {clip.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(s)),8:F1} {ClipMeter.Loudness(s, clip.SampleRate, clip.Channels),8:F1} {target,7}  {ClipMeter.Mean(s),8:E1} {high,8:F2}  {seam,9}");
+            table.AppendLine(CultureInfo.InvariantCulture, $"{clip.Name,-24} {category?.ToString() ?? "Sting",-9} {clip.Channels,3} {clip.Duration,6:F2} {m,8:F1} {i,8:F1} {tp,8:F1} {target,7} {small,8:F1} {Above(2000f),8} {Above(4000f),7} {Above(8000f),7}  {ClipMeter.Mean(s),8:E1} {seam,9}");
         }
 
-        // The battle theme as heard on a crowded field: both layers at once.
-        var (calm, drive) = SoundLibrary.BattleMusic();
-        var driven = calm.DecodeSamples().Zip(drive.DecodeSamples(), (a, b) => a + b).ToArray();
-        table.AppendLine(CultureInfo.InvariantCulture, $"{"MUSIC + MUSIC_DRIVE",-24} {"Music",-9} {calm.SampleRate,5} {2,3} {calm.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(driven)),8:F1} {ClipMeter.Loudness(driven, calm.SampleRate, 2),8:F1} {SoundLibrary.TargetLoudness(SoundCategory.Music),7:F1}");
         File.WriteAllText(Path.Combine(folder, "measures.txt"), table.ToString());
         output.Write(table);
         output.WriteLine($"written to {Path.GetFullPath(folder)}");

@@ -21,12 +21,13 @@ public sealed class LoudnessMeter
     private readonly int channels;
     private readonly int subBlockFrames;
     private readonly KWeighting[] weighting;
-    private readonly TruePeakMeter truePeak;
+    private readonly TruePeakMeter? truePeak;
     private readonly List<double> subBlocks = new();
     private double partial;
     private int partialFrames;
 
-    public LoudnessMeter(int sampleRate, int channels)
+    /// <param name="truePeak">Whether to read the true peak too; without it the meter costs a tenth as much.</param>
+    public LoudnessMeter(int sampleRate, int channels, bool truePeak = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
@@ -39,7 +40,7 @@ public sealed class LoudnessMeter
             weighting[c] = new KWeighting(sampleRate);
         }
 
-        truePeak = new TruePeakMeter(channels);
+        this.truePeak = truePeak ? new TruePeakMeter(channels) : null;
     }
 
     public int SampleRate { get; }
@@ -95,15 +96,15 @@ public sealed class LoudnessMeter
         }
     }
 
-    /// <summary>The highest true peak of any channel so far, in full scale (1 = 0 dBTP).</summary>
-    public double TruePeak => truePeak.Peak;
+    /// <summary>The highest true peak of any channel so far, in full scale (1 = 0 dBTP); NaN for a meter made without it.</summary>
+    public double TruePeak => truePeak?.Peak ?? double.NaN;
 
     /// <summary>The highest true peak in dB of full scale (dBTP).</summary>
-    public double TruePeakDb => Decibels(truePeak.Peak);
+    public double TruePeakDb => Decibels(TruePeak);
 
     public void Add(ReadOnlySpan<float> interleaved)
     {
-        truePeak.Add(interleaved);
+        truePeak?.Add(interleaved);
         for (var i = 0; i + channels <= interleaved.Length; i += channels)
         {
             var power = 0.0;
@@ -125,7 +126,7 @@ public sealed class LoudnessMeter
     /// <summary>Loudness of a mean square power summed over the channels.</summary>
     public static double Lufs(double power) => power <= 0 ? Silence : Math.Max(Silence, -0.691 + (10.0 * Math.Log10(power)));
 
-    public static double Decibels(double amplitude) => amplitude <= 0 ? Silence : Math.Max(Silence, 20.0 * Math.Log10(amplitude));
+    public static double Decibels(double amplitude) => double.IsNaN(amplitude) ? double.NaN : amplitude <= 0 ? Silence : Math.Max(Silence, 20.0 * Math.Log10(amplitude));
 
     /// <summary>The readings of a whole clip of interleaved samples.</summary>
     public static LoudnessMeter Of(ReadOnlySpan<float> interleaved, int sampleRate, int channels)

@@ -79,7 +79,7 @@ public sealed class SoundLibrary : Component
         BeginEffects();
         var cache = GameCache.Shared;
         menuMusicWork = Task.Run(() => MenuLoop(cache));
-        stingWork = menuMusicWork.ContinueWith(_ => Stings(cache), TaskScheduler.Default);
+        stingWork = menuMusicWork.ContinueWith(_ => Guarded(Stings(cache)), TaskScheduler.Default);
         battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(cache), TaskScheduler.Default);
     }
 
@@ -91,9 +91,9 @@ public sealed class SoundLibrary : Component
         }
 
         var cache = GameCache.Shared;
-        battleWork = Task.Run(() => BattleClips(cache));
-        upgradeWork = Task.Run(() => UpgradeClips(cache));
-        turningWork = Task.Run(() => TurningLoop(cache));
+        battleWork = Task.Run(() => Guarded(BattleClips(cache)));
+        upgradeWork = Task.Run(() => Guarded(UpgradeClips(cache)));
+        turningWork = Task.Run(() => Guarded([TurningLoop(cache)])[0]);
     }
 
     /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and its theme read ahead).</summary>
@@ -122,21 +122,45 @@ public sealed class SoundLibrary : Component
     }
 
     /// <summary>
-    /// The loudness (ClipMeter.Loudness, dB of full scale) each category is mastered to: weapons loudest,
-    /// interface quietest, and the music below every effect; the hum that plays during a whole drag lowest.
-    /// A cannon's peak plus the music and the hum under it still stays about at full scale.
+    /// The loudness (LUFS) each category is mastered to: of a one-shot its loudest momentary loudness, of a
+    /// loop its integrated loudness (see Mastering.Loudness). Weapons loudest, cues 5 LU under them,
+    /// interface under the cues; the battle theme, fully driven, about 7 LU under the weapons, and so about
+    /// 9 to 12 under them as a battle mostly plays it (calm to half driven); the hum of a drag lowest.
     /// </summary>
     public static float TargetLoudness(SoundCategory category) => category switch
     {
-        SoundCategory.Weapon => -13f,
-        SoundCategory.Cue => -19f,
-        SoundCategory.Interface => -25f,
-        SoundCategory.Music => -27f,
-        _ => -29f,
+        SoundCategory.Weapon => -15f,
+        SoundCategory.Cue => -20f,
+        SoundCategory.Interface => -26f,
+        SoundCategory.Music => -22f,
+        _ => -28f,
     };
 
-    /// <summary>A sting rises above the theme it ends, as loud as a cue.</summary>
-    public static float StingLoudness => TargetLoudness(SoundCategory.Cue);
+    /// <summary>
+    /// The true-peak ceilings of the battle theme's base and driving layer and of the menu theme: low enough
+    /// that a blast at the one-shots' ceiling over the fully driven theme needs little of the master guard,
+    /// and vouched for to the guard, which cannot read a streamed theme's peaks (see PeakGuard.Declare).
+    /// </summary>
+    public const float BattleBaseCeiling = 0.2818383f;
+
+    /// <inheritdoc cref="BattleBaseCeiling"/>
+    public const float BattleDriveCeiling = 0.1995262f;
+
+    /// <inheritdoc cref="BattleBaseCeiling"/>
+    public const float MenuCeiling = 0.3548134f;
+
+    /// <summary>
+    /// The loudness a battle sound is mastered to: its category's, but the player's own cannon stands 2.5 LU
+    /// over every other weapon, so it stays the loudest thing of a battle, on small speakers too.
+    /// </summary>
+    public static float TargetLoudness(BattleSoundManager.SoundType type) =>
+        TargetLoudness(CategoryOf(type)) + (type == BattleSoundManager.SoundType.SHOOT ? CannonLift : 0f);
+
+    /// <summary>How far the player's cannon stands over the other weapons, LU.</summary>
+    public const float CannonLift = 2.5f;
+
+    /// <summary>A sting rises above the theme it ends, a little over a cue.</summary>
+    public static float StingLoudness => TargetLoudness(SoundCategory.Cue) + 1f;
 
     public static SoundCategory CategoryOf(BattleSoundManager.SoundType type) => BattleSounds.CategoryOf(type);
 
@@ -151,7 +175,7 @@ public sealed class SoundLibrary : Component
         var types = Enum.GetValues<BattleSoundManager.SoundType>();
         var clips = new SoundClip[types.Length];
         Parallel.ForEach(types, type => clips[(int)type] = SoundStore.Cached(cache, type.ToString(), () =>
-            new SoundClip(type.ToString(), Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type))), SampleRate)));
+            new SoundClip(type.ToString(), Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(type)), SampleRate)));
 
         return clips;
     }
@@ -179,11 +203,21 @@ public sealed class SoundLibrary : Component
     /// they stream from their copies as they play (see SoundStore.Theme). The stings are short enough to hold
     /// all run.
     /// </summary>
-    public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache) =>
-        SoundStore.ThemePair(cache, "MUSIC", "MUSIC_DRIVE", () => Collected(cache, BattleMusic));
+    public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache)
+    {
+        var music = SoundStore.ThemePair(cache, "MUSIC", "MUSIC_DRIVE", () => Collected(cache, BattleMusic));
+        PeakGuard.Declare(music.Item1, BattleBaseCeiling);
+        PeakGuard.Declare(music.Item2, BattleDriveCeiling);
+        return music;
+    }
 
     /// <summary>The menu theme, read from the cache when it holds it, else made and kept.</summary>
-    public static SoundClip MenuLoop(BlobCache? cache) => SoundStore.Theme(cache, "MENU_MUSIC", () => Collected(cache, MenuLoop));
+    public static SoundClip MenuLoop(BlobCache? cache)
+    {
+        var menu = SoundStore.Theme(cache, "MENU_MUSIC", () => Collected(cache, MenuLoop));
+        PeakGuard.Declare(menu, MenuCeiling);
+        return menu;
+    }
 
     /// <summary>The turning hum, read from the cache when it holds it, else made and kept.</summary>
     public static SoundClip TurningLoop(BlobCache? cache) => SoundStore.Cached(cache, "TURNING", TurningLoop);
@@ -211,13 +245,13 @@ public sealed class SoundLibrary : Component
             }
         }
 
-        Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), 0.6f);
+        Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), BattleBaseCeiling, BattleDriveCeiling);
         return (SoundClip.FromEars("MUSIC", calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars("MUSIC_DRIVE", layer.Left.Mix, layer.Right.Mix, SampleRate));
     }
 
     /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>
     public static SoundClip MenuLoop() =>
-        new("MENU_MUSIC", Mastering.Loop(MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 1f, 0.6f), SampleRate, 2);
+        new("MENU_MUSIC", Mastering.Loop(MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 2f, MenuCeiling), SampleRate, 2);
 
     /// <summary>One second of the traverse motor's hum in stereo; loops without a seam.</summary>
     public static SoundClip TurningLoop() =>
@@ -241,6 +275,22 @@ public sealed class SoundLibrary : Component
         }
 
         return made;
+    }
+
+    /// <summary>
+    /// The clips with their peak envelopes read now, on this worker thread, so the master guard never reads
+    /// one on the game thread at a clip's first play.
+    /// </summary>
+    private static SoundClip[] Guarded(SoundClip[] clips)
+    {
+        Parallel.ForEach(clips, clip => PeakGuard.Envelope(clip));
+        return clips;
+    }
+
+    private static (SoundClip Victory, SoundClip Defeat) Guarded((SoundClip Victory, SoundClip Defeat) stings)
+    {
+        Guarded([stings.Victory, stings.Defeat]);
+        return stings;
     }
 
     private static SoundClip Sting(string name, Func<int, float[]> render) =>
