@@ -207,22 +207,9 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     /// </summary>
     private void Guard(float seconds, Voice? starting = null)
     {
-        float music = 0f, effects = 0f;
-        foreach (var v in starting is null ? voices.Values : voices.Values.Append(starting))
-        {
-            var bound = Level(v) * PeakGuard.Bound(v.Clip, clock - v.StartedAt, v.Loop);
-            if (v.Placement.Bus == SoundBus.Music)
-            {
-                music += bound;
-            }
-            else
-            {
-                effects += bound;
-            }
-        }
-
         var (musicBefore, effectsBefore) = (guard.Scale(SoundBus.Music), guard.Scale(SoundBus.Effects));
-        guard.Update(music, effects, seconds);
+        var playing = starting is null ? voices.Values : voices.Values.Append(starting);
+        guard.Update(playing.Select(v => (v.Clip, Level(v), v.Placement.Bus, clock - v.StartedAt, v.Loop)), seconds);
         if (guard.Scale(SoundBus.Music) != musicBefore || guard.Scale(SoundBus.Effects) != effectsBefore)
         {
             ApplyAll();

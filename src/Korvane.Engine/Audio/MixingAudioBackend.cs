@@ -22,9 +22,11 @@ public sealed class MixingAudioBackend : IAudioBackend
     private double clock;
     private long framesMade;
 
-    public MixingAudioBackend(int sampleRate = 48000, bool keepOutput = false)
+    /// <param name="guarded">Whether the mix runs under the master guard; without it, the mix shows what the guard saves.</param>
+    public MixingAudioBackend(int sampleRate = 48000, bool keepOutput = false, bool guarded = true)
     {
         SampleRate = sampleRate;
+        Guarded = guarded;
         kept = keepOutput ? new List<float>() : null;
         Meter = new LoudnessMeter(sampleRate, 2);
         MusicMeter = new LoudnessMeter(sampleRate, 2);
@@ -32,6 +34,8 @@ public sealed class MixingAudioBackend : IAudioBackend
     }
 
     public int SampleRate { get; }
+
+    public bool Guarded { get; }
 
     /// <summary>The whole output as heard.</summary>
     public LoudnessMeter Meter { get; }
@@ -115,21 +119,7 @@ public sealed class MixingAudioBackend : IAudioBackend
 
     private void UpdateGuard(float seconds)
     {
-        float music = 0f, effects = 0f;
-        foreach (var v in voices.Values)
-        {
-            var bound = Level(v) * PeakGuard.Bound(v.Clip, (framesMade - v.StartFrame) / (double)SampleRate, v.Loop);
-            if (v.Placement.Bus == SoundBus.Music)
-            {
-                music += bound;
-            }
-            else
-            {
-                effects += bound;
-            }
-        }
-
-        guard.Update(music, effects, seconds);
+        guard.Update(voices.Values.Select(v => (v.Clip, Level(v), v.Placement.Bus, (framesMade - v.StartFrame) / (double)SampleRate, v.Loop)), seconds);
     }
 
     private float[] Samples(SoundClip clip)
@@ -156,7 +146,7 @@ public sealed class MixingAudioBackend : IAudioBackend
         foreach (var (id, v) in voices)
         {
             var bus = v.Placement.Bus == SoundBus.Music ? musicOnly : effectsOnly;
-            var level = Level(v) * guard.Scale(v.Placement.Bus);
+            var level = Level(v) * (Guarded ? guard.Scale(v.Placement.Bus) : 1f);
             var (left, right) = v.Clip.Channels == 2
                 ? (level, level)
                 : (level * MathF.Cos((v.Placement.Pan + 1f) * MathF.PI / 4f), level * MathF.Sin((v.Placement.Pan + 1f) * MathF.PI / 4f));

@@ -17,7 +17,7 @@ public sealed class SoundLibrary : Component
     public const int SampleRate = 48000;
 
     // How far the driving layer is drawn under the battle theme's base before the two are levelled together.
-    private const float DriveLayerGain = 0.6f;
+    private const float DriveLayerGain = 1.0f;
 
     /// <summary>One clip per battle sound, in SoundType order.</summary>
     public SoundClip[] battleClips = [];
@@ -141,10 +141,10 @@ public sealed class SoundLibrary : Component
     /// that a blast at the one-shots' ceiling over the fully driven theme needs little of the master guard,
     /// and vouched for to the guard, which cannot read a streamed theme's peaks (see PeakGuard.Declare).
     /// </summary>
-    public const float BattleBaseCeiling = 0.2818383f;
+    public const float BattleBaseCeiling = 0.25118864f;
 
     /// <inheritdoc cref="BattleBaseCeiling"/>
-    public const float BattleDriveCeiling = 0.1995262f;
+    public const float BattleDriveCeiling = 0.25118864f;
 
     /// <inheritdoc cref="BattleBaseCeiling"/>
     public const float MenuCeiling = 0.3548134f;
@@ -158,6 +158,18 @@ public sealed class SoundLibrary : Component
 
     /// <summary>How far the player's cannon stands over the other weapons, LU.</summary>
     public const float CannonLift = 2.5f;
+
+    /// <summary>
+    /// The true-peak ceiling of a category's one-shots: weapons at -3 dBTP, cues at -6, the interface at -8.
+    /// The quieter a class, the lower its peaks: many cues and clicks sound over a weapon's blast, and what
+    /// their peaks add is what the master guard would have to take back from the blast.
+    /// </summary>
+    public static float PeakCeiling(SoundCategory category) => category switch
+    {
+        SoundCategory.Weapon => Mastering.Ceiling,
+        SoundCategory.Cue => 0.50118723f,
+        _ => 0.39810717f,
+    };
 
     /// <summary>A sting rises above the theme it ends, a little over a cue.</summary>
     public static float StingLoudness => TargetLoudness(SoundCategory.Cue) + 1f;
@@ -175,7 +187,7 @@ public sealed class SoundLibrary : Component
         var types = Enum.GetValues<BattleSoundManager.SoundType>();
         var clips = new SoundClip[types.Length];
         Parallel.ForEach(types, type => clips[(int)type] = SoundStore.Cached(cache, type.ToString(), () =>
-            new SoundClip(type.ToString(), Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(type)), SampleRate)));
+            new SoundClip(type.ToString(), Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(type), PeakCeiling(CategoryOf(type))), SampleRate)));
 
         return clips;
     }
@@ -192,7 +204,7 @@ public sealed class SoundLibrary : Component
         {
             var name = "UPGRADE_" + type;
             clips[(int)type] = SoundStore.Cached(cache, name, () =>
-                new SoundClip(name, Mastering.OneShot(UpgradeSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type))), SampleRate));
+                new SoundClip(name, Mastering.OneShot(UpgradeSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type)), PeakCeiling(CategoryOf(type))), SampleRate));
         }
 
         return clips;
@@ -294,7 +306,7 @@ public sealed class SoundLibrary : Component
     }
 
     private static SoundClip Sting(string name, Func<int, float[]> render) =>
-        new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness), SampleRate);
+        new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness, PeakCeiling(SoundCategory.Cue)), SampleRate);
 
     /// <summary>Whether the backend can start a theme (which always loops) now; asking begins its read-ahead.</summary>
     private bool Startable(SoundClip theme) => World.Audio.Backend.Prepare(theme, loop: true);
