@@ -97,7 +97,7 @@ internal static class BattleSounds
         .Crackle(0.03f, 0.45f, 90f, 0.5f, Envelope.Hit(0.12f, 0.05f), Filter.High(9500f))
         .Tone(0f, 0.6f, 120f, 38f, 0.6f, Envelope.Hit(0.15f, 0.08f), glide: 0.05f)
         .Tone(0f, 0.35f, 120f, 38f, 0.5f, Envelope.Hit(0.08f, 0.05f), Wave.Saw, glide: 0.05f, filter: Filter.Low(1800f, 400f))
-        .Noise(0f, 0.35f, 2.4f, Envelope.Hit(0.08f, 0.05f), Filter.Band(1100f, 450f, 0.9f))
+        .Noise(0f, 0.35f, 2.2f, Envelope.Hit(0.08f, 0.05f), Filter.Band(650f, 300f, 0.9f))
         .Noise(0f, 0.8f, 0.9f, Envelope.Hit(0.18f, 0.1f), Filter.Low(2000f, 180f))
         .Crackle(0.04f, 0.6f, 70f, 0.5f, Envelope.Hit(0.2f, 0.1f), Filter.Band(2200f, 3f))
         .Echo(0.23f, 0.2f, 0.25f, 0.6f)
@@ -110,8 +110,9 @@ internal static class BattleSounds
         .Partials(0.42f, 0.18f, 1760f, 0.35f, [1f, 2f, 3f], [1f, 0.3f, 0.1f], [0.08f, 0.05f, 0.03f])
         .Mix;
 
-    // A machine spinning up: a motor rising under a servo whine and a churn of gears.
+    // A machine spinning up: the clack of its relay, then a motor rising under a servo whine and a churn of gears.
     private static float[] MiddleGen(int rate) => new Synth(rate, 0.7f, 17)
+        .Noise(0f, 0.02f, 1.2f, Envelope.Hit(0.007f, 0.004f), Filter.Band(1800f, 1.2f))
         .Tone(0f, 0.7f, 65f, 150f, 0.5f, Envelope.Held(0.06f, 0.15f), Wave.Saw, filter: Filter.Low(300f, 1300f))
         .Tone(0f, 0.7f, 66f, 151.5f, 0.3f, Envelope.Held(0.06f, 0.15f), Wave.Square, filter: Filter.Low(250f, 900f))
         .Tone(0.05f, 0.65f, 520f, 1300f, 0.14f, Envelope.Held(0.12f, 0.15f))
@@ -240,7 +241,7 @@ internal static class BattleSounds
     private static float[] EnemyShoot(int rate) => new Synth(rate, 0.78f, 59)
         .Noise(0f, 0.4f, 1.1f, Envelope.Hit(0.08f), Filter.Low(1300f, 300f))
         .Noise(0.004f, 0.02f, 1.8f, Envelope.Hit(0.005f, 0.003f), Filter.High(8000f))
-        .Tone(0f, 0.4f, 110f, 55f, 0.7f, Envelope.Hit(0.08f), glide: 0.04f)
+        .Tone(0f, 0.4f, 110f, 55f, 0.4f, Envelope.Hit(0.08f), glide: 0.04f)
         .Noise(0f, 0.03f, 0.5f, Envelope.Hit(0.007f, 0.006f), Filter.Band(1800f, 1f))
         .Tone(0.15f, 0.6f, 2100f, 900f, 0.1f, Envelope.Held(0.3f, 0.08f), vibratoHz: 9f, vibratoDepth: 0.006f)
         .Noise(0.15f, 0.6f, 0.35f, Envelope.Held(0.35f, 0.08f), Filter.Band(2300f, 1000f, 5f))

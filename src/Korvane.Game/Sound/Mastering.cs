@@ -28,6 +28,11 @@ public static class Mastering
         samples = TrimTail(samples, sampleRate);
         FadeEdges(samples, sampleRate);
         Level(samples, sampleRate, loudness, ceiling, loop: false);
+
+        // The limiter lowers a loud body but not the faded edges before it, which then stand out of it: they
+        // are faded once more, against the body as it now plays, and what that took is levelled back.
+        FadeEdges(samples, sampleRate);
+        Level(samples, sampleRate, loudness, ceiling, loop: false);
         RemoveMean(samples, loop: false);
         HoldCeiling(samples, ceiling);
         return samples;
@@ -66,54 +71,99 @@ public static class Mastering
     /// <summary>
     /// Two loops of one piece that play together, a base and a layer over it: their sum is brought to the
     /// loudness, and each takes the gain the sum needed, so the base alone plays below it and the layer adds
-    /// to it. The gain is held so that each alone stays under its own true-peak ceiling (what the master
-    /// guard counts on for layers that stream, without their samples to read) and the sum under the lower
-    /// of the two added. Both mixes are mastered in place, ear by ear: a clip is made straight from the ears.
+    /// to it. Each layer is then held under its own true-peak ceiling by the limiter (what the master guard
+    /// counts on for layers that stream, without their samples to read), and the loudness the limiting took
+    /// is given back in a second round. Both mixes are mastered in place, ear by ear: a clip is made straight
+    /// from the ears, with no interleaved copy of a theme.
     /// </summary>
     public static void Layers(StereoMix baseMix, StereoMix layerMix, float loudness, float baseCeiling, float layerCeiling)
     {
         ReadOnlySpan<float[]> ears = [baseMix.Left.Mix, baseMix.Right.Mix, layerMix.Left.Mix, layerMix.Right.Mix];
+        var rate = baseMix.SampleRate;
         foreach (var ear in ears)
         {
-            BlockDc(ear, baseMix.SampleRate, loop: true);
+            BlockDc(ear, rate, loop: true);
         }
 
-        // The sum is measured a second at a time, never held whole: it would be another theme-long array.
-        var (bl, br, ll, lr) = (ears[0], ears[1], ears[2], ears[3]);
-        var meter = new LoudnessMeter(baseMix.SampleRate, 2, truePeak: false);
-        var (basePeak, layerPeak, sumPeak) = (new TruePeakMeter(2), new TruePeakMeter(2), new TruePeakMeter(2));
-        var sum = new float[2 * baseMix.SampleRate];
-        var alone = new float[2 * baseMix.SampleRate];
-        var over = new float[2 * baseMix.SampleRate];
-        for (var at = 0; at < bl.Length; at += sum.Length / 2)
+        for (var round = 0; round < 2; round++)
         {
-            var n = Math.Min(sum.Length / 2, bl.Length - at);
+            var gain = ClipMeter.Gain(loudness - SumLoudness(ears, rate));
+            foreach (var ear in ears)
+            {
+                for (var i = 0; i < ear.Length; i++)
+                {
+                    ear[i] *= gain;
+                }
+            }
+
+            LimitEars(ears[0], ears[1], rate, Margin * baseCeiling);
+            LimitEars(ears[2], ears[3], rate, Margin * layerCeiling);
+        }
+
+        foreach (var ear in ears)
+        {
+            RemoveMean(ear, loop: true);
+        }
+
+        HoldEars(ears[0], ears[1], baseCeiling);
+        HoldEars(ears[2], ears[3], layerCeiling);
+    }
+
+    // The integrated loudness of the layers' sum, taken a second at a time: never another theme-long array.
+    private static float SumLoudness(ReadOnlySpan<float[]> ears, int rate)
+    {
+        var (bl, br, ll, lr) = (ears[0], ears[1], ears[2], ears[3]);
+        var meter = new LoudnessMeter(rate, 2, truePeak: false);
+        var sum = new float[2 * rate];
+        for (var at = 0; at < bl.Length; at += rate)
+        {
+            var n = Math.Min(rate, bl.Length - at);
             for (var i = 0; i < n; i++)
             {
-                (alone[2 * i], alone[(2 * i) + 1]) = (bl[at + i], br[at + i]);
-                (over[2 * i], over[(2 * i) + 1]) = (ll[at + i], lr[at + i]);
                 sum[2 * i] = bl[at + i] + ll[at + i];
                 sum[(2 * i) + 1] = br[at + i] + lr[at + i];
             }
 
             meter.Add(sum.AsSpan(0, 2 * n));
-            basePeak.Add(alone.AsSpan(0, 2 * n));
-            layerPeak.Add(over.AsSpan(0, 2 * n));
-            sumPeak.Add(sum.AsSpan(0, 2 * n));
         }
 
-        var gain = ClipMeter.Gain(loudness - (float)meter.Integrated);
-        gain = MathF.Min(gain, Margin * baseCeiling / (float)Math.Max(basePeak.Peak, 1e-9));
-        gain = MathF.Min(gain, Margin * layerCeiling / (float)Math.Max(layerPeak.Peak, 1e-9));
-        gain = MathF.Min(gain, Margin * MathF.Min(baseCeiling + layerCeiling, Ceiling) / (float)Math.Max(sumPeak.Peak, 1e-9));
-        foreach (var ear in ears)
-        {
-            for (var i = 0; i < ear.Length; i++)
-            {
-                ear[i] *= gain;
-            }
+        return (float)meter.Integrated;
+    }
 
-            RemoveMean(ear, loop: true);
+    // The true peak of each frame of a stereo pair held as two ears: the louder ear's.
+    private static float[] EarPeaks(float[] left, float[] right)
+    {
+        var peaks = TruePeakMeter.PerFrame(left, 1);
+        var other = TruePeakMeter.PerFrame(right, 1);
+        for (var i = 0; i < peaks.Length; i++)
+        {
+            peaks[i] = MathF.Max(peaks[i], other[i]);
+        }
+
+        return peaks;
+    }
+
+    private static void LimitEars(float[] left, float[] right, int rate, float ceiling)
+    {
+        var gain = GainCurve(EarPeaks(left, right), rate, ceiling, loop: true);
+        for (var i = 0; i < left.Length; i++)
+        {
+            left[i] *= gain[i];
+            right[i] *= gain[i];
+        }
+    }
+
+    private static void HoldEars(float[] left, float[] right, float ceiling)
+    {
+        var peak = MathF.Max((float)TruePeakMeter.Of(left, 1), (float)TruePeakMeter.Of(right, 1));
+        if (peak > Margin * ceiling)
+        {
+            var scale = Margin * ceiling / peak;
+            for (var i = 0; i < left.Length; i++)
+            {
+                left[i] *= scale;
+                right[i] *= scale;
+            }
         }
     }
 
@@ -204,7 +254,15 @@ public static class Mastering
     private static void Limit(float[] s, int rate, float ceiling, bool loop, int channels = 1)
     {
         // One gain per frame, from the louder ear, applied to both.
-        var peaks = TruePeakMeter.PerFrame(s, channels);
+        var gain = GainCurve(TruePeakMeter.PerFrame(s, channels), rate, ceiling, loop);
+        for (var i = 0; i < s.Length; i++)
+        {
+            s[i] *= gain[i / channels];
+        }
+    }
+
+    private static float[] GainCurve(float[] peaks, int rate, float ceiling, bool loop)
+    {
         var n = peaks.Length;
         var gain = new float[n];
         for (var i = 0; i < n; i++)
@@ -241,10 +299,7 @@ public static class Mastering
             }
         }
 
-        for (var i = 0; i < s.Length; i++)
-        {
-            s[i] *= gain[i / channels];
-        }
+        return gain;
     }
 
     /// <summary>

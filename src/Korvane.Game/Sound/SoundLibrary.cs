@@ -132,7 +132,7 @@ public sealed class SoundLibrary : Component
         SoundCategory.Weapon => -15f,
         SoundCategory.Cue => -20f,
         SoundCategory.Interface => -26f,
-        SoundCategory.Music => -22f,
+        SoundCategory.Music => -21f,
         _ => -28f,
     };
 
@@ -141,10 +141,10 @@ public sealed class SoundLibrary : Component
     /// that a blast at the one-shots' ceiling over the fully driven theme needs little of the master guard,
     /// and vouched for to the guard, which cannot read a streamed theme's peaks (see PeakGuard.Declare).
     /// </summary>
-    public const float BattleBaseCeiling = 0.25118864f;
+    public const float BattleBaseCeiling = 0.31622776f;
 
     /// <inheritdoc cref="BattleBaseCeiling"/>
-    public const float BattleDriveCeiling = 0.25118864f;
+    public const float BattleDriveCeiling = 0.31622776f;
 
     /// <inheritdoc cref="BattleBaseCeiling"/>
     public const float MenuCeiling = 0.3548134f;
@@ -160,15 +160,14 @@ public sealed class SoundLibrary : Component
     public const float CannonLift = 2.5f;
 
     /// <summary>
-    /// The true-peak ceiling of a category's one-shots: weapons at -3 dBTP, cues at -6, the interface at -8.
-    /// The quieter a class, the lower its peaks: many cues and clicks sound over a weapon's blast, and what
-    /// their peaks add is what the master guard would have to take back from the blast.
+    /// The true-peak ceiling of a category's one-shots: weapons at -3 dBTP, cues and the interface at -6.
+    /// The quieter classes peak lower: cues and clicks sound over a weapon's blast, and what their peaks add
+    /// is what the master guard would have to take back from the blast.
     /// </summary>
     public static float PeakCeiling(SoundCategory category) => category switch
     {
         SoundCategory.Weapon => Mastering.Ceiling,
-        SoundCategory.Cue => 0.50118723f,
-        _ => 0.39810717f,
+        _ => 0.50118723f,
     };
 
     /// <summary>A sting rises above the theme it ends, a little over a cue.</summary>
