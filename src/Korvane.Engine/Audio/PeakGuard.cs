@@ -53,6 +53,7 @@ public sealed class PeakGuard
     private float[] music = new float[256];
     private float[] effects = new float[256];
     private float[] together = new float[256];
+    private float[] plain = new float[256];
 
     /// <summary>The gain the guard puts on the bus now, 0..1.</summary>
     public float Scale(SoundBus bus) => scales[(int)bus];
@@ -135,43 +136,44 @@ public sealed class PeakGuard
         }
 
         // Voices started together add up sample for sample (their onsets coincide); voices started apart are
-        // unrelated noise and tone, whose peaks add as their powers do.
+        // unrelated noise and tone, whose peaks add about as their powers do, and never past their plain sum.
         groups.Sort((x, y) => x.At.CompareTo(y.At));
         Grow(ref music, blocks);
         Grow(ref effects, blocks);
         Grow(ref together, blocks);
+        Grow(ref plain, blocks);
         for (var bus = 0; bus < 2; bus++)
         {
             var sum = bus == (int)SoundBus.Music ? music : effects;
+            Array.Clear(plain, 0, blocks);
             for (var g = 0; g < groups.Count;)
             {
                 var first = groups[g].At;
                 Array.Clear(together, 0, blocks);
-                var any = false;
                 for (; g < groups.Count && groups[g].At == first; g++)
                 {
-                    if ((int)groups[g].Bus != bus)
+                    var (at, voiceBus, envelope, level) = groups[g];
+                    if ((int)voiceBus != bus)
                     {
                         continue;
                     }
 
-                    any = true;
-                    var (at, _, envelope, level) = groups[g];
                     for (var k = Math.Max(0, -at); k < envelope.Length - at; k++)
                     {
                         together[k] += level * envelope[at + k];
                     }
                 }
 
-                for (var k = 0; any && k < blocks; k++)
+                for (var k = 0; k < blocks; k++)
                 {
                     sum[k] += together[k] * together[k];
+                    plain[k] += together[k];
                 }
             }
 
             for (var k = 0; k < blocks; k++)
             {
-                sum[k] = UnrelatedMargin * MathF.Sqrt(sum[k]);
+                sum[k] = MathF.Min(plain[k], UnrelatedMargin * MathF.Sqrt(sum[k]));
             }
         }
 
