@@ -37,7 +37,7 @@ public sealed class PeakGuard
     /// How far over the power sum of unrelated voices' peaks their summed peak is taken to reach: noise and
     /// blasts started apart rarely peak together, and the sum's crest is a little over theirs.
     /// </summary>
-    public const float UnrelatedMargin = 1.3f;
+    public const float UnrelatedMargin = 1.15f;
 
     /// <summary>How far the music ducks under the effects before they give way themselves: 3 dB.</summary>
     public const float MusicDuck = 0.70794576f;
