@@ -95,7 +95,15 @@ internal static class ExportSounds
     /// </summary>
     private static void Music(StringBuilder table)
     {
-        var (calm, drive) = SoundLibrary.BattleMusic();
+        for (var band = 0; band < 3; band++)
+        {
+            Music(table, band);
+        }
+    }
+
+    private static void Music(StringBuilder table, int band)
+    {
+        var (calm, drive) = SoundLibrary.BattleMusic(band);
         var (b, d) = (calm.DecodeSamples(), drive.DecodeSamples());
         float[] Driven(float intensity) => b.Zip(d, (x, y) => x + (intensity * y)).ToArray();
         var half = Driven(0.5f);
@@ -104,8 +112,8 @@ internal static class ExportSounds
         double Integrated(float[] s, int from = 0, int count = -1) => LoudnessMeter.Of(s.AsSpan(from, count < 0 ? s.Length - from : count), rate, 2).Integrated;
 
         table.AppendLine();
-        table.AppendLine("battle theme by section (integrated LUFS): calm = base alone, half / full = with the driving layer at 0.5 / 1");
-        var section = 2 * 16 * rate;
+        table.AppendLine(CultureInfo.InvariantCulture, $"battle theme {calm.Name} ({calm.Duration:F1} s) by section (integrated LUFS): calm = base alone, half / full = with the driving layer at 0.5 / 1");
+        var section = 2 * (b.Length / 2 / 4);
         for (var at = 0; at + section <= b.Length; at += section)
         {
             table.AppendLine(CultureInfo.InvariantCulture, $"  bars {(at / section * 8) + 1,2}-{(at / section * 8) + 8,2}: calm {Integrated(b, at, section),6:F1}  half {Integrated(half, at, section),6:F1}  full {Integrated(full, at, section),6:F1}");

@@ -32,6 +32,7 @@ public sealed class SoundLibrary : Component
     private Task<SoundClip[]>? upgradeWork;
     private Task<SoundClip>? turningWork;
     private Task<(SoundClip Base, SoundClip Drive)>? battleMusicWork;
+    private readonly Task<(SoundClip Base, SoundClip Drive)>?[] bandWork = new Task<(SoundClip Base, SoundClip Drive)>?[MusicSounds.BattleBands];
     private Task<SoundClip>? menuMusicWork;
     private Task<(SoundClip Victory, SoundClip Defeat)>? stingWork;
 
@@ -106,6 +107,27 @@ public sealed class SoundLibrary : Component
     /// </summary>
     public (SoundClip Base, SoundClip Drive)? BattleMusicIfReady =>
         Ready(battleMusicWork) is { } music && Startable(music.Base) & Startable(music.Drive) ? music : null;
+
+    /// <summary>
+    /// The battle theme of a band of the climb (see MusicSounds.BandOf) once it is made and startable, else
+    /// null. The early band's is made with the rest of the music; another band's is begun on the first ask
+    /// (on the thread pool, beside the early one), so a run that never reaches the late levels never makes it.
+    /// </summary>
+    public (SoundClip Base, SoundClip Drive)? BattleMusicIfReadyFor(int band)
+    {
+        if (band <= 0 || band >= MusicSounds.BattleBands)
+        {
+            return BattleMusicIfReady;
+        }
+
+        if (bandWork[band] is null && stingWork is { } stings)
+        {
+            var cache = GameCache.Shared;
+            bandWork[band] = stings.ContinueWith(_ => BattleMusic(band, cache), TaskScheduler.Default);
+        }
+
+        return Ready(bandWork[band]) is { } music && Startable(music.Base) & Startable(music.Drive) ? music : null;
+    }
 
     /// <summary>The calm theme of the open and upgrade screens once it is made and the backend can start it at once (see BattleMusicIfReady), else null.</summary>
     public SoundClip? MenuMusicIfReady =>
@@ -214,9 +236,13 @@ public sealed class SoundLibrary : Component
     /// they stream from their copies as they play (see SoundStore.Theme). The stings are short enough to hold
     /// all run.
     /// </summary>
-    public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache)
+    public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache) => BattleMusic(0, cache);
+
+    /// <summary>The battle theme of a band of the climb, read from the cache when it holds both layers, else made and kept.</summary>
+    public static (SoundClip Base, SoundClip Drive) BattleMusic(int band, BlobCache? cache)
     {
-        var music = SoundStore.ThemePair(cache, "MUSIC", "MUSIC_DRIVE", () => Collected(cache, BattleMusic));
+        var (name, drive) = ThemeNames(band);
+        var music = SoundStore.ThemePair(cache, name, drive, () => Collected(cache, () => BattleMusic(band)));
         PeakGuard.Declare(music.Item1, BattleBaseCeiling);
         PeakGuard.Declare(music.Item2, BattleDriveCeiling);
         return music;
@@ -239,15 +265,23 @@ public sealed class SoundLibrary : Component
          SoundStore.Cached(cache, "DEFEAT", () => Sting("DEFEAT", MusicSounds.Defeat)));
 
     /// <summary>
-    /// The battle theme, 64 seconds in D minor: a base that plays all battle and a driving layer over it that
-    /// plays as the field fills; together they stand at the music's loudness.
+    /// The battle theme of the early levels, 64 seconds in D minor: a base that plays all battle and a driving
+    /// layer over it that plays as the field fills; together they stand at the music's loudness.
     /// </summary>
-    public static (SoundClip Base, SoundClip Drive) BattleMusic()
-    {
-        var calm = MusicSounds.BattleBase(SampleRate);
+    public static (SoundClip Base, SoundClip Drive) BattleMusic() => BattleMusic(0);
 
-        // The layer sits a little under the base, so the calm theme alone is not far below the driven whole.
-        var layer = MusicSounds.BattleDrive(SampleRate);
+    /// <summary>
+    /// The battle theme of a band of the climb (0 early, 1 middle, 2 late and endless; see MusicSounds): the
+    /// same piece in another key, pace and colour, each with its own clip names.
+    /// </summary>
+    public static (SoundClip Base, SoundClip Drive) BattleMusic(int band)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(band);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(band, MusicSounds.BattleBands);
+        var calm = MusicSounds.BattleBase(SampleRate, band);
+
+        // The layer's own level against the base sets how much the field's filling adds: about 4.5 LU.
+        var layer = MusicSounds.BattleDrive(SampleRate, band);
         foreach (var ear in (ReadOnlySpan<float[]>)[layer.Left.Mix, layer.Right.Mix])
         {
             for (var i = 0; i < ear.Length; i++)
@@ -257,8 +291,17 @@ public sealed class SoundLibrary : Component
         }
 
         Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), BattleBaseCeiling, BattleDriveCeiling);
-        return (SoundClip.FromEars("MUSIC", calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars("MUSIC_DRIVE", layer.Left.Mix, layer.Right.Mix, SampleRate));
+        var (name, drive) = ThemeNames(band);
+        return (SoundClip.FromEars(name, calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars(drive, layer.Left.Mix, layer.Right.Mix, SampleRate));
     }
+
+    /// <summary>The clip names of a band's theme: the early band keeps the names the theme always had.</summary>
+    public static (string Base, string Drive) ThemeNames(int band) => band switch
+    {
+        0 => ("MUSIC", "MUSIC_DRIVE"),
+        1 => ("MUSIC_MIDDLE", "MUSIC_MIDDLE_DRIVE"),
+        _ => ("MUSIC_LATE", "MUSIC_LATE_DRIVE"),
+    };
 
     /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>
     public static SoundClip MenuLoop() =>

@@ -31,7 +31,9 @@ public sealed class RecordedBattleTests(ITestOutputHelper output)
         using (var world = new World(new WorldOptions { Seed = 1, Audio = mix }) { RethrowComponentErrors = true })
         {
             // The music is made before the battle, as a launch with a cache has it at once.
-            SoundLibrary.Prepare(world).WaitForAll();
+            var library = SoundLibrary.Prepare(world);
+            library.WaitForAll();
+            Assert.True(SpinWait.SpinUntil(() => library.BattleMusicIfReadyFor(BattleMusic.BandOf(level)) is not null, TimeSpan.FromSeconds(120)));
             world.Prefs.SetString(TankConfig.PROGRESS, PlainJson.Serialize(save));
             KorvaneGame.Install(world, new GameStartOptions { Level = level });
             var bot = new BattleBot(world, new BotOptions { ReloadSeconds = BalanceGame.ReloadOf(save), MaxGameSeconds = 120f }) { AutoAssembly = save.autoGenerate };
@@ -42,6 +44,11 @@ public sealed class RecordedBattleTests(ITestOutputHelper output)
         output.WriteLine($"level {level}: {m.Seconds:F0} s, I {m.Integrated:F1} LUFS, LRA {m.LoudnessRange:F1} LU, TP {m.TruePeakDb:F2} dBTP, music {mix.MusicMeter.Integrated:F1}, effects {mix.EffectsMeter.Integrated:F1}, guard at most {mix.Guard.MaxReductionDb:F1} dB, {mix.Started.Count} sounds");
 
         Assert.True(mix.Started.Count(s => s.Clip == "SHOOT") >= 5, "the bot hardly fired");
+
+        // The battle plays the theme of its band of the climb, from its first seconds.
+        var theme = SoundLibrary.ThemeNames(BattleMusic.BandOf(level)).Base;
+        Assert.InRange(mix.Started.Single(s => s.Clip == theme).At, 0.0, 3.0);
+        Assert.DoesNotContain(mix.Started, s => s.Clip.StartsWith("MUSIC", StringComparison.Ordinal) && s.Clip != theme && s.Clip != theme + "_DRIVE" && !(theme == "MUSIC" && s.Clip == "MUSIC_DRIVE"));
         Assert.InRange(m.Integrated, -23.0, -17.0);
         Assert.True(m.TruePeakDb <= -1.0, $"the battle peaks at {m.TruePeakDb:F2} dBTP");
 

@@ -212,6 +212,47 @@ public sealed class SoundLibraryTests
     }
 
     [Theory]
+    [InlineData(1, 0)]
+    [InlineData(33, 0)]
+    [InlineData(34, 1)]
+    [InlineData(66, 1)]
+    [InlineData(67, 2)]
+    [InlineData(100, 2)]
+    [InlineData(101, 2)]
+    [InlineData(0, 0)]
+    public void EachBandOfTheClimbHasItsTheme(int level, int band) => Assert.Equal(band, Korvane.Game.Sound.BattleMusic.BandOf(level));
+
+    [Fact]
+    public void TheThreeBattleThemesDifferAndTheirSectionsChangeInLevel()
+    {
+        var themes = Enumerable.Range(0, 3).Select(band => band == 0 ? BattleMusic.Value : SoundLibrary.BattleMusic(band)).ToArray();
+        var profiles = new List<float[]>();
+        foreach (var (calm, drive) in themes)
+        {
+            Assert.True(calm.Duration >= 60f, $"{calm.Name} repeats after {calm.Duration:F0} s");
+            Assert.Equal(calm.Frames, drive.Frames);
+            var b = calm.DecodeSamples();
+            var full = b.Zip(drive.DecodeSamples(), (x, y) => x + y).ToArray();
+
+            // The drive is heard: 4 to 6 LU between an empty and a full field.
+            Assert.InRange(LoudnessMeter.Of(full, Rate, 2).Integrated - LoudnessMeter.Of(b, Rate, 2).Integrated, 4.0, 6.0);
+
+            // Its four sections are not one level: the whole band comes in for A' and thins out again.
+            var quarter = b.Length / 2 / 4 * 2;
+            var sections = Enumerable.Range(0, 4).Select(k => LoudnessMeter.Of(b.AsSpan(k * quarter, quarter), Rate, 2).Integrated).ToArray();
+            Assert.True(sections.Max() - sections.Min() >= 2.0, $"{calm.Name}'s sections lie within {sections.Max() - sections.Min():F1} LU");
+
+            // Bright enough for small speakers: a share of the theme above 4 kHz, not a dull bed.
+            Assert.True(ClipMeter.BandShare(ClipMeter.Channel(b, 2, 0), Rate, 4000f, 24000f) >= 0.005f, $"{calm.Name} is dull");
+            profiles.Add(ClipMeter.BandProfile(ClipMeter.Channel(b, 2, 0), Rate));
+        }
+
+        Assert.NotEqual(themes[0].Base.Frames, themes[1].Base.Frames);
+        Assert.True(profiles[1].Zip(profiles[2], (p, q) => MathF.Abs(p - q)).Average() > 0.5f, "the middle and late themes sound alike");
+        Assert.Equal(["MUSIC_MIDDLE", "MUSIC_LATE"], themes.Skip(1).Select(t => t.Base.Name));
+    }
+
+    [Theory]
     [MemberData(nameof(Loops))]
     public void TheMusicAndTheTurningHumAreInStereoWithTwoDifferentEars(string name)
     {
