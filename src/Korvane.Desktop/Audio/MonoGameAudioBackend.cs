@@ -208,8 +208,18 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     private void Guard(float seconds, Voice? starting = null)
     {
         var (musicBefore, effectsBefore) = (guard.Scale(SoundBus.Music), guard.Scale(SoundBus.Effects));
-        var playing = starting is null ? voices.Values : voices.Values.Append(starting);
-        guard.Update(playing.Select(v => (v.Clip, Level(v), v.Placement.Bus, clock - v.StartedAt, v.Loop)), seconds);
+        guard.Begin();
+        foreach (var v in voices.Values)
+        {
+            guard.Add(v.Clip, Level(v), v.Placement.Bus, clock - v.StartedAt, v.Loop);
+        }
+
+        if (starting is not null)
+        {
+            guard.Add(starting.Clip, Level(starting), starting.Placement.Bus, 0.0, starting.Loop);
+        }
+
+        guard.End(seconds);
         if (guard.Scale(SoundBus.Music) != musicBefore || guard.Scale(SoundBus.Effects) != effectsBefore)
         {
             ApplyAll();

@@ -119,7 +119,13 @@ public sealed class MixingAudioBackend : IAudioBackend
 
     private void UpdateGuard(float seconds)
     {
-        guard.Update(voices.Values.Select(v => (v.Clip, Level(v), v.Placement.Bus, (framesMade - v.StartFrame) / (double)SampleRate, v.Loop)), seconds);
+        guard.Begin();
+        foreach (var v in voices.Values)
+        {
+            guard.Add(v.Clip, Level(v), v.Placement.Bus, (framesMade - v.StartFrame) / (double)SampleRate, v.Loop);
+        }
+
+        guard.End(seconds);
     }
 
     private float[] Samples(SoundClip clip)

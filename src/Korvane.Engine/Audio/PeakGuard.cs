@@ -54,6 +54,9 @@ public sealed class PeakGuard
     private float[] effects = new float[256];
     private float[] together = new float[256];
     private float[] plain = new float[256];
+    private float steadyMusic;
+    private float steadyEffects;
+    private int blocks;
 
     /// <summary>The gain the guard puts on the bus now, 0..1.</summary>
     public float Scale(SoundBus bus) => scales[(int)bus];
@@ -109,35 +112,50 @@ public sealed class PeakGuard
     public void Update(IEnumerable<(SoundClip Clip, float Level, SoundBus Bus, double Elapsed, bool Loop)> voices, float seconds)
     {
         ArgumentNullException.ThrowIfNull(voices);
-        Array.Clear(music);
-        Array.Clear(effects);
-        float steadyMusic = 0f, steadyEffects = 0f;
-        var blocks = 0;
-        groups.Clear();
+        Begin();
         foreach (var (clip, level, bus, elapsed, loop) in voices)
         {
-            var envelope = Envelope(clip);
-            if (loop || envelope.Length == 1)
-            {
-                // A loop comes round again, and a declared peak has no shape: either counts at its peak throughout.
-                var peak = level * envelope.Max();
-                (steadyMusic, steadyEffects) = bus == SoundBus.Music ? (steadyMusic + peak, steadyEffects) : (steadyMusic, steadyEffects + peak);
-                continue;
-            }
-
-            // A voice started less than the latency ago may not sound yet: it comes in that many blocks on, in
-            // line with the others, rather than all such voices being counted from their starts at once.
-            var at = (int)Math.Floor((elapsed - LatencySeconds) * clip.SampleRate / BlockFrames);
-            if (envelope.Length - at > 0)
-            {
-                groups.Add((at, bus, envelope, level));
-                blocks = Math.Max(blocks, envelope.Length - at);
-            }
+            Add(clip, level, bus, elapsed, loop);
         }
 
+        End(seconds);
+    }
+
+    /// <summary>Starts an update that takes the voices one by one (Add), so a backend's frame makes no garbage; End sets the scales.</summary>
+    public void Begin()
+    {
+        groups.Clear();
+        (steadyMusic, steadyEffects, blocks) = (0f, 0f, 0);
+    }
+
+    /// <summary>One playing voice of the update begun: see Update.</summary>
+    public void Add(SoundClip clip, float level, SoundBus bus, double elapsed, bool loop)
+    {
+        var envelope = Envelope(clip);
+        if (loop || envelope.Length == 1)
+        {
+            // A loop comes round again, and a declared peak has no shape: either counts at its peak throughout.
+            var peak = level * envelope.Max();
+            (steadyMusic, steadyEffects) = bus == SoundBus.Music ? (steadyMusic + peak, steadyEffects) : (steadyMusic, steadyEffects + peak);
+            return;
+        }
+
+        // A voice started less than the latency ago may not sound yet: it comes in that many blocks on, in
+        // line with the others, rather than all such voices being counted from their starts at once.
+        var at = (int)Math.Floor((elapsed - LatencySeconds) * clip.SampleRate / BlockFrames);
+        if (envelope.Length - at > 0)
+        {
+            groups.Add((at, bus, envelope, level));
+            blocks = Math.Max(blocks, envelope.Length - at);
+        }
+    }
+
+    /// <summary>Sets the scales for the voices added since Begin; seconds since the last update let a scale recover.</summary>
+    public void End(float seconds)
+    {
         // Voices started together add up sample for sample (their onsets coincide); voices started apart are
         // unrelated noise and tone, whose peaks add about as their powers do, and never past their plain sum.
-        groups.Sort((x, y) => x.At.CompareTo(y.At));
+        groups.Sort(ByStart);
         Grow(ref music, blocks);
         Grow(ref effects, blocks);
         Grow(ref together, blocks);
@@ -145,6 +163,7 @@ public sealed class PeakGuard
         for (var bus = 0; bus < 2; bus++)
         {
             var sum = bus == (int)SoundBus.Music ? music : effects;
+            Array.Clear(sum, 0, blocks);
             Array.Clear(plain, 0, blocks);
             for (var g = 0; g < groups.Count;)
             {
@@ -235,6 +254,8 @@ public sealed class PeakGuard
             MaxEffectsReductionDb = MathF.Max(MaxEffectsReductionDb, reduction);
         }
     }
+
+    private static readonly Comparison<(int At, SoundBus Bus, float[] Envelope, float Level)> ByStart = (x, y) => x.At.CompareTo(y.At);
 
     private static float At(float[] sum, int k) => k < sum.Length ? sum[k] : 0f;
 

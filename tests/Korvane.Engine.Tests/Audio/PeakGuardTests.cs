@@ -95,6 +95,30 @@ public sealed class PeakGuardTests
         Assert.True(envelope[7] == 0f && envelope[13] == 0f);
     }
 
+    [Fact]
+    public void AFrameOfTheGuardMakesNoGarbage()
+    {
+        var bang = Burst("bang", 0.8f, 0.05f);
+        var guard = new PeakGuard();
+        void Frame(double at)
+        {
+            guard.Begin();
+            guard.Add(bang, 1f, SoundBus.Effects, at, false);
+            guard.Add(bang, 0.5f, SoundBus.Effects, at + 0.03, false);
+            guard.Add(bang, 0.5f, SoundBus.Music, at, true);
+            guard.End(1f / 60f);
+        }
+
+        Frame(0.0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Frame(i / 600.0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
