@@ -234,6 +234,11 @@ internal static class MusicSounds
 
         centre.NoiseBed(0.04f, Filter.Band(600f, 0.8f), pulseHz: 1f / 12f, pulseDepth: 0.7f);
         mix.Place(centre, 0f);
+
+        // A faint high air over the room, so the calm theme is not a dull hum on small speakers.
+        var air = mix.Bus(136);
+        air.NoiseBed(0.02f, Filter.Band(7000f, 0.7f), pulseHz: 1f / 16f, pulseDepth: 0.5f);
+        mix.Place(air, 0.3f);
         var room = new StereoMix(rate, MenuSeconds, 133, loop: true);
         Pad(room, MenuChords, 4 * MenuBeat, 0.1f, 134, Wave.Triangle, 1400f);
         Bells(room, MenuTune(), MenuBeat, 0.11f, 135);
