@@ -63,26 +63,92 @@ internal static class ExportSounds
         }
 
         table.AppendLine();
-        table.AppendLine("clip                     category  rate   ch    sec  peak dB  loud dB  target  dc       >11kHz %  join/step");
+        table.AppendLine("Loudness by ITU-R BS.1770-4: M = loudest momentary (400 ms), I = integrated (gated), LUFS; TP = true peak (4x), dBTP;");
+        table.AppendLine("HP200 M = loudest momentary through a 200 Hz high-pass (small speakers); >2k/>4k/>8k = energy above, dB of the whole.");
+        table.AppendLine("clip                     category   ch    sec   M LUFS   I LUFS  TP dBTP  target  HP200 M   >2k dB  >4k dB  >8k dB  dc       join/step");
         foreach (var (clip, category, loop) in Clips())
         {
             var s = clip.DecodeSamples();
             WavFile.Write(Path.Combine(folder, clip.Name + ".wav"), clip);
             FrequencyPicture.Write(Path.Combine(folder, clip.Name + ".png"), Mono(clip), clip.SampleRate);
             var target = category is { } c ? SoundLibrary.TargetLoudness(c).ToString("F1", CultureInfo.InvariantCulture) : "-";
-            var high = 100f * ClipMeter.BandShare(Mono(clip), clip.SampleRate, 11000f, clip.SampleRate / 2f);
+            var (m, i, tp) = ClipMeter.Broadcast(s, clip.SampleRate, clip.Channels);
+            var small = ClipMeter.Broadcast(ClipMeter.SmallSpeaker(s, clip.SampleRate, clip.Channels), clip.SampleRate, clip.Channels).Momentary;
+            var mono = Mono(clip);
+            string Above(float hz) => (10f * MathF.Log10(MathF.Max(ClipMeter.BandShare(mono, clip.SampleRate, hz, clip.SampleRate / 2f), 1e-9f))).ToString("F1", CultureInfo.InvariantCulture);
             var seam = loop ? JoinRatio(clip).ToString("F2", CultureInfo.InvariantCulture) : "-";
-            table.AppendLine(CultureInfo.InvariantCulture, $"{clip.Name,-24} {category?.ToString() ?? "Sting",-9} {clip.SampleRate,5} {clip.Channels,3} {clip.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(s)),8:F1} {ClipMeter.Loudness(s, clip.SampleRate, clip.Channels),8:F1} {target,7}  {ClipMeter.Mean(s),8:E1} {high,8:F2}  {seam,9}");
+            table.AppendLine(CultureInfo.InvariantCulture, $"{clip.Name,-24} {category?.ToString() ?? "Sting",-9} {clip.Channels,3} {clip.Duration,6:F2} {m,8:F1} {i,8:F1} {tp,8:F1} {target,7} {small,8:F1} {Above(2000f),8} {Above(4000f),7} {Above(8000f),7}  {ClipMeter.Mean(s),8:E1} {seam,9}");
         }
 
-        // The battle theme as heard on a crowded field: both layers at once.
-        var (calm, drive) = SoundLibrary.BattleMusic();
-        var driven = calm.DecodeSamples().Zip(drive.DecodeSamples(), (a, b) => a + b).ToArray();
-        table.AppendLine(CultureInfo.InvariantCulture, $"{"MUSIC + MUSIC_DRIVE",-24} {"Music",-9} {calm.SampleRate,5} {2,3} {calm.Duration,6:F2} {ClipMeter.Decibels(ClipMeter.Peak(driven)),8:F1} {ClipMeter.Loudness(driven, calm.SampleRate, 2),8:F1} {SoundLibrary.TargetLoudness(SoundCategory.Music),7:F1}");
+        Music(table);
+        Rehearsals(table, folder);
         File.WriteAllText(Path.Combine(folder, "measures.txt"), table.ToString());
         output.Write(table);
         output.WriteLine($"written to {Path.GetFullPath(folder)}");
         return 0;
+    }
+
+    /// <summary>
+    /// The battle theme by sections of eight bars (16 s): the base alone (an empty field) and with the driving
+    /// layer at half and in full; the whole theme's integrated loudness each way; and where the bed sits under
+    /// the weapons (the loudest momentary loudness of a weapon as it plays).
+    /// </summary>
+    private static void Music(StringBuilder table)
+    {
+        for (var band = 0; band < 3; band++)
+        {
+            Music(table, band);
+        }
+    }
+
+    private static void Music(StringBuilder table, int band)
+    {
+        var (calm, drive) = SoundLibrary.BattleMusic(band);
+        var (b, d) = (calm.DecodeSamples(), drive.DecodeSamples());
+        float[] Driven(float intensity) => b.Zip(d, (x, y) => x + (intensity * y)).ToArray();
+        var half = Driven(0.5f);
+        var full = Driven(1f);
+        var rate = calm.SampleRate;
+        double Integrated(float[] s, int from = 0, int count = -1) => LoudnessMeter.Of(s.AsSpan(from, count < 0 ? s.Length - from : count), rate, 2).Integrated;
+
+        table.AppendLine();
+        table.AppendLine(CultureInfo.InvariantCulture, $"battle theme {calm.Name} ({calm.Duration:F1} s) by section (integrated LUFS): calm = base alone, half / full = with the driving layer at 0.5 / 1");
+        var section = 2 * (b.Length / 2 / 4);
+        for (var at = 0; at + section <= b.Length; at += section)
+        {
+            table.AppendLine(CultureInfo.InvariantCulture, $"  bars {(at / section * 8) + 1,2}-{(at / section * 8) + 8,2}: calm {Integrated(b, at, section),6:F1}  half {Integrated(half, at, section),6:F1}  full {Integrated(full, at, section),6:F1}");
+        }
+
+        var (ic, ih, ifull) = (Integrated(b), Integrated(half), Integrated(full));
+        var weapon = SoundLibrary.TargetLoudness(SoundCategory.Weapon);
+        table.AppendLine(CultureInfo.InvariantCulture, $"  whole: calm {ic:F1}  half {ih:F1}  full {ifull:F1} LUFS; drive contrast {ifull - ic:F1} LU; true peak full {LoudnessMeter.Of(full, rate, 2).TruePeakDb:F1} dBTP");
+        table.AppendLine(CultureInfo.InvariantCulture, $"  bed under the weapons ({weapon:F1} LUFS momentary): calm {weapon - ic:F1} LU, half {weapon - ih:F1} LU, full {weapon - ifull:F1} LU; cues at {SoundLibrary.TargetLoudness(SoundCategory.Cue):F1}");
+    }
+
+    /// <summary>
+    /// A typical and a dense battle rehearsed through the offline mix under the master guard (see
+    /// BattleRehearsal): the whole mix's integrated loudness, loudness range, loudest momentary loudness, true
+    /// peak, and the guard's largest gain reduction; the typical one is written as REHEARSAL_TYPICAL.wav.
+    /// </summary>
+    private static void Rehearsals(StringBuilder table, string folder)
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var library = SoundLibrary.Of(world);
+        library.WaitForAll();
+        var (calm, drive) = library.BattleMusicIfReady!.Value;
+        table.AppendLine();
+        table.AppendLine("rehearsed battles through the offline mix and the master guard (ceiling -1.0 dBTP)");
+        table.AppendLine("battle      sec   I LUFS  LRA LU  max M  TP dBTP  music I  effects I  guard max dB  voices");
+        foreach (var (name, plan) in new[] { ("typical", BattleRehearsal.Plan.Typical), ("dense", BattleRehearsal.Plan.Dense) })
+        {
+            var mix = BattleRehearsal.Play(library.battleClips, calm, drive, plan, seed: 1, keepOutput: name == "typical");
+            var m = mix.Meter;
+            table.AppendLine(CultureInfo.InvariantCulture, $"{name,-9} {m.Seconds,5:F0} {m.Integrated,8:F1} {m.LoudnessRange,7:F1} {m.MaxMomentary,6:F1} {m.TruePeakDb,8:F2} {mix.MusicMeter.Integrated,8:F1} {mix.EffectsMeter.Integrated,10:F1} {mix.Guard.MaxReductionDb,13:F1} {mix.Started.Count,7}");
+            if (name == "typical")
+            {
+                WavFile.Write(Path.Combine(folder, "REHEARSAL_TYPICAL.wav"), new SoundClip("REHEARSAL_TYPICAL", mix.Output.ToArray(), mix.SampleRate, 2));
+            }
+        }
     }
 
     /// <summary>

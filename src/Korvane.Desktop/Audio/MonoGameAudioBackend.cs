@@ -23,7 +23,9 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     private readonly string? dumpFolder = Environment.GetEnvironmentVariable("KORVANE_DUMP_STREAMS") is { Length: > 0 } folder ? folder : null;
     private readonly List<long> ended = new();
     private readonly float[] busVolumes = [1f, 1f];
+    private readonly PeakGuard guard = new();
     private long nextId;
+    private double clock;
     private float masterVolume = 1f;
     private bool warnedPlayFailure;
 
@@ -81,6 +83,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         {
             masterVolume = Clamp01(value);
             ApplyAll();
+            Guard(0f);
         }
     }
 
@@ -88,9 +91,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         placement = placement.Clamped();
-        var voice = new Voice(clip, Clamp01(volume), placement);
+        var voice = new Voice(clip, Clamp01(volume), placement) { StartedAt = clock, Loop = loop };
         try
         {
+            // The guard makes room for the new voice before it sounds: the others fall now, and it starts at its share.
+            Guard(0f, voice);
+
             // A muffled play blends two uploads and so takes the whole samples, even of a clip that streams.
             if (clip.CanStream && placement.Muffle == 0f)
             {
@@ -160,7 +166,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         if (voices.TryGetValue(voice.Id, out var v))
         {
             v.Volume = Clamp01(volume);
-            Apply(v);
+            Guard(0f);
         }
     }
 
@@ -180,10 +186,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         busVolumes[(int)bus] = Clamp01(volume);
         ApplyAll();
+        Guard(0f);
     }
 
     public void Advance(float realSeconds)
     {
+        clock += Math.Max(0f, realSeconds);
         ended.Clear();
         foreach (var (id, v) in voices)
         {
@@ -202,6 +210,34 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         {
             voices.Remove(id, out var v);
             End(v!);
+        }
+
+        Guard(realSeconds);
+    }
+
+    /// <summary>
+    /// Sets the guard's scales for the voices playing (and one about to start): OpenAL sums the voices where
+    /// no gain can reach the sum, so the master limit is a rule on their levels (see PeakGuard). Levels are
+    /// applied again only when a scale moved.
+    /// </summary>
+    private void Guard(float seconds, Voice? starting = null)
+    {
+        var (musicBefore, effectsBefore) = (guard.Scale(SoundBus.Music), guard.Scale(SoundBus.Effects));
+        guard.Begin();
+        foreach (var v in voices.Values)
+        {
+            guard.Add(v.Clip, Level(v), v.Placement.Bus, clock - v.StartedAt, v.Loop);
+        }
+
+        if (starting is not null)
+        {
+            guard.Add(starting.Clip, Level(starting), starting.Placement.Bus, 0.0, starting.Loop);
+        }
+
+        guard.End(seconds);
+        if (guard.Scale(SoundBus.Music) != musicBefore || guard.Scale(SoundBus.Effects) != effectsBefore)
+        {
+            ApplyAll();
         }
     }
 
@@ -293,9 +329,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         }
     }
 
+    /// <summary>A voice's level before the guard: its volume, muffle loss, bus and the master volume.</summary>
+    private float Level(Voice v) => v.Volume * v.Placement.Gain * busVolumes[(int)v.Placement.Bus] * masterVolume;
+
     private void Apply(Voice v)
     {
-        var level = v.Volume * v.Placement.Gain * busVolumes[(int)v.Placement.Bus] * masterVolume;
+        var level = Level(v) * guard.Scale(v.Placement.Bus);
         var muffle = v.Placement.Muffle;
         if (v.Dry is { } dry)
         {
@@ -347,6 +386,11 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         public bool HoldsDull { get; set; }
 
         public VoicePlacement Placement { get; } = placement;
+
+        /// <summary>The backend's clock when the voice started: where in its clip it is, for the guard.</summary>
+        public double StartedAt { get; init; }
+
+        public bool Loop { get; init; }
 
         /// <summary>The plain instance: of the clip's upload, or the dynamic instance a stream feeds.</summary>
         public SoundEffectInstance? Dry { get; set; }

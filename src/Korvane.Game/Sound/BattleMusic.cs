@@ -7,8 +7,9 @@ using TurretSlot = Korvane.Game.Turret.Turret;
 namespace Korvane.Game.Sound;
 
 /// <summary>
-/// The battle's music, on the object of its fade: the theme's base plays on the fade's own source, and its
-/// driving layer plays over it in step, louder the more enemies are on the field. It begins once the library
+/// The battle's music, on the object of its fade: the theme of the level's band of the climb (early, middle,
+/// late and endless), its base on the fade's own source, and its driving layer over it in step, louder the
+/// more enemies are on the field. It begins once the library
 /// has made it (the battle never waits for the music) and gives way to a sting when the battle is won or lost.
 /// </summary>
 public sealed class BattleMusic : Component
@@ -99,7 +100,7 @@ public sealed class BattleMusic : Component
             }
 
             library.StartMusic();
-            if (ended || library.BattleMusicIfReady is not { } music)
+            if (ended || library.BattleMusicIfReadyFor(Band()) is not { } music)
             {
                 return;
             }
@@ -122,6 +123,11 @@ public sealed class BattleMusic : Component
             driveSource.Stop();
         }
     }
+
+    /// <summary>The band of the climb whose theme this battle plays: the level chosen, the introduction with the early levels.</summary>
+    public static int BandOf(int level) => MusicSounds.BandOf(level);
+
+    private static int Band() => BandOf(TankConfig.Instance?.levelNumSelected ?? 1);
 
     /// <summary>"VICTORY" or "DEFEAT" once the battle is won or lost, "" when the introductory battle ends (its own fade ends the music), else null.</summary>
     private string? Outcome()

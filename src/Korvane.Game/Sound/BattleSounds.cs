@@ -63,13 +63,16 @@ internal static class BattleSounds
         .Noise(0f, 0.008f, 0.25f, Envelope.Hit(0.002f, 0.002f), Filter.Band(f * 3f, 1.2f))
         .Mix;
 
-    // Our cannon: a crack that reaches the top of hearing, a chest-deep boom, a darkening blast, the breech's
-    // recoil clank and an outdoor slap.
+    // Our cannon: a crack that reaches the top of hearing, a chest-deep boom with the growl of its
+    // harmonics, the blast's mid-range roar (what a laptop's small speakers can still play), a darkening
+    // rumble, the breech's recoil clank and an outdoor slap.
     private static float[] Shoot(int rate) => new Synth(rate, 1.1f, 7)
         .Noise(0f, 0.05f, 0.9f, Envelope.Hit(0.012f), Filter.Low(16000f))
         .Noise(0f, 0.025f, 1.5f, Envelope.Hit(0.005f, 0.004f), Filter.High(9000f))
-        .Noise(0f, 0.9f, 1.1f, Envelope.Hit(0.13f, 0.1f), Filter.Low(3500f, 220f))
-        .Tone(0f, 0.85f, 160f, 42f, 1.0f, Envelope.Hit(0.2f, 0.1f), glide: 0.07f)
+        .Noise(0f, 0.9f, 0.9f, Envelope.Hit(0.13f, 0.1f), Filter.Low(3500f, 220f))
+        .Noise(0f, 0.5f, 4.5f, Envelope.Hit(0.11f, 0.06f), Filter.Band(1500f, 450f, 0.9f))
+        .Tone(0f, 0.85f, 160f, 42f, 0.45f, Envelope.Hit(0.2f, 0.1f), glide: 0.07f)
+        .Tone(0f, 0.5f, 160f, 42f, 0.8f, Envelope.Hit(0.1f, 0.06f), Wave.Saw, glide: 0.07f, filter: Filter.Low(2400f, 500f))
         .Tone(0f, 0.2f, 240f, 95f, 0.45f, Envelope.Hit(0.05f), Wave.Triangle, glide: 0.03f)
         .Clank(0.11f, 380f, 0.18f, 0.09f)
         .Echo(0.19f, 0.25f, 0.3f, 0.55f)
@@ -86,14 +89,16 @@ internal static class BattleSounds
         .Noise(0.31f, 0.015f, 0.35f, Envelope.Hit(0.003f, 0.003f), Filter.Band(4200f, 3f))
         .Mix;
 
-    // Our shell bursting on an enemy out in the field: the burst's crack, a dull thump, a rolling blast and
-    // falling debris that glints as it scatters.
+    // Our shell bursting on an enemy out in the field: the burst's crack, a dull thump with a mid-range
+    // bark, a rolling blast and falling debris that glints as it scatters.
     private static float[] EnemyShot(int rate) => new Synth(rate, 0.85f, 13)
         .Noise(0f, 0.03f, 0.5f, Envelope.Hit(0.008f), Filter.Low(5000f))
         .Noise(0f, 0.015f, 1.0f, Envelope.Hit(0.004f, 0.003f), Filter.High(8000f))
         .Crackle(0.03f, 0.45f, 90f, 0.5f, Envelope.Hit(0.12f, 0.05f), Filter.High(9500f))
-        .Tone(0f, 0.6f, 120f, 38f, 0.9f, Envelope.Hit(0.15f, 0.08f), glide: 0.05f)
-        .Noise(0f, 0.8f, 1.0f, Envelope.Hit(0.18f, 0.1f), Filter.Low(2000f, 180f))
+        .Tone(0f, 0.6f, 120f, 38f, 0.6f, Envelope.Hit(0.15f, 0.08f), glide: 0.05f)
+        .Tone(0f, 0.35f, 120f, 38f, 0.5f, Envelope.Hit(0.08f, 0.05f), Wave.Saw, glide: 0.05f, filter: Filter.Low(1800f, 400f))
+        .Noise(0f, 0.35f, 2.2f, Envelope.Hit(0.08f, 0.05f), Filter.Band(650f, 300f, 0.9f))
+        .Noise(0f, 0.8f, 0.9f, Envelope.Hit(0.18f, 0.1f), Filter.Low(2000f, 180f))
         .Crackle(0.04f, 0.6f, 70f, 0.5f, Envelope.Hit(0.2f, 0.1f), Filter.Band(2200f, 3f))
         .Echo(0.23f, 0.2f, 0.25f, 0.6f)
         .Mix;
@@ -105,8 +110,9 @@ internal static class BattleSounds
         .Partials(0.42f, 0.18f, 1760f, 0.35f, [1f, 2f, 3f], [1f, 0.3f, 0.1f], [0.08f, 0.05f, 0.03f])
         .Mix;
 
-    // A machine spinning up: a motor rising under a servo whine and a churn of gears.
+    // A machine spinning up: the clack of its relay, then a motor rising under a servo whine and a churn of gears.
     private static float[] MiddleGen(int rate) => new Synth(rate, 0.7f, 17)
+        .Noise(0f, 0.02f, 1.2f, Envelope.Hit(0.007f, 0.004f), Filter.Band(1800f, 1.2f))
         .Tone(0f, 0.7f, 65f, 150f, 0.5f, Envelope.Held(0.06f, 0.15f), Wave.Saw, filter: Filter.Low(300f, 1300f))
         .Tone(0f, 0.7f, 66f, 151.5f, 0.3f, Envelope.Held(0.06f, 0.15f), Wave.Square, filter: Filter.Low(250f, 900f))
         .Tone(0.05f, 0.65f, 520f, 1300f, 0.14f, Envelope.Held(0.12f, 0.15f))
@@ -120,11 +126,13 @@ internal static class BattleSounds
         .Bell(0.13f, 1046.5f, 0.45f, 0.17f)
         .Mix;
 
-    // A shell rolled along the conveyor to the rack: a swish riding over the rattle of rollers.
+    // A shell rolled along the conveyor to the rack: the tick of the first roller as it is pushed off, then a
+    // swish riding over the rattle of the rest.
     private static float[] TransferToRack(int rate)
     {
         var s = new Synth(rate, 0.45f, 19)
-            .Noise(0f, 0.45f, 0.5f, Envelope.Held(0.15f, 0.2f), Filter.Band(500f, 2400f, 1.8f));
+            .Noise(0f, 0.015f, 0.35f, Envelope.Hit(0.005f, 0.004f), Filter.Band(1600f, 1.5f))
+            .Noise(0f, 0.45f, 0.5f, Envelope.Held(0.05f, 0.2f), Filter.Band(500f, 2400f, 1.8f));
         for (var i = 0; i < 8; i++)
         {
             s.Noise(0.04f + (i * 0.045f), 0.02f, 0.22f, Envelope.Hit(0.006f, 0.004f), Filter.Band(700f, 1.5f));
@@ -233,18 +241,20 @@ internal static class BattleSounds
     private static float[] EnemyShoot(int rate) => new Synth(rate, 0.78f, 59)
         .Noise(0f, 0.4f, 1.1f, Envelope.Hit(0.08f), Filter.Low(1300f, 300f))
         .Noise(0.004f, 0.02f, 1.8f, Envelope.Hit(0.005f, 0.003f), Filter.High(8000f))
-        .Tone(0f, 0.4f, 110f, 55f, 0.7f, Envelope.Hit(0.08f), glide: 0.04f)
+        .Tone(0f, 0.4f, 110f, 55f, 0.4f, Envelope.Hit(0.08f), glide: 0.04f)
         .Noise(0f, 0.03f, 0.5f, Envelope.Hit(0.007f, 0.006f), Filter.Band(1800f, 1f))
         .Tone(0.15f, 0.6f, 2100f, 900f, 0.1f, Envelope.Held(0.3f, 0.08f), vibratoHz: 9f, vibratoDepth: 0.006f)
         .Noise(0.15f, 0.6f, 0.35f, Envelope.Held(0.35f, 0.08f), Filter.Band(2300f, 1000f, 5f))
         .Mix;
 
-    // Struck: a close blast on our armour, the hull ringing like a bell and loose parts rattling inside.
+    // Struck: a close blast on our armour with its mid-range slam, the hull ringing like a bell and loose
+    // parts rattling inside.
     private static float[] GetShot(int rate) => new Synth(rate, 0.95f, 61)
         .Noise(0f, 0.04f, 1f, Envelope.Hit(0.009f), Filter.Low(14000f))
         .Noise(0f, 0.02f, 1.1f, Envelope.Hit(0.005f, 0.003f), Filter.High(9000f))
-        .Tone(0f, 0.5f, 95f, 48f, 1f, Envelope.Hit(0.12f, 0.06f), glide: 0.04f)
-        .Noise(0f, 0.45f, 0.9f, Envelope.Hit(0.09f), Filter.Band(900f, 0.8f))
+        .Tone(0f, 0.5f, 95f, 48f, 0.7f, Envelope.Hit(0.12f, 0.06f), glide: 0.04f)
+        .Tone(0f, 0.3f, 95f, 48f, 0.5f, Envelope.Hit(0.07f, 0.05f), Wave.Saw, glide: 0.04f, filter: Filter.Low(2000f, 450f))
+        .Noise(0f, 0.45f, 2.2f, Envelope.Hit(0.09f), Filter.Band(900f, 0.8f))
         .Clank(0f, 310f, 0.28f, 0.2f)
         .Crackle(0.02f, 0.4f, 45f, 0.25f, Envelope.Hit(0.15f, 0.05f), Filter.Band(3000f, 3f))
         .Mix;
@@ -284,16 +294,19 @@ internal static class BattleSounds
         .Echo(0.12f, 0.3f, 0.25f, 0.4f)
         .Mix;
 
-    // The missile: launch whoosh, then the heaviest blast of the game with its long rumble and debris.
-    private static float[] Bomb(int rate) => new Synth(rate, 1.6f, 79)
-        .Noise(0f, 0.36f, 0.45f, Envelope.Held(0.25f, 0.02f), Filter.Band(400f, 3000f, 1.2f))
-        .Noise(0f, 0.36f, 0.3f, Envelope.Held(0.2f, 0.02f), Filter.Low(700f))
-        .Noise(0.33f, 0.05f, 1f, Envelope.Hit(0.015f), Filter.Low(16000f))
-        .Noise(0.33f, 0.02f, 0.6f, Envelope.Hit(0.005f, 0.004f), Filter.High(9000f))
-        .Noise(0.33f, 1.2f, 1.3f, Envelope.Hit(0.35f, 0.15f), Filter.Low(2600f, 140f))
-        .Tone(0.33f, 1.2f, 95f, 30f, 1.2f, Envelope.Hit(0.4f, 0.15f), glide: 0.09f)
-        .Tone(0.33f, 0.3f, 190f, 70f, 0.45f, Envelope.Hit(0.1f), Wave.Triangle, glide: 0.04f)
-        .Crackle(0.42f, 0.9f, 40f, 0.35f, Envelope.Hit(0.35f, 0.1f), Filter.Band(1800f, 3f))
+    // The missile strikes: the heaviest blast of the game from its first instant (the damage lands with
+    // it), a mid-range roar over a long rumble, the growl of the blast's harmonics, debris, and the whoosh of
+    // the air it pushed rolling away behind.
+    private static float[] Bomb(int rate) => new Synth(rate, 1.3f, 79)
+        .Noise(0f, 0.05f, 1f, Envelope.Hit(0.015f), Filter.Low(16000f))
+        .Noise(0f, 0.02f, 0.6f, Envelope.Hit(0.005f, 0.004f), Filter.High(9000f))
+        .Noise(0f, 1.2f, 1.1f, Envelope.Hit(0.35f, 0.15f), Filter.Low(2600f, 140f))
+        .Noise(0f, 0.7f, 3.0f, Envelope.Hit(0.18f, 0.08f), Filter.Band(1200f, 350f, 0.9f))
+        .Tone(0f, 1.2f, 95f, 30f, 0.8f, Envelope.Hit(0.4f, 0.15f), glide: 0.09f)
+        .Tone(0f, 0.6f, 95f, 30f, 0.6f, Envelope.Hit(0.15f, 0.08f), Wave.Saw, glide: 0.09f, filter: Filter.Low(2200f, 400f))
+        .Tone(0f, 0.3f, 190f, 70f, 0.45f, Envelope.Hit(0.1f), Wave.Triangle, glide: 0.04f)
+        .Crackle(0.09f, 0.9f, 40f, 0.35f, Envelope.Hit(0.35f, 0.1f), Filter.Band(1800f, 3f))
+        .Noise(0.1f, 0.6f, 0.2f, Envelope.Held(0.15f, 0.3f), Filter.Band(3000f, 600f, 1.2f))
         .Echo(0.31f, 0.25f, 0.3f, 0.6f)
         .Mix;
 }

@@ -116,6 +116,33 @@ public static class ClipMeter
         }
     }
 
+    /// <summary>
+    /// A clip's loudness as broadcasters measure it (see LoudnessMeter): its loudest momentary loudness (the
+    /// level a short sound is heard at), its gated integrated loudness, in LUFS, and its true peak in dBTP.
+    /// </summary>
+    public static (float Momentary, float Integrated, float TruePeak) Broadcast(ReadOnlySpan<float> interleaved, int sampleRate, int channels = 1)
+    {
+        var meter = Korvane.Engine.LoudnessMeter.Of(interleaved, sampleRate, channels);
+        return ((float)meter.MaxMomentary, (float)meter.Integrated, (float)meter.TruePeakDb);
+    }
+
+    /// <summary>
+    /// The samples as a laptop's or a phone's speakers play them: through a 200 Hz high-pass (two poles,
+    /// Butterworth), under which such speakers give next to nothing. Interleaved channels are filtered apart.
+    /// </summary>
+    public static float[] SmallSpeaker(ReadOnlySpan<float> interleaved, int sampleRate, int channels = 1, float cutHz = 200f)
+    {
+        var filter = Biquad.HighPass(cutHz, 0.7071f, sampleRate);
+        var states = new Biquad.State[channels];
+        var result = new float[interleaved.Length];
+        for (var i = 0; i < interleaved.Length; i++)
+        {
+            result[i] = filter.Next(ref states[i % channels], interleaved[i]);
+        }
+
+        return result;
+    }
+
     /// <summary>One channel of interleaved samples.</summary>
     public static float[] Channel(ReadOnlySpan<float> interleaved, int channels, int channel)
     {

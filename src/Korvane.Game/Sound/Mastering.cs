@@ -1,8 +1,11 @@
+using Korvane.Engine;
+
 namespace Korvane.Game.Sound;
 
 /// <summary>
-/// The last step of every clip: no DC, the loudness of its category, peaks held under a ceiling by a smooth
-/// limiter rather than a clipper, and (for one-shots) ends that fade from and to exact silence.
+/// The last step of every clip: no DC, the loudness of its category (a one-shot's loudest momentary
+/// loudness, a loop's integrated loudness, both in LUFS), true peaks held under a ceiling by a smooth
+/// look-ahead limiter rather than a clipper, and (for one-shots) ends that fade from and to exact silence.
 /// </summary>
 public static class Mastering
 {
@@ -10,16 +13,24 @@ public static class Mastering
     public const float EdgeFade = 0.004f;
 
     /// <summary>
-    /// The loudest sample any one-shot may reach: the rest of full scale is room for the music and the other
-    /// sounds playing at the same moment, so their sum seldom clips.
+    /// The highest true peak any one-shot may reach, -3 dBTP: under the output's -1 dBTP by room for the music
+    /// playing at the same moment, so a lone blast over the bed seldom needs the master guard.
     /// </summary>
-    public const float Ceiling = 0.8f;
+    public const float Ceiling = 0.70794576f;
+
+    // Under a ceiling by this much, so the rounding to 16 bits never lifts a true peak over it.
+    private const float Margin = 0.995f;
 
     public static float[] OneShot(float[] samples, int sampleRate, float loudness, float ceiling = Ceiling)
     {
         // Fades first: on a click of a few tens of milliseconds they take loudness the level must make up.
         BlockDc(samples, sampleRate, loop: false);
         samples = TrimTail(samples, sampleRate);
+        FadeEdges(samples, sampleRate);
+        Level(samples, sampleRate, loudness, ceiling, loop: false);
+
+        // The limiter lowers a loud body but not the faded edges before it, which then stand out of it: they
+        // are faded once more, against the body as it now plays, and what that took is levelled back.
         FadeEdges(samples, sampleRate);
         Level(samples, sampleRate, loudness, ceiling, loop: false);
         RemoveMean(samples, loop: false);
@@ -36,6 +47,14 @@ public static class Mastering
         return samples;
     }
 
+    /// <summary>The loudness a clip is levelled by: a one-shot's loudest momentary loudness, a loop's integrated loudness (LUFS).</summary>
+    public static float Loudness(ReadOnlySpan<float> interleaved, int sampleRate, bool loop, int channels = 1)
+    {
+        var meter = new LoudnessMeter(sampleRate, channels, truePeak: false);
+        meter.Add(interleaved);
+        return (float)(loop ? meter.Integrated : meter.MaxMomentary);
+    }
+
     /// <summary>
     /// A stereo loop, mastered as one: both ears take the same gain and the same limiting, so the image does
     /// not lean when one side peaks. Returns the samples interleaved, left first.
@@ -45,52 +64,106 @@ public static class Mastering
         var both = Prepare(mix);
         Level(both, mix.SampleRate, loudness, ceiling, loop: true, channels: 2);
         RemoveMeans(both);
-        HoldCeiling(both, ceiling);
+        HoldCeiling(both, ceiling, channels: 2);
         return both;
     }
 
     /// <summary>
     /// Two loops of one piece that play together, a base and a layer over it: their sum is brought to the
-    /// loudness and kept under the ceiling, and each takes the gain the sum needed, so the base alone plays a
-    /// little below it and the layer adds to it without ever pushing the whole past the ceiling. Both mixes
-    /// are mastered in place, ear by ear: a clip is made straight from the ears, with no interleaved copy.
+    /// loudness, and each takes the gain the sum needed, so the base alone plays below it and the layer adds
+    /// to it. Each layer is then held under its own true-peak ceiling by the limiter (what the master guard
+    /// counts on for layers that stream, without their samples to read), and the loudness the limiting took
+    /// is given back in a second round. Both mixes are mastered in place, ear by ear: a clip is made straight
+    /// from the ears, with no interleaved copy of a theme.
     /// </summary>
-    public static void Layers(StereoMix baseMix, StereoMix layerMix, float loudness, float ceiling = Ceiling)
+    public static void Layers(StereoMix baseMix, StereoMix layerMix, float loudness, float baseCeiling, float layerCeiling)
     {
         ReadOnlySpan<float[]> ears = [baseMix.Left.Mix, baseMix.Right.Mix, layerMix.Left.Mix, layerMix.Right.Mix];
+        var rate = baseMix.SampleRate;
         foreach (var ear in ears)
         {
-            BlockDc(ear, baseMix.SampleRate, loop: true);
+            BlockDc(ear, rate, loop: true);
         }
 
-        // The sum is measured a second at a time, never held whole: it would be another theme-long array.
-        var (bl, br, ll, lr) = (ears[0], ears[1], ears[2], ears[3]);
-        var meter = new ClipMeter.LoudnessMeter(baseMix.SampleRate, 2);
-        var sum = new float[2 * baseMix.SampleRate];
-        var peak = 0f;
-        for (var at = 0; at < bl.Length; at += sum.Length / 2)
+        for (var round = 0; round < 2; round++)
         {
-            var piece = sum.AsSpan(0, 2 * Math.Min(sum.Length / 2, bl.Length - at));
-            for (var i = 0; i < piece.Length / 2; i++)
+            var gain = ClipMeter.Gain(loudness - SumLoudness(ears, rate));
+            foreach (var ear in ears)
             {
-                piece[2 * i] = bl[at + i] + ll[at + i];
-                piece[(2 * i) + 1] = br[at + i] + lr[at + i];
+                for (var i = 0; i < ear.Length; i++)
+                {
+                    ear[i] *= gain;
+                }
             }
 
-            meter.Add(piece);
-            peak = MathF.Max(peak, ClipMeter.Peak(piece));
+            LimitEars(ears[0], ears[1], rate, Margin * baseCeiling);
+            LimitEars(ears[2], ears[3], rate, Margin * layerCeiling);
         }
 
-        var gain = ClipMeter.Gain(loudness - meter.Loudness);
-        gain = MathF.Min(gain, ceiling / MathF.Max(peak, 1e-9f));
         foreach (var ear in ears)
         {
-            for (var i = 0; i < ear.Length; i++)
-            {
-                ear[i] *= gain;
-            }
-
             RemoveMean(ear, loop: true);
+        }
+
+        HoldEars(ears[0], ears[1], baseCeiling);
+        HoldEars(ears[2], ears[3], layerCeiling);
+    }
+
+    // The integrated loudness of the layers' sum, taken a second at a time: never another theme-long array.
+    private static float SumLoudness(ReadOnlySpan<float[]> ears, int rate)
+    {
+        var (bl, br, ll, lr) = (ears[0], ears[1], ears[2], ears[3]);
+        var meter = new LoudnessMeter(rate, 2, truePeak: false);
+        var sum = new float[2 * rate];
+        for (var at = 0; at < bl.Length; at += rate)
+        {
+            var n = Math.Min(rate, bl.Length - at);
+            for (var i = 0; i < n; i++)
+            {
+                sum[2 * i] = bl[at + i] + ll[at + i];
+                sum[(2 * i) + 1] = br[at + i] + lr[at + i];
+            }
+
+            meter.Add(sum.AsSpan(0, 2 * n));
+        }
+
+        return (float)meter.Integrated;
+    }
+
+    // The true peak of each frame of a stereo pair held as two ears: the louder ear's.
+    private static float[] EarPeaks(float[] left, float[] right)
+    {
+        var peaks = TruePeakMeter.PerFrame(left, 1);
+        var other = TruePeakMeter.PerFrame(right, 1);
+        for (var i = 0; i < peaks.Length; i++)
+        {
+            peaks[i] = MathF.Max(peaks[i], other[i]);
+        }
+
+        return peaks;
+    }
+
+    private static void LimitEars(float[] left, float[] right, int rate, float ceiling)
+    {
+        var gain = GainCurve(EarPeaks(left, right), rate, ceiling, loop: true);
+        for (var i = 0; i < left.Length; i++)
+        {
+            left[i] *= gain[i];
+            right[i] *= gain[i];
+        }
+    }
+
+    private static void HoldEars(float[] left, float[] right, float ceiling)
+    {
+        var peak = MathF.Max((float)TruePeakMeter.Of(left, 1), (float)TruePeakMeter.Of(right, 1));
+        if (peak > Margin * ceiling)
+        {
+            var scale = Margin * ceiling / peak;
+            for (var i = 0; i < left.Length; i++)
+            {
+                left[i] *= scale;
+                right[i] *= scale;
+            }
         }
     }
 
@@ -136,7 +209,7 @@ public static class Mastering
         // Gain moves loudness by exactly its own decibels, so only a limited clip needs measuring again:
         // limiting takes a little loudness away, which the next round gives back. A clip with a sharp attack
         // (a crack on a body) loses a little more each round, so it takes a few more rounds to settle.
-        var measured = ClipMeter.Loudness(s, rate, channels);
+        var measured = Loudness(s, rate, loop, channels);
         for (var round = 0; round < 10; round++)
         {
             var gain = ClipMeter.Gain(loudness - measured);
@@ -145,13 +218,13 @@ public static class Mastering
                 s[i] *= gain;
             }
 
-            if (ClipMeter.Peak(s) <= ceiling)
+            if (TruePeakMeter.Of(s, channels) <= Margin * ceiling)
             {
                 return;
             }
 
-            Limit(s, rate, ceiling, loop, channels);
-            measured = ClipMeter.Loudness(s, rate, channels);
+            Limit(s, rate, Margin * ceiling, loop, channels);
+            measured = Loudness(s, rate, loop, channels);
             if (MathF.Abs(measured - loudness) < 0.05f)
             {
                 return;
@@ -160,12 +233,12 @@ public static class Mastering
     }
 
     // The last gain or the mean's removal may have nudged a peak past the ceiling; a plain scale keeps the shape.
-    private static void HoldCeiling(float[] s, float ceiling)
+    private static void HoldCeiling(float[] s, float ceiling, int channels = 1)
     {
-        var peak = ClipMeter.Peak(s);
-        if (peak > ceiling)
+        var peak = (float)TruePeakMeter.Of(s, channels);
+        if (peak > Margin * ceiling)
         {
-            var scale = ceiling / peak;
+            var scale = Margin * ceiling / peak;
             for (var i = 0; i < s.Length; i++)
             {
                 s[i] *= scale;
@@ -174,23 +247,27 @@ public static class Mastering
     }
 
     /// <summary>
-    /// A gain curve never above what each sample needs to stay under the ceiling, reached through linear
-    /// ramps: 2 ms ahead of a peak (so the gain is down before the peak arrives) and 60 ms after it.
+    /// A gain curve never above what each frame needs for its true peak (the waveform between its samples
+    /// too) to stay under the ceiling, reached through linear ramps: 2 ms ahead of a peak (so the gain is
+    /// down before the peak arrives) and 60 ms after it.
     /// </summary>
     private static void Limit(float[] s, int rate, float ceiling, bool loop, int channels = 1)
     {
         // One gain per frame, from the louder ear, applied to both.
-        var n = s.Length / channels;
+        var gain = GainCurve(TruePeakMeter.PerFrame(s, channels), rate, ceiling, loop);
+        for (var i = 0; i < s.Length; i++)
+        {
+            s[i] *= gain[i / channels];
+        }
+    }
+
+    private static float[] GainCurve(float[] peaks, int rate, float ceiling, bool loop)
+    {
+        var n = peaks.Length;
         var gain = new float[n];
         for (var i = 0; i < n; i++)
         {
-            var a = 0f;
-            for (var c = 0; c < channels; c++)
-            {
-                a = MathF.Max(a, MathF.Abs(s[(i * channels) + c]));
-            }
-
-            gain[i] = a > ceiling ? ceiling / a : 1f;
+            gain[i] = peaks[i] > ceiling ? ceiling / peaks[i] : 1f;
         }
 
         var ahead = 1f / (0.002f * rate);
@@ -222,10 +299,7 @@ public static class Mastering
             }
         }
 
-        for (var i = 0; i < s.Length; i++)
-        {
-            s[i] *= gain[i / channels];
-        }
+        return gain;
     }
 
     /// <summary>

@@ -31,6 +31,47 @@ internal static class MusicSounds
         .. Bars("Bb M", "C M", "D m", "D m", "G m", "A M", "D m", "A M"),
     ];
 
+    /// <summary>
+    /// The battle theme of each band of the climb: the early levels in D minor as written; the middle ones a
+    /// tone higher and a little faster, its bells an octave up and its drive in driving eighths; the late
+    /// levels and the endless mode a tone lower, darker and heavier, with a doubled kick and brighter hats.
+    /// </summary>
+    private static readonly Style[] Styles =
+    [
+        new(Transpose: 0, Beat: BattleBeat, Seed: 0, BellOctave: 0, Heavy: false, Air: 1f),
+        new(Transpose: 2, Beat: 0.47f, Seed: 1000, BellOctave: 12, Heavy: false, Air: 1.3f),
+        new(Transpose: -2, Beat: 0.47f, Seed: 2000, BellOctave: 0, Heavy: true, Air: 1.6f),
+    ];
+
+    // Section by section (eight bars each), the base's parts as shares of their level: A is the watch (pad,
+    // drone and the bells' tune, barely a drum), B brings the bass and the brushed snare in, A' is the whole
+    // band with the high air over it, and the bridge thins to bass, drum and bells climbing to the repeat.
+    private static readonly (float Pad, float Bass, float Drum, float Bells, float Air)[] Sections =
+    [
+        (1.0f, 0.25f, 0.2f, 0.8f, 0.3f),
+        (0.8f, 1.0f, 1.0f, 1.0f, 0.6f),
+        (1.1f, 1.1f, 1.1f, 1.2f, 1.0f),
+        (0.5f, 1.0f, 0.8f, 1.0f, 0.5f),
+    ];
+
+    // The drive by section: the hats and the ostinato are the drive's own voices; the kick and bass carry it.
+    private static readonly (float Kick, float Hats, float Ostinato)[] DriveSections =
+    [
+        (0.8f, 0.6f, 0.5f),
+        (1.0f, 1.0f, 1.0f),
+        (1.1f, 1.2f, 1.2f),
+        (1.0f, 0.8f, 0.7f),
+    ];
+
+    /// <summary>How many battle themes there are: early, middle and late levels (the endless mode takes the late one).</summary>
+    public const int BattleBands = 3;
+
+    /// <summary>The band of a level: 1 to 33 early, 34 to 66 middle, 67 to 100 and the endless mode late.</summary>
+    public static int BandOf(int level) => level <= 33 ? 0 : level <= 66 ? 1 : 2;
+
+    /// <summary>The loop's length of a band's theme in seconds.</summary>
+    public static float BattleSecondsOf(int band) => BattleBars * 4 * Styles[band].Beat;
+
     private static readonly Chord[] MenuChords =
     [
         .. Bars("F M", "D m", "Bb M", "C M", "F M", "A m", "Bb M", "C M"),
@@ -39,36 +80,59 @@ internal static class MusicSounds
 
     /// <summary>
     /// The base of the battle theme: a low drone, a pad of soft detuned saws, bass on the half notes, a soft
-    /// drum and brushed snare, and distant bells singing the theme through a dotted-eighth echo, over wind.
+    /// drum and brushed snare, and distant bells singing the theme through a dotted-eighth echo, over wind
+    /// and a high air of filtered noise; the sections bring the parts in and out (see Sections).
     /// </summary>
-    public static StereoMix BattleBase(int rate)
+    public static StereoMix BattleBase(int rate) => BattleBase(rate, 0);
+
+    /// <inheritdoc cref="BattleBase(int)"/>
+    public static StereoMix BattleBase(int rate, int band)
     {
-        var mix = new StereoMix(rate, BattleSeconds, 97, loop: true);
-        var centre = mix.Bus(98);
-        centre.Hum(73.42f, 0.06f, Wave.Saw, Filter.Low(360f), wobbleHz: 0.25f, wobbleDepth: 0.6f);
+        var style = Styles[band];
+        var beat = style.Beat;
+        var seconds = BattleSecondsOf(band);
+        var chords = style.Chords(BattleChords);
+        var mix = new StereoMix(rate, seconds, 97 + style.Seed, loop: true);
+        var centre = mix.Bus(98 + style.Seed);
+        centre.Hum(Hz(38 + style.Transpose), 0.06f, Wave.Saw, Filter.Low(360f), wobbleHz: 0.25f, wobbleDepth: 0.6f);
         for (var bar = 0; bar < BattleBars; bar++)
         {
-            var t = bar * 4 * BattleBeat;
-            var root = Hz(BattleChords[bar].Root - 24);
-            centre.Tone(t, 0.95f, root, root, 0.3f, Envelope.Note(0.01f, 0.35f, 0.1f), Wave.Saw, filter: Filter.Low(700f, 200f))
-                .Tone(t + (2 * BattleBeat), 0.95f, root, root, 0.22f, Envelope.Note(0.01f, 0.35f, 0.1f), Wave.Saw, filter: Filter.Low(700f, 200f))
-                .Tone(t, 0.35f, 120f, 52f, 0.36f, Envelope.Hit(0.12f, 0.05f), glide: 0.035f);
-            Snare(centre, t + BattleBeat, 0.05f);
-            Snare(centre, t + (3 * BattleBeat), 0.05f);
+            var t = bar * 4 * beat;
+            var part = Sections[bar / 8];
+            var root = Hz(chords[bar].Root - 24);
+            centre.Tone(t, 0.95f, root, root, 0.3f * part.Bass, Envelope.Note(0.01f, 0.35f, 0.1f), Wave.Saw, filter: Filter.Low(900f, 200f))
+                .Tone(t + (2 * beat), 0.95f, root, root, 0.22f * part.Bass, Envelope.Note(0.01f, 0.35f, 0.1f), Wave.Saw, filter: Filter.Low(900f, 200f))
+                .Tone(t, 0.35f, 120f, 52f, 0.36f * part.Drum, Envelope.Hit(0.12f, 0.05f), glide: 0.035f);
+            Snare(centre, t + beat, 0.05f * part.Drum);
+            Snare(centre, t + (3 * beat), 0.05f * part.Drum);
+            if (style.Heavy && part.Drum >= 1f)
+            {
+                centre.Tone(t + (2.5f * beat), 0.3f, 120f, 52f, 0.3f, Envelope.Hit(0.1f, 0.05f), glide: 0.035f);
+            }
         }
 
         // A roll on the snare leads into the repeat.
         for (var i = 0; i < 8; i++)
         {
-            Snare(centre, BattleSeconds - BattleBeat + (i * BattleBeat / 8f), 0.01f + (i * 0.005f));
+            Snare(centre, seconds - beat + (i * beat / 8f), 0.01f + (i * 0.005f));
         }
 
         centre.NoiseBed(0.07f, Filter.Band(470f, 0.9f), pulseHz: 1f / 8f, pulseDepth: 0.6f);
         mix.Place(centre, 0f);
 
-        var room = new StereoMix(rate, BattleSeconds, 99, loop: true);
-        Pad(room, BattleChords, 4 * BattleBeat, 0.11f, 101);
-        Bells(room, BattleTune(), BattleBeat, 0.1f, 103);
+        // The air: a soft, slowly breathing band of noise above 6 kHz, wide in the room, for the small
+        // speakers that give nothing of the drone; it swells with the sections.
+        var air = mix.Bus(99 + style.Seed);
+        for (var section = 0; section < 4; section++)
+        {
+            var from = section * 8 * 4 * beat;
+            air.Noise(from - 0.5f, (8 * 4 * beat) + 1f, 0.035f * style.Air * Sections[section].Air, Envelope.Held(0.8f, 0.8f), Filter.Band(6000f, 12000f, 0.7f));
+        }
+
+        mix.Place(air, -0.3f);
+        var room = new StereoMix(rate, seconds, 99 + style.Seed, loop: true);
+        Pad(room, chords, 4 * beat, 0.11f, 101 + style.Seed, Wave.Saw, 1800f, bar => Sections[bar / 8].Pad);
+        Bells(room, BattleTune().Select(n => (n.Beat, n.Note + style.Transpose + style.BellOctave, n.Beats)).ToArray(), beat, 0.1f, 103 + style.Seed, beatNo => Sections[Math.Min(3, (int)(beatNo / 32))].Bells);
         mix.Add(room.Room(0.38f, 0.85f, 0.42f));
         return mix;
     }
@@ -78,51 +142,67 @@ internal static class MusicSounds
     /// firm backbeat, ticking hats, a sixteenth-note ostinato crossing from ear to ear, and a tom fill into
     /// every eighth bar.
     /// </summary>
-    public static StereoMix BattleDrive(int rate)
+    public static StereoMix BattleDrive(int rate) => BattleDrive(rate, 0);
+
+    /// <inheritdoc cref="BattleDrive(int)"/>
+    public static StereoMix BattleDrive(int rate, int band)
     {
-        var mix = new StereoMix(rate, BattleSeconds, 109, loop: true);
-        var centre = mix.Bus(110);
-        var left = mix.Bus(111);
-        var right = mix.Bus(112);
+        var style = Styles[band];
+        var pulse = style.Beat;
+        var chords = style.Chords(BattleChords);
+        var mix = new StereoMix(rate, BattleSecondsOf(band), 109 + style.Seed, loop: true);
+        var centre = mix.Bus(110 + style.Seed);
+        var left = mix.Bus(111 + style.Seed);
+        var right = mix.Bus(112 + style.Seed);
         for (var bar = 0; bar < BattleBars; bar++)
         {
-            var t = bar * 4 * BattleBeat;
-            var chord = BattleChords[bar];
+            var t = bar * 4 * pulse;
+            var part = DriveSections[bar / 8];
+            var chord = chords[bar];
             var root = Hz(chord.Root - 24);
             for (var eighth = 0; eighth < 8; eighth++)
             {
-                var at = t + (eighth * BattleBeat / 2f);
+                var at = t + (eighth * pulse / 2f);
                 var accent = eighth % 2 == 0 ? 1f : 0.6f;
                 centre.Tone(at, 0.22f, root, root, 0.3f * accent, Envelope.Note(0.003f, 0.08f, 0.04f), Wave.Saw, filter: Filter.Low(1400f, 260f, 1.3f));
             }
 
             for (var beat = 0; beat < 4; beat++)
             {
-                centre.Tone(t + (beat * BattleBeat), 0.3f, 140f, 48f, 0.55f, Envelope.Hit(0.09f, 0.05f), glide: 0.025f)
-                    .Noise(t + (beat * BattleBeat), 0.012f, 0.25f, Envelope.Hit(0.003f, 0.003f), Filter.Band(3500f, 1f));
+                centre.Tone(t + (beat * pulse), 0.3f, 140f, 48f, 0.55f * part.Kick, Envelope.Hit(0.09f, 0.05f), glide: 0.025f)
+                    .Noise(t + (beat * pulse), 0.012f, 0.25f, Envelope.Hit(0.003f, 0.003f), Filter.Band(3500f, 1f));
                 if (beat % 2 == 1)
                 {
-                    Snare(centre, t + (beat * BattleBeat), 0.16f);
+                    Snare(centre, t + (beat * pulse), 0.16f);
                 }
             }
 
             for (var sixteenth = 0; sixteenth < 16; sixteenth++)
             {
-                var at = t + (sixteenth * BattleBeat / 4f);
-                var hat = sixteenth % 4 == 2 ? 0.09f : 0.045f;
+                var at = t + (sixteenth * pulse / 4f);
+                var hat = (sixteenth % 4 == 2 ? 0.09f : 0.045f) * part.Hats * style.Air;
                 (sixteenth % 2 == 0 ? left : right).Noise(at, 0.05f, hat, Envelope.Hit(0.012f, 0.01f), Filter.High(7500f));
+                if (style.Heavy && sixteenth % 8 == 6)
+                {
+                    centre.Tone(at, 0.3f, 140f, 48f, 0.4f * part.Kick, Envelope.Hit(0.08f, 0.05f), glide: 0.025f);
+                }
 
                 // The ostinato walks the chord's notes up and back, an octave above the pad.
                 var step = sixteenth % 6 < 4 ? sixteenth % 6 : 6 - (sixteenth % 6);
                 var note = Hz(chord.Note(step) + 12);
-                (sixteenth % 8 < 4 ? left : right).Tone(at, 0.14f, note, note, 0.07f, Envelope.Note(0.003f, 0.05f, 0.03f), Wave.Square, filter: Filter.Low(2600f, 900f));
+                if (band == 1 && sixteenth % 2 == 1)
+                {
+                    continue;
+                }
+
+                (sixteenth % 8 < 4 ? left : right).Tone(at, band == 1 ? 0.25f : 0.14f, note, note, 0.07f * part.Ostinato, Envelope.Note(0.003f, 0.05f, 0.03f), Wave.Square, filter: Filter.Low(3200f, 900f));
             }
 
             if (bar % 8 == 7)
             {
                 for (var i = 0; i < 4; i++)
                 {
-                    var at = t + (2 * BattleBeat) + (i * BattleBeat / 2f);
+                    var at = t + (2 * pulse) + (i * pulse / 2f);
                     var tom = 180f - (i * 28f);
                     (i % 2 == 0 ? left : right).Tone(at, 0.3f, tom, tom * 0.7f, 0.4f, Envelope.Hit(0.1f, 0.05f), glide: 0.04f);
                 }
@@ -130,8 +210,8 @@ internal static class MusicSounds
         }
 
         mix.Place(centre, 0f).Place(left, -0.55f).Place(right, 0.55f);
-        var room = new StereoMix(rate, BattleSeconds, 113, loop: true);
-        Pad(room, BattleChords, 4 * BattleBeat, 0.05f, 114, Wave.Square, 2200f);
+        var room = new StereoMix(rate, BattleSecondsOf(band), 113 + style.Seed, loop: true);
+        Pad(room, chords, 4 * pulse, 0.05f, 114 + style.Seed, Wave.Square, 2600f);
         mix.Add(room.Room(0.25f, 0.8f, 0.45f));
         return mix;
     }
@@ -154,6 +234,11 @@ internal static class MusicSounds
 
         centre.NoiseBed(0.04f, Filter.Band(600f, 0.8f), pulseHz: 1f / 12f, pulseDepth: 0.7f);
         mix.Place(centre, 0f);
+
+        // A faint high air over the room, so the calm theme is not a dull hum on small speakers.
+        var air = mix.Bus(136);
+        air.NoiseBed(0.02f, Filter.Band(7000f, 0.7f), pulseHz: 1f / 16f, pulseDepth: 0.5f);
+        mix.Place(air, 0.3f);
         var room = new StereoMix(rate, MenuSeconds, 133, loop: true);
         Pad(room, MenuChords, 4 * MenuBeat, 0.1f, 134, Wave.Triangle, 1400f);
         Bells(room, MenuTune(), MenuBeat, 0.11f, 135);
@@ -243,7 +328,7 @@ internal static class MusicSounds
         return [.. first, .. second.Select(n => (n.Item1 + 32, n.Item2, n.Item3))];
     }
 
-    private static void Pad(StereoMix room, Chord[] chords, float bar, float amplitude, uint seed, Wave wave = Wave.Saw, float brightness = 1100f)
+    private static void Pad(StereoMix room, Chord[] chords, float bar, float amplitude, uint seed, Wave wave = Wave.Saw, float brightness = 1100f, Func<int, float>? share = null)
     {
         // Three voices of each chord, spread left, centre and right; each note overlaps the next bar's so the
         // chords cross-fade.
@@ -254,21 +339,22 @@ internal static class MusicSounds
             for (var v = 0; v < 3; v++)
             {
                 var f = Hz(chords[i].Note(v) - 12);
-                buses[v].Tone(t, bar + 0.45f, f, f, amplitude, Envelope.Held(0.45f, 0.5f), wave, filter: Filter.Low(brightness * 0.6f, brightness), detune: 0.006f);
+                buses[v].Tone(t, bar + 0.45f, f, f, amplitude * (share?.Invoke(i) ?? 1f), Envelope.Held(0.45f, 0.5f), wave, filter: Filter.Low(brightness * 0.6f, brightness), detune: 0.006f);
             }
         }
 
         room.Place(buses[0], -0.6f).Place(buses[1], 0f).Place(buses[2], 0.6f);
     }
 
-    private static void Bells(StereoMix room, (float Beat, int Note, float Beats)[] tune, float beat, float amplitude, uint seed)
+    private static void Bells(StereoMix room, (float Beat, int Note, float Beats)[] tune, float beat, float amplitude, uint seed, Func<float, float>? share = null)
     {
         var bells = room.Bus(seed);
         foreach (var (at, note, beats) in tune)
         {
             var hz = Hz(note);
-            bells.Bell(at * beat, hz, amplitude, 0.35f)
-                .Tone(at * beat, (beats * beat) + 0.3f, hz, hz, amplitude * 0.4f, Envelope.Note(0.01f, 0.3f, 0.2f), Wave.Triangle);
+            var a = amplitude * (share?.Invoke(at) ?? 1f);
+            bells.Bell(at * beat, hz, a, 0.35f)
+                .Tone(at * beat, (beats * beat) + 0.3f, hz, hz, a * 0.4f, Envelope.Note(0.01f, 0.3f, 0.2f), Wave.Triangle);
         }
 
         room.Place(bells.Echo(0.75f * beat, 0.38f, 0.5f, 0.45f), 0.3f);
@@ -285,6 +371,12 @@ internal static class MusicSounds
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     private static Chord[] Bars(params string[] names) => names.Select(Chord.Parse).ToArray();
+
+    /// <summary>A band's way of playing the battle theme: its key (semitones from D minor), its beat, its voices' seeds and colours.</summary>
+    private sealed record Style(int Transpose, float Beat, uint Seed, int BellOctave, bool Heavy, float Air)
+    {
+        public Chord[] Chords(Chord[] written) => written.Select(c => c with { Root = c.Root + Transpose }).ToArray();
+    }
 
     /// <summary>A triad by its root (a note number around the third octave) and whether it is major.</summary>
     private readonly record struct Chord(int Root, bool Major)

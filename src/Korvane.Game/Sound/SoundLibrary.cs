@@ -17,7 +17,7 @@ public sealed class SoundLibrary : Component
     public const int SampleRate = 48000;
 
     // How far the driving layer is drawn under the battle theme's base before the two are levelled together.
-    private const float DriveLayerGain = 0.6f;
+    private const float DriveLayerGain = 1.0f;
 
     /// <summary>One clip per battle sound, in SoundType order.</summary>
     public SoundClip[] battleClips = [];
@@ -32,6 +32,7 @@ public sealed class SoundLibrary : Component
     private Task<SoundClip[]>? upgradeWork;
     private Task<SoundClip>? turningWork;
     private Task<(SoundClip Base, SoundClip Drive)>? battleMusicWork;
+    private readonly Task<(SoundClip Base, SoundClip Drive)>?[] bandWork = new Task<(SoundClip Base, SoundClip Drive)>?[MusicSounds.BattleBands];
     private Task<SoundClip>? menuMusicWork;
     private Task<(SoundClip Victory, SoundClip Defeat)>? stingWork;
 
@@ -85,7 +86,7 @@ public sealed class SoundLibrary : Component
         }
 
         menuMusicWork = Task.Run(() => MenuLoop(cache));
-        stingWork = menuMusicWork.ContinueWith(_ => Stings(cache), TaskScheduler.Default);
+        stingWork = menuMusicWork.ContinueWith(_ => Guarded(Stings(cache)), TaskScheduler.Default);
         battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(cache), TaskScheduler.Default);
     }
 
@@ -103,9 +104,9 @@ public sealed class SoundLibrary : Component
             return;
         }
 
-        battleWork = Task.Run(() => BattleClips(cache));
-        upgradeWork = Task.Run(() => UpgradeClips(cache));
-        turningWork = Task.Run(() => TurningLoop(cache));
+        battleWork = Task.Run(() => Guarded(BattleClips(cache)));
+        upgradeWork = Task.Run(() => Guarded(UpgradeClips(cache)));
+        turningWork = Task.Run(() => Guarded([TurningLoop(cache)])[0]);
     }
 
     /// <summary>
@@ -116,11 +117,11 @@ public sealed class SoundLibrary : Component
     /// </summary>
     private static class MadeOnce
     {
-        public static readonly Lazy<Task<SoundClip[]>> BattleClips = new(() => Task.Run(() => SoundLibrary.BattleClips(null)));
-        public static readonly Lazy<Task<SoundClip[]>> UpgradeClips = new(() => Task.Run(() => SoundLibrary.UpgradeClips(null)));
-        public static readonly Lazy<Task<SoundClip>> Turning = new(() => Task.Run(() => TurningLoop(null)));
+        public static readonly Lazy<Task<SoundClip[]>> BattleClips = new(() => Task.Run(() => Guarded(SoundLibrary.BattleClips(null))));
+        public static readonly Lazy<Task<SoundClip[]>> UpgradeClips = new(() => Task.Run(() => Guarded(SoundLibrary.UpgradeClips(null))));
+        public static readonly Lazy<Task<SoundClip>> Turning = new(() => Task.Run(() => Guarded([TurningLoop(null)])[0]));
         public static readonly Lazy<Task<SoundClip>> Menu = new(() => Task.Run(() => MenuLoop(null)));
-        public static readonly Lazy<Task<(SoundClip Victory, SoundClip Defeat)>> Stings = new(() => Menu.Value.ContinueWith(_ => SoundLibrary.Stings(null), TaskScheduler.Default));
+        public static readonly Lazy<Task<(SoundClip Victory, SoundClip Defeat)>> Stings = new(() => Menu.Value.ContinueWith(_ => Guarded(SoundLibrary.Stings(null)), TaskScheduler.Default));
         public static readonly Lazy<Task<(SoundClip Base, SoundClip Drive)>> Battle = new(() => Stings.Value.ContinueWith(_ => BattleMusic(null), TaskScheduler.Default));
     }
 
@@ -134,6 +135,27 @@ public sealed class SoundLibrary : Component
     /// </summary>
     public (SoundClip Base, SoundClip Drive)? BattleMusicIfReady =>
         Ready(battleMusicWork) is { } music && Startable(music.Base) & Startable(music.Drive) ? music : null;
+
+    /// <summary>
+    /// The battle theme of a band of the climb (see MusicSounds.BandOf) once it is made and startable, else
+    /// null. The early band's is made with the rest of the music; another band's is begun on the first ask
+    /// (on the thread pool, beside the early one), so a run that never reaches the late levels never makes it.
+    /// </summary>
+    public (SoundClip Base, SoundClip Drive)? BattleMusicIfReadyFor(int band)
+    {
+        if (band <= 0 || band >= MusicSounds.BattleBands)
+        {
+            return BattleMusicIfReady;
+        }
+
+        if (bandWork[band] is null && stingWork is { } stings)
+        {
+            var cache = GameCache.Shared;
+            bandWork[band] = stings.ContinueWith(_ => BattleMusic(band, cache), TaskScheduler.Default);
+        }
+
+        return Ready(bandWork[band]) is { } music && Startable(music.Base) & Startable(music.Drive) ? music : null;
+    }
 
     /// <summary>The calm theme of the open and upgrade screens once it is made and the backend can start it at once (see BattleMusicIfReady), else null.</summary>
     public SoundClip? MenuMusicIfReady =>
@@ -150,21 +172,56 @@ public sealed class SoundLibrary : Component
     }
 
     /// <summary>
-    /// The loudness (ClipMeter.Loudness, dB of full scale) each category is mastered to: weapons loudest,
-    /// interface quietest, and the music below every effect; the hum that plays during a whole drag lowest.
-    /// A cannon's peak plus the music and the hum under it still stays about at full scale.
+    /// The loudness (LUFS) each category is mastered to: of a one-shot its loudest momentary loudness, of a
+    /// loop its integrated loudness (see Mastering.Loudness). Weapons loudest, cues 5 LU under them,
+    /// interface under the cues; the battle theme, fully driven, about 7 LU under the weapons, and so about
+    /// 9 to 12 under them as a battle mostly plays it (calm to half driven); the hum of a drag lowest.
     /// </summary>
     public static float TargetLoudness(SoundCategory category) => category switch
     {
-        SoundCategory.Weapon => -13f,
-        SoundCategory.Cue => -19f,
-        SoundCategory.Interface => -25f,
-        SoundCategory.Music => -27f,
-        _ => -29f,
+        SoundCategory.Weapon => -15f,
+        SoundCategory.Cue => -20f,
+        SoundCategory.Interface => -26f,
+        SoundCategory.Music => -21f,
+        _ => -28f,
     };
 
-    /// <summary>A sting rises above the theme it ends, as loud as a cue.</summary>
-    public static float StingLoudness => TargetLoudness(SoundCategory.Cue);
+    /// <summary>
+    /// The true-peak ceilings of the battle theme's base and driving layer and of the menu theme: low enough
+    /// that a blast at the one-shots' ceiling over the fully driven theme needs little of the master guard,
+    /// and vouched for to the guard, which cannot read a streamed theme's peaks (see PeakGuard.Declare).
+    /// </summary>
+    public const float BattleBaseCeiling = 0.31622776f;
+
+    /// <inheritdoc cref="BattleBaseCeiling"/>
+    public const float BattleDriveCeiling = 0.31622776f;
+
+    /// <inheritdoc cref="BattleBaseCeiling"/>
+    public const float MenuCeiling = 0.3548134f;
+
+    /// <summary>
+    /// The loudness a battle sound is mastered to: its category's, but the player's own cannon stands 2.5 LU
+    /// over every other weapon, so it stays the loudest thing of a battle, on small speakers too.
+    /// </summary>
+    public static float TargetLoudness(BattleSoundManager.SoundType type) =>
+        TargetLoudness(CategoryOf(type)) + (type == BattleSoundManager.SoundType.SHOOT ? CannonLift : 0f);
+
+    /// <summary>How far the player's cannon stands over the other weapons, LU.</summary>
+    public const float CannonLift = 2.5f;
+
+    /// <summary>
+    /// The true-peak ceiling of a category's one-shots: weapons at -3 dBTP, cues and the interface at -6.
+    /// The quieter classes peak lower: cues and clicks sound over a weapon's blast, and what their peaks add
+    /// is what the master guard would have to take back from the blast.
+    /// </summary>
+    public static float PeakCeiling(SoundCategory category) => category switch
+    {
+        SoundCategory.Weapon => Mastering.Ceiling,
+        _ => 0.50118723f,
+    };
+
+    /// <summary>A sting rises above the theme it ends, a little over a cue.</summary>
+    public static float StingLoudness => TargetLoudness(SoundCategory.Cue) + 1f;
 
     public static SoundCategory CategoryOf(BattleSoundManager.SoundType type) => BattleSounds.CategoryOf(type);
 
@@ -179,7 +236,7 @@ public sealed class SoundLibrary : Component
         var types = Enum.GetValues<BattleSoundManager.SoundType>();
         var clips = new SoundClip[types.Length];
         Parallel.ForEach(types, type => clips[(int)type] = SoundStore.Cached(cache, type.ToString(), () =>
-            new SoundClip(type.ToString(), Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type))), SampleRate)));
+            new SoundClip(type.ToString(), Mastering.OneShot(BattleSounds.Render(type, SampleRate), SampleRate, TargetLoudness(type), PeakCeiling(CategoryOf(type))), SampleRate)));
 
         return clips;
     }
@@ -196,7 +253,7 @@ public sealed class SoundLibrary : Component
         {
             var name = "UPGRADE_" + type;
             clips[(int)type] = SoundStore.Cached(cache, name, () =>
-                new SoundClip(name, Mastering.OneShot(UpgradeSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type))), SampleRate));
+                new SoundClip(name, Mastering.OneShot(UpgradeSounds.Render(type, SampleRate), SampleRate, TargetLoudness(CategoryOf(type)), PeakCeiling(CategoryOf(type))), SampleRate));
         }
 
         return clips;
@@ -207,11 +264,25 @@ public sealed class SoundLibrary : Component
     /// they stream from their copies as they play (see SoundStore.Theme). The stings are short enough to hold
     /// all run.
     /// </summary>
-    public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache) =>
-        SoundStore.ThemePair(cache, "MUSIC", "MUSIC_DRIVE", () => Collected(cache, BattleMusic));
+    public static (SoundClip Base, SoundClip Drive) BattleMusic(BlobCache? cache) => BattleMusic(0, cache);
+
+    /// <summary>The battle theme of a band of the climb, read from the cache when it holds both layers, else made and kept.</summary>
+    public static (SoundClip Base, SoundClip Drive) BattleMusic(int band, BlobCache? cache)
+    {
+        var (name, drive) = ThemeNames(band);
+        var music = SoundStore.ThemePair(cache, name, drive, () => Collected(cache, () => BattleMusic(band)));
+        PeakGuard.Declare(music.Item1, BattleBaseCeiling);
+        PeakGuard.Declare(music.Item2, BattleDriveCeiling);
+        return music;
+    }
 
     /// <summary>The menu theme, read from the cache when it holds it, else made and kept.</summary>
-    public static SoundClip MenuLoop(BlobCache? cache) => SoundStore.Theme(cache, "MENU_MUSIC", () => Collected(cache, MenuLoop));
+    public static SoundClip MenuLoop(BlobCache? cache)
+    {
+        var menu = SoundStore.Theme(cache, "MENU_MUSIC", () => Collected(cache, MenuLoop));
+        PeakGuard.Declare(menu, MenuCeiling);
+        return menu;
+    }
 
     /// <summary>The turning hum, read from the cache when it holds it, else made and kept.</summary>
     public static SoundClip TurningLoop(BlobCache? cache) => SoundStore.Cached(cache, "TURNING", TurningLoop);
@@ -222,15 +293,23 @@ public sealed class SoundLibrary : Component
          SoundStore.Cached(cache, "DEFEAT", () => Sting("DEFEAT", MusicSounds.Defeat)));
 
     /// <summary>
-    /// The battle theme, 64 seconds in D minor: a base that plays all battle and a driving layer over it that
-    /// plays as the field fills; together they stand at the music's loudness.
+    /// The battle theme of the early levels, 64 seconds in D minor: a base that plays all battle and a driving
+    /// layer over it that plays as the field fills; together they stand at the music's loudness.
     /// </summary>
-    public static (SoundClip Base, SoundClip Drive) BattleMusic()
-    {
-        var calm = MusicSounds.BattleBase(SampleRate);
+    public static (SoundClip Base, SoundClip Drive) BattleMusic() => BattleMusic(0);
 
-        // The layer sits a little under the base, so the calm theme alone is not far below the driven whole.
-        var layer = MusicSounds.BattleDrive(SampleRate);
+    /// <summary>
+    /// The battle theme of a band of the climb (0 early, 1 middle, 2 late and endless; see MusicSounds): the
+    /// same piece in another key, pace and colour, each with its own clip names.
+    /// </summary>
+    public static (SoundClip Base, SoundClip Drive) BattleMusic(int band)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(band);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(band, MusicSounds.BattleBands);
+        var calm = MusicSounds.BattleBase(SampleRate, band);
+
+        // The layer's own level against the base sets how much the field's filling adds: about 4.5 LU.
+        var layer = MusicSounds.BattleDrive(SampleRate, band);
         foreach (var ear in (ReadOnlySpan<float[]>)[layer.Left.Mix, layer.Right.Mix])
         {
             for (var i = 0; i < ear.Length; i++)
@@ -239,13 +318,22 @@ public sealed class SoundLibrary : Component
             }
         }
 
-        Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), 0.6f);
-        return (SoundClip.FromEars("MUSIC", calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars("MUSIC_DRIVE", layer.Left.Mix, layer.Right.Mix, SampleRate));
+        Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), BattleBaseCeiling, BattleDriveCeiling);
+        var (name, drive) = ThemeNames(band);
+        return (SoundClip.FromEars(name, calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars(drive, layer.Left.Mix, layer.Right.Mix, SampleRate));
     }
+
+    /// <summary>The clip names of a band's theme: the early band keeps the names the theme always had.</summary>
+    public static (string Base, string Drive) ThemeNames(int band) => band switch
+    {
+        0 => ("MUSIC", "MUSIC_DRIVE"),
+        1 => ("MUSIC_MIDDLE", "MUSIC_MIDDLE_DRIVE"),
+        _ => ("MUSIC_LATE", "MUSIC_LATE_DRIVE"),
+    };
 
     /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>
     public static SoundClip MenuLoop() =>
-        new("MENU_MUSIC", Mastering.Loop(MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 1f, 0.6f), SampleRate, 2);
+        new("MENU_MUSIC", Mastering.Loop(MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 2f, MenuCeiling), SampleRate, 2);
 
     /// <summary>One second of the traverse motor's hum in stereo; loops without a seam.</summary>
     public static SoundClip TurningLoop() =>
@@ -271,8 +359,24 @@ public sealed class SoundLibrary : Component
         return made;
     }
 
+    /// <summary>
+    /// The clips with their peak envelopes read now, on this worker thread, so the master guard never reads
+    /// one on the game thread at a clip's first play.
+    /// </summary>
+    private static SoundClip[] Guarded(SoundClip[] clips)
+    {
+        Parallel.ForEach(clips, clip => PeakGuard.Envelope(clip));
+        return clips;
+    }
+
+    private static (SoundClip Victory, SoundClip Defeat) Guarded((SoundClip Victory, SoundClip Defeat) stings)
+    {
+        Guarded([stings.Victory, stings.Defeat]);
+        return stings;
+    }
+
     private static SoundClip Sting(string name, Func<int, float[]> render) =>
-        new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness), SampleRate);
+        new(name, Mastering.OneShot(render(SampleRate), SampleRate, StingLoudness, PeakCeiling(SoundCategory.Cue)), SampleRate);
 
     /// <summary>Whether the backend can start a theme (which always loops) now; asking begins its read-ahead.</summary>
     private bool Startable(SoundClip theme) => World.Audio.Backend.Prepare(theme, loop: true);

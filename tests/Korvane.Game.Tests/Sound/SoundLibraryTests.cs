@@ -60,15 +60,55 @@ public sealed class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryEffectStaysUnderFullScaleAtItsCategorysLoudness(string name)
+    public void EveryEffectSitsAtItsLoudnessUnderItsTruePeakCeiling(string name)
     {
         var (clip, category) = Effects().Single(c => c.Clip.Name == name);
         ReadOnlySpan<float> s = clip.DecodeSamples();
 
-        Assert.InRange(ClipMeter.Peak(s), 0.05f, 1f);
-        // Categories are told apart by a few decibels, so a clip must sit on its category's level, not near it.
-        var target = SoundLibrary.TargetLoudness(category);
-        Assert.InRange(ClipMeter.Loudness(s, Rate), target - 0.1f, target + 0.1f);
+        // Categories are told apart by a few LU, so a clip must sit on its level, not near it.
+        var target = Enum.TryParse<SoundType>(name, out var type) ? SoundLibrary.TargetLoudness(type) : SoundLibrary.TargetLoudness(category);
+        Assert.InRange(Mastering.Loudness(s, Rate, loop: false), target - 0.15f, target + 0.15f);
+
+        // The peak between the samples counts: a converter rebuilds it, and the guard sums what the clip says.
+        var peak = TruePeakMeter.Of(s, 1);
+        Assert.True(peak <= SoundLibrary.PeakCeiling(category), $"{name} peaks at {LoudnessMeter.Decibels(peak):F2} dBTP");
+        Assert.True(LoudnessMeter.Decibels(peak) <= -1.0, $"{name} peaks at {LoudnessMeter.Decibels(peak):F2} dBTP");
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void EveryEffectSoundsWithinTenMillisecondsOfItsStart(string name)
+    {
+        var s = Effects().Single(c => c.Clip.Name == name).Clip.DecodeSamples();
+
+        // Sounding: the first 5 ms whose RMS reaches a tenth (-20 dB) of the clip's loudest 5 ms.
+        var window = Rate / 200;
+        var step = Rate / 1000;
+        var levels = Enumerable.Range(0, Math.Max(1, (s.Length - window) / step)).Select(k => ClipMeter.Rms(s.AsSpan(k * step, Math.Min(window, s.Length - (k * step))))).ToArray();
+        var onset = Array.FindIndex(levels, l => l >= 0.1f * levels.Max()) * step / (float)Rate;
+        Assert.True(onset <= 0.010f, $"{name} sounds {onset * 1000:F1} ms after it starts");
+    }
+
+    [Fact]
+    public void TheBombsBlastIsItsFirstInstantAsItsDamageIs()
+    {
+        // The damage lands in the frame the bomb is fired: its loudest 50 ms begin within the first 60.
+        var s = Battle.Value[(int)SoundType.BOMB].DecodeSamples();
+        var window = Rate / 20;
+        var loudest = Enumerable.Range(0, (s.Length - window) / (Rate / 1000)).MaxBy(k => ClipMeter.Rms(s.AsSpan(k * (Rate / 1000), window)));
+        Assert.InRange(loudest, 0, 60);
+    }
+
+    [Fact]
+    public void ThePlayersCannonStaysTheLoudestBattleSoundThroughSmallSpeakers()
+    {
+        float Small(SoundClip c) => ClipMeter.Broadcast(ClipMeter.SmallSpeaker(c.DecodeSamples(), Rate), Rate).Momentary;
+        var shoot = Battle.Value[(int)SoundType.SHOOT];
+        var cannon = Small(shoot);
+
+        // Its roar carries it on a laptop: through the 200 Hz cut it loses little, and nothing else comes near.
+        Assert.True(Mastering.Loudness(shoot.DecodeSamples(), Rate, loop: false) - cannon <= 2f, $"the cannon loses {Mastering.Loudness(shoot.DecodeSamples(), Rate, loop: false) - cannon:F1} LU through small speakers");
+        Assert.All(Battle.Value.Where(c => c != shoot), c => Assert.True(Small(c) <= cannon - 0.5f, $"{c.Name} ({Small(c):F1} LUFS) is as loud as the cannon ({cannon:F1}) on small speakers"));
     }
 
     [Theory]
@@ -98,25 +138,36 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
-    public void TheCategoriesStandInOrderOfLoudnessWithTheMusicBelowEveryEffect()
+    public void TheMixStandsInLayersWithTheBedUnderTheWeaponsAndTheDriveHeard()
     {
-        float Loudest(SoundCategory c) => Effects().Where(e => e.Category == c).Max(e => ClipMeter.Loudness(e.Clip.DecodeSamples(), Rate));
-        float Quietest(SoundCategory c) => Effects().Where(e => e.Category == c).Min(e => ClipMeter.Loudness(e.Clip.DecodeSamples(), Rate));
+        float M(SoundClip c) => Mastering.Loudness(c.DecodeSamples(), Rate, loop: false);
+        float Loudest(SoundCategory c) => Effects().Where(e => e.Category == c).Max(e => M(e.Clip));
+        float Quietest(SoundCategory c) => Effects().Where(e => e.Category == c).Min(e => M(e.Clip));
+        double Integrated(float[] s) => LoudnessMeter.Of(s, Rate, 2).Integrated;
 
-        Assert.True(Loudest(SoundCategory.Interface) < Quietest(SoundCategory.Cue));
-        Assert.True(Loudest(SoundCategory.Cue) < Quietest(SoundCategory.Weapon));
+        Assert.True(Loudest(SoundCategory.Interface) < Quietest(SoundCategory.Cue) - 3f);
+        Assert.True(Loudest(SoundCategory.Cue) < Quietest(SoundCategory.Weapon) - 3f);
 
-        // The battle theme at its most driven is both layers at once.
-        var driven = Sum(BattleMusic.Value.Base, BattleMusic.Value.Drive);
-        var music = ClipMeter.Loudness(driven, Rate, 2);
-        Assert.True(music < Quietest(SoundCategory.Interface), $"the driven music ({music:F1} dB) drowns the controls");
-        Assert.InRange(music, SoundLibrary.TargetLoudness(SoundCategory.Music) - 1f, SoundLibrary.TargetLoudness(SoundCategory.Music) + 1f);
-        Assert.InRange(ClipMeter.Peak(driven), 0.05f, 0.7f);
-        var calm = ClipMeter.Loudness(BattleMusic.Value.Base.DecodeSamples(), Rate, 2);
-        Assert.InRange(calm, music - 6f, music - 0.5f);
-        Assert.True(ClipMeter.Loudness(Menu.Value.DecodeSamples(), Rate, 2) <= music + 0.5f, "the menu theme is louder than the battle's");
-        Assert.True(ClipMeter.Loudness(Turning.Value.DecodeSamples(), Rate, 2) < music + 1f);
-        Assert.All(Stings.Value, sting => Assert.InRange(ClipMeter.Loudness(sting.DecodeSamples(), Rate), music + 3f, Quietest(SoundCategory.Weapon)));
+        // The bed: the theme calm (an empty field), half and fully driven, against a weapon's loudness.
+        var (calmClip, driveClip) = BattleMusic.Value;
+        var (b, d) = (calmClip.DecodeSamples(), driveClip.DecodeSamples());
+        var calm = Integrated(b);
+        var half = Integrated(b.Zip(d, (x, y) => x + (0.5f * y)).ToArray());
+        var full = Integrated(Sum(calmClip, driveClip));
+        var weapons = Quietest(SoundCategory.Weapon);
+        Assert.InRange(full - calm, 4.0, 6.0);
+        Assert.InRange(weapons - half, 8.0, 12.0);
+        Assert.InRange(weapons - calm, 8.0, 13.0);
+        Assert.True(Quietest(SoundCategory.Cue) > half + 2f, "the cues sink into the music");
+
+        Assert.True(Integrated(Menu.Value.DecodeSamples()) <= full, "the menu theme is louder than the battle's");
+        Assert.True(Integrated(Turning.Value.DecodeSamples()) < calm);
+        Assert.All(Stings.Value, sting => Assert.InRange(M(sting), half + 3f, weapons));
+
+        // The master guard counts on the themes' declared peaks, as it cannot read a streamed theme.
+        Assert.True(TruePeakMeter.Of(b, 2) <= SoundLibrary.BattleBaseCeiling);
+        Assert.True(TruePeakMeter.Of(d, 2) <= SoundLibrary.BattleDriveCeiling);
+        Assert.True(TruePeakMeter.Of(Menu.Value.DecodeSamples(), 2) <= SoundLibrary.MenuCeiling);
     }
 
     [Theory]
@@ -163,6 +214,47 @@ public sealed class SoundLibraryTests
 
             Assert.True(ClipMeter.Rms(difference) > 0.5f * ClipMeter.Rms(a), $"eighth {k} and {k + 1} of the theme are alike");
         }
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(33, 0)]
+    [InlineData(34, 1)]
+    [InlineData(66, 1)]
+    [InlineData(67, 2)]
+    [InlineData(100, 2)]
+    [InlineData(101, 2)]
+    [InlineData(0, 0)]
+    public void EachBandOfTheClimbHasItsTheme(int level, int band) => Assert.Equal(band, Korvane.Game.Sound.BattleMusic.BandOf(level));
+
+    [Fact]
+    public void TheThreeBattleThemesDifferAndTheirSectionsChangeInLevel()
+    {
+        var themes = Enumerable.Range(0, 3).Select(band => band == 0 ? BattleMusic.Value : SoundLibrary.BattleMusic(band)).ToArray();
+        var profiles = new List<float[]>();
+        foreach (var (calm, drive) in themes)
+        {
+            Assert.True(calm.Duration >= 60f, $"{calm.Name} repeats after {calm.Duration:F0} s");
+            Assert.Equal(calm.Frames, drive.Frames);
+            var b = calm.DecodeSamples();
+            var full = b.Zip(drive.DecodeSamples(), (x, y) => x + y).ToArray();
+
+            // The drive is heard: 4 to 6 LU between an empty and a full field.
+            Assert.InRange(LoudnessMeter.Of(full, Rate, 2).Integrated - LoudnessMeter.Of(b, Rate, 2).Integrated, 4.0, 6.0);
+
+            // Its four sections are not one level: the whole band comes in for A' and thins out again.
+            var quarter = b.Length / 2 / 4 * 2;
+            var sections = Enumerable.Range(0, 4).Select(k => LoudnessMeter.Of(b.AsSpan(k * quarter, quarter), Rate, 2).Integrated).ToArray();
+            Assert.True(sections.Max() - sections.Min() >= 2.0, $"{calm.Name}'s sections lie within {sections.Max() - sections.Min():F1} LU");
+
+            // Bright enough for small speakers: a share of the theme above 4 kHz, not a dull bed.
+            Assert.True(ClipMeter.BandShare(ClipMeter.Channel(b, 2, 0), Rate, 4000f, 24000f) >= 0.005f, $"{calm.Name} is dull");
+            profiles.Add(ClipMeter.BandProfile(ClipMeter.Channel(b, 2, 0), Rate));
+        }
+
+        Assert.NotEqual(themes[0].Base.Frames, themes[1].Base.Frames);
+        Assert.True(profiles[1].Zip(profiles[2], (p, q) => MathF.Abs(p - q)).Average() > 0.5f, "the middle and late themes sound alike");
+        Assert.Equal(["MUSIC_MIDDLE", "MUSIC_LATE"], themes.Skip(1).Select(t => t.Base.Name));
     }
 
     [Theory]
