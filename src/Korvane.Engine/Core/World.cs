@@ -456,16 +456,68 @@ public sealed class World : IDisposable
         return copy;
     }
 
-    /// <summary>Runs one frame.</summary>
+    /// <summary>
+    /// Takes the host's frames while set: a playback decides how many frames of its own each host frame runs
+    /// (none while it is paused, several when it runs fast) and at which frame times.
+    /// </summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>Raised at the start of every frame with its real frame time, before the clock moves and input is dispatched.</summary>
+    public event Action<float>? FrameStarting;
+
+    private bool driving;
+
+    /// <summary>Runs one frame of the host; a frame driver, when set, runs its own frames instead.</summary>
     public void Step(float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (FrameDriver is { } driver && !driving)
+        {
+            driving = true;
+            try
+            {
+                driver.HostFrame(this, realDeltaSeconds);
+            }
+            finally
+            {
+                driving = false;
+            }
+
+            return;
+        }
+
+        RunFrame(realDeltaSeconds);
+    }
+
+    /// <summary>Raises the drawing point without running a frame: a paused playback still shows its picture.</summary>
+    public void DrawOnly()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Drawing?.Invoke();
+    }
+
+    private void RunFrame(float realDeltaSeconds)
+    {
         if (CurrentWorld.Value != this)
         {
             CurrentWorld.Value = this;
         }
 
+        FrameStarting?.Invoke(realDeltaSeconds);
         Clock.BeginFrame(realDeltaSeconds);
+        Input.InFrame = true;
+        try
+        {
+            RunFrameSteps();
+        }
+        finally
+        {
+            Input.InFrame = false;
+        }
+    }
+
+    private void RunFrameSteps()
+    {
 
         // 1. Input.
         Pointer.Dispatch();

@@ -154,7 +154,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public void Flush()
     {
-        if (!IsDirty && !unsaved)
+        if (heldAside is not null || (!IsDirty && !unsaved))
         {
             return;
         }
