@@ -489,6 +489,16 @@ public sealed class World : IDisposable
         RunFrame(realDeltaSeconds);
     }
 
+    /// <summary>
+    /// Runs exactly one frame past any frame driver: what a driver calls for each of its frames, and what a
+    /// caller outside the host's loop (a headless check of a recording) calls to run one frame of its own.
+    /// </summary>
+    public void StepFrame(float realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        RunFrame(realDeltaSeconds);
+    }
+
     /// <summary>Raises the drawing point without running a frame: a paused playback still shows its picture.</summary>
     public void DrawOnly()
     {

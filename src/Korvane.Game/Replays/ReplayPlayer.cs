@@ -146,7 +146,7 @@ public sealed class ReplayPlayer : IFrameDriver
             // Past its end the battle's own panel may still fade in; a battle that was left stands still.
             if (Speed > 0 && replay.Result.Outcome != ReplayOutcome.Left)
             {
-                w.Step(hostDeltaSeconds);
+                w.StepFrame(hostDeltaSeconds);
             }
             else
             {
@@ -198,7 +198,8 @@ public sealed class ReplayPlayer : IFrameDriver
 
         world.Audio.HasFocus = frame.Focus;
         next++;
-        world.Step(frame.Delta);
+        // Past the driver: this is the driver's own frame, whether the host asked for it or a headless check did.
+        world.StepFrame(frame.Delta);
         if (IsDone)
         {
             gameSeconds += world.Clock.DeltaTime;

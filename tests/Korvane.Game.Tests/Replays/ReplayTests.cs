@@ -24,10 +24,13 @@ public sealed class ReplayTests : IDisposable
         return world;
     }
 
-    [Theory(Skip = "The playback still parts from the recording (level 1: won after 60.6 s recorded, still on after 42.5 s played back, also in a fresh world); some battle input is not yet captured.")]
-    [InlineData(1)]
-    [InlineData(3)]
-    public async Task A_recorded_battle_replays_to_the_same_end_time_and_health_and_stores_nothing(int level)
+    // Level 1 is replayed from the level select with its lessons forgotten again: the replay closes them anew,
+    // on the recording's flags, and the player's own forgotten flags must stay forgotten. Level 3 is
+    // replayed straight from its victory panel.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public async Task A_recorded_battle_replays_to_the_same_end_time_and_health_and_stores_nothing(int level, bool fromLevelSelect)
     {
         using var world = Played(level, BalanceSave.ByLevel(level - 1), out var played);
         var recorder = BattleRecorder.Current!;
@@ -37,6 +40,18 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(played.HealthLeft, recorded.Result.HealthLeft, 3);
         await recorder.Saving.WaitAsync(TimeSpan.FromMinutes(1));
         var file = Assert.Single(recorder.Shelf!.Files());
+        var host = new HeadlessHost(world);
+        if (fromLevelSelect)
+        {
+            world.Scenes.Load(SceneIndex.Open);
+            host.RunFrames(30);
+            Assert.Contains(world.Prefs.Entries().Ints.Keys, k => k.StartsWith("SEEN_BATTLE_", StringComparison.Ordinal));
+            foreach (var (screen, panel) in Korvane.Game.Tutorials.TutorialFlags.Lessons.Where(l => l.Screen == Korvane.Game.Tutorials.TutorialFlags.Battle))
+            {
+                world.Prefs.DeleteKey(Korvane.Game.Tutorials.TutorialFlags.LessonKey(screen, panel));
+            }
+        }
+
         world.Prefs.Flush();
         var prefsPath = Path.Combine(folder, PreferenceStore.FileName);
         var before = File.ReadAllBytes(prefsPath);
@@ -46,17 +61,24 @@ public sealed class ReplayTests : IDisposable
         Assert.Null(refusal);
         var player = ReplayPlayer.Start(world, replay, out refusal)!;
         Assert.Null(refusal);
-        var host = new HeadlessHost(world);
         host.RunFrame();
         var result = player.PlayToEnd();
 
         Assert.Equal(recorded.Result, result);
         Assert.True(player.Faithful);
         Assert.False(recorder.IsRecording);
+        world.Prefs.Flush();
+        Assert.Equal(before, File.ReadAllBytes(prefsPath));
         player.Leave();
         host.RunFrames(3);
         Assert.False(world.Prefs.IsHeld);
-        Assert.Equal(before, File.ReadAllBytes(prefsPath));
+        world.Prefs.Flush();
+        if (fromLevelSelect)
+        {
+            // Back where the replay was asked for, nothing the level select writes of its own is new either.
+            Assert.Equal(before, File.ReadAllBytes(prefsPath));
+        }
+
         Assert.Equal(progressBefore, TankConfig.Instance!.LiveRecordText());
         Assert.Single(recorder.Shelf.Files());
         Assert.Equal(SceneIndex.Open, world.Scenes.ActiveIndex);
