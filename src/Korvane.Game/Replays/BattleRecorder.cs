@@ -25,7 +25,7 @@ public sealed class BattleRecorder
         Shelf = shelf;
         world.Scenes.Building += OnBuilding;
         world.FrameStarting += OnFrameStarting;
-        world.ApplicationEnding += () => Finish(ReplayOutcome.Left);
+        world.ApplicationEnding += OnApplicationEnding;
     }
 
     /// <summary>The recorder of the world this flow of work is on; null before the game was installed.</summary>
@@ -48,6 +48,21 @@ public sealed class BattleRecorder
         var recorder = new BattleRecorder(world, world.DataFolder is { } folder ? new ReplayShelf(Path.Combine(folder, ReplayShelf.FolderName), world.Log) : null);
         ReplayHome.Of(world).recorder = recorder;
         return recorder;
+    }
+
+    private void OnApplicationEnding()
+    {
+        Finish(ReplayOutcome.Left);
+
+        // The process ends after this: a write still on its way would be cut off.
+        try
+        {
+            Saving.Wait(TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException e)
+        {
+            world.Log.Warn($"The battle's replay could not be kept ({e.InnerException?.Message}).");
+        }
     }
 
     private void OnBuilding(int scene)
