@@ -48,9 +48,13 @@ public static class ReplayFile
     }
 
     /// <summary>Reads a replay; a refusal is one line saying why (another format or build, not a replay, damaged).</summary>
-    public static BattleReplay Read(byte[] bytes, out string? refusal)
+    public static BattleReplay Read(byte[] bytes, out string? refusal) => Read(bytes, out refusal, out _);
+
+    /// <summary>Reads a replay; a refusal is one line saying why, and its kind, for the game's own words on screen.</summary>
+    public static BattleReplay Read(byte[] bytes, out string? refusal, out ReplayRefusal kind)
     {
         refusal = null;
+        kind = ReplayRefusal.NotAReplay;
         try
         {
             using var file = new MemoryStream(bytes, writable: false);
@@ -61,9 +65,11 @@ public static class ReplayFile
                 return null!;
             }
 
+            kind = ReplayRefusal.Damaged;
             var version = r.ReadUInt16();
             if (version != FormatVersion)
             {
+                kind = ReplayRefusal.OtherFormat;
                 refusal = $"this replay is of format {version} and this game plays format {FormatVersion}, so it cannot be shown";
                 return null!;
             }
@@ -72,6 +78,7 @@ public static class ReplayFile
             var engine = new Guid(r.ReadBytes(16));
             if (game != CurrentBuild.Game || engine != CurrentBuild.Engine)
             {
+                kind = ReplayRefusal.OtherBuild;
                 refusal = "this replay was recorded with another build of the game, which would play its input as another battle";
                 return null!;
             }
@@ -81,6 +88,7 @@ public static class ReplayFile
             using var packed = new BrotliStream(file, CompressionMode.Decompress);
             using var body = new BinaryReader(packed, Encoding.UTF8);
             var replay = ReadBody(body, level, result);
+            kind = ReplayRefusal.None;
             return replay;
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or InvalidDataException or ArgumentException or FormatException or OverflowException)
@@ -88,6 +96,21 @@ public static class ReplayFile
             refusal = $"this replay is damaged ({e.Message.TrimEnd('.')})";
             return null!;
         }
+    }
+
+    /// <summary>
+    /// The level a file of this format recorded, whichever build made it: what the screens need to decide
+    /// whether to offer it, before a press finds out whether it can be played. Null for anything else.
+    /// </summary>
+    public static int? LevelOf(byte[] bytes)
+    {
+        const int levelAt = 4 + 2 + 32 + 1 + 4 + 8 + 4;
+        if (bytes.Length < levelAt + 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic) || System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(Magic.Length)) != FormatVersion)
+        {
+            return null;
+        }
+
+        return System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(levelAt));
     }
 
     /// <summary>Only the result and level of a replay; null for a file this build cannot play.</summary>
@@ -407,4 +430,14 @@ public static class ReplayFile
         public uint X;
         public uint Y;
     }
+}
+
+/// <summary>Why a replay file cannot be played.</summary>
+public enum ReplayRefusal : byte
+{
+    None,
+    NotAReplay,
+    OtherFormat,
+    OtherBuild,
+    Damaged,
 }
