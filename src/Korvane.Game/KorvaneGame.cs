@@ -31,6 +31,8 @@ public static class KorvaneGame
         });
         world.Scenes.Register(SceneIndex.Battle, "Battle", BattleSceneBuilder.Build);
         world.Scenes.Register(SceneIndex.Upgrade, "Upgrade", UpgradeSceneBuilder.Build);
+        // Before the first scene, so every battle from the first on is recorded.
+        Replays.BattleRecorder.Install(world);
         world.Scenes.LoadNow(SceneIndex.Open);
     }
 

@@ -171,6 +171,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         {
             playback = new ScenarioRunner(world).Play(setup.ScriptText ?? File.ReadAllText(script));
         }
+
+        // A replay asked for on the command line plays in the window with its banner; leaving it opens the
+        // level select and the game goes on as after any replay.
+        if (setup.Replay is { } replay)
+        {
+            Korvane.Game.Replays.ReplayLaunch.Of(world, replay);
+        }
     }
 
     /// <summary>What a task begun in the constructor made, waited for if need be; its failure is thrown here, as if made here.</summary>

@@ -13,7 +13,7 @@ namespace Korvane.Desktop.Hosting;
 internal static class HeadlessSession
 {
     /// <param name="worldEnded">Called with the exit code once the world is stored and closed, before the native teardown.</param>
-    public static int Run(WorldSetup setup, TextWriter error, ShutdownSignals? signals = null, Action<int>? worldEnded = null)
+    public static int Run(WorldSetup setup, TextWriter error, ShutdownSignals? signals = null, Action<int>? worldEnded = null, TextWriter? output = null)
     {
         var options = setup.Options;
         OffscreenContext? gl = null;
@@ -37,7 +37,7 @@ internal static class HeadlessSession
         var code = ExitCodes.Failure;
         try
         {
-            code = RunWorld(setup, error, signals, gl);
+            code = RunWorld(setup, output ?? TextWriter.Null, error, signals, gl);
             return code;
         }
         finally
@@ -49,7 +49,7 @@ internal static class HeadlessSession
         }
     }
 
-    private static int RunWorld(WorldSetup setup, TextWriter error, ShutdownSignals? signals, OffscreenContext? gl)
+    private static int RunWorld(WorldSetup setup, TextWriter output, TextWriter error, ShutdownSignals? signals, OffscreenContext? gl)
     {
         using var world = setup.Create(new SilentAudioBackend(), null);
         var host = new HeadlessHost(world);
@@ -57,7 +57,7 @@ internal static class HeadlessSession
         var reported = false;
         try
         {
-            return RunFrames(setup, error, run, gl);
+            return RunFrames(setup, output, error, run, gl);
         }
         catch (QuitRequestedException)
         {
@@ -84,7 +84,7 @@ internal static class HeadlessSession
         }
     }
 
-    private static int RunFrames(WorldSetup setup, TextWriter error, Frames run, OffscreenContext? gl)
+    private static int RunFrames(WorldSetup setup, TextWriter output, TextWriter error, Frames run, OffscreenContext? gl)
     {
         var options = setup.Options;
         var (world, host) = (run.World, run.Host);
@@ -101,6 +101,17 @@ internal static class HeadlessSession
                 error.WriteLine($"Korvane: {LogText.Escape(e.Message)}");
                 return ExitCodes.ScenarioFailed;
             }
+        }
+
+        var code = ExitCodes.Success;
+        if (setup.Replay is { } replay && PlayReplay(replay, output, error, run) is var played)
+        {
+            if (played == ExitCodes.Failure)
+            {
+                return played;
+            }
+
+            code = played;
         }
 
         if (options.Frames is { } frames)
@@ -134,7 +145,7 @@ internal static class HeadlessSession
                 }
             }
         }
-        else if (options.Script is null)
+        else if (options.Script is null && setup.Replay is null)
         {
             // Neither a count nor a script: run until the game quits or the process is stopped.
             while (true)
@@ -175,7 +186,47 @@ internal static class HeadlessSession
             world.Log.Log($"Screenshot saved to {options.Screenshot}.");
         }
 
-        return ExitCodes.Success;
+        return code;
+    }
+
+    /// <summary>
+    /// Plays a recorded battle to its last frame at the host's pace, one recorded frame a frame, and compares
+    /// how it ended with how the battle did: the check that a recording is faithful.
+    /// </summary>
+    private static int PlayReplay(Korvane.Game.Replays.BattleReplay replay, TextWriter output, TextWriter error, Frames run)
+    {
+        var world = run.World;
+        var launch = Korvane.Game.Replays.ReplayLaunch.Of(world, replay);
+
+        // The game loads the saved progress first; a minute of frames is far more than it takes.
+        for (var i = 0; i < 3600 && !launch.Settled; i++)
+        {
+            run.One();
+        }
+
+        if (launch.Player is not { } player)
+        {
+            error.WriteLine($"Korvane: the replay cannot start ({LogText.Escape(launch.Refusal ?? "the game did not finish loading")}).");
+            return ExitCodes.Failure;
+        }
+
+        // The frame that opens the replay's battle, then the recorded frames.
+        run.One();
+        while (player.IsPlaying && !player.IsDone)
+        {
+            run.One();
+        }
+
+        var recorded = replay.Result.Describe();
+        if (player.Faithful)
+        {
+            output.WriteLine($"Korvane: the replay of level {replay.Level} ended as its battle did: {recorded}.");
+            return ExitCodes.Success;
+        }
+
+        var played = player.Result?.Describe() ?? "left before its end";
+        error.WriteLine($"Korvane: the replay of level {replay.Level} ended otherwise than its battle: played {played}; recorded {recorded}.");
+        return ExitCodes.ReplayDiffered;
     }
 
     private static int Refuse(TextWriter error, string reason)

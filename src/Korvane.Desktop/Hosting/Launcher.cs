@@ -46,6 +46,24 @@ internal static class Launcher
             scriptText = text;
         }
 
+        Korvane.Game.Replays.BattleReplay? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            if (!ReplayArgument.TryRead(replayPath, out var read, out var unreadable, out var unplayable))
+            {
+                if (unplayable)
+                {
+                    // A replay of another build is no mistake on the command line: one line says so, no usage.
+                    error.WriteLine($"Korvane: {LogText.Escape(unreadable)}");
+                    return ExitCodes.BadArguments;
+                }
+
+                return RefuseArguments(error, unreadable);
+            }
+
+            replay = read;
+        }
+
         string dataFolder;
         try
         {
@@ -80,12 +98,12 @@ internal static class Launcher
 
         Korvane.Game.FrontEnd.AboutPanel.NoticesFile = ReleaseLayout.NoticesFile;
         using var signals = ShutdownSignals.Listen();
-        var setup = new WorldSetup(options, dataFolder) { ScriptText = scriptText };
+        var setup = new WorldSetup(options, dataFolder) { ScriptText = scriptText, Replay = replay };
         try
         {
             if (options.Headless)
             {
-                return HeadlessSession.Run(setup, error, signals, ArmExitWatchdog);
+                return HeadlessSession.Run(setup, error, signals, ArmExitWatchdog, output);
             }
 
             using var game = new DesktopGame(setup) { Signals = signals };

@@ -19,6 +19,9 @@ internal sealed class WorldSetup
     /// <summary>The scenario's text, read and checked before the run; null reads Options.Script when the run starts.</summary>
     public string? ScriptText { get; init; }
 
+    /// <summary>The recorded battle --replay plays, read and checked before the run.</summary>
+    public Korvane.Game.Replays.BattleReplay? Replay { get; init; }
+
     public string DataFolder { get; }
 
     /// <summary>Registers the scenes and loads the first.</summary>

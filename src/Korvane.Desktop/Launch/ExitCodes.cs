@@ -12,4 +12,7 @@ internal static class ExitCodes
 
     /// <summary>A scenario stopped on a malformed line or a missing object.</summary>
     public const int ScenarioFailed = Korvane.Engine.ScenarioException.FailureExitCode;
+
+    /// <summary>A replay played headless ended otherwise than its battle did.</summary>
+    public const int ReplayDiffered = 4;
 }

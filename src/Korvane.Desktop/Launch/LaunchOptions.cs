@@ -17,6 +17,9 @@ internal sealed record LaunchOptions
 
     public string? Script { get; init; }
 
+    /// <summary>A recorded battle to play instead of the game's own start (--replay).</summary>
+    public string? Replay { get; init; }
+
     public int? Level { get; init; }
 
     /// <summary>"zh" or "en"; null keeps the saved language.</summary>

@@ -88,6 +88,12 @@ internal static class LaunchParser
             HelpName = "FILE",
         };
 
+        private readonly Option<string?> replay = new("--replay")
+        {
+            Description = "Play a recorded battle (a .kvreplay file of the data folder's replays). Headless, exit code 0 when it ends as the battle did, 4 when not.",
+            HelpName = "FILE",
+        };
+
         private readonly Option<int?> level = new("--level")
         {
             Description = $"Go straight into the battle of level N (0..{HighestLevel}).",
@@ -126,7 +132,7 @@ internal static class LaunchParser
         {
             var root = new RootCommand("Korvane: defend the turret against enemies from every bearing. Keys: Escape pauses or goes back, F11 toggles full screen, F12 saves a screenshot.")
             {
-                dataDir, seed, headless, frames, screenshot, script, level, lang, windowed, fullscreen, verbose, exportIcon,
+                dataDir, seed, headless, frames, screenshot, script, replay, level, lang, windowed, fullscreen, verbose, exportIcon,
             };
 
             lang.Validators.Add(r =>
@@ -143,6 +149,13 @@ internal static class LaunchParser
                     r.AddError(Directory.Exists(file) ? $"The scenario file '{file}' is a folder; give a text file of commands." : $"The scenario file '{file}' does not exist.");
                 }
             });
+            replay.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } file && !File.Exists(file))
+                {
+                    r.AddError(Directory.Exists(file) ? $"The replay file '{file}' is a folder; give a .kvreplay file." : $"The replay file '{file}' does not exist.");
+                }
+            });
             dataDir.Validators.Add(r => RequireLegalPath(r, "--data-dir"));
             screenshot.Validators.Add(r => RequireLegalPath(r, "--screenshot"));
             exportIcon.Validators.Add(r => RequireLegalPath(r, "--export-icon"));
@@ -156,6 +169,11 @@ internal static class LaunchParser
                 {
                     r.AddError("--headless opens no window; drop --windowed or --fullscreen.");
                 }
+                else if (r.GetValue(replay) is not null && (r.GetValue(script) is not null || r.GetValue(level) is not null))
+                {
+                    // The recording brings its own level and its own input.
+                    r.AddError("--replay plays a recorded battle with its own level and input; drop --script and --level.");
+                }
             });
             return root;
         }
@@ -168,6 +186,7 @@ internal static class LaunchParser
             Frames = r.GetValue(frames),
             Screenshot = r.GetValue(screenshot),
             Script = r.GetValue(script),
+            Replay = r.GetValue(replay),
             Level = r.GetValue(level),
             Language = r.GetValue(lang),
             WindowMode = r.GetValue(fullscreen) ? WindowMode.Fullscreen : r.GetValue(windowed) ? WindowMode.Windowed : WindowMode.Default,

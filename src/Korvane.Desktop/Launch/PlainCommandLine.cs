@@ -12,7 +12,7 @@ internal static class PlainCommandLine
     public static bool TryRead(IReadOnlyList<string> args, out LaunchOptions options)
     {
         options = new LaunchOptions();
-        string? dataDir = null, screenshot = null, script = null, lang = null, exportIcon = null;
+        string? dataDir = null, screenshot = null, script = null, replay = null, lang = null, exportIcon = null;
         int? seed = null, frames = null, level = null;
         bool headless = false, windowed = false, fullscreen = false, verbose = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -38,7 +38,7 @@ internal static class PlainCommandLine
                 case "--verbose":
                     verbose = true;
                     continue;
-                case "--data-dir" or "--screenshot" or "--script" or "--lang" or "--export-icon" or "--seed" or "--frames" or "--level":
+                case "--data-dir" or "--screenshot" or "--script" or "--replay" or "--lang" or "--export-icon" or "--seed" or "--frames" or "--level":
                     break;
                 default:
                     return false;
@@ -66,6 +66,9 @@ internal static class PlainCommandLine
                 case "--script" when File.Exists(value):
                     script = value;
                     break;
+                case "--replay" when File.Exists(value):
+                    replay = value;
+                    break;
                 case "--lang" when value is "zh" or "en":
                     lang = value;
                     break;
@@ -83,7 +86,7 @@ internal static class PlainCommandLine
             }
         }
 
-        if ((windowed && fullscreen) || (headless && (windowed || fullscreen)))
+        if ((windowed && fullscreen) || (headless && (windowed || fullscreen)) || (replay is not null && (script is not null || level is not null)))
         {
             return false;
         }
@@ -96,6 +99,7 @@ internal static class PlainCommandLine
             Frames = frames,
             Screenshot = screenshot,
             Script = script,
+            Replay = replay,
             Level = level,
             Language = lang,
             WindowMode = fullscreen ? WindowMode.Fullscreen : windowed ? WindowMode.Windowed : WindowMode.Default,

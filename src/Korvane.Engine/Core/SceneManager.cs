@@ -16,6 +16,9 @@ public sealed class SceneManager
 
     public IReadOnlyCollection<int> Registered => scenes.Keys;
 
+    /// <summary>Raised with a scene's index after the old scene left and before the new one is built: the last moment before its builder draws from the world.</summary>
+    public event Action<int>? Building;
+
     public void Register(int buildIndex, string name, Action<World> build) => scenes[buildIndex] = (name, build);
 
     /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
@@ -48,6 +51,7 @@ public sealed class SceneManager
         ActiveIndex = index;
         var (name, build) = scenes[index];
         world.Log.Log($"Scene {index} ({name}) loaded.");
+        Building?.Invoke(index);
         world.Build(() => build(world));
         world.RaiseSceneLoaded(index);
     }

@@ -127,11 +127,12 @@ public sealed class World : IDisposable
     public event Action? Drawing;
 
     /// <summary>
-    /// Raised at the very start of every frame, before its time begins and its input is dispatched, so the
-    /// world is as the last frame left it: a player the game simulates looks here and queues its hand's input
-    /// for the frame about to run, as the window does before it steps the world.
+    /// Raised at the very start of every frame with its real frame time, before its time begins and its input
+    /// is dispatched, so the world is as the last frame left it: a player the game simulates looks here and
+    /// queues its hand's input for the frame about to run, as the window does before it steps the world, and
+    /// a recorder notes the frame's time.
     /// </summary>
-    public event Action? FrameStarting;
+    public event Action<float>? FrameStarting;
 
     /// <summary>When set, each step runs the fixed frames this pace owes (see <see cref="FramePace"/>); null runs one frame of the real time given.</summary>
     public FramePace? Pace { get; set; }
@@ -466,15 +467,58 @@ public sealed class World : IDisposable
         return copy;
     }
 
-    /// <summary>Runs one frame of this much real time, or, under a <see cref="Pace"/>, the frames it owes.</summary>
+    /// <summary>
+    /// Takes the host's frames while set: a playback decides how many frames of its own each host frame runs
+    /// (none while it is paused, several when it runs fast) and at which frame times.
+    /// </summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    private bool driving;
+
+    /// <summary>
+    /// Runs one frame of the host: a frame driver, when set, runs its own frames instead; under a
+    /// <see cref="Pace"/>, the frames it owes.
+    /// </summary>
     public void Step(float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (CurrentWorld.Value != this)
+        if (FrameDriver is { } driver && !driving)
         {
-            CurrentWorld.Value = this;
+            driving = true;
+            try
+            {
+                driver.HostFrame(this, realDeltaSeconds);
+            }
+            finally
+            {
+                driving = false;
+            }
+
+            return;
         }
 
+        Paced(realDeltaSeconds);
+    }
+
+    /// <summary>
+    /// Runs exactly one frame past any frame driver: what a driver calls for each of its frames, and what a
+    /// caller outside the host's loop (a headless check of a recording) calls to run one frame of its own.
+    /// </summary>
+    public void StepFrame(float realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        RunFrame(realDeltaSeconds, draw: true);
+    }
+
+    /// <summary>Raises the drawing point without running a frame: a paused playback still shows its picture.</summary>
+    public void DrawOnly()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Drawing?.Invoke();
+    }
+
+    private void Paced(float realDeltaSeconds)
+    {
         if (Pace is not { } pace)
         {
             RunFrame(realDeltaSeconds, draw: true);
@@ -499,8 +543,26 @@ public sealed class World : IDisposable
 
     private void RunFrame(float realDeltaSeconds, bool draw)
     {
-        FrameStarting?.Invoke();
+        if (CurrentWorld.Value != this)
+        {
+            CurrentWorld.Value = this;
+        }
+
+        FrameStarting?.Invoke(realDeltaSeconds);
         Clock.BeginFrame(realDeltaSeconds);
+        Input.InFrame = true;
+        try
+        {
+            RunFrameSteps(draw);
+        }
+        finally
+        {
+            Input.InFrame = false;
+        }
+    }
+
+    private void RunFrameSteps(bool draw)
+    {
 
         // 1. Input.
         Pointer.Dispatch();

@@ -15,6 +15,11 @@ public sealed class InputQueue
 
     public void Enqueue(PointerRecord record)
     {
+        if (Intercepted(InputRecord.Of(record)))
+        {
+            return;
+        }
+
         pointer.Enqueue(record);
         if (record.Action == PointerAction.Down)
         {
@@ -32,13 +37,13 @@ public sealed class InputQueue
     public void Up(Vector2 position, int pointerId = 0) => Enqueue(new PointerRecord(PointerAction.Up, position, pointerId));
 
     /// <summary>A key pressed and released, by name ("Escape", "Space", "F11"): pressed for one frame, never held.</summary>
-    public void Key(string name) => keys.Enqueue((name, KeyChange.Tap));
+    public void Key(string name) => EnqueueKey(name, KeyChange.Tap);
 
     /// <summary>A key went down and stays held until <see cref="KeyUp"/>; it counts as pressed in its first frame.</summary>
-    public void KeyDown(string name) => keys.Enqueue((name, KeyChange.Down));
+    public void KeyDown(string name) => EnqueueKey(name, KeyChange.Down);
 
     /// <summary>A held key was let go.</summary>
-    public void KeyUp(string name) => keys.Enqueue((name, KeyChange.Up));
+    public void KeyUp(string name) => EnqueueKey(name, KeyChange.Up);
 
     /// <summary>Whether a key was pressed in the current frame.</summary>
     public bool WasPressed(string name) => pressedThisFrame.Contains(name);
@@ -58,6 +63,11 @@ public sealed class InputQueue
     /// <summary>The host's reading of the controller for the coming frame; its buttons arrive as keys named "Pad…".</summary>
     public void SetGamepad(GamepadState state)
     {
+        if (Intercepted(InputRecord.Of(state)))
+        {
+            return;
+        }
+
         Gamepad = state;
         if (state.IsDeflected)
         {
@@ -124,13 +134,124 @@ public sealed class InputQueue
     /// <summary>Lets go of every held key, as when the window loses the keyboard.</summary>
     public void ReleaseAllKeys()
     {
-        foreach (var name in held)
+        foreach (var name in held.ToArray())
         {
-            keys.Enqueue((name, KeyChange.Up));
+            EnqueueKey(name, KeyChange.Up);
         }
     }
 
     public int PendingPointerCount => pointer.Count;
+
+    /// <summary>
+    /// Hears every write made from outside a frame (the window, a script, a test) before it is queued: what a
+    /// recording of play keeps. Writes the game makes inside a frame (a panel handing a key on) are its own and
+    /// are made again on playback, so they are not heard.
+    /// </summary>
+    public Action<InputRecord>? Listener { get; set; }
+
+    /// <summary>While set, writes from outside a frame reach only the listener: a playback speaks alone.</summary>
+    public bool Diverted { get; set; }
+
+    /// <summary>Set by the world while it runs a frame.</summary>
+    internal bool InFrame { get; set; }
+
+    /// <summary>Writes a recorded record as its first write did, past the listener and the diversion.</summary>
+    public void Replay(InputRecord record)
+    {
+        switch (record.Kind)
+        {
+            case InputRecordKind.Pointer:
+                pointer.Enqueue(record.Pointer);
+                if (record.Pointer.Action == PointerAction.Down)
+                {
+                    LastDevice = InputDevice.Pointer;
+                }
+
+                break;
+            case InputRecordKind.KeyTap:
+                keys.Enqueue((record.Key!, KeyChange.Tap));
+                break;
+            case InputRecordKind.KeyDown:
+                keys.Enqueue((record.Key!, KeyChange.Down));
+                break;
+            case InputRecordKind.KeyUp:
+                keys.Enqueue((record.Key!, KeyChange.Up));
+                break;
+            case InputRecordKind.Gamepad:
+                Gamepad = record.Gamepad;
+                if (record.Gamepad.IsDeflected)
+                {
+                    LastDevice = InputDevice.Gamepad;
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>What the queue holds and remembers between frames, for a recording's start.</summary>
+    public InputQueueState Capture()
+    {
+        var waiting = new List<InputRecord>();
+        foreach (var record in pointer)
+        {
+            waiting.Add(InputRecord.Of(record));
+        }
+
+        foreach (var (name, change) in keys)
+        {
+            waiting.Add(InputRecord.OfKey(KindOf(change), name));
+        }
+
+        return new InputQueueState([.. held], Gamepad, LastDevice, waiting);
+    }
+
+    /// <summary>Puts the queue back in a captured state: a playback starts where its recording did.</summary>
+    public void Restore(InputQueueState state)
+    {
+        pointer.Clear();
+        keys.Clear();
+        pressedThisFrame.Clear();
+        held.Clear();
+        foreach (var name in state.Held)
+        {
+            held.Add(name);
+        }
+
+        Gamepad = state.Gamepad;
+        LastDevice = state.LastDevice;
+        foreach (var record in state.Waiting)
+        {
+            Replay(record);
+        }
+    }
+
+    private void EnqueueKey(string name, KeyChange change)
+    {
+        if (Intercepted(InputRecord.OfKey(KindOf(change), name)))
+        {
+            return;
+        }
+
+        keys.Enqueue((name, change));
+    }
+
+    private bool Intercepted(InputRecord record)
+    {
+        if (InFrame)
+        {
+            return false;
+        }
+
+        Listener?.Invoke(record);
+        return Diverted;
+    }
+
+    private static InputRecordKind KindOf(KeyChange change) => change switch
+    {
+        KeyChange.Down => InputRecordKind.KeyDown,
+        KeyChange.Up => InputRecordKind.KeyUp,
+        _ => InputRecordKind.KeyTap,
+    };
 
     private enum KeyChange
     {

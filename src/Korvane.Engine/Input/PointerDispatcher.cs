@@ -80,6 +80,33 @@ public sealed class PointerDispatcher
         Clear(s);
     }
 
+    /// <summary>
+    /// Where each pointer is and whether it is held, without what it pressed: what a playback needs to start
+    /// where its recording did. A scene load has already destroyed whatever the presses had taken.
+    /// </summary>
+    public IReadOnlyList<(int Id, Vector2 Position, bool Pressed)> CapturePointers()
+    {
+        var list = new List<(int, Vector2, bool)>();
+        foreach (var (id, s) in pointers.OrderBy(p => p.Key))
+        {
+            list.Add((id, s.Event.Position, s.Pressed));
+        }
+
+        return list;
+    }
+
+    /// <summary>Sets the pointers to a captured state; presses come back held with nothing taken, as after a scene load.</summary>
+    public void RestorePointers(IReadOnlyList<(int Id, Vector2 Position, bool Pressed)> captured)
+    {
+        pointers.Clear();
+        foreach (var (id, position, pressed) in captured)
+        {
+            var state = new PointerState(id, position) { Pressed = pressed };
+            state.Event.PressPosition = position;
+            pointers[id] = state;
+        }
+    }
+
     internal void Dispatch()
     {
         world.Input.BeginFrameKeys();

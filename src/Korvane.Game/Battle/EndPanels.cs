@@ -75,6 +75,8 @@ public static class EndPanels
         open.tapPrompt = Bilingual(black.Owner, "Continue", "点击或按回车键继续", "Tap or press Enter to continue", new Vector2(0f, -110f), new Vector2(900f, 56f), 36f, Faint).Owner;
         open.blackPanelCanvasGroup = blackGroup;
 
+        Replays.WatchLastBattle.AddToEndPanel(victory);
+        Replays.WatchLastBattle.AddToEndPanel(defeat);
         return new Set(victory, defeat, infinite, open);
     }
 

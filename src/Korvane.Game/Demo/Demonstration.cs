@@ -33,7 +33,7 @@ public sealed class Demonstration : Component
 
     private readonly List<PointerRecord> playerPointer = new();
     private readonly List<string> playerKeys = new();
-    private TankConfig.LiveState? kept;
+    private TankConfig.KeptState? kept;
     private BattleBot? bot;
     private DemoOverlay? overlay;
     private int endFrames;
@@ -232,7 +232,7 @@ public sealed class Demonstration : Component
     }
 
     /// <summary>Before each frame: the player's input steers the watching, then the simulated player takes its turn.</summary>
-    private void BeforeFrame()
+    private void BeforeFrame(float realDeltaSeconds)
     {
         if (!Running)
         {

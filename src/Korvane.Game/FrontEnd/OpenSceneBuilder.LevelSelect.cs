@@ -112,6 +112,8 @@ public static partial class OpenSceneBuilder
         var quit = BuildQuitPrompt(root);
         var keys = root.AddComponent<LevelSelectKeys>();
         (keys.changeScenes, keys.settings, keys.quitPrompt) = (panel, settings, quit);
+        // Under the panels the screen opens, which cover it as they cover everything else.
+        Replays.WatchLastBattle.AddToLevelSelect(root, keys).Owner.SiblingIndex = settings.Owner.SiblingIndex;
 
         panel.hintText = hint.Owner.GetComponent<TextHolder>();
         panel.progressText = progress.Owner.GetComponent<TextHolder>();

@@ -39,6 +39,11 @@ public sealed class LaunchFaultTests : IDisposable
         { "--frames 5 --screenshot {0}/pipe", 2, "is a named pipe" },
         { "--frames 5 --screenshot {0}/device", 2, "is a device" },
         { "--frames 5 --screenshot {0}/" + new string('n', 5000) + ".png", 2, "file name is 5004 characters long" },
+        { "--replay /dev/zero", 2, "no regular file" },
+        { "--replay {0}/pipe", 2, "no regular file" },
+        { "--replay {0}/binary.txt", 2, "not a Korvane replay" },
+        { "--replay {0}/other-build.kvreplay", 2, "another build" },
+        { "--replay {0}/other-format.kvreplay", 2, "format 99" },
     };
 
     [Theory]
@@ -49,6 +54,8 @@ public sealed class LaunchFaultTests : IDisposable
         File.WriteAllText(InFolder("key.txt"), "frames 2\nkey NoSuchKey\n");
         File.WriteAllText(InFolder("dump.txt"), $"frames 2\ndump {InFolder("shots")}\n");
         Directory.CreateDirectory(InFolder("shots"));
+        File.WriteAllBytes(InFolder("other-build.kvreplay"), [.. "KVRP"u8, 1, 0, .. new byte[40]]);
+        File.WriteAllBytes(InFolder("other-format.kvreplay"), [.. "KVRP"u8, 99, 0, .. new byte[40]]);
         if (!OperatingSystem.IsWindows())
         {
             // A pipe nobody writes into, and a link to a device the save would otherwise replace.
@@ -79,6 +86,30 @@ public sealed class LaunchFaultTests : IDisposable
             Assert.Equal(Korvane.Engine.FileNodeKind.Pipe, Korvane.Engine.FileNode.At(InFolder("pipe")).Kind);
             Assert.Equal("/dev/null", new FileInfo(InFolder("device")).LinkTarget);
         }
+    }
+
+    [Fact]
+    public void A_battle_recorded_headless_replays_to_its_end_and_a_replay_told_another_end_exits_4()
+    {
+        var data = InFolder("data");
+        var (code, _, error) = KorvaneProcess.Run(["--headless", "--level", "3", "--frames", "400", "--seed", "5", "--data-dir", data], NoDisplay);
+        Assert.True(code == 0, $"Exit code {code}: {error}");
+        var recorded = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "*.kvreplay"));
+
+        (code, var output, error) = KorvaneProcess.Run(["--headless", "--replay", recorded, "--data-dir", data], NoDisplay);
+        Assert.True(code == 0, $"Exit code {code}: {error}");
+        Assert.Contains("ended as its battle did", output, StringComparison.Ordinal);
+
+        // The health left of the result, the last of its fields before the level: a file that says the battle
+        // ended with another health is one the playback cannot match.
+        var told = File.ReadAllBytes(recorded);
+        BitConverter.GetBytes(0.25f).CopyTo(told, 4 + 2 + 32 + 1 + 4 + 8);
+        var other = InFolder("told.kvreplay");
+        File.WriteAllBytes(other, told);
+        (code, _, error) = KorvaneProcess.Run(["--headless", "--replay", other, "--data-dir", data], NoDisplay);
+        Assert.True(code == 4, $"Exit code {code}: {error}");
+        Assert.Contains("ended otherwise than its battle", error, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "*.kvreplay"));
     }
 
     [Fact]

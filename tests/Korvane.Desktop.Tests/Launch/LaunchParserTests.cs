@@ -62,6 +62,9 @@ public sealed class LaunchParserTests
     [InlineData("--level -1", "--level")]
     [InlineData("--lang fr", "fr")]
     [InlineData("--script /no/such/scenario.txt", "/no/such/scenario.txt")]
+    [InlineData("--replay /no/such/battle.kvreplay", "/no/such/battle.kvreplay")]
+    [InlineData("--replay /", "is a folder")]
+    [InlineData("--replay /etc/hostname --level 3", "--replay")]
     [InlineData("--windowed --fullscreen", "--windowed")]
     [InlineData("--headless --fullscreen", "--headless")]
     [InlineData("--bogus", "--bogus")]
@@ -88,7 +91,7 @@ public sealed class LaunchParserTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(string.Empty, error);
-        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--script", "--level", "--lang", "--windowed", "--fullscreen", "--verbose" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--script", "--replay", "--level", "--lang", "--windowed", "--fullscreen", "--verbose" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -27,6 +27,7 @@ public sealed class PlainCommandLineTests : IDisposable
         "--level 101 --frames 007",
         "--seed 2147483647 --export-icon icon.png",
         "--data-dir true",
+        "--headless --replay {script} --data-dir /tmp/korvane-data",
     };
 
     public static TheoryData<string> LeftToTheFullParser => new()
@@ -50,6 +51,10 @@ public sealed class PlainCommandLineTests : IDisposable
         "--data-dir --frames 3",
         "--script /no/such/scenario.txt",
         "--script {folder}",
+        "--replay /no/such/battle.kvreplay",
+        "--replay {folder}",
+        "--replay {script} --level 3",
+        "--replay {script} --script {script}",
         "@arguments.txt",
         "--data-dir @elsewhere",
         "stray",
