@@ -9,10 +9,16 @@ namespace Korvane.Game.Content;
 /// "new enemies in this level") carry an extra special group. Part lists grow front first, then middle, then rear.
 /// Pacing: every shell carries main type one while half the enemies draw type two and take three times the
 /// shells, so up to level 89 the spawn intervals stay long (18 s, falling to 14 s) and the attack intervals
-/// start at 16 to 20 s: a shell takes about 5 s to build without upgrades and 2.5 s at the top, and the
-/// enemies must come slower than that. Milestone groups stay at one enemy up to level 19 and two until 24; new
-/// code widths enter diluted among narrower ones (one N2 in four at level 15) and bosses among normals. Levels
-/// 90 to 100 speed up sharply because automatic assembly (from 81) and double damage carry that load.
+/// start at 18 to 22 s and are still 16 to 20 s at level 34: a shell takes about 5 s to build without
+/// upgrades and 2.5 s at the top, and the enemies must come slower than that. Up to level 89 a level asks
+/// close to what the saves of its time can shoot down, so a whole extra group on a milestone decides the
+/// battle: a milestone's own group is a single enemy up to level 34, two from 35 to 49, one again from 50 to
+/// 89 (where every level already has a group; the bosses' milestone boss comes alone) and three from 90. The
+/// second list grows slowly to level 15 (one to two enemies over 6 to 14), where a player who bought nothing
+/// meets two-part codes. New code widths and kinds enter diluted among narrower ones (one N2 in four at level
+/// 15, one elite in six of the second list at 25) and bosses among normals; in the bosses' band (65 to 89)
+/// the first list holds no elites. Levels 90 to 100 speed up sharply because automatic assembly (from 81) and
+/// double damage carry that load.
 /// The simulated player's results are in docs/balance.md.
 /// </summary>
 public static class LevelDesign
@@ -23,29 +29,29 @@ public static class LevelDesign
         new(1, 2, "Basics: uncoded enemies, one at a time")
         {
             ListOne = (3, 4), RosterOne = "N0", IntervalOne = (18, 18),
-            AttackMin = (16, 16), AttackMax = (20, 20),
+            AttackMin = (18, 18), AttackMax = (22, 22),
             Parts = (0, 0, 0),
         },
         new(3, 5, "First codes: one front part, two to choose from; the showcase appears")
         {
             ListOne = (4, 5), RosterOne = "N1", IntervalOne = (18, 18),
-            AttackMin = (16, 16), AttackMax = (20, 20),
+            AttackMin = (18, 18), AttackMax = (22, 22),
             Parts = (2, 0, 0),
             MilestoneWaves = [new(40, "N1")],
         },
         new(6, 14, "A second spawn list")
         {
             ListOne = (5, 6), RosterOne = "N1", IntervalOne = (18, 18),
-            ListTwo = (1, 3), RosterTwo = "N1", IntervalTwo = (24, 24),
-            AttackMin = (16, 16), AttackMax = (20, 20),
+            ListTwo = (1, 2), RosterTwo = "N1", IntervalTwo = (24, 24),
+            AttackMin = (18, 17), AttackMax = (22, 21),
             Parts = (2, 0, 0),
             MilestoneWaves = [new(45, "N1")],
         },
         new(15, 19, "Two-part codes: all front parts, the first middle part")
         {
             ListOne = (6, 7), RosterOne = "N1 N1 N1 N2", IntervalOne = (18, 17),
-            ListTwo = (3, 4), RosterTwo = "N1 N1 N2", IntervalTwo = (24, 23),
-            AttackMin = (16, 15), AttackMax = (20, 19),
+            ListTwo = (2, 4), RosterTwo = "N1 N1 N2", IntervalTwo = (24, 23),
+            AttackMin = (17, 16), AttackMax = (21, 20),
             Parts = (3, 1, 0),
             MilestoneWaves = [new(60, "N2")],
         },
@@ -53,23 +59,23 @@ public static class LevelDesign
         {
             ListOne = (7, 8), RosterOne = "N1 N1 N2", IntervalOne = (17, 17),
             ListTwo = (4, 5), RosterTwo = "N1 N1 N2", IntervalTwo = (23, 23),
-            AttackMin = (15, 15), AttackMax = (19, 19),
+            AttackMin = (16, 16), AttackMax = (20, 20),
             Parts = (3, 1, 0),
-            MilestoneWaves = [new(70, "N1 N1")],
+            MilestoneWaves = [new(70, "N2")],
         },
         new(25, 34, "Elites; a second middle part")
         {
-            ListOne = (8, 10), RosterOne = "N1 N2 N1 N2", IntervalOne = (17, 17),
-            ListTwo = (5, 6), RosterTwo = "N2 N2 N2 E1 N2 E1", IntervalTwo = (23, 22),
-            AttackMin = (15, 15), AttackMax = (19, 19),
+            ListOne = (8, 9), RosterOne = "N1 N2 N1 N2", IntervalOne = (17, 17),
+            ListTwo = (5, 6), RosterTwo = "N2 N2 N2 E1 N2 N2", IntervalTwo = (23, 22),
+            AttackMin = (16, 16), AttackMax = (20, 20),
             Parts = (3, 2, 0),
-            MilestoneWaves = [new(60, "N2 N2")],
+            MilestoneWaves = [new(60, "N2")],
         },
         new(35, 44, "Three-part codes: every middle part, the first rear part")
         {
             ListOne = (9, 11), RosterOne = "N3 N2", IntervalOne = (17, 16),
             ListTwo = (7, 7), RosterTwo = "N3 E2 N3 N3", IntervalTwo = (22, 21),
-            AttackMin = (15, 14), AttackMax = (19, 18),
+            AttackMin = (16, 14), AttackMax = (20, 18),
             Parts = (3, 3, 1),
             MilestoneWaves = [new(50, "N3 N3")],
         },
@@ -88,16 +94,16 @@ public static class LevelDesign
             AttackMin = (14, 14), AttackMax = (17, 17),
             Parts = (3, 3, 2),
             Waves = [new(40, "N3 N2")],
-            MilestoneWaves = [new(80, "E3 N3")],
+            MilestoneWaves = [new(80, "E3")],
         },
         new(65, 89, "Bosses")
         {
-            ListOne = (13, 15), RosterOne = "N3 N3 E2 N3", IntervalOne = (15, 14),
+            ListOne = (13, 15), RosterOne = "N3 N2 N3", IntervalOne = (15, 14),
             ListTwo = (10, 12), RosterTwo = "E3 N3 N3 B2 N3 E3 N3 N3", IntervalTwo = (18, 17),
-            AttackMin = (13, 12), AttackMax = (16, 15),
+            AttackMin = (14, 12), AttackMax = (17, 15),
             Parts = (3, 3, 2),
             Waves = [new(40, "E3 N3")],
-            MilestoneWaves = [new(80, "B2 N3")],
+            MilestoneWaves = [new(80, "B2")],
         },
         new(90, 94, "Three-part bosses")
         {
