@@ -45,8 +45,8 @@ public static partial class BattleSceneBuilder
             "方向键或 A D 转向，W S 抬压\nE 放能量　F 装配　R 装填\n空格开火　H 修理，按住 H 回复装甲\nF1 查看全部按键",
             "Arrows or A D turn, W S aim\nE energy · F workbench · R load\nSpace fires · H repairs, hold to heal\nF1 lists every key");
         lines.buttons = (
-            "左摇杆瞄准　A 开火\nB 放能量　X 装配　Y 装填\nLB 修理，按住 LB 回复装甲\nStart 暂停",
-            "Left stick aims · A fires\nB energy · X workbench · Y load\nLB repairs, hold it to heal\nStart pauses");
+            "左摇杆瞄准，右摇杆微调\nB 放能量　X 装配　Y 装填\nLB 修理，按住 LB 回复装甲\nA 开火　Start 暂停",
+            "Left stick aims, right stick fine\nB energy · X workbench · Y load\nLB repairs, hold it to heal\nA fires · Start pauses");
         return (repair, energy);
     }
 

@@ -11,7 +11,10 @@ namespace Korvane.Game.Controls;
 /// on the breech, a drag of the energy cell onto the workbench, a held drag of the view — played on pointers
 /// of its own through the dispatcher, so the same components take it with the same checks and refusals. An
 /// action whose control is covered (a pause menu, an end panel, a tutorial) is not played at all: a hand
-/// would press what covers it, and a key must never press something the player cannot see it aim at.
+/// would press what covers it, and a key must never press something the player cannot see it aim at. On the
+/// pause menu and the F1 card such a key is refused where the player looks, so no press vanishes unseen.
+/// The left stick turns the view as the arrows do; the right stick turns it at a quarter of that, for the
+/// last degree onto a target.
 /// </summary>
 public sealed class BattleKeys : Component
 {
@@ -20,6 +23,12 @@ public sealed class BattleKeys : Component
 
     /// <summary>Degrees of elevation a second at full deflection and sensitivity 1: the whole range in 1.2 s.</summary>
     public const float AimRate = 25f;
+
+    /// <summary>
+    /// What the right stick turns at full deflection, as a part of the left stick's rate: the left stick swings
+    /// the view across the field, the right one sets the last degree onto a target without overshooting it.
+    /// </summary>
+    public const float FineAimFactor = 0.25f;
 
     /// <summary>Seconds the workbench key is held before its taps repeat: a quick press stays one tap.</summary>
     public const float RepeatDelay = 0.3f;
@@ -52,6 +61,15 @@ public sealed class BattleKeys : Component
 
     public UiImage? partCursorFrame;
     public HelpOverlay? help;
+
+    /// <summary>The pause menu's keys: a battle key it has no use for is refused on it, visibly.</summary>
+    public MenuFocus? pauseFocus;
+
+    public KeyRefusal? pauseRefusal;
+    public KeyRefusal? helpRefusal;
+
+    // What closes the F1 card; the controller's B, the energy button in the battle, is taken there.
+    private static readonly string[] HelpCloseKeys = ["F1", "Escape", GamepadState.B];
 
     private readonly List<SceneObject> parts = new();
     private readonly List<AmmoType> partTypes = new();
@@ -104,6 +122,7 @@ public sealed class BattleKeys : Component
         if (Time.TimeScale <= 0f || help is { IsOpen: true } || !World.Audio.HasFocus)
         {
             CallOffAll();
+            RefuseCovered(input);
             return;
         }
 
@@ -144,6 +163,58 @@ public sealed class BattleKeys : Component
         }
     }
 
+    /// <summary>
+    /// A battle key pressed on the F1 card or the pause menu, and not one of theirs, is refused where the player
+    /// looks: the card shakes and says how to go back. It is not kept: an action pressed in a menu and played
+    /// after resuming would surprise, and "nothing happened" with no sign would look like a lost press.
+    /// Other covers (a lesson, the settings, a question, an end panel) answer keys in their own way.
+    /// </summary>
+    private void RefuseCovered(InputQueue input)
+    {
+        if (input.PressedThisFrame.Count == 0)
+        {
+            return;
+        }
+
+        if (help is { IsOpen: true })
+        {
+            if (BattleKeyPressed(input, null))
+            {
+                helpRefusal?.Refuse();
+            }
+        }
+        else if (pauseFocus is { Owner.ActiveInHierarchy: true } && BattleKeyPressed(input, pauseFocus))
+        {
+            pauseRefusal?.Refuse();
+        }
+    }
+
+    /// <summary>Whether a key or button of a battle action was pressed that the card on top (the menu, or else the F1 card) does not take.</summary>
+    private static bool BattleKeyPressed(InputQueue input, MenuFocus? menu)
+    {
+        if (PartNumberPressed(input) is not null)
+        {
+            return true;
+        }
+
+        foreach (var binding in (ReadOnlySpan<KeyBinding>)[Fire, Energy, Workbench, LoadShell, RepairOrHeal, Track, Skill, Pause, TurnLeft, TurnRight, AimUp, AimDown, NextPart, FitPart])
+        {
+            foreach (var names in (ReadOnlySpan<string[]>)[binding.Keys, binding.Buttons])
+            {
+                foreach (var name in names)
+                {
+                    var taken = menu is not null ? menu.Takes(name) : Array.IndexOf(HelpCloseKeys, name) >= 0;
+                    if (!taken && input.WasPressed(name))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Showcase parts the number keys and the d-pad reach, in the order the player sees them.</summary>
     public IReadOnlyList<SceneObject> Parts()
     {
@@ -162,9 +233,10 @@ public sealed class BattleKeys : Component
 
     private void Turn(InputQueue input)
     {
-        var stick = input.Gamepad.IsDeflected ? input.Gamepad.LeftStick : Vector2.Zero;
-        var x = Axis(TurnRight.IsHeld(input), TurnLeft.IsHeld(input)) + DeadZoned(stick.X);
-        var y = Axis(AimUp.IsHeld(input), AimDown.IsHeld(input)) + DeadZoned(stick.Y);
+        var pad = input.Gamepad;
+        var (coarse, fine) = pad.Connected ? (pad.LeftStick, pad.RightStick) : (Vector2.Zero, Vector2.Zero);
+        var x = Axis(TurnRight.IsHeld(input), TurnLeft.IsHeld(input)) + DeadZoned(coarse.X) + (FineAimFactor * DeadZoned(fine.X));
+        var y = Axis(AimUp.IsHeld(input), AimDown.IsHeld(input)) + DeadZoned(coarse.Y) + (FineAimFactor * DeadZoned(fine.Y));
         x = Math.Clamp(x, -1f, 1f);
         y = Math.Clamp(y, -1f, 1f);
         if (x == 0f && y == 0f)

@@ -29,6 +29,7 @@ public static class BattleKeysBuilder
     [
         ("转动视野", "Turn the view", "← →  /  A D", "左摇杆 / 十字键 ◀ ▶", "Left stick / d-pad ◀ ▶"),
         ("抬高或压低炮口", "Raise or lower the aim", "↑ ↓  /  W S", "左摇杆", "Left stick"),
+        ("微调瞄准（四分之一速度）", "Fine aim (a quarter of the speed)", string.Empty, "右摇杆", "Right stick"),
         ("开火", "Fire", "Space", "A", "A"),
         ("把能量电池放上装配台", "Energy cell onto the workbench", "E", "B", "B"),
         ("操作装配台（点击与按住）", "Work the workbench", "F", "X", "X"),
@@ -68,6 +69,11 @@ public static class BattleKeysBuilder
         keys.partCursorFrame = frame;
 
         keys.help = BuildHelp(world, overlay, art);
+        if (keys.help.card?.FindChild("Panel") is { } helpPanel)
+        {
+            keys.helpRefusal = Refusal(keys.Owner, keys.help.card, [helpPanel], helpPanel, helpPanel.FindChild("Close"), ("战斗已停止：按 F1 或 Esc 关闭本卡", "The battle is stopped: F1 or Esc closes this card"), ("战斗已停止：按 B 关闭本卡", "The battle is stopped: B closes this card"));
+        }
+
         if (overlay.FindChild("PauseMenu") is { } menu && menu.FindChild("Body") is { } body)
         {
             var focusPause = keys.Owner.AddComponent<FocusPause>();
@@ -77,12 +83,37 @@ public static class BattleKeysBuilder
             focusPause.focusNote = note.Owner;
 
             var resume = body.FindChild("Unpause");
-            MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("Settings"), body.FindChild(Demo.ShowMeButtons.Name), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
+            var focus = MenuFocus.Attach(menu, resume, [.. new[] { resume, body.FindChild("Restart"), body.FindChild("HomePage"), body.FindChild("Settings"), body.FindChild(Demo.ShowMeButtons.Name), body.FindChild("VolumeScrollbar") }.OfType<SceneObject>()]);
+
+            // The keys that paused resume too, as Escape does: a player presses again what paused.
+            focus.alsoBack = [.. Pause.Keys, .. Pause.Buttons];
+            keys.pauseFocus = focus;
+            keys.pauseRefusal = Refusal(keys.Owner, menu, [menu.FindChild("Card"), body], body, body.FindChild("Note"), ("已暂停——按 Esc 继续", "Paused — press Esc to resume"), ("已暂停——按 Start 继续", "Paused — press Start to resume"));
             // Inside the card under its note: outside it the line would lie over the dimmed controls.
             MenuFocus.KeyLine(body, new Vector2(0f, -(body.Rect.SizeDelta.Y / 2f) + 56f), "继续", "resume", body.Rect.SizeDelta.X - 60f, lines: 2);
         }
 
         return keys;
+    }
+
+    /// <summary>
+    /// The refusal of a battle key on a card that stops the battle: its line, in brass at the key print's size,
+    /// stands where the card's quieter line is, and names the way back for the device in use. The component
+    /// lives on the keys' own object, which stays active when the card closes mid-shake.
+    /// </summary>
+    private static KeyRefusal Refusal(SceneObject owner, SceneObject card, SceneObject?[] shaken, SceneObject on, SceneObject? quietLine, (string Chinese, string English) keyWords, (string Chinese, string English) buttonWords)
+    {
+        var at = quietLine?.Rect.AnchoredPosition ?? Vector2.Zero;
+        var width = quietLine is null ? on.Rect.SizeDelta.X - 60f : MathF.Max(quietLine.Rect.SizeDelta.X, on.Rect.SizeDelta.X - 60f);
+        var line = KeyText.Readable(Bilingual(on, "KeyRefused", keyWords.Chinese, keyWords.English, at, new Vector2(width, KeyText.Size + 8f), KeyText.Size, Palette.Brass, FontFace.Bold));
+        line.RaycastTarget = false;
+        DeviceText.On(line, keyWords, buttonWords);
+        line.Owner.SetActive(false);
+        var refusal = owner.AddComponent<KeyRefusal>();
+        refusal.card = card;
+        refusal.shaken.AddRange(shaken.OfType<SceneObject>());
+        (refusal.note, refusal.quietLine) = (line.Owner, quietLine);
+        return refusal;
     }
 
     /// <summary>

@@ -30,6 +30,9 @@ public sealed class MenuFocus : Component
     /// <summary>Escape taps <see cref="back"/> too, for a menu nothing else closes (the first start's settings).</summary>
     public bool escapeTapsBack;
 
+    /// <summary>More keys that tap <see cref="back"/>: the pause menu's resume answers the keys that paused.</summary>
+    public string[] alsoBack = [];
+
     public SceneObject? frame;
     public int index;
     private GesturePlayer? hand;
@@ -108,13 +111,19 @@ public sealed class MenuFocus : Component
             }
         }
 
-        if (back is { ActiveInHierarchy: true } && (input.WasPressed(GamepadState.B) || (escapeTapsBack && input.WasPressed("Escape"))))
+        if (back is { ActiveInHierarchy: true } && (input.WasPressed(GamepadState.B) || (escapeTapsBack && input.WasPressed("Escape")) || Any(input, alsoBack)))
         {
             hand.Tap(back);
         }
 
         ShowFrame(input.LastDevice != InputDevice.Pointer ? Focused : null);
     }
+
+    /// <summary>Whether the menu does something with the key (or button), so no one else should answer it.</summary>
+    public bool Takes(string key) =>
+        key is "Tab" or "Escape" or GamepadState.B
+        || Array.IndexOf(NextKeys, key) >= 0 || Array.IndexOf(PreviousKeys, key) >= 0 || Array.IndexOf(PressKeys, key) >= 0
+        || Array.IndexOf(LessKeys, key) >= 0 || Array.IndexOf(MoreKeys, key) >= 0 || Array.IndexOf(alsoBack, key) >= 0;
 
     private void Step(int direction)
     {

@@ -73,7 +73,7 @@ public sealed class KeysOnScreenTests
         Assert.StartsWith("Drag the view", pointerText, StringComparison.Ordinal);
         Assert.Contains("F1", keysText, StringComparison.Ordinal);
         Assert.Contains("Space fires", keysText, StringComparison.Ordinal);
-        Assert.Contains("Left stick", buttonsText, StringComparison.Ordinal);
+        Assert.Contains("Left stick aims, right stick fine", buttonsText, StringComparison.Ordinal);
         Assert.Equal(pointerText, hint.Text);
     }
 
