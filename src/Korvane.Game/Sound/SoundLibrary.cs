@@ -65,10 +65,13 @@ public sealed class SoundLibrary : Component
     }
 
     /// <summary>
-    /// Begins making every clip, once: the effects, and on one thread the menu theme first (it is wanted
-    /// first), then the short stings and the battle theme, so a battle theme that is ready has its stings. The
-    /// players call this a few frames after their screen appears, so the work (and the memory the music's
-    /// minute of samples churns through) stays off the first frames.
+    /// Begins making every clip, once: the effects; the menu theme and then the short stings on one thread; and
+    /// the early battle theme at the same time on another, not after them, for a first launch goes from the
+    /// logos and the settings menu straight into the introductory battle, whose music must be there when it
+    /// appears, on a slow machine too. The battle theme counts as ready only once the stings are, so a battle
+    /// that can start its theme can also end with a sting. The players call this a few frames after their
+    /// screen appears, so the work (and the memory the music's minute of samples churns through) stays off
+    /// the first frames.
     /// </summary>
     public void StartMusic()
     {
@@ -87,8 +90,12 @@ public sealed class SoundLibrary : Component
 
         menuMusicWork = Task.Run(() => MenuLoop(cache));
         stingWork = menuMusicWork.ContinueWith(_ => Guarded(Stings(cache)), TaskScheduler.Default);
-        battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(cache), TaskScheduler.Default);
+        battleMusicWork = WithStings(Task.Run(() => BattleMusic(cache)), stingWork);
     }
+
+    /// <summary>The battle theme's work, done once the stings' work is done too.</summary>
+    private static Task<(SoundClip Base, SoundClip Drive)> WithStings(Task<(SoundClip Base, SoundClip Drive)> battle, Task stings) =>
+        Task.WhenAll(battle, stings).ContinueWith(_ => battle.Result, TaskScheduler.Default);
 
     private void BeginEffects()
     {
@@ -122,7 +129,7 @@ public sealed class SoundLibrary : Component
         public static readonly Lazy<Task<SoundClip>> Turning = new(() => Task.Run(() => Guarded([TurningLoop(null)])[0]));
         public static readonly Lazy<Task<SoundClip>> Menu = new(() => Task.Run(() => MenuLoop(null)));
         public static readonly Lazy<Task<(SoundClip Victory, SoundClip Defeat)>> Stings = new(() => Menu.Value.ContinueWith(_ => Guarded(SoundLibrary.Stings(null)), TaskScheduler.Default));
-        public static readonly Lazy<Task<(SoundClip Base, SoundClip Drive)>> Battle = new(() => Stings.Value.ContinueWith(_ => BattleMusic(null), TaskScheduler.Default));
+        public static readonly Lazy<Task<(SoundClip Base, SoundClip Drive)>> Battle = new(() => WithStings(Task.Run(() => BattleMusic(null)), Stings.Value));
     }
 
     /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and its theme read ahead).</summary>
