@@ -266,6 +266,40 @@ internal static class MusicSounds
         return s.Echo(0.25f, 0.25f, 0.25f, 0.4f).Mix;
     }
 
+    /// <summary>
+    /// A boss comes: a drum and a low brass stab, then a horn call climbing a minor third twice to a held,
+    /// harsh chord (a minor second in the middle) over a rolling drum, so it cuts through a fully driven theme.
+    /// </summary>
+    public static float[] BossCall(int rate)
+    {
+        var s = new Synth(rate, 2.8f, 161);
+        s.Tone(0f, 0.7f, 120f, 42f, 0.6f, Envelope.Hit(0.25f, 0.08f), glide: 0.06f)
+            .Noise(0f, 0.25f, 0.25f, Envelope.Hit(0.12f, 0.03f), Filter.Band(1800f, 0.8f));
+        foreach (var note in (ReadOnlySpan<int>)[38, 45, 50, 53])
+        {
+            Brass(s, 0f, 0.45f, Hz(note), 0.22f, 1800f);
+        }
+
+        (float At, int Note, float Beats)[] call = [(0.55f, 62, 0.2f), (0.8f, 65, 0.2f), (1.05f, 65, 0.2f), (1.3f, 68, 1.3f)];
+        foreach (var (at, note, length) in call)
+        {
+            Brass(s, at, length, Hz(note), 0.26f, 3200f);
+        }
+
+        foreach (var note in (ReadOnlySpan<int>)[38, 50, 56, 57])
+        {
+            Brass(s, 1.3f, 1.3f, Hz(note), 0.17f, 1500f);
+        }
+
+        for (var roll = 0; roll < 8; roll++)
+        {
+            s.Tone(1.3f + (roll * 0.12f), 0.25f, 90f, 55f, 0.22f + (roll * 0.02f), Envelope.Hit(0.12f, 0.04f), glide: 0.05f);
+        }
+
+        s.Bell(1.3f, Hz(80), 0.16f, 0.5f);
+        return s.Echo(0.22f, 0.25f, 0.2f, 0.5f).Mix;
+    }
+
     /// <summary>Defeat: a falling minor line over a low drum, ending on a dark, dying D minor chord.</summary>
     public static float[] Defeat(int rate)
     {

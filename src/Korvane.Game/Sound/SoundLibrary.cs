@@ -35,6 +35,7 @@ public sealed class SoundLibrary : Component
     private readonly Task<(SoundClip Base, SoundClip Drive)>?[] bandWork = new Task<(SoundClip Base, SoundClip Drive)>?[MusicSounds.BattleBands];
     private Task<SoundClip>? menuMusicWork;
     private Task<(SoundClip Victory, SoundClip Defeat)>? stingWork;
+    private Task<SoundClip>? bossCallWork;
 
     /// <summary>The library of this world with every clip made; waits for the effects only, never for the music.</summary>
     public static SoundLibrary Of(World world)
@@ -84,12 +85,13 @@ public sealed class SoundLibrary : Component
         var cache = GameCache.Shared;
         if (cache is null)
         {
-            (menuMusicWork, stingWork, battleMusicWork) = (MadeOnce.Menu.Value, MadeOnce.Stings.Value, MadeOnce.Battle.Value);
+            (menuMusicWork, stingWork, battleMusicWork, bossCallWork) = (MadeOnce.Menu.Value, MadeOnce.Stings.Value, MadeOnce.Battle.Value, MadeOnce.BossCall.Value);
             return;
         }
 
         menuMusicWork = Task.Run(() => MenuLoop(cache));
         stingWork = menuMusicWork.ContinueWith(_ => Guarded(Stings(cache)), TaskScheduler.Default);
+        bossCallWork = stingWork.ContinueWith(_ => Guarded([BossCall(cache)])[0], TaskScheduler.Default);
         battleMusicWork = WithStings(Task.Run(() => BattleMusic(cache)), stingWork);
     }
 
@@ -130,6 +132,7 @@ public sealed class SoundLibrary : Component
         public static readonly Lazy<Task<SoundClip>> Menu = new(() => Task.Run(() => MenuLoop(null)));
         public static readonly Lazy<Task<(SoundClip Victory, SoundClip Defeat)>> Stings = new(() => Menu.Value.ContinueWith(_ => Guarded(SoundLibrary.Stings(null)), TaskScheduler.Default));
         public static readonly Lazy<Task<(SoundClip Base, SoundClip Drive)>> Battle = new(() => WithStings(Task.Run(() => BattleMusic(null)), Stings.Value));
+        public static readonly Lazy<Task<SoundClip>> BossCall = new(() => Stings.Value.ContinueWith(_ => Guarded([SoundLibrary.BossCall(null)])[0], TaskScheduler.Default));
     }
 
     /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and its theme read ahead).</summary>
@@ -171,11 +174,14 @@ public sealed class SoundLibrary : Component
     /// <summary>The victory and defeat stings once they are made, else null.</summary>
     public (SoundClip Victory, SoundClip Defeat)? StingsIfReady => Ready(stingWork);
 
+    /// <summary>The call the music gives when a boss comes onto the field, once it is made, else null.</summary>
+    public SoundClip? BossCallIfReady => bossCallWork is { IsCompletedSuccessfully: true } w ? w.Result : null;
+
     /// <summary>Waits for every clip, music included: for tools and tests that need all of them at once.</summary>
     public void WaitForAll()
     {
         StartMusic();
-        Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!);
+        Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!, bossCallWork!);
     }
 
     /// <summary>
@@ -298,6 +304,9 @@ public sealed class SoundLibrary : Component
     public static (SoundClip Victory, SoundClip Defeat) Stings(BlobCache? cache) =>
         (SoundStore.Cached(cache, "VICTORY", () => Sting("VICTORY", MusicSounds.Victory)),
          SoundStore.Cached(cache, "DEFEAT", () => Sting("DEFEAT", MusicSounds.Defeat)));
+
+    /// <summary>The boss's call, read from the cache when it holds it, else made and kept.</summary>
+    public static SoundClip BossCall(BlobCache? cache) => SoundStore.Cached(cache, "BOSS", () => Sting("BOSS", MusicSounds.BossCall));
 
     /// <summary>
     /// The battle theme of the early levels, 64 seconds in D minor: a base that plays all battle and a driving

@@ -17,7 +17,7 @@ public sealed class SoundLibraryTests
         var library = SoundLibrary.Of(world);
         library.WaitForAll();
         var (victory, defeat) = library.StingsIfReady!.Value;
-        return new MadeClips(library.battleClips, library.upgradeClips, library.BattleMusicIfReady!.Value, library.MenuMusicIfReady!, library.turningLoop!, [victory, defeat]);
+        return new MadeClips(library.battleClips, library.upgradeClips, library.BattleMusicIfReady!.Value, library.MenuMusicIfReady!, library.turningLoop!, [victory, defeat, library.BossCallIfReady!]);
     });
 
     private static readonly Lazy<SoundClip[]> Battle = new(() => Made.Value.Battle);
@@ -47,6 +47,7 @@ public sealed class SoundLibraryTests
         var data = Clips();
         data.Add("VICTORY");
         data.Add("DEFEAT");
+        data.Add("BOSS");
         return data;
     }
 
