@@ -228,6 +228,20 @@ public sealed class SoundLibraryTests
     [InlineData(0, 0)]
     public void EachBandOfTheClimbHasItsTheme(int level, int band) => Assert.Equal(band, Korvane.Game.Sound.BattleMusic.BandOf(level));
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    [InlineData(1, 2)]
+    public void EachBattleThemeSingsItsOwnTuneNotAnothersMovedToItsKey(int band, int other)
+    {
+        var tune = MusicSounds.BattleTuneOf(band);
+        var theirs = MusicSounds.BattleTuneOf(other).ToDictionary(n => n.Beat, n => n.Note);
+
+        // Moved into each other's key at whatever shift fits best, most notes still fall on other beats or pitches.
+        var best = Enumerable.Range(-24, 49).Max(shift => tune.Count(n => theirs.TryGetValue(n.Beat, out var note) && note == n.Note + shift));
+        Assert.True(best < tune.Length / 3, $"{best} of {tune.Length} notes of band {band} are band {other}'s, moved");
+    }
+
     [Fact]
     public void TheThreeBattleThemesDifferAndTheirSectionsChangeInLevel()
     {
