@@ -197,6 +197,7 @@ internal static class ExportSounds
         all.Add((library.turningLoop!, SoundCategory.Machine, true));
         all.Add((stings.Victory, null, false));
         all.Add((stings.Defeat, null, false));
+        all.Add((library.BossCallIfReady!, null, false));
         return all;
     }
 }

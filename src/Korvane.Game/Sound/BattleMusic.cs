@@ -9,8 +9,10 @@ namespace Korvane.Game.Sound;
 /// <summary>
 /// The battle's music, on the object of its fade: the theme of the level's band of the climb (early, middle,
 /// late and endless), its base on the fade's own source, and its driving layer over it in step, louder the
-/// more enemies are on the field. It begins once the library
-/// has made it (the battle never waits for the music) and gives way to a sting when the battle is won or lost.
+/// more enemies are on the field. A boss on the field drives it fully whatever the count, and its coming is
+/// answered by a call over the theme; once no boss is left, the layer follows the count again. It begins once
+/// the library has made it (the battle never waits for the music) and gives way to a sting when the battle is
+/// won or lost.
 /// </summary>
 public sealed class BattleMusic : Component
 {
@@ -26,6 +28,9 @@ public sealed class BattleMusic : Component
     /// <summary>How fast the theme gives way to a sting.</summary>
     public const float StingFadeSeconds = 0.6f;
 
+    /// <summary>Seconds of real time the layer takes to rise fully as a boss comes: with its call, not after it.</summary>
+    public const float BossRiseSeconds = 1f;
+
     public AudioFade? fade;
     public SoundSource? driveSource;
     public SoundSource? stingSource;
@@ -37,6 +42,12 @@ public sealed class BattleMusic : Component
 
     /// <summary>0 calm .. 1 driven: the driving layer's share of the theme's volume, following enemiesOnField.</summary>
     public float intensity;
+
+    /// <summary>A living boss is on the field, as last looked.</summary>
+    public bool bossOnField;
+
+    /// <summary>Bosses whose coming the music has answered with its call.</summary>
+    public int bossCalls;
 
     public bool started;
 
@@ -72,9 +83,16 @@ public sealed class BattleMusic : Component
     {
         // The intensity follows the field from the first frame, so the theme starts at the right one.
         enemiesOnField = enemyGeneration?.enemies.Count ?? 0;
-        var target = IntensityFor(enemiesOnField);
-        var step = Time.RealDeltaTime / CrossFadeSeconds;
+        var bossCame = BossOnField() && !bossOnField;
+        bossOnField = BossOnField();
+        var target = bossOnField ? 1f : IntensityFor(enemiesOnField);
+        var step = Time.RealDeltaTime / (bossOnField ? BossRiseSeconds : CrossFadeSeconds);
         intensity = intensity < target ? MathF.Min(target, intensity + step) : MathF.Max(target, intensity - step);
+        if (bossCame && !ended)
+        {
+            CallBoss();
+        }
+
         if (fade?.audioSource is not { } theme || driveSource is null)
         {
             return;
@@ -143,6 +161,34 @@ public sealed class BattleMusic : Component
         }
 
         return Shown(turret.defeatImage) || Shown(turret.infiniteOverImage) ? "DEFEAT" : Shown(turret.openOverImage) ? "" : null;
+    }
+
+    private bool BossOnField()
+    {
+        if (enemyGeneration is null)
+        {
+            return false;
+        }
+
+        foreach (var enemy in enemyGeneration.enemies)
+        {
+            if (enemy.enemyType == Enemy.EnemyType.BOSS && !enemy.dead && enemy.IsAlive)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CallBoss()
+    {
+        if (stingSource is not null && library.BossCallIfReady is { } call)
+        {
+            stingSource.Volume = TankConfig.Instance?.volume ?? 1f;
+            stingSource.PlayOneShot(call);
+            bossCalls++;
+        }
     }
 
     private static bool Shown(ClickToLevelSelect? panel) => panel is not null && panel.Owner.ActiveInHierarchy;

@@ -21,7 +21,7 @@ internal static class MusicSounds
     private const int MenuBars = 16;
     private const float MenuBeat = 0.75f;
 
-    // Bar by bar, the battle theme's harmony in D minor: A states it, B lifts into the relative major, A'
+    // Bar by bar, the early theme's harmony in D minor: A states it, B lifts into the relative major, A'
     // restates it higher, and the bridge climbs back to the dominant that pulls into the repeat.
     private static readonly Chord[] BattleChords =
     [
@@ -31,17 +31,43 @@ internal static class MusicSounds
         .. Bars("Bb M", "C M", "D m", "D m", "G m", "A M", "D m", "A M"),
     ];
 
+    // The middle theme's harmony, written in D minor as the early one (its style moves it to E minor): a march
+    // that swings between the tonic and the relative major's side, its B on the subdominant, its bridge
+    // climbing through the flat sixth to the dominant.
+    private static readonly Chord[] MiddleChords =
+    [
+        .. Bars("D m", "F M", "C M", "G m", "D m", "F M", "G m", "A M"),
+        .. Bars("Bb M", "F M", "G m", "D m", "Bb M", "C M", "F M", "A M"),
+        .. Bars("D m", "F M", "C M", "G m", "Bb M", "G m", "A M", "A M"),
+        .. Bars("G m", "D m", "Bb M", "C M", "G m", "Bb M", "A M", "A M"),
+    ];
+
+    // The late theme's harmony, written in D minor (its style moves it to C minor): the tonic held for two bars
+    // at a time, the flat sixth and the flat second's colour, heavy and slow to move.
+    private static readonly Chord[] LateChords =
+    [
+        .. Bars("D m", "D m", "Bb M", "A M", "D m", "D m", "G m", "A M"),
+        .. Bars("G m", "Eb M", "Bb M", "A M", "G m", "Eb M", "Bb M", "A M"),
+        .. Bars("D m", "Bb M", "Eb M", "A M", "D m", "Bb M", "G m", "A M"),
+        .. Bars("Eb M", "Bb M", "G m", "D m", "Eb M", "G m", "A M", "A M"),
+    ];
+
     /// <summary>
-    /// The battle theme of each band of the climb: the early levels in D minor as written; the middle ones a
-    /// tone higher and a little faster, its bells an octave up and its drive in driving eighths; the late
-    /// levels and the endless mode a tone lower, darker and heavier, with a doubled kick and brighter hats.
+    /// The battle theme of each band of the climb, each with its own tune and harmony: the early levels in D
+    /// minor, a tune of questions and answers; the middle ones in E minor and a little faster, a dotted march
+    /// with its bells an octave up and its drive in driving eighths; the late levels and the endless mode in C
+    /// minor, long, falling half-step sighs over a heavier band with a doubled kick and brighter hats.
     /// </summary>
     private static readonly Style[] Styles =
     [
-        new(Transpose: 0, Beat: BattleBeat, Seed: 0, BellOctave: 0, Heavy: false, Air: 1f),
-        new(Transpose: 2, Beat: 0.47f, Seed: 1000, BellOctave: 12, Heavy: false, Air: 1.3f),
-        new(Transpose: -2, Beat: 0.47f, Seed: 2000, BellOctave: 0, Heavy: true, Air: 1.6f),
+        new(Transpose: 0, Beat: BattleBeat, Seed: 0, BellOctave: 0, Heavy: false, Air: 1f, BellLevel: 0.1f, Written: BattleChords, Tune: BattleTune()),
+        new(Transpose: 2, Beat: 0.47f, Seed: 1000, BellOctave: 12, Heavy: false, Air: 1.3f, BellLevel: 0.08f, Written: MiddleChords, Tune: MiddleTune()),
+        new(Transpose: -2, Beat: 0.47f, Seed: 2000, BellOctave: 0, Heavy: true, Air: 1.6f, BellLevel: 0.1f, Written: LateChords, Tune: LateTune()),
     ];
+
+    /// <summary>The notes a band's bells sing, as they sound (in its key and octave): beat, note number, length in beats.</summary>
+    public static (float Beat, int Note, float Beats)[] BattleTuneOf(int band) =>
+        Styles[band].Tune.Select(n => (n.Beat, n.Note + Styles[band].Transpose + Styles[band].BellOctave, n.Beats)).ToArray();
 
     // Section by section (eight bars each), the base's parts as shares of their level: A is the watch (pad,
     // drone and the bells' tune, barely a drum), B brings the bass and the brushed snare in, A' is the whole
@@ -91,7 +117,7 @@ internal static class MusicSounds
         var style = Styles[band];
         var beat = style.Beat;
         var seconds = BattleSecondsOf(band);
-        var chords = style.Chords(BattleChords);
+        var chords = style.Chords();
         var mix = new StereoMix(rate, seconds, 97 + style.Seed, loop: true);
         var centre = mix.Bus(98 + style.Seed);
         centre.Hum(Hz(38 + style.Transpose), 0.06f, Wave.Saw, Filter.Low(360f), wobbleHz: 0.25f, wobbleDepth: 0.6f);
@@ -132,7 +158,7 @@ internal static class MusicSounds
         mix.Place(air, -0.3f);
         var room = new StereoMix(rate, seconds, 99 + style.Seed, loop: true);
         Pad(room, chords, 4 * beat, 0.11f, 101 + style.Seed, Wave.Saw, 1800f, bar => Sections[bar / 8].Pad);
-        Bells(room, BattleTune().Select(n => (n.Beat, n.Note + style.Transpose + style.BellOctave, n.Beats)).ToArray(), beat, 0.1f, 103 + style.Seed, beatNo => Sections[Math.Min(3, (int)(beatNo / 32))].Bells);
+        Bells(room, BattleTuneOf(band), beat, style.BellLevel, 103 + style.Seed, beatNo => Sections[Math.Min(3, (int)(beatNo / 32))].Bells);
         mix.Add(room.Room(0.38f, 0.85f, 0.42f));
         return mix;
     }
@@ -149,7 +175,7 @@ internal static class MusicSounds
     {
         var style = Styles[band];
         var pulse = style.Beat;
-        var chords = style.Chords(BattleChords);
+        var chords = style.Chords();
         var mix = new StereoMix(rate, BattleSecondsOf(band), 109 + style.Seed, loop: true);
         var centre = mix.Bus(110 + style.Seed);
         var left = mix.Bus(111 + style.Seed);
@@ -266,6 +292,40 @@ internal static class MusicSounds
         return s.Echo(0.25f, 0.25f, 0.25f, 0.4f).Mix;
     }
 
+    /// <summary>
+    /// A boss comes: a drum and a low brass stab, then a horn call climbing a minor third twice to a held,
+    /// harsh chord (a minor second in the middle) over a rolling drum, so it cuts through a fully driven theme.
+    /// </summary>
+    public static float[] BossCall(int rate)
+    {
+        var s = new Synth(rate, 2.8f, 161);
+        s.Tone(0f, 0.7f, 120f, 42f, 0.6f, Envelope.Hit(0.25f, 0.08f), glide: 0.06f)
+            .Noise(0f, 0.25f, 0.25f, Envelope.Hit(0.12f, 0.03f), Filter.Band(1800f, 0.8f));
+        foreach (var note in (ReadOnlySpan<int>)[38, 45, 50, 53])
+        {
+            Brass(s, 0f, 0.45f, Hz(note), 0.22f, 1800f);
+        }
+
+        (float At, int Note, float Beats)[] call = [(0.55f, 62, 0.2f), (0.8f, 65, 0.2f), (1.05f, 65, 0.2f), (1.3f, 68, 1.3f)];
+        foreach (var (at, note, length) in call)
+        {
+            Brass(s, at, length, Hz(note), 0.26f, 3200f);
+        }
+
+        foreach (var note in (ReadOnlySpan<int>)[38, 50, 56, 57])
+        {
+            Brass(s, 1.3f, 1.3f, Hz(note), 0.17f, 1500f);
+        }
+
+        for (var roll = 0; roll < 8; roll++)
+        {
+            s.Tone(1.3f + (roll * 0.12f), 0.25f, 90f, 55f, 0.22f + (roll * 0.02f), Envelope.Hit(0.12f, 0.04f), glide: 0.05f);
+        }
+
+        s.Bell(1.3f, Hz(80), 0.16f, 0.5f);
+        return s.Echo(0.22f, 0.25f, 0.2f, 0.5f).Mix;
+    }
+
     /// <summary>Defeat: a falling minor line over a low drum, ending on a dark, dying D minor chord.</summary>
     public static float[] Defeat(int rate)
     {
@@ -312,6 +372,75 @@ internal static class MusicSounds
             .. bridge.Select(n => (n.Item1 + 96, n.Item2, n.Item3)),
         ];
     }
+
+    // The middle theme's tune, in D minor as written: a dotted call on the tonic that leaps up the chord in A,
+    // a stepwise answer climbing on the subdominant in B, A again with a new ending that lands on the
+    // dominant, and a bridge of rising arpeggios that runs up into the repeat.
+    private static (float Beat, int Note, float Beats)[] MiddleTune()
+    {
+        (float, int, float)[] call =
+        [
+            (0, 74, 1.5f), (1.5f, 74, 0.5f), (2, 77, 1), (3, 81, 1), (4, 84, 3), (7, 81, 1),
+            (8, 79, 1.5f), (9.5f, 77, 0.5f), (10, 76, 1), (11, 72, 1), (12, 74, 4),
+        ];
+        (float, int, float)[] a =
+        [
+            .. call,
+            (16, 74, 1.5f), (17.5f, 74, 0.5f), (18, 77, 1), (19, 81, 1), (20, 86, 2), (22, 84, 1), (23, 81, 1),
+            (24, 82, 1.5f), (25.5f, 81, 0.5f), (26, 79, 1), (27, 74, 1), (28, 76, 2), (30, 73, 2),
+        ];
+        (float, int, float)[] b =
+        [
+            (0, 77, 2), (2, 82, 2), (4, 81, 1), (5, 79, 1), (6, 77, 2), (8, 79, 2), (10, 82, 1), (11, 86, 1),
+            (12, 84, 1), (13, 81, 3), (16, 82, 2), (18, 86, 2), (20, 84, 1), (21, 82, 1), (22, 79, 2),
+            (24, 81, 1.5f), (25.5f, 79, 0.5f), (26, 77, 2), (28, 76, 4),
+        ];
+        (float, int, float)[] again =
+        [
+            .. call,
+            (16, 77, 1.5f), (17.5f, 77, 0.5f), (18, 82, 1), (19, 86, 1), (20, 86, 2), (22, 82, 1), (23, 79, 1),
+            (24, 81, 2), (26, 76, 1), (27, 79, 1), (28, 73, 2), (30, 76, 2),
+        ];
+        (float, int, float)[] bridge =
+        [
+            (0, 79, 1), (1, 82, 1), (2, 86, 2), (4, 84, 1), (5, 81, 1), (6, 77, 2), (8, 77, 1), (9, 82, 1), (10, 86, 2),
+            (12, 84, 2), (14, 79, 2), (16, 82, 1), (17, 79, 1), (18, 74, 2), (20, 77, 1), (21, 82, 1), (22, 81, 2),
+            (24, 76, 2), (26, 73, 2), (28, 76, 1), (29, 79, 1), (30, 81, 2),
+        ];
+        return Sections4(a, b, again, bridge);
+    }
+
+    // The late theme's tune, in D minor as written: long notes that sigh down and up a half step (the flat
+    // second over the tonic), B rising slowly on the flat sixth, A' the sighs an octave higher, and a bridge
+    // that falls in thirds to the dominant.
+    private static (float Beat, int Note, float Beats)[] LateTune()
+    {
+        (float, int, float)[] a =
+        [
+            (0, 74, 3), (3, 75, 1), (4, 74, 4), (8, 77, 2), (10, 74, 2), (12, 73, 2), (14, 76, 2),
+            (16, 81, 3), (19, 82, 1), (20, 81, 4), (24, 79, 2), (26, 82, 1), (27, 79, 1), (28, 76, 2), (30, 73, 2),
+        ];
+        (float, int, float)[] b =
+        [
+            (0, 79, 2), (2, 82, 2), (4, 82, 3), (7, 79, 1), (8, 77, 2), (10, 82, 2), (12, 81, 4),
+            (16, 86, 2), (18, 82, 2), (20, 87, 2), (22, 82, 2), (24, 86, 2), (26, 77, 2), (28, 76, 2), (30, 73, 2),
+        ];
+        (float, int, float)[] high =
+        [
+            (0, 86, 3), (3, 87, 1), (4, 86, 4), (8, 82, 2), (10, 79, 2), (12, 81, 2), (14, 85, 2),
+            (16, 86, 3), (19, 87, 1), (20, 86, 2), (22, 82, 2), (24, 79, 2), (26, 82, 2), (28, 81, 4),
+        ];
+        (float, int, float)[] bridge =
+        [
+            (0, 82, 2), (2, 79, 2), (4, 77, 2), (6, 74, 2), (8, 79, 2), (10, 74, 2), (12, 77, 2), (14, 81, 2),
+            (16, 79, 2), (18, 75, 2), (20, 74, 2), (22, 79, 2), (24, 76, 2), (26, 73, 2), (28, 76, 1), (29, 79, 1), (30, 81, 2),
+        ];
+        return Sections4(a, b, high, bridge);
+    }
+
+    /// <summary>Four eight-bar sections of a tune, one after another.</summary>
+    private static (float Beat, int Note, float Beats)[] Sections4(params (float, int, float)[][] sections) =>
+        sections.SelectMany((notes, k) => notes.Select(n => (n.Item1 + (32 * k), n.Item2, n.Item3))).ToArray();
 
     private static (float Beat, int Note, float Beats)[] MenuTune()
     {
@@ -372,10 +501,14 @@ internal static class MusicSounds
 
     private static Chord[] Bars(params string[] names) => names.Select(Chord.Parse).ToArray();
 
-    /// <summary>A band's way of playing the battle theme: its key (semitones from D minor), its beat, its voices' seeds and colours.</summary>
-    private sealed record Style(int Transpose, float Beat, uint Seed, int BellOctave, bool Heavy, float Air)
+    /// <summary>
+    /// A band's way of playing the battle theme: its key (semitones from D minor), its beat, its voices' seeds
+    /// and colours, and its own harmony and tune as written in D minor. The middle theme's busier tune sings a
+    /// little softer, so its drive still stands over its base as the others' do.
+    /// </summary>
+    private sealed record Style(int Transpose, float Beat, uint Seed, int BellOctave, bool Heavy, float Air, float BellLevel, Chord[] Written, (float Beat, int Note, float Beats)[] Tune)
     {
-        public Chord[] Chords(Chord[] written) => written.Select(c => c with { Root = c.Root + Transpose }).ToArray();
+        public Chord[] Chords() => Written.Select(c => c with { Root = c.Root + Transpose }).ToArray();
     }
 
     /// <summary>A triad by its root (a note number around the third octave) and whether it is major.</summary>

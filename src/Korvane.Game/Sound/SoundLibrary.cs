@@ -35,6 +35,7 @@ public sealed class SoundLibrary : Component
     private readonly Task<(SoundClip Base, SoundClip Drive)>?[] bandWork = new Task<(SoundClip Base, SoundClip Drive)>?[MusicSounds.BattleBands];
     private Task<SoundClip>? menuMusicWork;
     private Task<(SoundClip Victory, SoundClip Defeat)>? stingWork;
+    private Task<SoundClip>? bossCallWork;
 
     /// <summary>The library of this world with every clip made; waits for the effects only, never for the music.</summary>
     public static SoundLibrary Of(World world)
@@ -65,10 +66,13 @@ public sealed class SoundLibrary : Component
     }
 
     /// <summary>
-    /// Begins making every clip, once: the effects, and on one thread the menu theme first (it is wanted
-    /// first), then the short stings and the battle theme, so a battle theme that is ready has its stings. The
-    /// players call this a few frames after their screen appears, so the work (and the memory the music's
-    /// minute of samples churns through) stays off the first frames.
+    /// Begins making every clip, once: the effects; the menu theme and then the short stings on one thread; and
+    /// the early battle theme at the same time on another, not after them, for a first launch goes from the
+    /// logos and the settings menu straight into the introductory battle, whose music must be there when it
+    /// appears, on a slow machine too. The battle theme counts as ready only once the stings are, so a battle
+    /// that can start its theme can also end with a sting. The players call this a few frames after their
+    /// screen appears, so the work (and the memory the music's minute of samples churns through) stays off
+    /// the first frames.
     /// </summary>
     public void StartMusic()
     {
@@ -81,14 +85,19 @@ public sealed class SoundLibrary : Component
         var cache = GameCache.Shared;
         if (cache is null)
         {
-            (menuMusicWork, stingWork, battleMusicWork) = (MadeOnce.Menu.Value, MadeOnce.Stings.Value, MadeOnce.Battle.Value);
+            (menuMusicWork, stingWork, battleMusicWork, bossCallWork) = (MadeOnce.Menu.Value, MadeOnce.Stings.Value, MadeOnce.Battle.Value, MadeOnce.BossCall.Value);
             return;
         }
 
         menuMusicWork = Task.Run(() => MenuLoop(cache));
         stingWork = menuMusicWork.ContinueWith(_ => Guarded(Stings(cache)), TaskScheduler.Default);
-        battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(cache), TaskScheduler.Default);
+        bossCallWork = stingWork.ContinueWith(_ => Guarded([BossCall(cache)])[0], TaskScheduler.Default);
+        battleMusicWork = WithStings(Task.Run(() => BattleMusic(cache)), stingWork);
     }
+
+    /// <summary>The battle theme's work, done once the stings' work is done too.</summary>
+    private static Task<(SoundClip Base, SoundClip Drive)> WithStings(Task<(SoundClip Base, SoundClip Drive)> battle, Task stings) =>
+        Task.WhenAll(battle, stings).ContinueWith(_ => battle.Result, TaskScheduler.Default);
 
     private void BeginEffects()
     {
@@ -122,7 +131,8 @@ public sealed class SoundLibrary : Component
         public static readonly Lazy<Task<SoundClip>> Turning = new(() => Task.Run(() => Guarded([TurningLoop(null)])[0]));
         public static readonly Lazy<Task<SoundClip>> Menu = new(() => Task.Run(() => MenuLoop(null)));
         public static readonly Lazy<Task<(SoundClip Victory, SoundClip Defeat)>> Stings = new(() => Menu.Value.ContinueWith(_ => Guarded(SoundLibrary.Stings(null)), TaskScheduler.Default));
-        public static readonly Lazy<Task<(SoundClip Base, SoundClip Drive)>> Battle = new(() => Stings.Value.ContinueWith(_ => BattleMusic(null), TaskScheduler.Default));
+        public static readonly Lazy<Task<(SoundClip Base, SoundClip Drive)>> Battle = new(() => WithStings(Task.Run(() => BattleMusic(null)), Stings.Value));
+        public static readonly Lazy<Task<SoundClip>> BossCall = new(() => Stings.Value.ContinueWith(_ => Guarded([SoundLibrary.BossCall(null)])[0], TaskScheduler.Default));
     }
 
     /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and its theme read ahead).</summary>
@@ -164,11 +174,14 @@ public sealed class SoundLibrary : Component
     /// <summary>The victory and defeat stings once they are made, else null.</summary>
     public (SoundClip Victory, SoundClip Defeat)? StingsIfReady => Ready(stingWork);
 
+    /// <summary>The call the music gives when a boss comes onto the field, once it is made, else null.</summary>
+    public SoundClip? BossCallIfReady => bossCallWork is { IsCompletedSuccessfully: true } w ? w.Result : null;
+
     /// <summary>Waits for every clip, music included: for tools and tests that need all of them at once.</summary>
     public void WaitForAll()
     {
         StartMusic();
-        Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!);
+        Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!, bossCallWork!);
     }
 
     /// <summary>
@@ -291,6 +304,9 @@ public sealed class SoundLibrary : Component
     public static (SoundClip Victory, SoundClip Defeat) Stings(BlobCache? cache) =>
         (SoundStore.Cached(cache, "VICTORY", () => Sting("VICTORY", MusicSounds.Victory)),
          SoundStore.Cached(cache, "DEFEAT", () => Sting("DEFEAT", MusicSounds.Defeat)));
+
+    /// <summary>The boss's call, read from the cache when it holds it, else made and kept.</summary>
+    public static SoundClip BossCall(BlobCache? cache) => SoundStore.Cached(cache, "BOSS", () => Sting("BOSS", MusicSounds.BossCall));
 
     /// <summary>
     /// The battle theme of the early levels, 64 seconds in D minor: a base that plays all battle and a driving

@@ -17,7 +17,7 @@ public sealed class SoundLibraryTests
         var library = SoundLibrary.Of(world);
         library.WaitForAll();
         var (victory, defeat) = library.StingsIfReady!.Value;
-        return new MadeClips(library.battleClips, library.upgradeClips, library.BattleMusicIfReady!.Value, library.MenuMusicIfReady!, library.turningLoop!, [victory, defeat]);
+        return new MadeClips(library.battleClips, library.upgradeClips, library.BattleMusicIfReady!.Value, library.MenuMusicIfReady!, library.turningLoop!, [victory, defeat, library.BossCallIfReady!]);
     });
 
     private static readonly Lazy<SoundClip[]> Battle = new(() => Made.Value.Battle);
@@ -47,6 +47,7 @@ public sealed class SoundLibraryTests
         var data = Clips();
         data.Add("VICTORY");
         data.Add("DEFEAT");
+        data.Add("BOSS");
         return data;
     }
 
@@ -226,6 +227,20 @@ public sealed class SoundLibraryTests
     [InlineData(101, 2)]
     [InlineData(0, 0)]
     public void EachBandOfTheClimbHasItsTheme(int level, int band) => Assert.Equal(band, Korvane.Game.Sound.BattleMusic.BandOf(level));
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    [InlineData(1, 2)]
+    public void EachBattleThemeSingsItsOwnTuneNotAnothersMovedToItsKey(int band, int other)
+    {
+        var tune = MusicSounds.BattleTuneOf(band);
+        var theirs = MusicSounds.BattleTuneOf(other).ToDictionary(n => n.Beat, n => n.Note);
+
+        // Moved into each other's key at whatever shift fits best, most notes still fall on other beats or pitches.
+        var best = Enumerable.Range(-24, 49).Max(shift => tune.Count(n => theirs.TryGetValue(n.Beat, out var note) && note == n.Note + shift));
+        Assert.True(best < tune.Length / 3, $"{best} of {tune.Length} notes of band {band} are band {other}'s, moved");
+    }
 
     [Fact]
     public void TheThreeBattleThemesDifferAndTheirSectionsChangeInLevel()
