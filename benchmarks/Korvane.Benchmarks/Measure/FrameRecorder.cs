@@ -10,6 +10,7 @@ internal static class FrameRecorder
     public static void Save(DesktopGame game, string path)
     {
         var pp = game.GraphicsDevice.PresentationParameters;
+        CompareHidden(game, path, pp.BackBufferWidth, pp.BackBufferHeight);
         var quads = game.Renderer!.Widgets.RecordFrame(game.World!, null, pp.BackBufferWidth, pp.BackBufferHeight);
         var index = new Dictionary<Texture2D, int>();
         var textures = new List<(int Width, int Height, byte[] Pixels)>();
@@ -32,6 +33,40 @@ internal static class FrameRecorder
         file.Write(path);
         var covered = recorded.Sum(q => (double)q.Area) / ((double)file.Width * file.Height);
         Console.Out.WriteLine(FormattableString.Invariant($"perf-recorded quads={recorded.Count} textures={textures.Count} window-areas={covered:F2} draw-calls={game.Renderer.Widgets.DrawCalls}"));
+    }
+
+    /// <summary>
+    /// The same frame drawn with what opaque layers hide and without it: the area each covers, their draw
+    /// calls, and whether the two pictures are the same pixel for pixel (both PNGs are kept beside the recording).
+    /// </summary>
+    private static void CompareHidden(DesktopGame game, string path, int width, int height)
+    {
+        var widgets = game.Renderer!.Widgets;
+        var drawn = new double[2];
+        var calls = new int[2];
+        var pictures = new string[2];
+        try
+        {
+            for (var pass = 0; pass < 2; pass++)
+            {
+                widgets.DrawHidden = pass == 0;
+                var quads = widgets.RecordFrame(game.World!, null, width, height);
+                drawn[pass] = quads.Sum(q => (double)new FileQuad(0, Corner(q.A), Corner(q.B), Corner(q.C), Corner(q.D)).Area) / ((double)width * height);
+                calls[pass] = widgets.DrawCalls;
+                pictures[pass] = path + (pass == 0 ? ".all.png" : ".seen.png");
+                game.Renderer.Capture(game.World!, width, height);
+                game.Renderer.SavePng(pictures[pass]);
+            }
+        }
+        finally
+        {
+            widgets.DrawHidden = false;
+        }
+
+        var verdict = new StringWriter();
+        Pictures.PixelCompare.Run(pictures[0], pictures[1], verdict);
+        Console.Out.WriteLine(FormattableString.Invariant(
+            $"perf-hidden window-areas-all={drawn[0]:F2} window-areas-seen={drawn[1]:F2} draw-calls-all={calls[0]} draw-calls-seen={calls[1]} picture={verdict.ToString().Trim()}"));
     }
 
     private static FileCorner Corner(in VertexPositionColorTexture v) =>
