@@ -10,7 +10,7 @@ internal static class FrameRecorder
     public static void Save(DesktopGame game, string path)
     {
         var pp = game.GraphicsDevice.PresentationParameters;
-        CompareHidden(game, path, pp.BackBufferWidth, pp.BackBufferHeight);
+        CompareHidden(game, path);
         var quads = game.Renderer!.Widgets.RecordFrame(game.World!, null, pp.BackBufferWidth, pp.BackBufferHeight);
         var index = new Dictionary<Texture2D, int>();
         var textures = new List<(int Width, int Height, byte[] Pixels)>();
@@ -39,8 +39,9 @@ internal static class FrameRecorder
     /// The same frame drawn with what opaque layers hide and without it: the area each covers, their draw
     /// calls, and whether the two pictures are the same pixel for pixel (both PNGs are kept beside the recording).
     /// </summary>
-    private static void CompareHidden(DesktopGame game, string path, int width, int height)
+    public static void CompareHidden(DesktopGame game, string path)
     {
+        var (width, height) = (game.GraphicsDevice.PresentationParameters.BackBufferWidth, game.GraphicsDevice.PresentationParameters.BackBufferHeight);
         var widgets = game.Renderer!.Widgets;
         var drawn = new double[2];
         var calls = new int[2];
