@@ -83,7 +83,7 @@ internal static class SpeedRun
         var gameSeconds = world.Clock.Time - gameBefore;
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"perf-speed battle={battle} frames={frames} game-s={gameSeconds:F1} paused-frames={paused} wall-s={wall:F2} cpu-s={cpu:F2} times-real-time={gameSeconds / wall:F0} us-per-frame={wall * 1e6 / frames:F1} alloc-bytes-per-game-s={bytes / Math.Max(1e-9, gameSeconds):F0} alloc-bytes-per-frame={bytes / (double)frames:F1} gen0={GC.CollectionCount(0) - collections[0]} gen1={GC.CollectionCount(1) - collections[1]} gen2={GC.CollectionCount(2) - collections[2]} enemies={EnemyGeneration.Instance?.enemies.Count ?? 0}"));
+            $"perf-speed battle={battle} frames={frames} game-s={gameSeconds:F1} paused-frames={paused} wall-s={wall:F2} cpu-s={cpu:F2} times-real-time={gameSeconds / wall:F0} us-per-frame={wall * 1e6 / frames:F1} cpu-us-per-frame={cpu * 1e6 / frames:F1} alloc-bytes-per-game-s={bytes / Math.Max(1e-9, gameSeconds):F0} alloc-bytes-per-frame={bytes / (double)frames:F1} gen0={GC.CollectionCount(0) - collections[0]} gen1={GC.CollectionCount(1) - collections[1]} gen2={GC.CollectionCount(2) - collections[2]} enemies={EnemyGeneration.Instance?.enemies.Count ?? 0}"));
         sampler?.Report(output);
         return 0;
     }
