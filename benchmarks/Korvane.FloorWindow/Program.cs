@@ -57,6 +57,9 @@ internal static class Program
         Console.Out.WriteLine(FormattableString.Invariant($"perf-floor quads={frame.Quads.Count} textures={frame.Textures.Count} window-areas={covered:F2}"));
         using var game = new FloorGame(frames, frame);
         game.Run();
+
+        // The measuring lines are printed by now; what follows is the window library's shutdown.
+        Korvane.Desktop.Hosting.ExitWatchdog.Arm(Korvane.Desktop.Hosting.ExitWatchdog.AfterSave, 0);
         return 0;
     }
 }

@@ -17,7 +17,23 @@ internal static class LessonFlags
         }
     }
 
-    /// <summary>The same as prefs.json text, for a data folder the game itself will read.</summary>
-    public static string Json() =>
-        "{\"ints\":{" + string.Join(",", TutorialFlags.Keys.Select(k => $"\"{k}\":1")) + "}}";
+    /// <summary>
+    /// Sets them in the prefs.json of a data folder the game itself will read (made if missing), keeping what
+    /// the file holds already; measure.sh calls it for its launches of the game.
+    /// </summary>
+    public static int Seed(string dataDir, TextWriter error)
+    {
+        Directory.CreateDirectory(dataDir);
+        var log = new DebugLog(null, verbose: false);
+        var prefs = new PreferenceStore(dataDir, log);
+        SetAll(prefs);
+        prefs.Flush();
+        if (prefs.IsDirty)
+        {
+            error.WriteLine($"seed-prefs: the lesson flags could not be stored in '{dataDir}'.");
+            return 1;
+        }
+
+        return 0;
+    }
 }

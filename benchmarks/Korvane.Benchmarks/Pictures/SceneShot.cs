@@ -35,6 +35,7 @@ internal static class SceneShot
         }
 
         ArtStartup.Finish(cache);
+        Measure.WindowExit.ArmAfter(game);
         return game.ExitCode;
     }
 }
