@@ -277,7 +277,10 @@ table() {
     hidden="$({ grep "^record perf-hidden " "$raw" || true; } | head -n 1)"
     echo "Drawn with what opaque layers hide, the same frame covers $(echo "$hidden" | field window-areas-all) window areas in $(echo "$hidden" | field draw-calls-all) draw calls; the two pictures: $(echo "$hidden" | sed -n 's/.* picture=//p')."
     local step
-    step="$({ grep -h '| OneBattleFrame' "$out"/bdn/results/*-report-github.md 2>/dev/null || true; } | awk -F'|' '{ gsub(/^ +| +$/, "", $3); gsub(/^ +| +$/, "", $6); print $3 " per frame, " $6 " allocated" }')"
+    # The columns by their headings: a Gen0 column comes and goes with the collections the run saw.
+    step="$({ cat "$out"/bdn/results/*-report-github.md 2>/dev/null || true; } | awk -F'|' '
+        /^\| *Method *\|/ { for (i = 1; i <= NF; i++) { h = $i; gsub(/^ +| +$/, "", h); col[h] = i } }
+        /^\| *OneBattleFrame *\|/ { m = $col["Mean"]; a = $col["Allocated"]; gsub(/^ +| +$/, "", m); gsub(/^ +| +$/, "", a); print m " per frame, " a " allocated" }')"
     echo "Inside a frame of the crowded battle, the widget renderer's own processor time (walking the tree, handing"
     echo "batches to OpenGL) is $(values frames-crowd render-cpu-mean-ms perf-render | median) ms (p95 $(values frames-crowd render-cpu-p95-ms perf-render | median) ms), allocating $(values frames-crowd render-alloc-bytes-per-frame perf-render | median) B; in the endless battle"
     echo "$(values frames-endless render-cpu-mean-ms perf-render | median) ms, allocating $(values frames-endless render-alloc-bytes-per-frame perf-render | median) B. The game's step of the crowded battle headless (BenchmarkDotNet,"
