@@ -5,7 +5,7 @@
 #      against the bare window, and Korvane's first launch with an empty art cache;
 #   2. battle entry: the longest frame from the press of the level select's battle button to the battle;
 #   3. frame times with vertical sync off: a battle with 60 enemies in view against the bare window's empty
-#      frame and against the floor window, which replays that battle's recorded quads with one SpriteBatch;
+#      frame and against the floor window, which replays that battle's recorded draw calls exactly;
 #      the bare window presenting through an off-screen target, the front end and the endless mode after a
 #      minute for context, the game's headless step of the crowded battle, and each window's peak memory;
 #   4. speed headless: ten game minutes of level 50 and of the endless mode, against real time, and the
@@ -187,6 +187,12 @@ measure() {
     # The crowded battle's frame, recorded once for the floor window.
     XDG_CACHE_HOME="$built_cache" run_probe record "$bench" measure-battle-window --battle crowd --frames 300 --enemies 60 --settle-seconds 3 --data-dir "$out/record-data" --record "$out/crowd.frame"
 
+    # The floor's picture of it against the game's: the replay must draw the same frame, pixel for pixel.
+    if [ -f "$out/crowd.frame" ]; then
+        timeout "$RUN_TIMEOUT" "$floor" "$out/crowd.frame" --frames 5 --screenshot "$out/floor.png" >/dev/null 2>&1 || true
+        echo "floor-picture $("$bench" compare-png "$out/crowd.frame.seen.png" "$out/floor.png" 2>&1 | head -n 1)" >>"$raw"
+    fi
+
     # 3. Frames, vertical sync off.
     local frames=$((WARMUP + MEASURED + 2))
     local endless_warmup=$((ENDLESS_SETTLE_FRAMES + 60))
@@ -258,7 +264,7 @@ table() {
     fm="$(values frames-floor mean-ms | median)"
     local row key name m p
     for row in "frames-bare:bare window (clear only)" \
-        "frames-floor:floor: the crowded battle's recorded quads, one SpriteBatch" \
+        "frames-floor:floor: the crowded battle's recorded draw calls replayed" \
         "frames-bare-target:bare window through an off-screen target" \
         "frames-crowd:battle, 60 enemies in view" \
         "frames-front:front end (open scene)" \
@@ -273,6 +279,7 @@ table() {
     local recorded
     recorded="$({ grep "^record perf-recorded " "$raw" || true; } | head -n 1)"
     echo "The recorded crowded frame: $(echo "$recorded" | field quads) quads covering $(echo "$recorded" | field window-areas) times the window's area, $(echo "$recorded" | field draw-calls) draw calls in the game's renderer."
+    echo "The floor's picture of that frame against the game's: $(sed -n 's/^floor-picture //p' "$raw" | head -n 1)."
     local hidden
     hidden="$({ grep "^record perf-hidden " "$raw" || true; } | head -n 1)"
     echo "Drawn with what opaque layers hide, the same frame covers $(echo "$hidden" | field window-areas-all) window areas in $(echo "$hidden" | field draw-calls-all) draw calls; the two pictures: $(echo "$hidden" | sed -n 's/.* picture=//p')."

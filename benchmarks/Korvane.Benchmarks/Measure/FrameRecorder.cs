@@ -17,22 +17,43 @@ internal static class FrameRecorder
         var recorded = new List<FileQuad>(quads.Count);
         foreach (var q in quads)
         {
-            if (!index.TryGetValue(q.Texture, out var i))
-            {
-                i = textures.Count;
-                index[q.Texture] = i;
-                var pixels = new byte[q.Texture.Width * q.Texture.Height * 4];
-                q.Texture.GetData(pixels);
-                textures.Add((q.Texture.Width, q.Texture.Height, pixels));
-            }
-
+            var i = TextureIndex(q.Texture, index, textures);
             recorded.Add(new FileQuad(i, Corner(q.A), Corner(q.B), Corner(q.C), Corner(q.D)));
         }
 
-        var file = new FrameFile(pp.BackBufferWidth, pp.BackBufferHeight, textures, recorded);
+        // The same frame again as the draw calls it sends, for the floor to replay exactly.
+        var calls = new List<FileCall>();
+        foreach (var c in game.Renderer!.Widgets.RecordCalls(game.World!, null, pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            var (b, d, sm) = (c.Blend, c.Stencil, c.Sampler);
+            calls.Add(new FileCall(
+                TextureIndex(c.Texture, index, textures),
+                [(int)sm.Filter, (int)sm.AddressU, (int)sm.AddressV],
+                [(int)b.ColorSourceBlend, (int)b.ColorDestinationBlend, (int)b.ColorBlendFunction, (int)b.AlphaSourceBlend, (int)b.AlphaDestinationBlend, (int)b.AlphaBlendFunction, (int)b.ColorWriteChannels],
+                [d.StencilEnable ? 1 : 0, (int)d.StencilFunction, (int)d.StencilPass, (int)d.StencilFail, (int)d.StencilDepthBufferFail, d.ReferenceStencil, d.StencilMask, d.StencilWriteMask],
+                (c.Scissor.X, c.Scissor.Y, c.Scissor.Width, c.Scissor.Height),
+                c.Vertices.Select(v => new FileVertex(v.Position.X, v.Position.Y, v.Color.PackedValue, v.TextureCoordinate.X, v.TextureCoordinate.Y)).ToArray(),
+                c.Indices));
+        }
+
+        var file = new FrameFile(pp.BackBufferWidth, pp.BackBufferHeight, textures, recorded) { Calls = calls };
         file.Write(path);
         var covered = recorded.Sum(q => (double)q.Area) / ((double)file.Width * file.Height);
-        Console.Out.WriteLine(FormattableString.Invariant($"perf-recorded quads={recorded.Count} textures={textures.Count} window-areas={covered:F2} draw-calls={game.Renderer.Widgets.DrawCalls}"));
+        Console.Out.WriteLine(FormattableString.Invariant($"perf-recorded quads={recorded.Count} textures={textures.Count} window-areas={covered:F2} draw-calls={game.Renderer.Widgets.DrawCalls} calls={calls.Count}"));
+    }
+
+    private static int TextureIndex(Texture2D texture, Dictionary<Texture2D, int> index, List<(int Width, int Height, byte[] Pixels)> textures)
+    {
+        if (!index.TryGetValue(texture, out var i))
+        {
+            i = textures.Count;
+            index[texture] = i;
+            var pixels = new byte[texture.Width * texture.Height * 4];
+            texture.GetData(pixels);
+            textures.Add((texture.Width, texture.Height, pixels));
+        }
+
+        return i;
     }
 
     /// <summary>

@@ -152,6 +152,23 @@ internal sealed class WidgetRenderer : IDisposable
         return quads;
     }
 
+    /// <summary>Draws one frame as Render does and returns its draw calls as sent, in order.</summary>
+    public List<RecordedCall> RecordCalls(World world, RenderTarget2D? target, int width, int height)
+    {
+        var calls = new List<RecordedCall>();
+        batcher.Calls = calls;
+        try
+        {
+            Render(world, target, width, height);
+        }
+        finally
+        {
+            batcher.Calls = null;
+        }
+
+        return calls;
+    }
+
     private void DrawTree(SceneObject obj, float alpha)
     {
         if (!obj.IsAlive || !obj.ActiveSelf)
