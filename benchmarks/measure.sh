@@ -5,10 +5,12 @@
 #      against the bare window, and Korvane's first launch with an empty art cache;
 #   2. battle entry: the longest frame from the press of the level select's battle button to the battle;
 #   3. frame times with vertical sync off: a battle with 60 enemies in view against the bare window's empty
-#      frame and against the floor window, which replays that battle's recorded quads with one SpriteBatch;
+#      frame and against the floor window, which replays that battle's recorded draw calls exactly;
 #      the bare window presenting through an off-screen target, the front end and the endless mode after a
 #      minute for context, the game's headless step of the crowded battle, and each window's peak memory;
-#   4. memory over 20 minutes of game time headless: the endless mode, and a battle whose 60 enemies are
+#   4. speed headless: ten game minutes of level 50 and of the endless mode, against real time, and the
+#      bytes they allocate per game second;
+#   5. memory over 20 minutes of game time headless: the endless mode, and a battle whose 60 enemies are
 #      killed and replaced every few seconds, sampled every simulated minute.
 # Every figure is the median of several runs. Environment: RUNS (frame runs, default 5), STARTUP_RUNS (9),
 # MEMORY_RUNS (3), MINUTES (20), RUN_TIMEOUT (seconds one program may take, 600), KORVANE_BUILD_ROOT (build output, default $TMPDIR/korvane-measure), OUT
@@ -66,6 +68,10 @@ values() { { grep "^$1 ${3:-perf-frames} " "$raw" || true; } | field "$2"; }
 
 count() { { grep -c "^$1 $2 " "$raw" || true; } | head -n 1; }
 
+# per_second BYTES-PER-FRAME MEAN-MS: kilobytes a second of play, which does not depend on the frame rate
+# (a window's game time runs with the clock; no measured battle is paused).
+per_second() { awk -v b="$1" -v m="$2" 'BEGIN { if (m + 0 == 0 || b == "n/a") print "n/a"; else printf "%.1f\n", b / m }'; }
+
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b + 0 == 0) print "n/a"; else printf "%.2f\n", a / b }'; }
 
 mb() { awk '{ if ($1 == "n/a") print "n/a"; else printf "%.1f\n", $1 / 1024 }'; }
@@ -119,6 +125,7 @@ measure() {
         [ -x "$exe" ] || { echo "$exe is missing; was the build root moved?" >&2; exit 1; }
     done
 
+    echo "load: $(cut -d' ' -f1-3 /proc/loadavg)" >>"$raw"
     echo "machine: $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'), $(nproc) logical cores, $(awk '/MemTotal/ { printf "%.0f GB", $2 / 1048576 }' /proc/meminfo); display: Xvfb 1600x900x24; $(date -u '+%Y-%m-%d %H:%M UTC'); tree at $(git rev-parse --short HEAD 2>/dev/null || echo unknown)$(git diff --quiet HEAD 2>/dev/null || echo ' with uncommitted changes')" >>"$raw"
 
     # The art and sound cache of every run of the published game but the cold start-ups lives here, filled by
@@ -128,9 +135,18 @@ measure() {
     export XDG_CACHE_HOME="$out/cache"
     local built_cache="$out/cache-built"
 
+    # Every data folder the game is launched with has the lessons marked as seen, as for a player who has
+    # closed them: a lesson opening during a measured run (the repair lesson comes 19 to 39 s into a battle in
+    # a fresh folder) pauses what is being measured. The programs of the benchmarks project set them
+    # themselves.
+    seed() { mkdir -p "$1"; "$bench" seed-prefs --data-dir "$1" || { echo "could not mark the lessons seen in $1" >&2; exit 1; }; }
+
     # 1. Start-up. An uncounted launch of each first: it writes Korvane's save file and art cache and brings
     # both programs into the disk cache.
     local startup_data="$out/startup-data"
+    seed "$startup_data"
+    seed "$out/fill-data"
+    seed "$out/front-data"
     KORVANE_REPORT_STARTUP=1 timeout "$RUN_TIMEOUT" "$bare" --frames 3 >/dev/null 2>&1 || true
     KORVANE_REPORT_STARTUP=1 timeout "$RUN_TIMEOUT" "$korvane" --frames 3 --data-dir "$startup_data" >/dev/null 2>&1 || true
     fill_cache "$XDG_CACHE_HOME" "$korvane" --frames 3000 --data-dir "$out/fill-data"
@@ -160,6 +176,7 @@ measure() {
         mkdir -p "$out/entry-data-$i"
         printf '%s\n' '{"strings":{"PROGRESS":"{\"coinOne\":0,\"coinTwo\":0,\"coinThree\":0,\"levelProgress\":24}"},"ints":{"LEVEL_ONE_UPGRADE":1,"LANGUAGE":1}}' \
             >"$out/entry-data-$i/prefs.json"
+        seed "$out/entry-data-$i"
         if [ "$i" -eq 0 ]; then
             KORVANE_UNCAPPED=1 timeout "$RUN_TIMEOUT" "$korvane" --frames 900 --script "$out/entry.txt" --data-dir "$out/entry-data-0" >/dev/null 2>&1 || true
         else
@@ -169,6 +186,12 @@ measure() {
 
     # The crowded battle's frame, recorded once for the floor window.
     XDG_CACHE_HOME="$built_cache" run_probe record "$bench" measure-battle-window --battle crowd --frames 300 --enemies 60 --settle-seconds 3 --data-dir "$out/record-data" --record "$out/crowd.frame"
+
+    # The floor's picture of it against the game's: the replay must draw the same frame, pixel for pixel.
+    if [ -f "$out/crowd.frame" ]; then
+        timeout "$RUN_TIMEOUT" "$floor" "$out/crowd.frame" --frames 5 --screenshot "$out/floor.png" >/dev/null 2>&1 || true
+        echo "floor-picture $("$bench" compare-png "$out/crowd.frame.seen.png" "$out/floor.png" 2>&1 | head -n 1)" >>"$raw"
+    fi
 
     # 3. Frames, vertical sync off.
     local frames=$((WARMUP + MEASURED + 2))
@@ -184,7 +207,14 @@ measure() {
             --settle-seconds 60 --frames $((endless_warmup + MEASURED + 2)) --data-dir "$out/endless-data-$i"
     done
 
-    # 4. Memory, headless.
+    # 4. Speed headless: ten game minutes at the fixed step, as fast as the processor goes.
+    for i in $(seq 1 "$RUNS"); do
+        for battle in level50 endless; do
+            run_probe "speed-$battle" "$bench" measure-speed --battle "$battle" --minutes 10 --data-dir "$out/speed-$battle-$i"
+        done
+    done
+
+    # 5. Memory, headless.
     for i in $(seq 1 "$MEMORY_RUNS"); do
         for battle in endless churn; do
             { timeout "$RUN_TIMEOUT" "$bench" measure-memory --battle "$battle" --minutes "$MINUTES" --data-dir "$out/memory-$battle-$i" || echo "missing"; } |
@@ -194,6 +224,7 @@ measure() {
 
     # The game's own step of the crowded battle, without drawing: BenchmarkDotNet in this process, short job.
     timeout "$RUN_TIMEOUT" "$bench" --filter '*BattleFrameBenchmark*' --job short --inProcess --artifacts "$out/bdn" >"$out/bdn.log" 2>&1 || true
+    echo "load at the end: $(cut -d' ' -f1-3 /proc/loadavg)" >>"$raw"
 }
 
 table() {
@@ -225,15 +256,15 @@ table() {
 
     echo "## Frames with vertical sync off: $MEASURED frames after the warm-up (ms, median of $(count frames-crowd perf-frames) runs each)"
     echo
-    echo "| | mean | p95 | p99 | mean / bare | p95 / bare | mean / floor | alloc B/frame | gen0 GCs | peak MiB | MiB at the end |"
-    echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|"
+    echo "| | mean | p95 | p99 | mean / bare | p95 / bare | mean / floor | alloc B/frame | alloc KB/s | gen0 GCs | peak MiB | MiB at the end |"
+    echo "|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|"
     local bm bp fm
     bm="$(values frames-bare mean-ms | median)"
     bp="$(values frames-bare p95-ms | median)"
     fm="$(values frames-floor mean-ms | median)"
     local row key name m p
     for row in "frames-bare:bare window (clear only)" \
-        "frames-floor:floor: the crowded battle's recorded quads, one SpriteBatch" \
+        "frames-floor:floor: the crowded battle's recorded draw calls replayed" \
         "frames-bare-target:bare window through an off-screen target" \
         "frames-crowd:battle, 60 enemies in view" \
         "frames-front:front end (open scene)" \
@@ -242,18 +273,35 @@ table() {
         name="${row#*:}"
         m="$(values "$key" mean-ms | median)"
         p="$(values "$key" p95-ms | median)"
-        echo "| $name | $m | $p | $(values "$key" p99-ms | median) | $(ratio "$m" "$bm") | $(ratio "$p" "$bp") | $(ratio "$m" "$fm") | $(values "$key" alloc-bytes-per-frame | median) | $(values "$key" gc0 | median) | $(values "$key" peak-rss-mib | median) | $(values "$key" rss-mib | median) |"
+        echo "| $name | $m | $p | $(values "$key" p99-ms | median) | $(ratio "$m" "$bm") | $(ratio "$p" "$bp") | $(ratio "$m" "$fm") | $(values "$key" alloc-bytes-per-frame | median) | $(per_second "$(values "$key" alloc-bytes-per-frame | median)" "$m") | $(values "$key" gc0 | median) | $(values "$key" peak-rss-mib | median) | $(values "$key" rss-mib | median) |"
     done
     echo
     local recorded
     recorded="$({ grep "^record perf-recorded " "$raw" || true; } | head -n 1)"
     echo "The recorded crowded frame: $(echo "$recorded" | field quads) quads covering $(echo "$recorded" | field window-areas) times the window's area, $(echo "$recorded" | field draw-calls) draw calls in the game's renderer."
+    echo "The floor's picture of that frame against the game's: $(sed -n 's/^floor-picture //p' "$raw" | head -n 1)."
+    local hidden
+    hidden="$({ grep "^record perf-hidden " "$raw" || true; } | head -n 1)"
+    echo "Drawn with what opaque layers hide, the same frame covers $(echo "$hidden" | field window-areas-all) window areas in $(echo "$hidden" | field draw-calls-all) draw calls; the two pictures: $(echo "$hidden" | sed -n 's/.* picture=//p')."
     local step
-    step="$({ grep -h '| OneBattleFrame' "$out"/bdn/results/*-report-github.md 2>/dev/null || true; } | awk -F'|' '{ gsub(/^ +| +$/, "", $3); gsub(/^ +| +$/, "", $6); print $3 " per frame, " $6 " allocated" }')"
+    # The columns by their headings: a Gen0 column comes and goes with the collections the run saw.
+    step="$({ cat "$out"/bdn/results/*-report-github.md 2>/dev/null || true; } | awk -F'|' '
+        /^\| *Method *\|/ { for (i = 1; i <= NF; i++) { h = $i; gsub(/^ +| +$/, "", h); col[h] = i } }
+        /^\| *OneBattleFrame *\|/ { m = $col["Mean"]; a = $col["Allocated"]; gsub(/^ +| +$/, "", m); gsub(/^ +| +$/, "", a); print m " per frame, " a " allocated" }')"
     echo "Inside a frame of the crowded battle, the widget renderer's own processor time (walking the tree, handing"
     echo "batches to OpenGL) is $(values frames-crowd render-cpu-mean-ms perf-render | median) ms (p95 $(values frames-crowd render-cpu-p95-ms perf-render | median) ms), allocating $(values frames-crowd render-alloc-bytes-per-frame perf-render | median) B; in the endless battle"
     echo "$(values frames-endless render-cpu-mean-ms perf-render | median) ms, allocating $(values frames-endless render-alloc-bytes-per-frame perf-render | median) B. The game's step of the crowded battle headless (BenchmarkDotNet,"
     echo "BattleFrameBenchmark) is ${step:-n/a (see $out/bdn.log)}."
+    echo
+
+    echo "## Speed headless: ten game minutes at the fixed step (median of $(count speed-level50 perf-speed) runs each; load average $(sed -n 's/^load: //p' "$raw" | head -n 1))"
+    echo
+    echo "| | times real time | µs per frame | processor µs per frame | allocated B per game second | B per frame | frames paused |"
+    echo "|---|---:|---:|---:|---:|---:|---:|"
+    for row in "speed-level50:level 50, turret kept alive" "speed-endless:endless mode, turret kept alive"; do
+        key="${row%%:*}"
+        echo "| ${row#*:} | $(values "$key" times-real-time perf-speed | median) | $(values "$key" us-per-frame perf-speed | median) | $(values "$key" cpu-us-per-frame perf-speed | median) | $(values "$key" alloc-bytes-per-game-s perf-speed | median) | $(values "$key" alloc-bytes-per-frame perf-speed | median) | $(values "$key" paused-frames perf-speed | median) |"
+    done
     echo
 
     local minutes

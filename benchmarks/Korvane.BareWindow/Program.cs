@@ -38,6 +38,9 @@ internal static class Program
 
         using var game = new BareGame(frames, throughTarget);
         game.Run();
+
+        // The measuring lines are printed by now; what follows is the window library's shutdown.
+        Korvane.Desktop.Hosting.ExitWatchdog.Arm(Korvane.Desktop.Hosting.ExitWatchdog.AfterSave, 0);
         return 0;
     }
 }

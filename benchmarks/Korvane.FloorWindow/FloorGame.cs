@@ -5,21 +5,34 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Korvane.FloorWindow;
 
 /// <summary>
-/// The floor under a battle frame: a window set up like the bare window that draws, every frame, the very
-/// quads a recorded battle frame drew, with their textures and colours, through one plain SpriteBatch: no
-/// masks, no off-screen target, no tree to walk. What the game spends above this is its own overhead.
+/// The floor under a battle frame: a window set up like the bare window that sends, every frame, the very draw
+/// calls a recorded battle frame sent (vertices, indices, textures, samplers, blend, stencil and scissor, the
+/// masks' stencil shapes included), through one BasicEffect set up as the renderer's, into a back buffer with a
+/// stencil: no tree to walk, no batching, nothing decided. What the game spends above this is its own
+/// overhead. `--sprites` draws the recorded quads through one SpriteBatch instead, as the floor did before
+/// (it loses text and masks); `--screenshot` saves the first frame for comparing with the game's.
 /// </summary>
 internal sealed class FloorGame : MeasuredWindow
 {
     private readonly FrameFile frame;
     private readonly List<Sprite> sprites = new();
+    private readonly bool spriteBatch;
+    private string? screenshot;
     private Texture2D[] textures = [];
     private SpriteBatch? batch;
+    private BasicEffect? effect;
+    private RasterizerState? raster;
+    private (SamplerState Sampler, BlendState Blend, DepthStencilState Stencil, Rectangle Scissor, VertexPositionColorTexture[] Vertices, int[] Indices)[] calls = [];
 
-    public FloorGame(int? frameLimit, FrameFile frame)
+    public FloorGame(int? frameLimit, FrameFile frame, bool spriteBatch, string? screenshot)
         : base(frameLimit, frame.Width, frame.Height, "Korvane frame floor")
     {
         this.frame = frame;
+        this.spriteBatch = spriteBatch;
+        this.screenshot = screenshot;
+
+        // As the game's window asks: the masks' stencil needs one.
+        Graphics.PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8;
     }
 
     protected override void LoadContent()
@@ -36,12 +49,57 @@ internal sealed class FloorGame : MeasuredWindow
         }
 
         batch = new SpriteBatch(GraphicsDevice);
+        effect = new BasicEffect(GraphicsDevice)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+            Projection = Matrix.CreateOrthographicOffCenter(0, frame.Width, frame.Height, 0, 0, 1),
+        };
+        raster = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+        var samplers = new Dictionary<string, SamplerState>();
+        var blends = new Dictionary<string, BlendState>();
+        var stencils = new Dictionary<string, DepthStencilState>();
+        calls = frame.Calls.Select(c =>
+        {
+            var sampler = Cached(samplers, c.Sampler, s => new SamplerState { Filter = (TextureFilter)s[0], AddressU = (TextureAddressMode)s[1], AddressV = (TextureAddressMode)s[2] });
+            var blend = Cached(blends, c.Blend, b => new BlendState
+            {
+                ColorSourceBlend = (Blend)b[0],
+                ColorDestinationBlend = (Blend)b[1],
+                ColorBlendFunction = (BlendFunction)b[2],
+                AlphaSourceBlend = (Blend)b[3],
+                AlphaDestinationBlend = (Blend)b[4],
+                AlphaBlendFunction = (BlendFunction)b[5],
+                ColorWriteChannels = (ColorWriteChannels)b[6],
+            });
+            var stencil = Cached(stencils, c.Stencil, d => new DepthStencilState
+            {
+                DepthBufferEnable = false,
+                DepthBufferWriteEnable = false,
+                StencilEnable = d[0] != 0,
+                StencilFunction = (CompareFunction)d[1],
+                StencilPass = (StencilOperation)d[2],
+                StencilFail = (StencilOperation)d[3],
+                StencilDepthBufferFail = (StencilOperation)d[4],
+                ReferenceStencil = d[5],
+                StencilMask = d[6],
+                StencilWriteMask = d[7],
+            });
+
+            var vertices = c.Vertices.Select(v => new VertexPositionColorTexture(new Vector3(v.X, v.Y, 0f), new Color(v.Colour), new Vector2(v.U, v.V))).ToArray();
+            return (sampler, blend, stencil, new Rectangle(c.Scissor.X, c.Scissor.Y, c.Scissor.W, c.Scissor.H), vertices, c.Indices);
+        }).ToArray();
         base.LoadContent();
     }
 
     protected override void UnloadContent()
     {
         batch?.Dispose();
+        effect?.Dispose();
+        raster?.Dispose();
         foreach (var t in textures)
         {
             t.Dispose();
@@ -50,8 +108,58 @@ internal sealed class FloorGame : MeasuredWindow
         base.UnloadContent();
     }
 
+    private static T Cached<T>(Dictionary<string, T> known, int[] key, Func<int[], T> make)
+    {
+        var name = string.Join(',', key);
+        if (!known.TryGetValue(name, out var state))
+        {
+            state = make(key);
+            known[name] = state;
+        }
+
+        return state;
+    }
+
     protected override void Draw(GameTime gameTime)
     {
+        if (screenshot is { } path)
+        {
+            // The first frame once more into a target kept for saving, with a stencil as the back buffer has.
+            screenshot = null;
+            using var target = new RenderTarget2D(GraphicsDevice, frame.Width, frame.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+            GraphicsDevice.SetRenderTarget(target);
+            DrawFrame();
+            GraphicsDevice.SetRenderTarget(null);
+            using var file = File.Create(path);
+            target.SaveAsPng(file, frame.Width, frame.Height);
+        }
+
+        DrawFrame();
+        base.Draw(gameTime);
+    }
+
+    private void DrawFrame()
+    {
+        if (!spriteBatch)
+        {
+            var device = GraphicsDevice;
+            device.Clear(ClearOptions.Target | ClearOptions.Stencil, Color.Black, 1f, 0);
+            device.RasterizerState = raster;
+            for (var k = 0; k < calls.Length; k++)
+            {
+                var c = calls[k];
+                device.BlendState = c.Blend;
+                device.DepthStencilState = c.Stencil;
+                device.ScissorRectangle = c.Scissor;
+                effect!.Texture = textures[frame.Calls[k].Texture];
+                effect.CurrentTechnique.Passes[0].Apply();
+                device.SamplerStates[0] = c.Sampler;
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, c.Vertices, 0, c.Vertices.Length, c.Indices, 0, c.Indices.Length / 3);
+            }
+
+            return;
+        }
+
         GraphicsDevice.Clear(Color.Black);
         batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (var s in sprites)
@@ -60,7 +168,6 @@ internal sealed class FloorGame : MeasuredWindow
         }
 
         batch.End();
-        base.Draw(gameTime);
     }
 
     /// <summary>A recorded quad as SpriteBatch draws it: a turned, scaled texture rectangle.</summary>

@@ -10,12 +10,25 @@ internal readonly record struct FileQuad(int Texture, FileCorner A, FileCorner B
     public float Area => MathF.Abs(((C.X - A.X) * (D.Y - B.Y)) - ((C.Y - A.Y) * (D.X - B.X))) / 2f;
 }
 
+/// <summary>A recorded vertex of a draw call: window pixels, premultiplied colour (packed RGBA), texture coordinates.</summary>
+internal readonly record struct FileVertex(float X, float Y, uint Colour, float U, float V);
+
+/// <summary>
+/// A draw call as the renderer sent it: texture, sampler (filter, address u, address v), blend (colour source,
+/// destination and function, alpha source, destination and function, channels written), stencil (enabled,
+/// function, pass, fail, depth fail, reference, mask, write mask), scissor, vertices and triangle indices.
+/// </summary>
+internal sealed record FileCall(int Texture, int[] Sampler, int[] Blend, int[] Stencil, (int X, int Y, int W, int H) Scissor, FileVertex[] Vertices, int[] Indices);
+
 /// <summary>
 /// A frame of the game as the textured quads its renderer drew, with the textures' premultiplied pixels:
 /// written by the benchmarks' record-frame command, replayed by the floor window. Shared by both as source.
 /// </summary>
 internal sealed record FrameFile(int Width, int Height, List<(int Width, int Height, byte[] Pixels)> Textures, List<FileQuad> Quads)
 {
+    /// <summary>The frame's draw calls exactly as sent (empty in a file recorded before they were kept).</summary>
+    public List<FileCall> Calls { get; init; } = new();
+
     private const int Magic = 0x4B514631; // "KQF1"
 
     public void Write(string path)
@@ -43,6 +56,40 @@ internal sealed record FrameFile(int Width, int Height, List<(int Width, int Hei
                 writer.Write(c.Colour);
                 writer.Write(c.U);
                 writer.Write(c.V);
+            }
+        }
+
+        writer.Write(Calls.Count);
+        foreach (var call in Calls)
+        {
+            writer.Write(call.Texture);
+            foreach (var group in new[] { call.Sampler, call.Blend, call.Stencil })
+            {
+                writer.Write(group.Length);
+                foreach (var v in group)
+                {
+                    writer.Write(v);
+                }
+            }
+
+            writer.Write(call.Scissor.X);
+            writer.Write(call.Scissor.Y);
+            writer.Write(call.Scissor.W);
+            writer.Write(call.Scissor.H);
+            writer.Write(call.Vertices.Length);
+            foreach (var v in call.Vertices)
+            {
+                writer.Write(v.X);
+                writer.Write(v.Y);
+                writer.Write(v.Colour);
+                writer.Write(v.U);
+                writer.Write(v.V);
+            }
+
+            writer.Write(call.Indices.Length);
+            foreach (var i in call.Indices)
+            {
+                writer.Write(i);
             }
         }
     }
@@ -78,6 +125,39 @@ internal sealed record FrameFile(int Width, int Height, List<(int Width, int Hei
             quads.Add(new FileQuad(t, c[0], c[1], c[2], c[3]));
         }
 
-        return new FrameFile(width, height, textures, quads);
+        var calls = new List<FileCall>();
+        if (reader.BaseStream.Position < reader.BaseStream.Length)
+        {
+            for (var n = reader.ReadInt32(); n > 0; n--)
+            {
+                var texture = reader.ReadInt32();
+                var groups = new int[3][];
+                for (var g = 0; g < 3; g++)
+                {
+                    groups[g] = new int[reader.ReadInt32()];
+                    for (var k = 0; k < groups[g].Length; k++)
+                    {
+                        groups[g][k] = reader.ReadInt32();
+                    }
+                }
+
+                var scissor = (reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+                var vertices = new FileVertex[reader.ReadInt32()];
+                for (var k = 0; k < vertices.Length; k++)
+                {
+                    vertices[k] = new FileVertex(reader.ReadSingle(), reader.ReadSingle(), reader.ReadUInt32(), reader.ReadSingle(), reader.ReadSingle());
+                }
+
+                var indices = new int[reader.ReadInt32()];
+                for (var k = 0; k < indices.Length; k++)
+                {
+                    indices[k] = reader.ReadInt32();
+                }
+
+                calls.Add(new FileCall(texture, groups[0], groups[1], groups[2], scissor, vertices, indices));
+            }
+        }
+
+        return new FrameFile(width, height, textures, quads) { Calls = calls };
     }
 }

@@ -24,22 +24,32 @@ internal static class Program
             return 0;
         }
 
-        if (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--frames"))
-        {
-            Console.Error.WriteLine("usage: Korvane.FloorWindow FRAME-FILE [--frames N | --largest] (make the file with: Korvane.Benchmarks record-frame --out FRAME-FILE)");
-            return 2;
-        }
-
         int? frames = null;
-        if (args.Length == 3)
+        string? screenshot = null;
+        var spriteBatch = false;
+        for (var i = 1; i < args.Length; i++)
         {
-            if (!int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+            switch (args[i])
             {
-                Console.Error.WriteLine($"Korvane.FloorWindow: --frames needs a whole number of at least 1, got '{args[2]}'.");
-                return 2;
-            }
+                case "--frames" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        Console.Error.WriteLine($"Korvane.FloorWindow: --frames needs a whole number of at least 1, got '{args[i]}'.");
+                        return 2;
+                    }
 
-            frames = n;
+                    frames = n;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = args[++i];
+                    break;
+                case "--sprites":
+                    spriteBatch = true;
+                    break;
+                default:
+                    Console.Error.WriteLine("usage: Korvane.FloorWindow FRAME-FILE [--frames N] [--screenshot PNG] [--sprites] | FRAME-FILE --largest (make the file with: Korvane.Benchmarks measure-battle-window --record FRAME-FILE)");
+                    return 2;
+            }
         }
 
         FrameFile frame;
@@ -54,9 +64,12 @@ internal static class Program
         }
 
         var covered = frame.Quads.Sum(q => (double)q.Area) / ((double)frame.Width * frame.Height);
-        Console.Out.WriteLine(FormattableString.Invariant($"perf-floor quads={frame.Quads.Count} textures={frame.Textures.Count} window-areas={covered:F2}"));
-        using var game = new FloorGame(frames, frame);
+        Console.Out.WriteLine(FormattableString.Invariant($"perf-floor quads={frame.Quads.Count} calls={frame.Calls.Count} textures={frame.Textures.Count} window-areas={covered:F2}"));
+        using var game = new FloorGame(frames, frame, spriteBatch || frame.Calls.Count == 0, screenshot);
         game.Run();
+
+        // The measuring lines are printed by now; what follows is the window library's shutdown.
+        Korvane.Desktop.Hosting.ExitWatchdog.Arm(Korvane.Desktop.Hosting.ExitWatchdog.AfterSave, 0);
         return 0;
     }
 }

@@ -47,6 +47,9 @@ internal static class BattleWindowRun
         var warmUp = int.TryParse(Environment.GetEnvironmentVariable("KORVANE_REPORT_FRAMES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ? w : 0;
         var setup = new WorldSetup(options, dataDir, world =>
         {
+            // A fresh data folder would open the once-only lessons (the repair lesson at the turret's first
+            // hit), and a lesson pauses the battle being measured.
+            LessonFlags.SetAll(world.Prefs);
             if (endless)
             {
                 InstallEndless(world);
@@ -76,6 +79,7 @@ internal static class BattleWindowRun
         }
 
         ArtStartup.Finish(cache);
+        WindowExit.ArmAfter(game);
 
         return game.ExitCode;
     }

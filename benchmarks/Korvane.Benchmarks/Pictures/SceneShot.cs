@@ -25,6 +25,9 @@ internal static class SceneShot
             }
         });
         using var game = new DesktopGame(setup);
+
+        // Beside the screenshot: the same frame drawn with what opaque layers hide, compared with it.
+        game.Finishing += g => Measure.FrameRecorder.CompareHidden(g, screenshot);
         game.Run();
         if (game.FailureMessage is { } message)
         {
@@ -32,6 +35,7 @@ internal static class SceneShot
         }
 
         ArtStartup.Finish(cache);
+        Measure.WindowExit.ArmAfter(game);
         return game.ExitCode;
     }
 }

@@ -80,6 +80,9 @@ internal sealed class DrawBatcher : IDisposable
     /// <summary>When set, every quad that draws colour is also added here (stencil shapes are not); for measuring only.</summary>
     public List<RecordedQuad>? Recording { get; set; }
 
+    /// <summary>When set, every draw call sent (stencil shapes and fans included) is also added here; for measuring only.</summary>
+    public List<RecordedCall>? Calls { get; set; }
+
     /// <summary>A quad of corners a, b, c, d in order around it.</summary>
     public void AddQuad(Texture2D texture, SamplerState sampler, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d)
     {
@@ -151,6 +154,7 @@ internal sealed class DrawBatcher : IDisposable
         {
             if (b.IndexCount > 0)
             {
+                Calls?.Add(new RecordedCall(b.Texture, b.Sampler, blend, stencil, scissor, b.Vertices[..b.VertexCount], b.Indices[..b.IndexCount]));
                 effect.Texture = b.Texture;
                 effect.CurrentTechnique.Passes[0].Apply();
                 device.SamplerStates[0] = b.Sampler;

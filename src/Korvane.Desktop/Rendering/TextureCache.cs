@@ -2,6 +2,8 @@ using Korvane.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Texture = Korvane.Engine.Texture;
+using Vector = System.Numerics.Vector;
+using Words = System.Numerics.Vector<uint>;
 
 namespace Korvane.Desktop.Rendering;
 
@@ -239,8 +241,12 @@ internal sealed class TextureCache : IDisposable
         // once. Both kinds go up in bands of rows read straight from where the pixels are kept, so neither a
         // large picture (the battleground is 16 MB) nor its premultiplied copy is ever held whole in memory;
         // only the first screen's large pictures come premultiplied ahead, off the main thread.
+        // Whether every pixel is opaque is noted on the way up, from bytes that pass by anyway: a picture
+        // known opaque may hide what lies under it (HiddenLayers).
+        var opaque = true;
         if (entry.Map is null && Ahead?.Take(texture) is { } premultiplied)
         {
+            opaque = AllOpaque(premultiplied);
             entry.Gpu.SetData(0, new Rectangle(0, 0, texture.Width, texture.Height), premultiplied, 0, premultiplied.Length);
         }
         else if (entry.Map is null)
@@ -250,6 +256,7 @@ internal sealed class TextureCache : IDisposable
             Scratch(rows * row);
             texture.ReadRows(rows, (first, count, band) =>
             {
+                opaque &= AllOpaque(band.Span[..(count * row)]);
                 PremultiplyRows(band, count, row, scratch);
                 entry.Gpu.SetData(0, new Rectangle(0, first, texture.Width, count), scratch, 0, count * row);
             });
@@ -263,12 +270,61 @@ internal sealed class TextureCache : IDisposable
             Scratch((rows + area.Height - texture.Height) * row);
             texture.ReadRows(rows, (first, count, band) =>
             {
+                opaque &= AllOpaque(band.Span[..(count * texture.Width * 4)]);
                 var (from, to) = BorderedFromBand(band, texture.Width, texture.Height, first, count, left, top, area.Width, area.Height, scratch);
                 entry.Gpu.SetData(0, new Rectangle(area.X, area.Y + from, area.Width, to - from), scratch, 0, (to - from) * row);
             });
         }
 
+        entry.Opaque = opaque;
         Uploads++;
+    }
+
+    /// <summary>
+    /// Whether the GPU holds this very version of the texture and every pixel of it is opaque, so any quad
+    /// drawn from it at full strength replaces what is under it. False for a texture not uploaded yet: the
+    /// look happens on the way up, so such a picture hides nothing until its first frame has been drawn.
+    /// </summary>
+    public bool IsOpaque(Texture texture) =>
+        entries.TryGetValue(texture.Id, out var e) && e.Opaque && e.Version == texture.Version && ReferenceEquals(e.Source, texture);
+
+    /// <summary>Whether every pixel of RGBA bytes has alpha 255.</summary>
+    public static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            for (var i = 3; i < rgba.Length; i += 4)
+            {
+                if (rgba[i] != 255)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        // Four bytes a pixel, alpha the highest of the little-endian word; a vector of words at a time.
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        var alpha = new Words(0xFF000000u);
+        var w = 0;
+        for (; w + Words.Count <= words.Length; w += Words.Count)
+        {
+            if (!Vector.EqualsAll(new Words(words[w..]) & alpha, alpha))
+            {
+                return false;
+            }
+        }
+
+        for (; w < words.Length; w++)
+        {
+            if ((words[w] & 0xFF000000u) != 0xFF000000u)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Scratch(int length)
@@ -423,5 +479,8 @@ internal sealed class TextureCache : IDisposable
         public int Version { get; set; }
 
         public long LastUsed { get; set; }
+
+        /// <summary>Whether every pixel of the version uploaded is opaque.</summary>
+        public bool Opaque { get; set; }
     }
 }

@@ -34,6 +34,7 @@ internal sealed class WidgetRenderer : IDisposable
     private Matrix3x2 canvasToWindow;
     private Letterbox box;
     private readonly OpaqueCover cover;
+    private readonly HiddenLayers layers;
 
     // The way from a root down to this frame's opaque cover, and how far down it the walk has come.
     private IReadOnlyList<SceneObject> hidden = [];
@@ -45,6 +46,7 @@ internal sealed class WidgetRenderer : IDisposable
         batcher = new DrawBatcher(device);
         textures = new TextureCache(device);
         cover = new OpaqueCover(textures.Holds);
+        layers = new HiddenLayers(textures.IsOpaque);
         text = new TextRenderer(device, fonts, batcher);
         masks = new StencilMasks(batcher);
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
@@ -58,6 +60,12 @@ internal sealed class WidgetRenderer : IDisposable
     public int Triangles { get; private set; }
 
     public TextureCache Textures => textures;
+
+    /// <summary>
+    /// Draws what an opaque layer drawn later hides too, as every frame did before such parts were left out;
+    /// for comparing the two pictures and their cost.
+    /// </summary>
+    public bool DrawHidden { get; set; }
 
     /// <summary>Draws the whole tree, letterboxed, bars black, into target, or straight into the back buffer when target is null.</summary>
     public void Render(World world, RenderTarget2D? target, int width, int height)
@@ -80,6 +88,15 @@ internal sealed class WidgetRenderer : IDisposable
         var roots = world.Roots;
         hidden = cover.Find(roots, canvasToWindow, canvas);
         hiddenDepth = 0;
+
+        if (DrawHidden)
+        {
+            layers.Clear();
+        }
+        else
+        {
+            layers.Find(roots, canvasToWindow, canvas, hidden);
+        }
         for (var i = 0; i < roots.Count; i++)
         {
             DrawTree(roots[i], 1f);
@@ -133,6 +150,23 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         return quads;
+    }
+
+    /// <summary>Draws one frame as Render does and returns its draw calls as sent, in order.</summary>
+    public List<RecordedCall> RecordCalls(World world, RenderTarget2D? target, int width, int height)
+    {
+        var calls = new List<RecordedCall>();
+        batcher.Calls = calls;
+        try
+        {
+            Render(world, target, width, height);
+        }
+        finally
+        {
+            batcher.Calls = null;
+        }
+
+        return calls;
     }
 
     private void DrawTree(SceneObject obj, float alpha)
@@ -261,6 +295,7 @@ internal sealed class WidgetRenderer : IDisposable
 
     private void DrawGraphic(UiGraphic graphic, float alpha, UiOutline? outline)
     {
+        layers.Reached(graphic);
         var local = graphic.Rect.LocalToWorld;
         if (outline is not null)
         {
@@ -527,11 +562,12 @@ internal sealed class WidgetRenderer : IDisposable
         return textures.Get(fallback, out uv) ?? white;
     }
 
+    // A mask's shape writes the stencil, not colour, so nothing hides it.
     private void DrawShape(RectLayout rect)
     {
         uv = UvMap.Identity;
         var (min, size) = rect.LocalRect;
-        Quad(white, SamplerState.PointClamp, rect.LocalToWorld * canvasToWindow, XnaColor.White, min.X, min.Y, min.X + size.X, min.Y + size.Y, 0f, 0f, 1f, 1f);
+        Cut(white, SamplerState.PointClamp, rect.LocalToWorld * canvasToWindow, XnaColor.White, min.X, min.Y, min.X + size.X, min.Y + size.Y, 0f, 0f, 1f, 1f, batcher.Scissor);
     }
 
     private void DrawEverything()
@@ -539,17 +575,104 @@ internal sealed class WidgetRenderer : IDisposable
         uv = UvMap.Identity;
         var w = box.WindowWidth;
         var h = box.WindowHeight;
-        Quad(white, SamplerState.PointClamp, Matrix3x2.Identity, XnaColor.White, 0f, 0f, w, h, 0f, 0f, 1f, 1f);
+        Cut(white, SamplerState.PointClamp, Matrix3x2.Identity, XnaColor.White, 0f, 0f, w, h, 0f, 0f, 1f, 1f, batcher.Scissor);
     }
 
-    /// <summary>A rectangle of local space from (x0, y0) to (x1, y1), y up, with texture rows vTop at y1 and vBottom at y0.</summary>
+    /// <summary>
+    /// A rectangle of local space from (x0, y0) to (x1, y1), y up, with texture rows vTop at y1 and vBottom at
+    /// y0, drawn as a picture: what of it an opaque layer drawn later hides is left out.
+    /// </summary>
     private void Quad(Texture2D tex, SamplerState sampler, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom)
+    {
+        if (layers.Any)
+        {
+            Visible(tex, sampler, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom, batcher.Scissor, 0);
+        }
+        else
+        {
+            Cut(tex, sampler, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom, batcher.Scissor);
+        }
+    }
+
+    /// <summary>
+    /// Draws the part of the quad inside clip that no occluder from the k-th on hides: a quad wholly under one
+    /// is not sent, and an upright one partly under one is sent as the up to four bands of clip around it
+    /// (each cut as the scissor cuts, so every pixel drawn is drawn once and from the same coordinates).
+    /// </summary>
+    private void Visible(Texture2D tex, SamplerState sampler, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, Rectangle clip, int k)
+    {
+        var bounds = ScreenBounds.Empty;
+        Include(ref bounds, m, x0, y0);
+        Include(ref bounds, m, x0, y1);
+        Include(ref bounds, m, x1, y1);
+        Include(ref bounds, m, x1, y0);
+        var (left, right) = HiddenLayers.Reached(bounds.MinX, bounds.MaxX);
+        var (top, bottom) = HiddenLayers.Reached(bounds.MinY, bounds.MaxY);
+        var reach = ScissorClip.Intersect(clip, new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
+        if (reach.Width <= 0 || reach.Height <= 0)
+        {
+            return;
+        }
+
+        for (; k < layers.AheadCount; k++)
+        {
+            var hide = layers.Ahead(k);
+            if (!hide.Intersects(reach))
+            {
+                continue;
+            }
+
+            if (hide.Contains(reach))
+            {
+                return;
+            }
+
+            if (!Cuttable(m, x0, y0, x1, y1))
+            {
+                continue;
+            }
+
+            // Above, left of, right of and below what it hides.
+            var (midTop, midBottom) = (Math.Max(reach.Top, hide.Top), Math.Min(reach.Bottom, hide.Bottom));
+            for (var side = 0; side < 4; side++)
+            {
+                var (l, t, r, btm) = side switch
+                {
+                    0 => (reach.Left, reach.Top, reach.Right, hide.Top),
+                    1 => (reach.Left, midTop, hide.Left, midBottom),
+                    2 => (hide.Right, midTop, reach.Right, midBottom),
+                    _ => (reach.Left, hide.Bottom, reach.Right, reach.Bottom),
+                };
+                var band = ScissorClip.Intersect(reach, new Rectangle(l, t, Math.Max(0, r - l), Math.Max(0, btm - t)));
+                if (band.Width > 0 && band.Height > 0)
+                {
+                    Visible(tex, sampler, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom, band, k + 1);
+                }
+            }
+
+            return;
+        }
+
+        Cut(tex, sampler, m, colour, x0, y0, x1, y1, u0, vTop, u1, vBottom, clip);
+    }
+
+    private static void Include(ref ScreenBounds bounds, in Matrix3x2 m, float x, float y)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        bounds.Include(p.X, p.Y);
+    }
+
+    /// <summary>Whether Cut cuts the quad to its clip on the processor (an upright, non-empty rectangle).</summary>
+    private static bool Cuttable(in Matrix3x2 m, float x0, float y0, float x1, float y1) =>
+        MathF.Abs(m.M12) <= 1e-5f && MathF.Abs(m.M21) <= 1e-5f && x1 > x0 && y1 > y0 && m.M11 != 0f && m.M22 != 0f;
+
+    /// <summary>The quad as it is, or for an upright one its part inside clip (the scissor rectangle or less).</summary>
+    private void Cut(Texture2D tex, SamplerState sampler, in Matrix3x2 m, XnaColor colour, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, Rectangle clip)
     {
         // An upright quad is cut to the scissor rectangle here: what lies outside would be thrown away by the
         // GPU anyway, after costing it a pass over those pixels, and a quad wholly outside is not sent at all.
-        if (MathF.Abs(m.M12) <= 1e-5f && MathF.Abs(m.M21) <= 1e-5f && x1 > x0 && y1 > y0 && m.M11 != 0f && m.M22 != 0f)
+        if (Cuttable(m, x0, y0, x1, y1))
         {
-            var clip = batcher.Scissor;
             var (cx0, cx1) = Sorted((clip.Left - m.M31) / m.M11, (clip.Right - m.M31) / m.M11);
             var (cy0, cy1) = Sorted((clip.Top - m.M32) / m.M22, (clip.Bottom - m.M32) / m.M22);
             if (x1 <= cx0 || x0 >= cx1 || y1 <= cy0 || y0 >= cy1)

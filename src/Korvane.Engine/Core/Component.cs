@@ -18,6 +18,11 @@ public abstract class Component
     internal bool Dead;
     internal List<Sequence>? Sequences;
 
+    /// <summary>Which per-frame hooks this component's type overrides: the frame loop calls only those.</summary>
+    internal readonly FrameHooks Hooks;
+
+    protected Component() => Hooks = FrameHooks.Of(GetType());
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object; add it with SceneObject.AddComponent.");
 
@@ -175,4 +180,30 @@ public abstract class Component
     protected SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => World.Instantiate(template, parent);
 
     public override string ToString() => $"{GetType().Name} on {(owner is null ? "(unattached)" : owner.Name)}";
+}
+
+/// <summary>
+/// Whether a component type overrides the update and late-update hooks. Most components (pictures, texts,
+/// masks, sound sources) override neither, and the frame loop would otherwise call two empty methods on each
+/// of them every frame. Worked out once per type, safely from worlds running on several threads.
+/// </summary>
+internal readonly record struct FrameHooks(bool Update, bool LateUpdate)
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameHooks> Known = new();
+
+    public static FrameHooks Of(Type type) => Known.GetOrAdd(type, static t => new FrameHooks(Overrides(t, nameof(Component.OnUpdate)), Overrides(t, nameof(Component.OnLateUpdate))));
+
+    private static bool Overrides(Type type, string hook)
+    {
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            if (t.GetMethod(hook, Flags | System.Reflection.BindingFlags.DeclaredOnly, Type.EmptyTypes) is { } m && m.GetBaseDefinition().DeclaringType == typeof(Component))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

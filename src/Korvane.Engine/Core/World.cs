@@ -11,6 +11,10 @@ public sealed class World : IDisposable
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
+
+    // The components whose type has an update or late update, in the same (creation) order: the frame loop
+    // walks these rather than every component, most of which (pictures, texts, templates' parts) have neither.
+    private readonly List<Component> updating = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Sequence> sequences = new();
     private readonly List<SceneObject> pendingDestroyObjects = new();
@@ -150,9 +154,13 @@ public sealed class World : IDisposable
     /// <summary>True once <see cref="EndApplication"/> has run.</summary>
     public bool HasEnded { get; private set; }
 
+    /// <summary>Changes of the tree that every cached layout must see (an object made, moved or removed).</summary>
     internal long LayoutVersion { get; private set; }
 
     internal void TouchLayout() => LayoutVersion++;
+
+    // Set when a component dies, so the end of the frame sweeps the list only when there is something to take out.
+    private bool componentsDied;
 
     internal long NextEndOfFrameTicket() => ++endOfFrameTicket;
 
@@ -219,6 +227,10 @@ public sealed class World : IDisposable
     internal void RegisterComponent(Component component)
     {
         components.Add(component);
+        if (component.Hooks.Update || component.Hooks.LateUpdate)
+        {
+            updating.Add(component);
+        }
         if (buildDepth > 0)
         {
             buildQueue.Add(component);
@@ -398,6 +410,7 @@ public sealed class World : IDisposable
 
         c.StopAllSequences();
         c.Dead = true;
+        componentsDied = true;
         if (c.Created)
         {
             Guard(c, "destruction", static x => x.OnDestroyed());
@@ -591,11 +604,11 @@ public sealed class World : IDisposable
         }
 
         // 3. Frame updates (components created during the loop wait for their start next frame).
-        var count = components.Count;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            var c = updating[i];
+            if (c.Started && c.Hooks.Update && c.IsActiveAndEnabled)
             {
                 Guard(c, "update", static x => x.OnUpdate());
             }
@@ -605,11 +618,11 @@ public sealed class World : IDisposable
         ResumeSequences(endOfFrame: false);
 
         // 5. Late updates.
-        count = components.Count;
+        count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            var c = updating[i];
+            if (c.Started && c.Hooks.LateUpdate && c.IsActiveAndEnabled)
             {
                 Guard(c, "late update", static x => x.OnLateUpdate());
             }
@@ -715,7 +728,12 @@ public sealed class World : IDisposable
             }
         }
 
-        components.RemoveAll(c => c.Dead);
+        if (componentsDied)
+        {
+            componentsDied = false;
+            components.RemoveAll(static c => c.Dead);
+            updating.RemoveAll(static c => c.Dead);
+        }
     }
 
     /// <summary>Destroys every object that does not survive scene loads (the scene manager's unload).</summary>
@@ -731,6 +749,8 @@ public sealed class World : IDisposable
 
         pendingDestroyObjects.RemoveAll(o => !o.IsAlive);
         components.RemoveAll(c => c.Dead);
+        updating.RemoveAll(c => c.Dead);
+        componentsDied = false;
         sequences.RemoveAll(s => s.IsDone || !s.Owner.IsAlive);
     }
 
@@ -810,6 +830,7 @@ public sealed class World : IDisposable
         Array.Clear(slots);
 
         components.Clear();
+        updating.Clear();
         sequences.Clear();
         if (Prefs.IsDirty)
         {

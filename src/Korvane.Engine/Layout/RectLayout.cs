@@ -18,9 +18,19 @@ public sealed class RectLayout
     private Vector2 localScale = Vector2.One;
     private float rotation;
 
+    // The cache is good while the tree is unchanged (the world's layout version) and neither this rectangle
+    // nor any above it has changed since: a change marks its own subtree out of date, so a move of one
+    // rectangle redoes only what lies under it, not every rectangle of the world, as a battle moves dozens
+    // each frame. A rectangle is marked good only after its parent, so below one out of date every one is.
+    private bool valid;
     private long cachedVersion = -1;
     private Matrix3x2 cachedWorld;
     private Vector2 cachedSize;
+
+    // The inverse of cachedWorld, made when first asked for after each change of it.
+    private bool inverseKnown;
+    private bool invertible;
+    private Matrix3x2 cachedInverse;
 
     internal RectLayout(SceneObject owner) => this.owner = owner;
 
@@ -95,8 +105,8 @@ public sealed class RectLayout
         get => Vector2.Transform(Vector2.Zero, LocalToWorld);
         set
         {
-            var parentWorld = ParentLocalToWorld(out _, out _);
-            if (!Matrix3x2.Invert(parentWorld, out var inv))
+            var inv = Matrix3x2.Identity;
+            if (owner.Parent is { } parent && !parent.Rect.TryInverse(out inv))
             {
                 return;
             }
@@ -139,17 +149,17 @@ public sealed class RectLayout
     {
         get
         {
-            Span<Vector2> c = stackalloc Vector2[4];
-            GetWorldCorners(c);
-            float minX = c[0].X, maxX = c[0].X, minY = c[0].Y, maxY = c[0].Y;
-            for (var i = 1; i < 4; i++)
-            {
-                minX = MathF.Min(minX, c[i].X);
-                maxX = MathF.Max(maxX, c[i].X);
-                minY = MathF.Min(minY, c[i].Y);
-                maxY = MathF.Max(maxY, c[i].Y);
-            }
-
+            // The corners GetWorldCorners gives, in its order, without a buffer for them.
+            var (min, size) = LocalRect;
+            var m = LocalToWorld;
+            var c0 = Vector2.Transform(min, m);
+            var c1 = Vector2.Transform(min + new Vector2(0, size.Y), m);
+            var c2 = Vector2.Transform(min + size, m);
+            var c3 = Vector2.Transform(min + new Vector2(size.X, 0), m);
+            var minX = MathF.Min(MathF.Min(MathF.Min(c0.X, c1.X), c2.X), c3.X);
+            var maxX = MathF.Max(MathF.Max(MathF.Max(c0.X, c1.X), c2.X), c3.X);
+            var minY = MathF.Min(MathF.Min(MathF.Min(c0.Y, c1.Y), c2.Y), c3.Y);
+            var maxY = MathF.Max(MathF.Max(MathF.Max(c0.Y, c1.Y), c2.Y), c3.Y);
             return (minX, minY, maxX - minX, maxY - minY);
         }
     }
@@ -157,7 +167,7 @@ public sealed class RectLayout
     /// <summary>Canvas point to this rectangle's local space (origin at the pivot).</summary>
     public Vector2 WorldToLocal(Vector2 canvasPoint)
     {
-        return Matrix3x2.Invert(LocalToWorld, out var inv) ? Vector2.Transform(canvasPoint, inv) : new Vector2(float.NaN);
+        return TryInverse(out var inv) ? Vector2.Transform(canvasPoint, inv) : new Vector2(float.NaN);
     }
 
     /// <summary>Whether a canvas point lies inside this rectangle (honouring rotation and scale).</summary>
@@ -178,7 +188,7 @@ public sealed class RectLayout
         sizeDelta = other.sizeDelta;
         localScale = other.localScale;
         rotation = other.rotation;
-        owner.World.TouchLayout();
+        Invalidate();
     }
 
     private void Set<T>(ref T field, T value)
@@ -187,8 +197,37 @@ public sealed class RectLayout
         if (!field.Equals(value))
         {
             field = value;
-            owner.World.TouchLayout();
+            Invalidate();
         }
+    }
+
+    private void Invalidate()
+    {
+        if (!valid)
+        {
+            return;
+        }
+
+        valid = false;
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Rect.Invalidate();
+        }
+    }
+
+    /// <summary>Canvas space to local space, as Matrix3x2.Invert makes it from LocalToWorld; false when that has no inverse.</summary>
+    private bool TryInverse(out Matrix3x2 inverse)
+    {
+        Refresh();
+        if (!inverseKnown)
+        {
+            invertible = Matrix3x2.Invert(cachedWorld, out cachedInverse);
+            inverseKnown = true;
+        }
+
+        inverse = cachedInverse;
+        return invertible;
     }
 
     private Matrix3x2 ParentLocalToWorld(out Vector2 parentMin, out Vector2 parentSize)
@@ -217,19 +256,27 @@ public sealed class RectLayout
 
     private void Refresh()
     {
-        var version = owner.World.LayoutVersion;
-        if (cachedVersion == version)
+        var world = owner.World;
+        var version = world.LayoutVersion;
+        if (valid && cachedVersion == version)
         {
             return;
         }
 
-        var parentWorld = ParentLocalToWorld(out var parentMin, out var parentSize);
+        // The parent's values as its LocalRect and LocalToWorld give them, read from its cache once made good.
+        var parent = owner.Parent?.Rect;
+        parent?.Refresh();
+        var (parentWorld, parentMin, parentSize) = parent is null
+            ? (Matrix3x2.Identity, Vector2.Zero, world.CanvasSize)
+            : (parent.cachedWorld, -parent.pivot * parent.cachedSize, parent.cachedSize);
         cachedSize = parentSize * (anchorMax - anchorMin) + sizeDelta;
         var aMin = parentMin + parentSize * anchorMin;
         var aMax = parentMin + parentSize * anchorMax;
         var pos = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
         var local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(pos);
         cachedWorld = local * parentWorld;
+        inverseKnown = false;
         cachedVersion = version;
+        valid = true;
     }
 }

@@ -79,16 +79,22 @@ internal static class ArtStore
         }
     }
 
-    /// <summary>Stores the sheets in the background; the pixels are shared with the live textures, which are not changed after painting.</summary>
+    /// <summary>
+    /// Stores the sheets in the background; the pixels are shared with the live textures, which are not changed
+    /// after painting. Once a texture's blob is stored its painted copy leaves memory: a first launch paints
+    /// every sheet but draws few, and the rest would otherwise be held for the whole run beside the copy on
+    /// disk. A texture drawn later is read back from the blob as on any later launch.
+    /// </summary>
     public static void SaveSheets(BlobCache cache, IReadOnlyDictionary<string, Sprite> sprites, IReadOnlyList<Texture> pages)
     {
         var textures = sprites.Values.Select(s => s.Texture).Concat(pages).Distinct().OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
         var number = textures.Select((t, i) => (t, i)).ToDictionary(p => p.t, p => p.i);
         for (var i = 0; i < textures.Count; i++)
         {
-            var pixels = textures[i].Pixels;
-            cache.WriteInBackground(PixelsName(i), Version, () => pixels);
-            textures[i].KeepPixelsIn(SheetSource(cache, i, textures[i].Name), Rows(cache, PixelsName(i), textures[i].Width, textures[i].Height));
+            var texture = textures[i];
+            var pixels = texture.Pixels;
+            texture.KeepPixelsIn(SheetSource(cache, i, texture.Name), Rows(cache, PixelsName(i), texture.Width, texture.Height));
+            cache.WriteInBackground(PixelsName(i), Version, () => pixels, kept => Release(texture, kept));
         }
 
         // The index goes last in name order but is written only once every pixel blob has been queued; a
@@ -146,10 +152,10 @@ internal static class ArtStore
         if (cache is not null)
         {
             var painted = texture.Pixels;
-            cache.WriteInBackground(name, Version, () => painted);
 
-            // Once the picture is on the GPU its copy in memory may go; it comes back from the cache (or the painter).
+            // Once the picture is on the GPU, or stored, its copy in memory may go; it comes back from the cache (or the painter).
             texture.KeepPixelsIn(() => cache.Read(name, Version) ?? Repainted(cache, name, index), Rows(cache, name, texture.Width, texture.Height));
+            cache.WriteInBackground(name, Version, () => painted, kept => Release(texture, kept));
         }
 
         return texture;
@@ -193,6 +199,15 @@ internal static class ArtStore
         }
 
         return painted;
+    }
+
+    /// <summary>Lets the painted copy go once it is stored, unless the texture has been given other pixels since.</summary>
+    private static void Release(Texture texture, bool stored)
+    {
+        if (stored && texture.Version == 0)
+        {
+            texture.ReleasePixels();
+        }
     }
 
     private static Version? SkiaVersion() =>

@@ -33,6 +33,22 @@ public sealed class Picture
 
     public (int R, int G, int B) At(Vector2 windowPoint) => At((int)windowPoint.X, (int)windowPoint.Y);
 
+    /// <summary>How many pixels differ from the other picture's in any channel (alpha included).</summary>
+    public long Differing(Picture other)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        long n = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            if (BitConverter.ToUInt32(rgba, i) != BitConverter.ToUInt32(other.rgba, i))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>How many different colours the picture holds; a blank or failed frame has one or two.</summary>
     public int DistinctColours()
     {

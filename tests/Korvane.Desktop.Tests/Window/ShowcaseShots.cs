@@ -21,11 +21,20 @@ public static class ShowcaseShots
 
     public static ShowcaseShot Shot((int Width, int Height) size) => Shots.Value[size];
 
+    /// <summary>The last frame in the window's size drawn again with what opaque layers hide, as frames were drawn before such parts were left out.</summary>
+    public static Picture EverythingDrawn => Shots.Value[EverythingKey].Picture;
+
+    /// <summary>Window pixels the quads of that frame cover: with what is hidden, and as the renderer draws it.</summary>
+    public static (double All, double Seen) Covered { get; private set; }
+
+    private static readonly (int, int) EverythingKey = (-1, -1);
+
     private static Dictionary<(int, int), ShowcaseShot> Take()
     {
         var folder = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
         var windowShot = Path.Combine(folder, "window.png");
         var wideShot = Path.Combine(folder, "wide.png");
+        var everythingShot = Path.Combine(folder, "everything.png");
         try
         {
             var options = new LaunchOptions { Frames = 8, Screenshot = windowShot, DataDir = folder, Seed = 1 };
@@ -35,6 +44,15 @@ public static class ShowcaseShots
                 {
                     g.Renderer!.Capture(g.World!, Wide.Width, Wide.Height);
                     g.Renderer.SavePng(wideShot);
+
+                    var widgets = g.Renderer.Widgets;
+                    var seen = Area(widgets.RecordFrame(g.World!, null, Window.Width, Window.Height));
+                    widgets.DrawHidden = true;
+                    var all = Area(widgets.RecordFrame(g.World!, null, Window.Width, Window.Height));
+                    g.Renderer.Capture(g.World!, Window.Width, Window.Height);
+                    g.Renderer.SavePng(everythingShot);
+                    widgets.DrawHidden = false;
+                    Covered = (all, seen);
                 };
                 game.Run();
                 Assert.Equal(0, game.ExitCode);
@@ -44,12 +62,26 @@ public static class ShowcaseShots
             {
                 [Window] = Load(windowShot),
                 [Wide] = Load(wideShot),
+                [EverythingKey] = Load(everythingShot),
             };
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static double Area(List<RecordedQuad> quads)
+    {
+        var sum = 0.0;
+        foreach (var q in quads)
+        {
+            // Corners in order round the quad: half the cross product of its diagonals.
+            var (a, b, c, d) = (q.A.Position, q.B.Position, q.C.Position, q.D.Position);
+            sum += Math.Abs(((c.X - a.X) * (d.Y - b.Y)) - ((c.Y - a.Y) * (d.X - b.X))) / 2.0;
+        }
+
+        return sum;
     }
 
     private static ShowcaseShot Load(string path)

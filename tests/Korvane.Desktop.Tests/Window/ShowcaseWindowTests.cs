@@ -115,6 +115,26 @@ public sealed class ShowcaseWindowTests
         }
     }
 
+    [DisplayFact]
+    public void Leaving_out_what_opaque_layers_hide_changes_no_pixel()
+    {
+        var (picture, box) = ShowcaseShots.Shot(ShowcaseShots.Window);
+        Assert.Equal(0, picture.Differing(ShowcaseShots.EverythingDrawn));
+
+        // What was left out: at least the view's plate and the part of the plate under the view it covers
+        // (each the view's size), besides the full-window ground under every opaque picture.
+        var viewPixels = WidgetShowcase.ViewSize.X * WidgetShowcase.ViewSize.Y * box.Scale * box.Scale;
+        var (all, seen) = ShowcaseShots.Covered;
+        Assert.True(all - seen > 2 * viewPixels * 0.98, $"Only {all - seen:F0} pixels of quads were left out; the view alone hides {2 * viewPixels:F0}.");
+
+        // The plate under the view still shows round it, and the ground over the plate inside it.
+        var under = Bytes(WidgetShowcase.UnderViewColour);
+        var edge = WidgetShowcase.ViewCentre + new Vector2(0f, WidgetShowcase.ViewSize.Y / 2f + 10f);
+        AssertNear(under, picture.At(box.ToWindow(edge)), "the plate above the view");
+        AssertNear(under, picture.At(box.ToWindow(WidgetShowcase.ViewCentre - new Vector2(WidgetShowcase.ViewSize.X / 2f + 25f, 0f))), "the plate left of the view");
+        Assert.NotEqual(under, picture.At(box.ToWindow(WidgetShowcase.ViewCentre + new Vector2(100f, 0f))));
+    }
+
     private static (int X0, int Y0, int X1, int Y1) Area(Letterbox box, Vector2 canvasMin, Vector2 canvasMax)
     {
         var a = box.ToWindow(canvasMin);

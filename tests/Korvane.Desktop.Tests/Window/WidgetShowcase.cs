@@ -31,6 +31,14 @@ public static class WidgetShowcase
     public static readonly Rgba RegionColour = Rgba.FromHex("#2FBF4F");
     public static readonly Rgba RegionPageColour = Rgba.FromHex("#D02090");
 
+    /// <summary>
+    /// A battle's view in small: an opaque repeating ground, wider than its window, over the window's own
+    /// one-colour plate and over a plate under the window that reaches past it on every side.
+    /// </summary>
+    public static readonly Vector2 ViewCentre = new(300f, 90f);
+    public static readonly Vector2 ViewSize = new(300f, 80f);
+    public static readonly Rgba UnderViewColour = Rgba.FromHex("#C8C0A8");
+
     public static void Install(World world)
     {
         world.Scenes.Register(0, "Showcase", Build);
@@ -50,7 +58,7 @@ public static class WidgetShowcase
 
         var checker = Checker();
         var frame = NineSliceFrame();
-        var stripes = Stripes();
+        var stripes = Stripes("stripes");
 
         var plain = Image(canvas, "Sprite", Rgba.White);
         plain.Sprite = new Sprite("checker", checker);
@@ -139,6 +147,18 @@ public static class WidgetShowcase
         cut.ShowGraphic = false;
         var overlay = Image(hole, "Overlay", Rgba.Black.WithAlpha(0.6f));
         overlay.Rect.Place(Vector2.Zero, new Vector2(600f, 400f));
+
+        var underView = Image(canvas, "UnderView", UnderViewColour);
+        underView.Rect.Place(ViewCentre - world.CanvasSize / 2f, ViewSize + new Vector2(100f, 40f));
+        var view = Image(canvas, "View", Rgba.FromHex("#1E2026"));
+        view.Rect.Place(ViewCentre - world.CanvasSize / 2f, ViewSize);
+        view.Owner.AddComponent<UiMask>();
+        var ground = view.World.CreateObject("Ground", view.Owner).AddComponent<UiRawImage>();
+        ground.Texture = Stripes("ground");
+        ground.UvRect = (0.1f, 0f, 2.5f, 1f);
+        ground.Rect.Place(new Vector2(37.5f, 0f), new Vector2(ViewSize.X * 1.6f, ViewSize.Y + 0.5f));
+        var onGround = Image(ground.Owner, "OnGround", Rgba.FromHex("#E0E040").WithAlpha(0.5f));
+        onGround.Rect.Place(new Vector2(-30f, 0f), new Vector2(120f, 40f));
 
         var sparks = canvas.World.CreateObject("Sparks", canvas);
         sparks.Rect.Place(new Vector2(850f, 330f), new Vector2(10f, 10f));
@@ -239,7 +259,7 @@ public static class WidgetShowcase
         return new Texture("frame", n, n, px);
     }
 
-    private static Texture Stripes()
+    private static Texture Stripes(string name)
     {
         const int w = 64;
         const int h = 16;
@@ -257,6 +277,6 @@ public static class WidgetShowcase
             }
         }
 
-        return new Texture("stripes", w, h, px) { Repeat = true };
+        return new Texture(name, w, h, px) { Repeat = true };
     }
 }

@@ -53,6 +53,22 @@ public sealed class ArtCacheTests : IClassFixture<ArtFixture>, IDisposable
         Assert.False(ArtStore.Battleground(cache, 3).HasPixels);
     }
 
+    [Fact]
+    public void AFirstLaunchLetsEachPaintedPictureGoOnceItIsStoredAndReadsTheSameBytesBack()
+    {
+        var cache = new BlobCache(folder);
+        var first = GameArt.Create(cache);
+        var pages = first.AtlasPages;
+        Assert.True(cache.WaitForWrites(Patience.Generous));
+
+        // Nothing drawn yet: no page keeps its painted copy beside the stored one.
+        Assert.All(pages, p => Assert.False(p.HasPixels, $"'{p.Name}' still holds its painted pixels after they were stored."));
+        foreach (var (expected, actual) in painted.AtlasPages.Zip(pages))
+        {
+            Assert.Equal(expected.Pixels, actual.Pixels);
+        }
+    }
+
     [Theory]
     [InlineData(Spoil.Nothing)]
     [InlineData(Spoil.OnePixelBlobDamaged)]
