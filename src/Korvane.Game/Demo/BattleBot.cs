@@ -44,6 +44,7 @@ public sealed class BattleBot
     private float loadBackoffUntil = float.NegativeInfinity;
     private int shots;
     private float? start;
+    private float? firstTurnAt;
     private ScreenSnapshot? last;
     private bool handFreedLastFrame;
 
@@ -107,9 +108,9 @@ public sealed class BattleBot
                 start = screen.GameTime;
                 idleSince = screen.RealTime;
             }
-            else if (screen.RealTime > 120f)
+            else if (screen.RealTime - (firstTurnAt ??= screen.RealTime) > 120f)
             {
-                throw new InvalidOperationException("The battle screen did not open within two minutes of real time; the start-up chain is broken.");
+                throw new InvalidOperationException("The battle screen did not open within two minutes of real time after the simulated player began; the start-up chain is broken.");
             }
         }
 

@@ -254,7 +254,18 @@ public sealed class Demonstration : Component
 
         if (bot.Result is null)
         {
-            bot.BeforeFrame();
+            try
+            {
+                bot.BeforeFrame();
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A demonstration that cannot go on is left; it must never take the game down with it.
+                Log.Warn($"The demonstration of level {Level} stopped: {ex.Message}");
+                Leave();
+                return;
+            }
+
             if (bot.Result is not null)
             {
                 overlay?.Ended(this);

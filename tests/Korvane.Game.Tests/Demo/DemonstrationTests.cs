@@ -67,6 +67,21 @@ public sealed class DemonstrationTests : IDisposable
     }
 
     [Fact]
+    public void ADemonstrationStartedLongAfterTheLaunchPlays()
+    {
+        // The simulated player's patience for the battle screen counts from its own start, not the launch's.
+        using var world = Start(BalanceSave.New(3));
+        RunWhile(world, () => world.Clock.RealTime < 150, 60 * 160);
+
+        Assert.True(Demonstration.Start(world, 2));
+        var demo = Demonstration.Of(world)!;
+        RunWhile(world, () => demo.Player is not { Hand.Presses: > 5 }, 60 * 120);
+
+        Assert.True(demo.Running);
+        Assert.True(demo.Player!.Hand.Presses > 5, "the simulated player began to play");
+    }
+
+    [Fact]
     public void TheSimulatedPlayerDoesTheSameAtFourTimesTheSpeed()
     {
         BattleResult Watch(int speed)
