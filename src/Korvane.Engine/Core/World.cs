@@ -38,6 +38,8 @@ public sealed class World : IDisposable
         Shake = new ShakeHub();
         DataFolder = options.DataFolder;
         Window = options.Window ?? new HeadlessWindow();
+        Environment = options.Environment;
+        SystemCulture = options.SystemCulture;
         CurrentWorld.Value = this;
     }
 
@@ -68,6 +70,12 @@ public sealed class World : IDisposable
     }
 
     public GameClock Clock { get; } = new();
+
+    /// <summary>Reads one variable of the process environment (or the one a test gave).</summary>
+    public Func<string, string?> Environment { get; }
+
+    /// <summary>The system's user interface culture where the environment names no locale; null when none is read.</summary>
+    public string? SystemCulture { get; }
 
     public GameRandom Random { get; }
 
