@@ -46,6 +46,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private UploadsAhead? uploadsAhead;
     private readonly LoadSettle settle;
 
+    // The window as it was last seen in a window (not full screen), kept at the end for the next launch.
+    private ScreenRect? lastWindowed;
+
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
         this.setup = setup;
@@ -165,6 +168,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             renderer.Widgets.Textures.Get(page);
         }
 
+        PlaceWindow();
         world.Drawing += OnWorldDrawing;
         world.SceneLoaded += _ => settle.SceneLoaded();
         if (setup.Options.Script is { } script)
@@ -197,6 +201,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
         CheckFullScreenGranted();
         SyncBackBuffer();
+        NoteWindowed();
         if (playback is not null)
         {
             // A script speaks alone: the hardware pointer would make its run differ from one machine to the next.
@@ -334,6 +339,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             world.Log.Log($"Window closed after {framesRun} frames; the last frame took {w.DrawCalls} draw calls for {w.Triangles} triangles, {w.Textures.Count} textures on the GPU.");
         }
 
+        KeepPlacement();
         playback?.Dispose();
         playback = null;
         world.EndApplication();
@@ -359,6 +365,70 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         {
             // The window's own failure is the one reported; this world never ran.
             Console.Error.WriteLine($"Korvane: the unused world could not be closed ({e.GetType().Name}: {e.Message}).");
+        }
+    }
+
+    /// <summary>
+    /// Whether this run opens where the last one closed and keeps its own place for the next: a scripted or
+    /// counted run (tests, screenshots) neither, so it is the same on every machine and leaves the player's alone.
+    /// </summary>
+    private bool RemembersPlacement => setup.Options is { Script: null, Frames: null, Screenshot: null };
+
+    /// <summary>Before the window is first shown: the size and place it had when the game last closed.</summary>
+    private void PlaceWindow()
+    {
+        if (!RemembersPlacement
+            || WindowPlacement.Place(WindowPlacement.Read(world!.Prefs), Screens.All(), WindowMinimum.Width, WindowMinimum.Height) is not { } place)
+        {
+            return;
+        }
+
+        windowedSize = new Point(place.Width, place.Height);
+        if (!graphics.IsFullScreen)
+        {
+            resizing = true;
+            graphics.PreferredBackBufferWidth = place.Width;
+            graphics.PreferredBackBufferHeight = place.Height;
+            graphics.ApplyChanges();
+            resizing = false;
+        }
+
+        Window.Position = new Point(place.X, place.Y);
+        world.Log.Log($"The window opens at {place.Width} x {place.Height} at ({place.X}, {place.Y}), where it last closed.");
+    }
+
+    private void NoteWindowed()
+    {
+        if (graphics.IsFullScreen || fullScreenAskedAt is not null)
+        {
+            return;
+        }
+
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0)
+        {
+            lastWindowed = new ScreenRect(b.X, b.Y, b.Width, b.Height);
+        }
+    }
+
+    /// <summary>The window's last place and size in a window, and the mode it closes in, for the next launch.</summary>
+    private void KeepPlacement()
+    {
+        if (!RemembersPlacement || world is null)
+        {
+            return;
+        }
+
+        if (lastWindowed is { } window)
+        {
+            WindowPlacement.Write(world.Prefs, window);
+        }
+
+        // F11 changes the mode without the settings card; the mode the game closes in is the one it opens in
+        // (a full screen the desktop refused reads windowed), unless the command line chose this run's.
+        if (!ModeFixedAtLaunch)
+        {
+            world.Prefs.SetInt(Korvane.Game.FrontEnd.SettingsPanel.FULLSCREEN, graphics.IsFullScreen ? 1 : 0);
         }
     }
 
