@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Korvane.Desktop.Audio;
 using Korvane.Desktop.Input;
 using Korvane.Desktop.Launch;
@@ -48,6 +49,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     // The window as it was last seen in a window (not full screen), kept at the end for the next launch.
     private ScreenRect? lastWindowed;
+
+    private readonly RestRule rest = new();
+    private readonly FrameCap frameCap = new();
+    private bool inputThisFrame;
+    private bool frameSkipped;
+    private bool? vsyncApplied;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -202,6 +209,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         CheckFullScreenGranted();
         SyncBackBuffer();
         NoteWindowed();
+        ApplyVSync();
         if (playback is not null)
         {
             // A script speaks alone: the hardware pointer would make its run differ from one machine to the next.
@@ -215,6 +223,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             var pointer = NativeWindowSize.XWindowOf(Window.Handle) is { } x ? GlobalPointer.InWindow(x.Window) : null;
             input.Poll(world.Input, CurrentLetterbox(), IsActive, (Window.ClientBounds.X, Window.ClientBounds.Y), pointer);
         }
+
+        // Keys are read at the start of the step, so only the pointer's records are counted here.
+        inputThisFrame = world.Input.PendingPointerCount > 0 || world.Input.Gamepad.IsDeflected;
+        frameSkipped = false;
 
         // Only a frame that will be saved goes through the off-screen target: the last of a counted run
         // with --screenshot, and the one after an F12.
@@ -238,6 +250,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
         HandleHostKeys(world.Input.PressedThisFrame);
         ApplyHostRequests();
+        if (frameSkipped)
+        {
+            // Nothing on screen changed: the picture shown stays, and the window sleeps until an event or its next step.
+            SuppressDraw();
+            EventWait.For(RestRule.RestStep);
+        }
+
         if (quitRequested)
         {
             world.Log.Log("The game asked to quit; the window closes.");
@@ -279,6 +298,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             renderer.Widgets.Textures.Ahead = uploadsAhead = null;
         }
 
+        if (world is not null && Paces)
+        {
+            if (rest.Resting)
+            {
+                EventWait.For(RestRule.RestStep);
+            }
+            else
+            {
+                frameCap.Wait(Korvane.Game.FrontEnd.DisplayChoices.FrameCap(world));
+            }
+        }
+
         // The icon changes no pixel of the frame, so the first frame goes up without waiting for it.
         if (iconPainting is not null && world is not null)
         {
@@ -288,6 +319,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void OnActivated(object sender, EventArgs args)
     {
+        rest.Wake();
         if (world is not null)
         {
             world.Audio.HasFocus = true;
@@ -298,6 +330,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {
+        rest.Wake();
         if (world is not null)
         {
             input.ReleaseAll(world.Input);
@@ -468,8 +501,48 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             return;
         }
 
+        // A still picture is not drawn again; F12's frame always is.
+        if (Paces && !rest.AfterStep(world!, inputThisFrame || world!.Input.PressedThisFrame.Count > 0, Stopwatch.GetElapsedTime(StartedAt)) && !renderer!.CapturePending)
+        {
+            frameSkipped = true;
+            return;
+        }
+
         var box = CurrentLetterbox();
         renderer!.Render(world!, box.WindowWidth, box.WindowHeight);
+    }
+
+    private static readonly long StartedAt = Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// Whether the player's frame choices hold (the cap, and the rest of a window where nothing moves): not in a
+    /// scripted or counted run, whose frames must come one after the other, nor in one measured uncapped.
+    /// </summary>
+    private bool Paces => playback is null && setup.Options.Frames is null && !probe.Uncapped;
+
+    /// <summary>Vertical sync as the player chose it, applied between frames when it changes.</summary>
+    private void ApplyVSync()
+    {
+        if (probe.Uncapped || world is null)
+        {
+            return;
+        }
+
+        var on = Korvane.Game.FrontEnd.DisplayChoices.VSync(world);
+        if (vsyncApplied == on)
+        {
+            return;
+        }
+
+        vsyncApplied = on;
+        if (graphics.SynchronizeWithVerticalRetrace != on)
+        {
+            resizing = true;
+            graphics.SynchronizeWithVerticalRetrace = on;
+            graphics.ApplyChanges();
+            resizing = false;
+            world.Log.Log($"Vertical sync is {(on ? "on" : "off")}.");
+        }
     }
 
     /// <summary>The letterbox of the back buffer as it was found at the start of this frame.</summary>
@@ -505,6 +578,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         backBuffer ??= new BackBufferTracker(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
         if (backBuffer.Update(pp.BackBufferWidth, pp.BackBufferHeight))
         {
+            rest.Wake();
             world!.Log.Log($"The picture is now {pp.BackBufferWidth} x {pp.BackBufferHeight}.");
         }
     }
@@ -547,6 +621,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void ToggleFullScreen()
     {
+        rest.Wake();
         fullScreenAskedAt = null;
         if (graphics.IsFullScreen)
         {
