@@ -34,8 +34,10 @@ measure() {
 keys() {
     local w
     w="$(xdotool search --name '^Korvane$' | head -1)"
+    # A key sent to a window is ignored by SDL; one typed while the window has the focus is not.
+    xdotool windowfocus --sync "$w"
     for k in "$@"; do
-        xdotool key --window "$w" "$k"
+        xdotool key "$k"
         sleep 0.5
     done
 }
@@ -64,5 +66,5 @@ run_game() { # NAME PREFS-JSON ARGS... then keys from KEYS
 }
 
 KEYS="" run_game "Korvane, first launch's settings menu" ""
-KEYS="Escape" run_game "Korvane, battle paused by Escape" "" --level 1
-KEYS="" run_game "Korvane, battle running (for comparison)" "" --level 1
+KEYS="Escape" run_game "Korvane, battle of level 20 paused by Escape" "" --level 20
+KEYS="" run_game "Korvane, battle of level 20 running" "" --level 20
