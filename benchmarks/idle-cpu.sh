@@ -36,6 +36,7 @@ keys() {
     w="$(xdotool search --name '^Korvane$' | head -1)"
     # A key sent to a window is ignored by SDL; one typed while the window has the focus is not.
     xdotool windowfocus --sync "$w"
+    sleep 1
     for k in "$@"; do
         xdotool key "$k"
         sleep 0.5

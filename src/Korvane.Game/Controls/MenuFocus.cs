@@ -14,13 +14,7 @@ namespace Korvane.Game.Controls;
 /// </summary>
 public sealed class MenuFocus : Component
 {
-    private static readonly string[] NextKeys = ["Down", "S", GamepadState.DPadDown];
-
-    // A scenario cannot hold Shift (its key command taps), so it may name the chord "Shift+Tab" instead.
-    private static readonly string[] PreviousKeys = ["Up", "W", GamepadState.DPadUp, "Shift+Tab"];
-    private static readonly string[] PressKeys = ["Enter", GamepadState.A];
-    private static readonly string[] LessKeys = ["Left", "A", GamepadState.DPadLeft];
-    private static readonly string[] MoreKeys = ["Right", "D", GamepadState.DPadRight];
+    private KeyMap? map;
 
     public List<SceneObject> items = new();
 
@@ -79,11 +73,15 @@ public sealed class MenuFocus : Component
         var input = World.Input;
         var tab = input.WasPressed("Tab");
         var shift = input.IsHeld("LeftShift") || input.IsHeld("RightShift");
-        if (Any(input, NextKeys) || (tab && !shift))
+
+        // The player's menu keys; Tab and Shift+Tab (which a scenario, holding no Shift, names as one chord) always step too.
+        map ??= KeyMap.Of(World);
+        var (next, previous, press, less, more) = (map[GameAction.MenuDown], map[GameAction.MenuUp], map[GameAction.MenuPress], map[GameAction.MenuLess], map[GameAction.MenuMore]);
+        if (next.WasPressed(input) || (tab && !shift))
         {
             Step(+1);
         }
-        else if (Any(input, PreviousKeys) || (tab && shift))
+        else if (previous.WasPressed(input) || (tab && shift) || input.WasPressed("Shift+Tab"))
         {
             Step(-1);
         }
@@ -91,19 +89,19 @@ public sealed class MenuFocus : Component
         if (Focused is { } focused)
         {
             var isBar = focused.GetComponent<UiScrollbar>() is not null;
-            if (Any(input, PressKeys) && !isBar)
+            if (press.WasPressed(input) && !isBar)
             {
                 hand.Tap(focused);
             }
-            else if (!isBar && (Any(input, LessKeys) || Any(input, MoreKeys)))
+            else if (!isBar && (less.WasPressed(input) || more.WasPressed(input)))
             {
-                StepInRow(focused, Any(input, MoreKeys) ? 1 : -1);
+                StepInRow(focused, more.WasPressed(input) ? 1 : -1);
             }
-            else if (isBar && (Any(input, LessKeys) || Any(input, MoreKeys)))
+            else if (isBar && (less.WasPressed(input) || more.WasPressed(input)))
             {
                 // A tap on the bare track at its end pages one step toward it, as a hand's tap does.
                 var (min, size) = focused.Rect.LocalRect;
-                var end = Any(input, MoreKeys) ? min + new Vector2(size.X - 2f, size.Y / 2f) : min + new Vector2(2f, size.Y / 2f);
+                var end = more.WasPressed(input) ? min + new Vector2(size.X - 2f, size.Y / 2f) : min + new Vector2(2f, size.Y / 2f);
                 hand.TapAt(Vector2.Transform(end, focused.Rect.LocalToWorld));
             }
         }
@@ -181,6 +179,4 @@ public sealed class MenuFocus : Component
 
     private static Vector2 Scale(System.Numerics.Matrix3x2 m) =>
         new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-
-    private static bool Any(InputQueue input, string[] keys) => keys.Any(input.WasPressed);
 }
