@@ -38,7 +38,7 @@ public readonly record struct BindResult(bool Bound, GameAction? TakenBy = null,
 /// keys every screen needs (Escape, F11, F12, the part numbers) are never given away. Kept for the whole run
 /// on the template root, one per world.
 /// </summary>
-public sealed class KeyMap : Component
+public sealed partial class KeyMap : Component
 {
     /// <summary>Keys no action may take: Escape backs out everywhere (and ends a capture), F11 and F12 are the window's.</summary>
     private static readonly Dictionary<string, (string Chinese, string English)> ReservedKeys = Reserved();
@@ -118,9 +118,7 @@ public sealed class KeyMap : Component
             }
         }
 
-        var old = this[action];
-        var label = button ? ButtonLabel(name) : KeyLabel(name);
-        bindings[(int)action] = button ? old with { Buttons = [name], ButtonLabel = label } : old with { Keys = [name], KeyLabel = label };
+        Set(action, name, button);
         Store(action);
         Version++;
         return new BindResult(true);
@@ -143,20 +141,34 @@ public sealed class KeyMap : Component
     public void Load()
     {
         bindings = Defaults();
+
+        // Each stored binding is taken as it is and the whole map checked after: the card lets no conflict be
+        // stored, but a swap made through a third key only holds once both halves are in.
         foreach (var action in Actions)
         {
             foreach (var buttons in (ReadOnlySpan<bool>)[false, true])
             {
                 var text = Prefs.GetString(StoreKey(action, buttons), string.Empty);
                 var name = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-                if (name is not null && GamepadState.IsButtonName(name) == buttons && (buttons || KeyNames.IsKnown(name)))
+                if (name is null)
                 {
-                    if (!Bind(action, name).Bound)
-                    {
-                        Log.Warn($"The stored {StoreKey(action, buttons)} '{text}' clashes with another action's; the default stays.");
-                    }
+                    continue;
                 }
+
+                if (GamepadState.IsButtonName(name) != buttons || (!buttons && !KeyNames.IsKnown(name)) || Reservation(action, name) is not null)
+                {
+                    Log.Warn($"The stored {StoreKey(action, buttons)} '{text}' is no {(buttons ? "button" : "key")} an action may have; the default stays.");
+                    continue;
+                }
+
+                Set(action, name, buttons);
             }
+        }
+
+        if (Clash() is { } clash)
+        {
+            Log.Warn($"The stored keys give '{clash.Name}' to both {clash.First} and {clash.Second}; every key and button is at its default for this run.");
+            bindings = Defaults();
         }
 
         Version++;
@@ -217,6 +229,32 @@ public sealed class KeyMap : Component
         return buttons ? string.Join(" / ", b.Buttons.Select(ButtonLabel)) : string.Join(" / ", b.Keys.Select(KeyLabel));
     }
 
+    /// <summary>
+    /// A how-to line with the player's keys in it: "{K:Fire}" becomes the keys of Fire as bound ("Space", or
+    /// "←/A" for an action with two), "{B:Fire}" its buttons. Text without a token comes back as it is.
+    /// </summary>
+    public string Fill(string text)
+    {
+        if (!text.Contains('{', StringComparison.Ordinal))
+        {
+            return text;
+        }
+
+        return Token().Replace(text, m =>
+        {
+            if (!Enum.TryParse<GameAction>(m.Groups[2].Value, out var action))
+            {
+                return m.Value;
+            }
+
+            var b = this[action];
+            return m.Groups[1].Value == "K" ? string.Join("/", b.Keys.Select(KeyLabel)) : string.Join("/", b.Buttons.Select(ButtonLabel));
+        });
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{([KB]):(\w+)\}")]
+    private static partial System.Text.RegularExpressions.Regex Token();
+
     private static string? Reservation(GameAction action, string name)
     {
         if (ReservedKeys.TryGetValue(name, out var why))
@@ -241,6 +279,35 @@ public sealed class KeyMap : Component
         [KeyNames.WheelUp] = ("滚轮", "the wheel"),
         [KeyNames.WheelDown] = ("滚轮", "the wheel"),
     };
+
+    private void Set(GameAction action, string name, bool button)
+    {
+        var old = this[action];
+        bindings[(int)action] = button ? old with { Buttons = [name], ButtonLabel = ButtonLabel(name) } : old with { Keys = [name], KeyLabel = KeyLabel(name) };
+    }
+
+    /// <summary>A name two actions of the same kind share, or null.</summary>
+    private (string Name, GameAction First, GameAction Second)? Clash()
+    {
+        foreach (var a in Actions)
+        {
+            foreach (var b in Actions)
+            {
+                if (a < b && IsMenu(a) == IsMenu(b))
+                {
+                    foreach (var buttons in (ReadOnlySpan<bool>)[false, true])
+                    {
+                        if (Names(this[a], buttons).Intersect(Names(this[b], buttons), StringComparer.OrdinalIgnoreCase).FirstOrDefault() is { } shared)
+                        {
+                            return (shared, a, b);
+                        }
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
 
     private static string[] Names(KeyBinding binding, bool buttons) => buttons ? binding.Buttons : binding.Keys;
 

@@ -68,9 +68,10 @@ public static class DisplayPanelBuilder
         panel.effectsFull = Choice(effects, "EffectsFull", "完整", "Full", 0, () => panel.ChooseReduced(false));
         panel.effectsReduced = Choice(effects, "EffectsReduced", "减少", "Reduced", 1, () => panel.ChooseReduced(true));
 
-        var back = SettingsPanelBuilder.FrontEndButton(card, "CloseDisplay", "返回", "Back", new Vector2(0f, -top + 100f), new Vector2(380f, 104f), art.Button, Palette.Night, 44f, modal.Close);
+        var back = SettingsPanelBuilder.FrontEndButton(card, "CloseDisplay", "返回", "Back", new Vector2(260f, -top + 100f), new Vector2(380f, 104f), art.Button, Palette.Night, 44f, modal.Close);
+        var keys = KeysPanelBuilder.AddTo(modal, card, new Vector2(-260f, -top + 100f));
 
-        MenuFocus.Attach(root, back.Owner, [panel.vsyncOn.Owner, panel.vsyncOff.Owner, .. panel.caps.Select(c => c.Owner), panel.effectsFull.Owner, panel.effectsReduced.Owner, back.Owner]);
+        MenuFocus.Attach(root, back.Owner, [panel.vsyncOn.Owner, panel.vsyncOff.Owner, .. panel.caps.Select(c => c.Owner), panel.effectsFull.Owner, panel.effectsReduced.Owner, keys, back.Owner]);
         MenuFocus.KeyLine(root, new Vector2(0f, CardLift - top - 32f), "返回", "back", 1800f);
         panel.Show();
         root.SetActive(false);
