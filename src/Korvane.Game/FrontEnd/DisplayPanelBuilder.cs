@@ -17,8 +17,8 @@ public static class DisplayPanelBuilder
 
     private const float CardLift = 25f;
     private const float RowPitch = 150f;
-    private const float LabelX = -640f;
-    private const float FirstChoiceX = -290f;
+    private const float LabelX = -700f;
+    private const float FirstChoiceX = -240f;
     private const float ChoicePitch = 330f;
 
     /// <summary>The button in the settings card's footer and the card it opens over the settings overlay; returns the button.</summary>
@@ -82,7 +82,7 @@ public static class DisplayPanelBuilder
     {
         var row = card.World.CreateObject(name, card);
         row.Rect.Place(new Vector2(0f, y), new Vector2(CardSize.X - 120f, SettingsPanelBuilder.RowHeight));
-        var label = Bilingual(row, "Label", chinese, english, new Vector2(LabelX, 0f), new Vector2(440f, 60f), 44f, Lettering, FontFace.Bold);
+        var label = Bilingual(row, "Label", chinese, english, new Vector2(LabelX, 0f), new Vector2(560f, 60f), 44f, Lettering, FontFace.Bold);
         label.Alignment = TextAlign.Right;
         Decoration(row, "Rule", new Vector2(0f, -(RowPitch / 2f) + 10f), new Vector2(CardSize.X - 200f, 2f), Palette.Brass.WithAlpha(0.25f));
         return row;
