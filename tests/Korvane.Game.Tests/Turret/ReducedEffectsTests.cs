@@ -53,4 +53,24 @@ public sealed class ReducedEffectsTests
             Assert.True(seen.Max() - seen.Min() > 0.4f, "With full effects the flash pulses.");
         }
     }
+
+    [Fact]
+    public void WithFewerFlashesTheSkillStillActsAndSoundsButFlashesNothingOverTheScreen()
+    {
+        using var b = new TurretBattle(7, c =>
+        {
+            c.ActiveSkill.Value = 4f;
+            c.ActiveSkillEnergyMaxAtStart = true;
+        });
+        DisplayChoices.SetReducesShakeAndFlashes(b.World, true);
+        b.Frames(1);
+
+        b.Skill.UseActiveSkill();
+
+        Assert.Equal(0, b.Skill.activeSkillEnergy);
+        Assert.Equal(1, b.Played(SoundType.EMP));
+        Assert.False(b.SkillFlash.Enabled);
+        b.Seconds(0.25f);
+        Assert.False(b.SkillFlash.Enabled);
+    }
 }
