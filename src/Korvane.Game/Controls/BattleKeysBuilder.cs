@@ -161,7 +161,7 @@ public static class BattleKeysBuilder
             help.rows.Add((actions, keyLabel, buttonLabel.Owner.GetComponent<FrontEnd.TextHolder>(), stickChinese, stickEnglish));
         }
 
-        KeyText.Readable(Bilingual(panel, "Close", "按 F1 或 Esc 关闭，战斗随后继续", "F1 or Esc closes this; the battle goes on after", new Vector2(0f, (-height / 2f) + 50f), new Vector2(1500f, 44f), KeyText.Size, Faint));
+        KeyWords.On(KeyText.Readable(Bilingual(panel, "Close", "按 {K:Help} 或 Esc 关闭，战斗随后继续", "{K:Help} or Esc closes this; the battle goes on after", new Vector2(0f, (-height / 2f) + 50f), new Vector2(1500f, 44f), KeyText.Size, Faint)));
         card.SetActive(false);
         help.card = card;
         return help;

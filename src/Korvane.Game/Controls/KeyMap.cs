@@ -231,7 +231,8 @@ public sealed partial class KeyMap : Component
 
     /// <summary>
     /// A how-to line with the player's keys in it: "{K:Fire}" becomes the keys of Fire as bound ("Space", or
-    /// "←/A" for an action with two), "{B:Fire}" its buttons. Text without a token comes back as it is.
+    /// "←/A" for an action with two), "{K1:Fire}" only the first of them, "{B:Fire}" its buttons. Text
+    /// without a token comes back as it is.
     /// </summary>
     public string Fill(string text)
     {
@@ -248,11 +249,16 @@ public sealed partial class KeyMap : Component
             }
 
             var b = this[action];
-            return m.Groups[1].Value == "K" ? string.Join("/", b.Keys.Select(KeyLabel)) : string.Join("/", b.Buttons.Select(ButtonLabel));
+            return m.Groups[1].Value switch
+            {
+                "K" => string.Join("/", b.Keys.Select(KeyLabel)),
+                "K1" => b.Keys.Length > 0 ? KeyLabel(b.Keys[0]) : "—",
+                _ => string.Join("/", b.Buttons.Select(ButtonLabel)),
+            };
         });
     }
 
-    [System.Text.RegularExpressions.GeneratedRegex(@"\{([KB]):(\w+)\}")]
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{(K1|K|B):(\w+)\}")]
     private static partial System.Text.RegularExpressions.Regex Token();
 
     private static string? Reservation(GameAction action, string name)

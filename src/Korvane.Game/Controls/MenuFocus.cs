@@ -42,18 +42,23 @@ public sealed class MenuFocus : Component
     /// The line under a menu naming the keys that work it: the focus frame shows where the keys act, this
     /// line which keys there are. Escape's words differ by menu (it resumes a pause, it closes a panel).
     /// </summary>
-    public static UiText KeyLine(SceneObject menu, Vector2 position, string escapeChinese, string escapeEnglish, float width = 1200f, int lines = 1) =>
-        KeyText.Readable(
+    public static UiText KeyLine(SceneObject menu, Vector2 position, string escapeChinese, string escapeEnglish, float width = 1200f, int lines = 1)
+    {
+        // The menu keys as the player bound them (the first key of each), so the line never names a key that does nothing.
+        var line = KeyText.Readable(
             Battle.BattleWidgets.Bilingual(
                 menu,
                 "KeyLine",
-                "↑ ↓：选择    ← →：调节    Enter：确定    Esc：" + escapeChinese,
-                "↑ ↓: choose    ← →: adjust    Enter: press    Esc: " + escapeEnglish,
+                "{K1:MenuUp} {K1:MenuDown}：选择    {K1:MenuLess} {K1:MenuMore}：调节    {K1:MenuPress}：确定    Esc：" + escapeChinese,
+                "{K1:MenuUp} {K1:MenuDown}: choose    {K1:MenuLess} {K1:MenuMore}: adjust    {K1:MenuPress}: press    Esc: " + escapeEnglish,
                 position,
                 new Vector2(width, KeyText.Size + 8f),
                 KeyText.Size,
                 Battle.BattleWidgets.Faint),
             lines);
+        KeyWords.On(line);
+        return line;
+    }
 
     /// <summary>The control that has the focus, or null when none of the menu's controls is shown.</summary>
     public SceneObject? Focused => index >= 0 && index < items.Count && items[index].ActiveInHierarchy ? items[index] : null;

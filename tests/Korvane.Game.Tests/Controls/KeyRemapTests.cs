@@ -237,6 +237,15 @@ public sealed class KeyRemapTests
         Assert.Equal("MenuLessKey", focus.Focused?.Name);
         game.Key("Down");
         Assert.Equal("MenuLessKey", focus.Focused?.Name);
+
+        // Back on the settings, their key line names J for moving down.
+        game.Key("Escape");
+        game.Frames(2);
+        game.Key("Escape");
+        game.Frames(2);
+        Assert.True(game.Shown("SettingsOverlay"));
+        var line = game.Get("SettingsOverlay").FindChild("KeyLine")!.GetComponent<UiText>()!.Text;
+        Assert.StartsWith("↑\u00A0J：选择", line, StringComparison.Ordinal);
     }
 }
 
@@ -274,6 +283,7 @@ public sealed class RemappedBattleTests
         Assert.True(help.IsOpen);
         var fireRow = Array.FindIndex(BattleKeysBuilder.HelpRows, r => r.Actions is [GameAction.Fire]);
         Assert.Equal("K", game.World.Find($"Keys{fireRow}")!.GetComponent<UiText>()!.Text);
+        Assert.StartsWith("F2\u00A0or\u00A0Esc", game.World.Find("Close")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
         game.World.Input.Key("F2");
         game.Frames(2);
         Assert.False(help.IsOpen);
