@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Korvane.Desktop.Audio;
 using Korvane.Desktop.Input;
 using Korvane.Desktop.Launch;
@@ -45,6 +46,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private Task<FontLibrary>? fontLoading;
     private UploadsAhead? uploadsAhead;
     private readonly LoadSettle settle;
+
+    // The window as it was last seen in a window (not full screen), kept at the end for the next launch.
+    private ScreenRect? lastWindowed;
+
+    private readonly RestRule rest = new();
+    private readonly FrameCap frameCap = new();
+    private bool inputThisFrame;
+    private bool frameSkipped;
+    private bool? vsyncApplied;
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -165,6 +175,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             renderer.Widgets.Textures.Get(page);
         }
 
+        PlaceWindow();
         world.Drawing += OnWorldDrawing;
         world.SceneLoaded += _ => settle.SceneLoaded();
         if (setup.Options.Script is { } script)
@@ -204,6 +215,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
         CheckFullScreenGranted();
         SyncBackBuffer();
+        NoteWindowed();
+        ApplyVSync();
         if (playback is not null)
         {
             // A script speaks alone: the hardware pointer would make its run differ from one machine to the next.
@@ -217,6 +230,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             var pointer = NativeWindowSize.XWindowOf(Window.Handle) is { } x ? GlobalPointer.InWindow(x.Window) : null;
             input.Poll(world.Input, CurrentLetterbox(), IsActive, (Window.ClientBounds.X, Window.ClientBounds.Y), pointer);
         }
+
+        // Keys are read at the start of the step, so only the pointer's records are counted here.
+        inputThisFrame = world.Input.PendingPointerCount > 0 || world.Input.Gamepad.IsDeflected;
+        frameSkipped = false;
 
         // Only a frame that will be saved goes through the off-screen target: the last of a counted run
         // with --screenshot, and the one after an F12.
@@ -240,6 +257,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
         HandleHostKeys(world.Input.PressedThisFrame);
         ApplyHostRequests();
+        if (frameSkipped)
+        {
+            // Nothing on screen changed: the picture shown stays, and the window sleeps until an event or its next step.
+            SuppressDraw();
+            EventWait.For(RestRule.RestStep);
+        }
+
         if (quitRequested)
         {
             world.Log.Log("The game asked to quit; the window closes.");
@@ -281,6 +305,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             renderer.Widgets.Textures.Ahead = uploadsAhead = null;
         }
 
+        if (world is not null && Paces)
+        {
+            if (rest.Resting)
+            {
+                EventWait.For(RestRule.RestStep);
+            }
+            else
+            {
+                frameCap.Wait(Korvane.Game.FrontEnd.DisplayChoices.FrameCap(world));
+            }
+        }
+
         // The icon changes no pixel of the frame, so the first frame goes up without waiting for it.
         if (iconPainting is not null && world is not null)
         {
@@ -290,6 +326,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void OnActivated(object sender, EventArgs args)
     {
+        rest.Wake();
         if (world is not null)
         {
             world.Audio.HasFocus = true;
@@ -300,6 +337,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {
+        rest.Wake();
         if (world is not null)
         {
             input.ReleaseAll(world.Input);
@@ -341,6 +379,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             world.Log.Log($"Window closed after {framesRun} frames; the last frame took {w.DrawCalls} draw calls for {w.Triangles} triangles, {w.Textures.Count} textures on the GPU.");
         }
 
+        KeepPlacement();
         playback?.Dispose();
         playback = null;
         world.EndApplication();
@@ -366,6 +405,70 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         {
             // The window's own failure is the one reported; this world never ran.
             Console.Error.WriteLine($"Korvane: the unused world could not be closed ({e.GetType().Name}: {e.Message}).");
+        }
+    }
+
+    /// <summary>
+    /// Whether this run opens where the last one closed and keeps its own place for the next: a scripted or
+    /// counted run (tests, screenshots) neither, so it is the same on every machine and leaves the player's alone.
+    /// </summary>
+    private bool RemembersPlacement => setup.Options is { Script: null, Frames: null, Screenshot: null };
+
+    /// <summary>Before the window is first shown: the size and place it had when the game last closed.</summary>
+    private void PlaceWindow()
+    {
+        if (!RemembersPlacement
+            || WindowPlacement.Place(WindowPlacement.Read(world!.Prefs), Screens.All(), WindowMinimum.Width, WindowMinimum.Height) is not { } place)
+        {
+            return;
+        }
+
+        windowedSize = new Point(place.Width, place.Height);
+        if (!graphics.IsFullScreen)
+        {
+            resizing = true;
+            graphics.PreferredBackBufferWidth = place.Width;
+            graphics.PreferredBackBufferHeight = place.Height;
+            graphics.ApplyChanges();
+            resizing = false;
+        }
+
+        Window.Position = new Point(place.X, place.Y);
+        world.Log.Log($"The window opens at {place.Width} x {place.Height} at ({place.X}, {place.Y}), where it last closed.");
+    }
+
+    private void NoteWindowed()
+    {
+        if (graphics.IsFullScreen || fullScreenAskedAt is not null)
+        {
+            return;
+        }
+
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0)
+        {
+            lastWindowed = new ScreenRect(b.X, b.Y, b.Width, b.Height);
+        }
+    }
+
+    /// <summary>The window's last place and size in a window, and the mode it closes in, for the next launch.</summary>
+    private void KeepPlacement()
+    {
+        if (!RemembersPlacement || world is null)
+        {
+            return;
+        }
+
+        if (lastWindowed is { } window)
+        {
+            WindowPlacement.Write(world.Prefs, window);
+        }
+
+        // F11 changes the mode without the settings card; the mode the game closes in is the one it opens in
+        // (a full screen the desktop refused reads windowed), unless the command line chose this run's.
+        if (!ModeFixedAtLaunch)
+        {
+            world.Prefs.SetInt(Korvane.Game.FrontEnd.SettingsPanel.FULLSCREEN, graphics.IsFullScreen ? 1 : 0);
         }
     }
 
@@ -405,8 +508,48 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             return;
         }
 
+        // A still picture is not drawn again; F12's frame always is.
+        if (Paces && !rest.AfterStep(world!, inputThisFrame || world!.Input.PressedThisFrame.Count > 0, Stopwatch.GetElapsedTime(StartedAt)) && !renderer!.CapturePending)
+        {
+            frameSkipped = true;
+            return;
+        }
+
         var box = CurrentLetterbox();
         renderer!.Render(world!, box.WindowWidth, box.WindowHeight);
+    }
+
+    private static readonly long StartedAt = Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// Whether the player's frame choices hold (the cap, and the rest of a window where nothing moves): not in a
+    /// scripted or counted run, whose frames must come one after the other, nor in one measured uncapped.
+    /// </summary>
+    private bool Paces => playback is null && setup.Options.Frames is null && !probe.Uncapped;
+
+    /// <summary>Vertical sync as the player chose it, applied between frames when it changes.</summary>
+    private void ApplyVSync()
+    {
+        if (probe.Uncapped || world is null)
+        {
+            return;
+        }
+
+        var on = Korvane.Game.FrontEnd.DisplayChoices.VSync(world);
+        if (vsyncApplied == on)
+        {
+            return;
+        }
+
+        vsyncApplied = on;
+        if (graphics.SynchronizeWithVerticalRetrace != on)
+        {
+            resizing = true;
+            graphics.SynchronizeWithVerticalRetrace = on;
+            graphics.ApplyChanges();
+            resizing = false;
+            world.Log.Log($"Vertical sync is {(on ? "on" : "off")}.");
+        }
     }
 
     /// <summary>The letterbox of the back buffer as it was found at the start of this frame.</summary>
@@ -442,6 +585,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         backBuffer ??= new BackBufferTracker(world!.CanvasSize, pp.BackBufferWidth, pp.BackBufferHeight);
         if (backBuffer.Update(pp.BackBufferWidth, pp.BackBufferHeight))
         {
+            rest.Wake();
             world!.Log.Log($"The picture is now {pp.BackBufferWidth} x {pp.BackBufferHeight}.");
         }
     }
@@ -484,6 +628,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void ToggleFullScreen()
     {
+        rest.Wake();
         fullScreenAskedAt = null;
         if (graphics.IsFullScreen)
         {

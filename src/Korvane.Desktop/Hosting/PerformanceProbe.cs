@@ -41,6 +41,9 @@ internal sealed class PerformanceProbe
 
     public bool IsActive => reportStartup || uncapped || warmUpFrames is not null;
 
+    /// <summary>KORVANE_UNCAPPED=1: frames run as fast as they can, whatever the player chose.</summary>
+    public bool Uncapped => uncapped;
+
     public static PerformanceProbe FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable, Console.Out);
 
     public static PerformanceProbe FromEnvironment(Func<string, string?> environment, TextWriter output)

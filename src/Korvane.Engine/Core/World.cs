@@ -42,6 +42,8 @@ public sealed class World : IDisposable
         Shake = new ShakeHub();
         DataFolder = options.DataFolder;
         Window = options.Window ?? new HeadlessWindow();
+        Environment = options.Environment;
+        SystemCulture = options.SystemCulture;
         CurrentWorld.Value = this;
     }
 
@@ -72,6 +74,12 @@ public sealed class World : IDisposable
     }
 
     public GameClock Clock { get; } = new();
+
+    /// <summary>Reads one variable of the process environment (or the one a test gave).</summary>
+    public Func<string, string?> Environment { get; }
+
+    /// <summary>The system's user interface culture where the environment names no locale; null when none is read.</summary>
+    public string? SystemCulture { get; }
 
     public GameRandom Random { get; }
 
@@ -158,6 +166,14 @@ public sealed class World : IDisposable
     internal long LayoutVersion { get; private set; }
 
     internal void TouchLayout() => LayoutVersion++;
+
+    /// <summary>
+    /// Counts every change of a rectangle's own values. Moves no longer touch <see cref="LayoutVersion"/> (a move
+    /// invalidates only its own subtree's layout), but a picture that moved is still a changed picture.
+    /// </summary>
+    internal long RectVersion { get; private set; }
+
+    internal void TouchRect() => RectVersion++;
 
     // Set when a component dies, so the end of the frame sweeps the list only when there is something to take out.
     private bool componentsDied;

@@ -188,6 +188,7 @@ public sealed class RectLayout
         sizeDelta = other.sizeDelta;
         localScale = other.localScale;
         rotation = other.rotation;
+        owner.World.TouchRect();
         Invalidate();
     }
 
@@ -197,6 +198,7 @@ public sealed class RectLayout
         if (!field.Equals(value))
         {
             field = value;
+            owner.World.TouchRect();
             Invalidate();
         }
     }

@@ -121,8 +121,9 @@ public class ShellParent : Component, IShellParent
             var (chinese, english) = Controls.DeviceText.For(
                 World.Input.LastDevice,
                 ("已损坏：把维修工具拖上来", " broken: drag the repair tool onto it"),
-                ("已损坏：按 H 维修", " broken: press H to repair it"),
-                ("已损坏：按 LB 维修", " broken: press LB to repair it"));
+                ("已损坏：按 {K:RepairOrHeal} 维修", " broken: press {K:RepairOrHeal} to repair it"),
+                ("已损坏：按 {B:RepairOrHeal} 维修", " broken: press {B:RepairOrHeal} to repair it"),
+                Controls.KeyMap.Of(World));
             refusalNote?.Refuse(chineseName + chinese, englishName + english);
         }
     }

@@ -42,11 +42,11 @@ public static partial class BattleSceneBuilder
         var lines = hint.Owner.AddComponent<Controls.DeviceText>();
         lines.pointer = (pointerChinese, pointerEnglish);
         lines.keys = (
-            "方向键或 A D 转向，W S 抬压\nE 放能量　F 装配　R 装填\n空格开火　H 修理，按住 H 回复装甲\nF1 查看全部按键",
-            "Arrows or A D turn, W S aim\nE energy · F workbench · R load\nSpace fires · H repairs, hold to heal\nF1 lists every key");
+            "{K:TurnLeft} {K:TurnRight} 转向，{K:AimUp} {K:AimDown} 抬压\n{K:Energy} 放能量　{K:Workbench} 装配　{K:LoadShell} 装填\n{K:Fire} 开火　{K:RepairOrHeal} 修理，按住回复装甲\n{K:Help} 查看全部按键",
+            "{K:TurnLeft} {K:TurnRight} turn, {K:AimUp} {K:AimDown} aim\n{K:Energy} energy · {K:Workbench} workbench · {K:LoadShell} load\n{K:Fire} fires · {K:RepairOrHeal} repairs, hold to heal\n{K:Help} lists every key");
         lines.buttons = (
-            "左摇杆瞄准，右摇杆微调\nB 放能量　X 装配　Y 装填\nLB 修理，按住 LB 回复装甲\nA 开火　Start 暂停",
-            "Left stick aims, right stick fine\nB energy · X workbench · Y load\nLB repairs, hold it to heal\nA fires · Start pauses");
+            "左摇杆瞄准，右摇杆微调\n{B:Energy} 放能量　{B:Workbench} 装配　{B:LoadShell} 装填\n{B:RepairOrHeal} 修理，按住 {B:RepairOrHeal} 回复装甲\n{B:Fire} 开火　{B:Pause} 暂停",
+            "Left stick aims, right stick fine\n{B:Energy} energy · {B:Workbench} workbench · {B:LoadShell} load\n{B:RepairOrHeal} repairs, hold it to heal\n{B:Fire} fires · {B:Pause} pauses");
         return (repair, energy);
     }
 
@@ -63,7 +63,7 @@ public static partial class BattleSceneBuilder
         var top = HolderSize.Y / 2f;
         Bilingual(holderObject, "Title", "弹药装配台", "Ammo workbench", new Vector2(0f, top - 30f), new Vector2(HolderSize.X - 40f, 36f), 30f, Title, FontFace.Bold);
         var buildHint = Bilingual(holderObject, "Hint", "点击装配：弹头 · 弹体 · 弹尾", "Tap to build: nose · body · tail", new Vector2(0f, top - 62f), new Vector2(HolderSize.X - 40f, 28f), 22f, Faint);
-        Controls.DeviceText.On(buildHint, ("按住 F 装配：弹头 · 弹体 · 弹尾", "Hold F to build: nose · body · tail"), ("按住 X 装配：弹头 · 弹体 · 弹尾", "Hold X to build: nose · body · tail"));
+        Controls.DeviceText.On(buildHint, ("按住 {K:Workbench} 装配：弹头 · 弹体 · 弹尾", "Hold {K:Workbench} to build: nose · body · tail"), ("按住 {B:Workbench} 装配：弹头 · 弹体 · 弹尾", "Hold {B:Workbench} to build: nose · body · tail"));
         Icon(holderObject, "Bench", art.AmmoHolder, new Vector2(0f, -20f), new Vector2(460f, 200f));
 
         var holder = holderObject.AddComponent<AmmoHolder>();
@@ -169,7 +169,7 @@ public static partial class BattleSceneBuilder
         // The hint takes the outlines' place while no code is read: the words never sit on the dashes.
         idleHint.hiddenWhileIdle.AddRange(outlines);
         var fire = Bilingual(display, "FireHint", "配好零件后，点击炮闩开火", "Fit the parts, then tap the breech to fire", new Vector2(0f, -top + 36f), new Vector2(AimDisplaySize.X - 40f, 30f), 22f, Faint);
-        Controls.DeviceText.On(fire, ("按 1–9 装上零件，再按空格开火", "Fit the parts with 1–9, then Space fires"), ("用 ▼ ▲ 装上零件，再按 A 开火", "Fit the parts with ▼ ▲, then A fires"));
+        Controls.DeviceText.On(fire, ("按 1–9 装上零件，再按 {K:Fire} 开火", "Fit the parts with 1–9, then {K:Fire} fires"), ("用 {B:NextPart} {B:FitPart} 装上零件，再按 {B:Fire} 开火", "Fit the parts with {B:NextPart} {B:FitPart}, then {B:Fire} fires"));
 
         // Shells are all of the first type: a wide code of the second type can only be hit hard by gold. The
         // warning takes the room between the code's well and the plate's edge, in three short lines.

@@ -351,7 +351,7 @@ public static partial class BattleSceneBuilder
         var icon = MathF.Min(110f, size.Y * 0.55f);
         Icon(cover.Owner, "Wrench", art.RepairTool, new Vector2(0f, 14f), new Vector2(icon, icon));
         var brokenLabel = Bilingual(cover.Owner, "Label", "损坏 · 拖来维修工具", "Broken · drop the repair tool", new Vector2(0f, -(icon / 2f) - 4f), new Vector2(size.X - 10f, 32f), 24f, Lettering, FontFace.Bold);
-        Controls.DeviceText.On(brokenLabel, ("损坏 · 按 H 维修", "Broken · press H to repair"), ("损坏 · 按 LB 维修", "Broken · press LB to repair"));
+        Controls.DeviceText.On(brokenLabel, ("损坏 · 按 {K:RepairOrHeal} 维修", "Broken · press {K:RepairOrHeal} to repair"), ("损坏 · 按 {B:RepairOrHeal} 维修", "Broken · press {B:RepairOrHeal} to repair"));
         var overlay = Pulse(cover, 0.45f, 0.9f, 0.5f);
         cover.Owner.SetActive(false);
         return overlay;

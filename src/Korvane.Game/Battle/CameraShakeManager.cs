@@ -24,7 +24,10 @@ public sealed class CameraShakeManager : Component
         }
     }
 
-    public void ShootCameraShake(ShakeSource impulseSource) => impulseSource.GenerateImpulse(shootShakeForce);
+    public void ShootCameraShake(ShakeSource impulseSource) => impulseSource.GenerateImpulse(Force(shootShakeForce));
 
-    public void GetHitCameraShake(ShakeSource impulseSource) => impulseSource.GenerateImpulse(getHitShakeForce);
+    public void GetHitCameraShake(ShakeSource impulseSource) => impulseSource.GenerateImpulse(Force(getHitShakeForce));
+
+    // A player who asked for less shaking gets none: the hit still shows on the health bar and is heard.
+    private float Force(float force) => FrontEnd.DisplayChoices.ReducesShakeAndFlashes(World) ? 0f : force;
 }

@@ -51,8 +51,9 @@ public sealed class WhiteHighlight : Component
         timer += Time.DeltaTime;
         if (highlight && !repairing)
         {
+            // With fewer flashes asked for, the highlight holds still halfway: it marks the same thing without blinking.
             var x = timer / duration;
-            var p = 1f - MathF.Abs(Mod(x, 2f) - 1f);
+            var p = FrontEnd.DisplayChoices.ReducesShakeAndFlashes(World) ? 0.5f : 1f - MathF.Abs(Mod(x, 2f) - 1f);
             Group.Alpha = initAlpha + (alpha - initAlpha) * p;
         }
         else

@@ -24,6 +24,13 @@ public static class BattleBindings
     public static readonly KeyBinding FitPart = new([], [GamepadState.DPadUp], "1-9", "▲");
     public static readonly KeyBinding Help = new(["F1"], [], "F1", "");
 
+    // The menus' keys; Tab and Shift+Tab step through a menu too, and Escape or B back out, whatever the map says.
+    public static readonly KeyBinding MenuUp = new(["Up", "W"], [GamepadState.DPadUp], "↑", "▲");
+    public static readonly KeyBinding MenuDown = new(["Down", "S"], [GamepadState.DPadDown], "↓", "▼");
+    public static readonly KeyBinding MenuLess = new(["Left", "A"], [GamepadState.DPadLeft], "←", "◀");
+    public static readonly KeyBinding MenuMore = new(["Right", "D"], [GamepadState.DPadRight], "→", "▶");
+    public static readonly KeyBinding MenuPress = new(["Enter"], [GamepadState.A], "Enter", "A");
+
     // Named once: the keys are asked for every frame.
     private static readonly string[] DigitKeys = [.. Enumerable.Range(1, 9).Select(n => "D" + n)];
     private static readonly string[] PadKeys = [.. Enumerable.Range(1, 9).Select(n => "NumPad" + n)];

@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using BattlefieldDrag = Korvane.Game.Turret.BattlefieldDrag;
-using static Korvane.Game.Controls.BattleBindings;
 
 namespace Korvane.Game.Controls;
 
@@ -75,6 +74,44 @@ public sealed class BattleKeys : Component
     private readonly List<AmmoType> partTypes = new();
     // Without the aiming view (a bare test scene), the view's own defaults stand in for its measures.
     private static readonly Vector2 DefaultDegreesPerUnit = new(BattlefieldDrag.HorizontalDragFactor, BattlefieldDrag.VerticalDragFactor);
+
+    private KeyMap? map;
+
+    // The player's bindings, under the names the defaults have, read from the map at every use: a change on the
+    // keys card applies from the next frame, in the battle under the pause menu too.
+    private KeyMap Map => map ??= KeyMap.Of(World);
+
+    private KeyBinding TurnLeft => Map[GameAction.TurnLeft];
+
+    private KeyBinding TurnRight => Map[GameAction.TurnRight];
+
+    private KeyBinding AimUp => Map[GameAction.AimUp];
+
+    private KeyBinding AimDown => Map[GameAction.AimDown];
+
+    private KeyBinding Fire => Map[GameAction.Fire];
+
+    private KeyBinding Energy => Map[GameAction.Energy];
+
+    private KeyBinding Workbench => Map[GameAction.Workbench];
+
+    private KeyBinding LoadShell => Map[GameAction.LoadShell];
+
+    private KeyBinding RepairOrHeal => Map[GameAction.RepairOrHeal];
+
+    private KeyBinding Track => Map[GameAction.Track];
+
+    private KeyBinding Skill => Map[GameAction.Skill];
+
+    private KeyBinding Pause => Map[GameAction.Pause];
+
+    private KeyBinding NextPart => Map[GameAction.NextPart];
+
+    private KeyBinding FitPart => Map[GameAction.FitPart];
+
+    private KeyBinding Help => Map[GameAction.Help];
+
+    private static int? PartNumberPressed(InputQueue input) => BattleBindings.PartNumberPressed(input);
 
     private BattlefieldDrag? aimView;
     private GesturePlayer? aimHand;
@@ -190,7 +227,7 @@ public sealed class BattleKeys : Component
     }
 
     /// <summary>Whether a key or button of a battle action was pressed that the card on top (the menu, or else the F1 card) does not take.</summary>
-    private static bool BattleKeyPressed(InputQueue input, MenuFocus? menu)
+    private bool BattleKeyPressed(InputQueue input, MenuFocus? menu)
     {
         if (PartNumberPressed(input) is not null)
         {

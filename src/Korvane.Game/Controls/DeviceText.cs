@@ -15,6 +15,7 @@ public sealed class DeviceText : Component
     public (string Chinese, string English) buttons;
 
     private InputDevice? shown;
+    private int mapVersion = -1;
 
     /// <summary>Makes a bilingual text speak to the device in use; its own words are the mouse's.</summary>
     public static DeviceText On(UiText text, (string Chinese, string English) keys, (string Chinese, string English) buttons)
@@ -26,25 +27,32 @@ public sealed class DeviceText : Component
         return words;
     }
 
-    /// <summary>The words for the device in use, for a line made on the spot (a refusal) rather than kept on screen.</summary>
-    public static (string Chinese, string English) For(InputDevice device, (string Chinese, string English) pointer, (string Chinese, string English) keys, (string Chinese, string English) buttons) =>
-        device switch
+    /// <summary>
+    /// The words for the device in use, for a line made on the spot (a refusal) rather than kept on screen;
+    /// "{K:Action}" and "{B:Action}" in them name the keys and buttons as the map has them.
+    /// </summary>
+    public static (string Chinese, string English) For(InputDevice device, (string Chinese, string English) pointer, (string Chinese, string English) keys, (string Chinese, string English) buttons, KeyMap? map = null)
+    {
+        var (chinese, english) = device switch
         {
             InputDevice.Keyboard => keys,
             InputDevice.Gamepad => buttons,
             _ => pointer,
         };
+        return map is null ? (chinese, english) : (map.Fill(chinese), map.Fill(english));
+    }
 
     protected override void OnUpdate()
     {
         var device = World.Input.LastDevice;
-        if (device == shown || GetComponent<TextHolder>() is not { } holder)
+        var map = KeyMap.Of(World);
+        if ((device == shown && map.Version == mapVersion) || GetComponent<TextHolder>() is not { } holder)
         {
             return;
         }
 
-        shown = device;
-        var (chinese, english) = For(device, pointer, keys, buttons);
+        (shown, mapVersion) = (device, map.Version);
+        var (chinese, english) = For(device, pointer, keys, buttons, map);
         holder.ChangeChineseText(chinese);
         holder.ChangeEnglishText(english);
         holder.RefreshText();

@@ -16,10 +16,14 @@ public sealed class KeyHint : Component
     /// <summary>The badge's height: the key print and a little room.</summary>
     public const float Height = KeyText.Size + 12f;
 
+    /// <summary>The action whose key the badge names, as the player bound it; without one, <see cref="binding"/> as given.</summary>
+    public GameAction? action;
+
     public KeyBinding? binding;
     public SceneObject? badge;
     public UiText? text;
     private InputDevice shown = InputDevice.Pointer;
+    private int mapVersion = -1;
 
     protected override void OnStart() => Show(World.Input.LastDevice, force: true);
 
@@ -27,13 +31,15 @@ public sealed class KeyHint : Component
 
     private void Show(InputDevice device, bool force)
     {
-        if (!force && device == shown)
+        var map = action is null ? null : KeyMap.Of(World);
+        if (!force && device == shown && (map is null || map.Version == mapVersion))
         {
             return;
         }
 
         shown = device;
-        var label = binding?.LabelFor(device) ?? string.Empty;
+        mapVersion = map?.Version ?? -1;
+        var label = (map is not null ? map[action!.Value] : binding)?.LabelFor(device) ?? string.Empty;
         if (text is not null)
         {
             text.Text = label;

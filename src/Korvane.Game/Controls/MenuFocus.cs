@@ -14,13 +14,7 @@ namespace Korvane.Game.Controls;
 /// </summary>
 public sealed class MenuFocus : Component
 {
-    private static readonly string[] NextKeys = ["Down", "S", GamepadState.DPadDown];
-
-    // A scenario cannot hold Shift (its key command taps), so it may name the chord "Shift+Tab" instead.
-    private static readonly string[] PreviousKeys = ["Up", "W", GamepadState.DPadUp, "Shift+Tab"];
-    private static readonly string[] PressKeys = ["Enter", GamepadState.A];
-    private static readonly string[] LessKeys = ["Left", "A", GamepadState.DPadLeft];
-    private static readonly string[] MoreKeys = ["Right", "D", GamepadState.DPadRight];
+    private KeyMap? map;
 
     public List<SceneObject> items = new();
 
@@ -51,18 +45,23 @@ public sealed class MenuFocus : Component
     /// The line under a menu naming the keys that work it: the focus frame shows where the keys act, this
     /// line which keys there are. Escape's words differ by menu (it resumes a pause, it closes a panel).
     /// </summary>
-    public static UiText KeyLine(SceneObject menu, Vector2 position, string escapeChinese, string escapeEnglish, float width = 1200f, int lines = 1) =>
-        KeyText.Readable(
+    public static UiText KeyLine(SceneObject menu, Vector2 position, string escapeChinese, string escapeEnglish, float width = 1200f, int lines = 1)
+    {
+        // The menu keys as the player bound them (the first key of each), so the line never names a key that does nothing.
+        var line = KeyText.Readable(
             Battle.BattleWidgets.Bilingual(
                 menu,
                 "KeyLine",
-                "↑ ↓：选择    ← →：调节    Enter：确定    Esc：" + escapeChinese,
-                "↑ ↓: choose    ← →: adjust    Enter: press    Esc: " + escapeEnglish,
+                "{K1:MenuUp} {K1:MenuDown}：选择    {K1:MenuLess} {K1:MenuMore}：调节    {K1:MenuPress}：确定    Esc：" + escapeChinese,
+                "{K1:MenuUp} {K1:MenuDown}: choose    {K1:MenuLess} {K1:MenuMore}: adjust    {K1:MenuPress}: press    Esc: " + escapeEnglish,
                 position,
                 new Vector2(width, KeyText.Size + 8f),
                 KeyText.Size,
                 Battle.BattleWidgets.Faint),
             lines);
+        KeyWords.On(line);
+        return line;
+    }
 
     /// <summary>The control that has the focus, or null when none of the menu's controls is shown.</summary>
     public SceneObject? Focused => index >= 0 && index < items.Count && items[index].ActiveInHierarchy ? items[index] : null;
@@ -82,11 +81,15 @@ public sealed class MenuFocus : Component
         var input = World.Input;
         var tab = input.WasPressed("Tab");
         var shift = input.IsHeld("LeftShift") || input.IsHeld("RightShift");
-        if (Any(input, NextKeys) || (tab && !shift))
+
+        // The player's menu keys; Tab and Shift+Tab (which a scenario, holding no Shift, names as one chord) always step too.
+        map ??= KeyMap.Of(World);
+        var (next, previous, press, less, more) = (map[GameAction.MenuDown], map[GameAction.MenuUp], map[GameAction.MenuPress], map[GameAction.MenuLess], map[GameAction.MenuMore]);
+        if (next.WasPressed(input) || (tab && !shift))
         {
             Step(+1);
         }
-        else if (Any(input, PreviousKeys) || (tab && shift))
+        else if (previous.WasPressed(input) || (tab && shift) || input.WasPressed("Shift+Tab"))
         {
             Step(-1);
         }
@@ -94,19 +97,19 @@ public sealed class MenuFocus : Component
         if (Focused is { } focused)
         {
             var isBar = focused.GetComponent<UiScrollbar>() is not null;
-            if (Any(input, PressKeys) && !isBar)
+            if (press.WasPressed(input) && !isBar)
             {
                 hand.Tap(focused);
             }
-            else if (!isBar && (Any(input, LessKeys) || Any(input, MoreKeys)))
+            else if (!isBar && (less.WasPressed(input) || more.WasPressed(input)))
             {
-                StepInRow(focused, Any(input, MoreKeys) ? 1 : -1);
+                StepInRow(focused, more.WasPressed(input) ? 1 : -1);
             }
-            else if (isBar && (Any(input, LessKeys) || Any(input, MoreKeys)))
+            else if (isBar && (less.WasPressed(input) || more.WasPressed(input)))
             {
                 // A tap on the bare track at its end pages one step toward it, as a hand's tap does.
                 var (min, size) = focused.Rect.LocalRect;
-                var end = Any(input, MoreKeys) ? min + new Vector2(size.X - 2f, size.Y / 2f) : min + new Vector2(2f, size.Y / 2f);
+                var end = more.WasPressed(input) ? min + new Vector2(size.X - 2f, size.Y / 2f) : min + new Vector2(2f, size.Y / 2f);
                 hand.TapAt(Vector2.Transform(end, focused.Rect.LocalToWorld));
             }
         }
@@ -120,10 +123,25 @@ public sealed class MenuFocus : Component
     }
 
     /// <summary>Whether the menu does something with the key (or button), so no one else should answer it.</summary>
-    public bool Takes(string key) =>
-        key is "Tab" or "Escape" or GamepadState.B
-        || Array.IndexOf(NextKeys, key) >= 0 || Array.IndexOf(PreviousKeys, key) >= 0 || Array.IndexOf(PressKeys, key) >= 0
-        || Array.IndexOf(LessKeys, key) >= 0 || Array.IndexOf(MoreKeys, key) >= 0 || Array.IndexOf(alsoBack, key) >= 0;
+    public bool Takes(string key)
+    {
+        if (key is "Tab" or "Shift+Tab" or "Escape" or GamepadState.B || Array.IndexOf(alsoBack, key) >= 0)
+        {
+            return true;
+        }
+
+        map ??= KeyMap.Of(World);
+        foreach (var action in (ReadOnlySpan<GameAction>)[GameAction.MenuDown, GameAction.MenuUp, GameAction.MenuPress, GameAction.MenuLess, GameAction.MenuMore])
+        {
+            var binding = map[action];
+            if (Array.IndexOf(binding.Keys, key) >= 0 || Array.IndexOf(binding.Buttons, key) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Step(int direction)
     {
@@ -191,5 +209,16 @@ public sealed class MenuFocus : Component
     private static Vector2 Scale(System.Numerics.Matrix3x2 m) =>
         new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 
-    private static bool Any(InputQueue input, string[] keys) => keys.Any(input.WasPressed);
+    private static bool Any(InputQueue input, string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (input.WasPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -53,9 +53,10 @@ public static class SettingsPanelBuilder
         var art = ArtLibrary.Of(world);
         var done = FooterButton(card, "DoneButton", "完成", "Done", art.Button, Palette.Night, modal.Close);
         var about = AboutPanelBuilder.AddTo(modal, card);
+        var display = DisplayPanelBuilder.AddTo(modal, card);
 
         // Up/Down move the focus, Left/Right step the volume, Enter presses; Escape closes the panel.
-        MenuFocus.Attach(root, done.Owner, [.. Controls(card), done.Owner, about]);
+        MenuFocus.Attach(root, done.Owner, [.. Controls(card), display, done.Owner, about]);
         // The card nearly fills the height, so the line sits inside its frame, under the closing control.
         MenuFocus.KeyLine(root, new Vector2(0f, -(card.Rect.SizeDelta.Y / 2f) + 18f), "关闭", "close", CardWidth - 80f);
         root.SetActive(false);

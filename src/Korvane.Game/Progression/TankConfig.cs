@@ -346,7 +346,13 @@ public sealed partial class TankConfig : Component
         Prefs.SetFloat(VOLUMN, volumn);
     }
 
-    public void LoadLanguage() => language = Prefs.GetInt(LANGUAGE, 0);
+    /// <summary>
+    /// The stored language, or, while the player has never chosen one, the system's: it is not stored, so a
+    /// changed system language still counts until a choice on the settings card is.
+    /// </summary>
+    public void LoadLanguage() => language = Prefs.HasKey(LANGUAGE)
+        ? Prefs.GetInt(LANGUAGE, SystemLanguage.Chinese)
+        : SystemLanguage.Choose(World.Environment, World.SystemCulture);
 
     /// <summary>Keeps a saved text under the unreadable-text key; returns the key it went under.</summary>
     private string KeepProgressText(string text)

@@ -181,7 +181,8 @@ public sealed class ActiveSkillButton : Component, IHasProgress, IPointerDownTar
 
     public IEnumerator ActiveSkillEffectCoroutine(Rgba colour)
     {
-        if (skillEffect is null)
+        // The flash over the whole screen is the one a player who asked for fewer flashes is spared entirely.
+        if (skillEffect is null || FrontEnd.DisplayChoices.ReducesShakeAndFlashes(World))
         {
             yield break;
         }

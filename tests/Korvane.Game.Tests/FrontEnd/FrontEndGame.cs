@@ -16,7 +16,7 @@ internal sealed class FrontEndGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public FrontEndGame(int? levelNum = null, Action<PreferenceStore>? prefs = null, int? jumpToLevel = null, int? language = null, bool modeFixedAtLaunch = false, Func<World, PlatformServices>? services = null)
+    public FrontEndGame(int? levelNum = null, Action<PreferenceStore>? prefs = null, int? jumpToLevel = null, int? language = null, bool modeFixedAtLaunch = false, Func<World, PlatformServices>? services = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         Window = new HeadlessWindow { ModeFixedAtLaunch = modeFixedAtLaunch };
         World = TestWorld.Create(new TestWorldOptions
@@ -24,6 +24,7 @@ internal sealed class FrontEndGame : IDisposable
             Seed = 5,
             Window = Window,
             Services = services,
+            Environment = environment,
             Prefs = p =>
             {
                 if (levelNum is { } won)

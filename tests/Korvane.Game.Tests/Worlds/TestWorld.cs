@@ -27,6 +27,9 @@ internal sealed record TestWorldOptions
 
     /// <summary>The host window; none is a headless one.</summary>
     public IHostWindow? Window { get; init; }
+
+    /// <summary>The process environment the game reads; none is an empty one, so no test follows the machine's locale.</summary>
+    public IReadOnlyDictionary<string, string>? Environment { get; init; }
 }
 
 /// <summary>
@@ -43,7 +46,15 @@ internal static class TestWorld
     public static World Create(TestWorldOptions? options = null)
     {
         options ??= new TestWorldOptions();
-        var world = new World(new WorldOptions { Seed = options.Seed, DataFolder = options.DataFolder, Audio = options.Audio, Window = options.Window })
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            DataFolder = options.DataFolder,
+            Audio = options.Audio,
+            Window = options.Window,
+            Environment = name => options.Environment?.GetValueOrDefault(name),
+            SystemCulture = null,
+        })
         {
             RethrowComponentErrors = true,
         };
