@@ -5,9 +5,9 @@ namespace Korvane.Game.Demo;
 /// <summary>
 /// What a player learns in the first seconds of dragging the view, with the settings a new player has: the
 /// battlefield follows the hand. A sideways drag slides the battlefield as far as the hand moved, so the view
-/// turns one whole circle per width of the picture, against the hand; an upward drag moves the crosshair
-/// down as far as the hand moved up (30° of elevation over half the picture's height). Also where a drag can
-/// start on the window without pressing the turret.
+/// turns one whole circle per width of the picture, against the hand; up and down the picture stays put and
+/// the crosshair goes with the hand, as far as it moved (30° of elevation over half the picture's height).
+/// Also where a drag can start on the window without pressing the turret.
 /// </summary>
 public static class AimGeometry
 {
@@ -23,8 +23,8 @@ public static class AimGeometry
     /// <summary>Battlefield travel per unit of sideways drag: with the hand, as far as the hand.</summary>
     public static float SlidePerDrag(Vector2 panorama) => TurnPerSidewaysDrag(panorama) / -360f * panorama.X;
 
-    /// <summary>Crosshair travel per unit of upward drag: down, as far as the hand went up.</summary>
-    public static float ClimbPerDrag(Vector2 panorama) => -1f;
+    /// <summary>Crosshair travel per unit of upward drag: up with the hand, as far as the hand went.</summary>
+    public static float ClimbPerDrag(Vector2 panorama) => 1f;
 
     /// <summary>The drag that brings a point seen in the window onto the crosshair.</summary>
     public static Vector2 DragToAim(Vector2 seen, Vector2 crosshair, Vector2 panorama) =>

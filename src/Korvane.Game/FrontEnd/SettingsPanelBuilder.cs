@@ -267,7 +267,7 @@ public static class SettingsPanelBuilder
         var world = rows.World;
         SensitivityBar(Row(rows, "AimSpeedXRow", "水平灵敏度", "Aim speed ↔"), "AimSensitivityX", AimSettings.SensitivityX(world), v => AimSettings.SetSensitivityX(world, v));
         SensitivityBar(Row(rows, "AimSpeedYRow", "垂直灵敏度", "Aim speed ↕"), "AimSensitivityY", AimSettings.SensitivityY(world), v => AimSettings.SetSensitivityY(world, v));
-        var direction = Row(rows, "DragDirectionRow", "拖动时移动", "Dragging moves");
+        var direction = Row(rows, "DragDirectionRow", "水平拖动时移动", "Drag ↔ moves");
         panel.dragWorld = Choice(direction, "DragWorld", "战场", "The world", ControlX - 165f, panel.SwitchToDragWorld);
         panel.dragSight = Choice(direction, "DragSight", "准星", "The sight", ControlX + 165f, panel.SwitchToDragSight);
 

@@ -3,8 +3,8 @@ using Korvane.Engine;
 namespace Korvane.Game.Turret;
 
 /// <summary>
-/// The player's aiming settings: how fast the aim follows the hand on each axis, and which way a drag moves
-/// it. Kept in the preference store, read where a drag or a key turns the view, so a change in the settings
+/// The player's aiming settings: how fast the aim follows the hand on each axis, and which way a sideways
+/// drag moves it (up and down, the aiming mark always goes with the hand). Kept in the preference store, read where a drag or a key turns the view, so a change in the settings
 /// card applies from the next movement on, in a battle too.
 /// </summary>
 public static class AimSettings
@@ -17,13 +17,16 @@ public static class AimSettings
     public const float MaxSensitivity = 4f;
     public const float DefaultSensitivity = 1f;
 
-    /// <summary>What a drag takes hold of.</summary>
+    /// <summary>
+    /// What a sideways drag takes hold of. Up and down the picture stands still and only the aiming mark moves
+    /// on screen, so a vertical drag always moves the mark with the hand, whichever is chosen here.
+    /// </summary>
     public enum DragDirection
     {
-        /// <summary>The battlefield follows the hand, as a map or a photo does: pull the enemy into the sight.</summary>
+        /// <summary>The battlefield slides with the hand, as a map or a photo does: pull the enemy into the sight.</summary>
         World = 0,
 
-        /// <summary>The sight follows the hand: drag right to turn right, up to aim higher.</summary>
+        /// <summary>The sight moves through the battlefield with the hand: drag right to turn right.</summary>
         Sight = 1,
     }
 
@@ -49,8 +52,15 @@ public static class AimSettings
 
     public static void SetDirection(World world, DragDirection direction) => world.Prefs.SetInt(AIM_DRAG_DIRECTION, (int)direction);
 
-    /// <summary>+1 when the sight follows the hand, −1 when the world does: the sign a drag's movement takes.</summary>
+    /// <summary>+1 when the sight follows the hand, −1 when the world does: the sign a sideways drag's movement takes.</summary>
     public static float DirectionSign(World world) => Direction(world) == DragDirection.Sight ? 1f : -1f;
+
+    /// <summary>
+    /// The sign an upward drag's movement takes: always +1, the aiming mark climbs with the hand. The picture
+    /// does not move up and down, so the mark is the one thing on screen a vertical drag moves; sending it
+    /// against the hand (as "drag the world" once did) made players overshoot.
+    /// </summary>
+    public const float VerticalSign = 1f;
 
     /// <summary>
     /// Where a sensitivity sits on a bar from 0 to 1: evenly by ratio, so the default is the middle and each

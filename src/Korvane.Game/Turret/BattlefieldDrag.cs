@@ -194,8 +194,9 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
     /// <summary>
     /// Turns the aim by what the hand moved, in proportion and at once: no cap on speed, no smoothing, no
     /// drift after the hand stops. At sensitivity 1 what the hand holds stays under it: the panorama slides
-    /// as far as the hand sideways, the aiming mark climbs as far as the hand vertically. The player's
-    /// direction decides which of the two follows the hand (the world, by default, or the sight).
+    /// as far as the hand sideways, the aiming mark climbs as far as the hand vertically. Sideways the
+    /// player's direction decides which follows the hand (the world, by default, or the sight); up and down
+    /// the mark is all that moves on screen, so it always goes with the hand.
     /// </summary>
     public void OnDrag(PointerEvent e)
     {
@@ -238,10 +239,9 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
     public Vector2 TurnFor(Vector2 moved)
     {
         var perUnit = DegreesPerUnit();
-        var sign = AimSettings.DirectionSign(World);
         return new Vector2(
-            moved.X * perUnit.X * AimSettings.SensitivityX(World) * sign,
-            moved.Y * perUnit.Y * AimSettings.SensitivityY(World) * sign);
+            moved.X * perUnit.X * AimSettings.SensitivityX(World) * AimSettings.DirectionSign(World),
+            moved.Y * perUnit.Y * AimSettings.SensitivityY(World) * AimSettings.VerticalSign);
     }
 
     /// <summary>
@@ -252,8 +252,9 @@ public sealed class BattlefieldDrag : Component, IBeginDragTarget, IDragTarget, 
     public Vector2 DragForTurn(Vector2 degrees)
     {
         var perUnit = DegreesPerUnit();
-        var sign = AimSettings.DirectionSign(World);
-        return new Vector2(degrees.X / (perUnit.X * sign), degrees.Y / (perUnit.Y * sign));
+        return new Vector2(
+            degrees.X / (perUnit.X * AimSettings.DirectionSign(World)),
+            degrees.Y / (perUnit.Y * AimSettings.VerticalSign));
     }
 
     /// <summary>The repair tool brought over the view starts a heal, unless one is running.</summary>

@@ -4,7 +4,8 @@ namespace Korvane.Game.Turret;
 
 /// <summary>
 /// A single-axis aiming strip: a vertical drag raises or lowers the turret's elevation within −10 to 20
-/// degrees, with the player's vertical sensitivity and drag direction.
+/// degrees, with the player's vertical sensitivity; the mark goes with the hand whatever the sideways drag
+/// direction, as on the view itself.
 /// </summary>
 public sealed class VerticalDrag : Component, IBeginDragTarget, IDragTarget, IEndDragTarget
 {
@@ -33,7 +34,7 @@ public sealed class VerticalDrag : Component, IBeginDragTarget, IDragTarget, IEn
 
     public void OnDrag(PointerEvent e)
     {
-        verticalChange = e.Delta.Y * DragFactor * AimSettings.SensitivityY(World) * AimSettings.DirectionSign(World);
+        verticalChange = e.Delta.Y * DragFactor * AimSettings.SensitivityY(World) * AimSettings.VerticalSign;
         currentVerticalAngle = verticalChange > 0f
             ? Math.Min(currentVerticalAngle + verticalChange, max)
             : Math.Max(currentVerticalAngle + verticalChange, min);

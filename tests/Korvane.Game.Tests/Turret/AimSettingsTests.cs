@@ -69,14 +69,16 @@ public sealed class AimSettingsTests
 
         DragView(game, hand);
 
+        // The direction chooses only the sideways way; up and down the aim always climbs with the hand.
         var sign = direction == Direction.Sight ? 1f : -1f;
         Assert.Equal(hand.X * 360f / panorama.Width * sensitivityX * sign, Turned(h, game.Turret.currentHorizontalAngle), 2);
-        Assert.Equal(hand.Y * 30f / view.battlefieldHeight * sensitivityY * sign, game.Turret.currentVerticalAngle - v, 2);
+        Assert.Equal(hand.Y * 30f / view.battlefieldHeight * sensitivityY, game.Turret.currentVerticalAngle - v, 2);
 
-        // What the player sees: at sensitivity 1 the battlefield (or the mark) travels exactly as far as the hand.
+        // What the player sees: at sensitivity 1 the battlefield travels exactly as far as the hand, with it
+        // or against it as chosen, and the mark (the one thing a vertical drag moves) with it.
         var slid = -(float)Math.IEEERemainder(view.battlefield.UvRect.X - slideBefore, 1.0) * panorama.Width;
         Assert.Equal(direction == Direction.World ? hand.X * sensitivityX : -hand.X * sensitivityX, slid, 1);
-        Assert.Equal(hand.Y * sensitivityY * sign, view.aim.Rect.AnchoredPosition.Y - markBefore, 1);
+        Assert.Equal(hand.Y * sensitivityY, view.aim.Rect.AnchoredPosition.Y - markBefore, 1);
     }
 
     [Fact]

@@ -32,9 +32,11 @@ public sealed class BattlefieldDragTests
     [InlineData(AimSettings.DragDirection.Sight, 0f, -50f, -5f)]
     [InlineData(AimSettings.DragDirection.Sight, -10f, 2000f, 20f)]
     [InlineData(AimSettings.DragDirection.Sight, 19f, 40f, 20f)]
-    [InlineData(AimSettings.DragDirection.World, 0f, 50f, -5f)]
-    [InlineData(AimSettings.DragDirection.World, 20f, 2000f, -10f)]
-    [InlineData(AimSettings.DragDirection.World, -9f, -40f, -5f)]
+    // The sideways direction leaves the vertical alone: the mark goes with the hand in both.
+    [InlineData(AimSettings.DragDirection.World, 0f, 50f, 5f)]
+    [InlineData(AimSettings.DragDirection.World, 20f, -2000f, -10f)]
+    [InlineData(AimSettings.DragDirection.World, -9f, -40f, -10f)]
+    [InlineData(AimSettings.DragDirection.World, 19f, 40f, 20f)]
     public void A_vertical_drag_moves_the_aim_as_far_as_the_mark_span_says_within_minus_10_and_20(AimSettings.DragDirection direction, float start, float dy, float expected)
     {
         using var b = new TurretBattle(8);

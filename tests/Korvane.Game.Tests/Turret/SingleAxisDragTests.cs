@@ -35,8 +35,10 @@ public sealed class SingleAxisDragTests
     [InlineData(AimSettings.DragDirection.Sight, 1f, 0f, 200f, 10f)]
     [InlineData(AimSettings.DragDirection.Sight, 1f, 15f, 400f, 20f)]
     [InlineData(AimSettings.DragDirection.Sight, 1f, -5f, -400f, -10f)]
-    [InlineData(AimSettings.DragDirection.World, 1f, 0f, 200f, -10f)]
-    [InlineData(AimSettings.DragDirection.World, 0.5f, 0f, 200f, -5f)]
+    // As on the view, the sideways direction does not turn the vertical strip round.
+    [InlineData(AimSettings.DragDirection.World, 1f, 0f, 200f, 10f)]
+    [InlineData(AimSettings.DragDirection.World, 0.5f, 0f, 200f, 5f)]
+    [InlineData(AimSettings.DragDirection.World, 1f, 0f, -400f, -10f)]
     public void The_vertical_strip_changes_the_elevation_by_0_05_degrees_per_unit_times_the_sensitivity_within_its_limits(AimSettings.DragDirection direction, float sensitivity, float start, float dy, float expected)
     {
         using var b = new TurretBattle(8);
