@@ -52,6 +52,9 @@ public sealed class ReplayPlayer : IFrameDriver
     /// <summary>Every recorded frame has been played.</summary>
     public bool IsDone => next >= replay.Frames.Count;
 
+    /// <summary>How many recorded frames have been played so far.</summary>
+    public int FramesPlayed => next;
+
     /// <summary>How the battle on screen stood once every recorded frame was played; null before.</summary>
     public ReplayResult? Result { get; private set; }
 
