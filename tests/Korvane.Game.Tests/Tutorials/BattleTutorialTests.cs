@@ -48,7 +48,9 @@ public sealed class BattleTutorialTests
                 continue;
             }
 
+            // A lesson opens only once the hand has rested a moment, never in the gap between two taps.
             game.Tap("AmmoHolder");
+            game.Seconds(TutorialControl.HandFreeFor + 0.05f);
         }
 
         Assert.True(done(), $"after the panels [{string.Join(", ", seen)}]: front {game.Holder.hasFront}, middle {game.Holder.hasMiddle}, rear {game.Holder.hasRear}, capacity {game.Holder.capacity}, waiting [{string.Join(", ", game.World.FindComponents<TutorialControl>().Where(p => p.Owner.ActiveInHierarchy && !p.closed).Select(p => p.Owner.Name))}]");
@@ -70,7 +72,7 @@ public sealed class BattleTutorialTests
 
         game.DropEnergy();
         Assert.True(game.Holder.capacity > 0, "the drag the lesson asked for landed");
-        game.Frames(2);
+        game.Seconds(TutorialControl.HandFreeFor + 0.05f);
         Assert.Equal("FrontTut", Open(game)?.Owner.Name);
         ReadAndClose(game);
         Assert.Null(Open(game));
