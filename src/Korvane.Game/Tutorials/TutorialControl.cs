@@ -76,6 +76,12 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// </summary>
     public Func<bool>? done;
 
+    /// <summary>
+    /// What must hold on the screen before this panel opens, as a chained panel waits for the action before
+    /// it: a lesson about a thing that is not there yet (an enemy to fire at) waits for it, see-through.
+    /// </summary>
+    public Func<bool>? waitsFor;
+
     /// <summary>The panel whose closing showed this one, whose asked-for action this one waits for.</summary>
     public TutorialControl? previous;
 
@@ -120,7 +126,7 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     public bool Showing => opened && Owner.ActiveSelf && (!closed || deactivate);
 
     /// <summary>Shown as the next of a chain, it waits for the player to do what the panel before asked for.</summary>
-    public bool WaitingForAction => !opened && !closed && !previousDone && previous?.done is { } asked && !asked();
+    public bool WaitingForAction => !opened && !closed && ((!previousDone && previous?.done is { } asked && !asked()) || waitsFor is { } wanted && !wanted());
 
     /// <summary>The player closed this lesson in some earlier visit.</summary>
     public bool Seen => lesson is not null && Prefs.GetInt(lesson, 0) != 0;
@@ -226,6 +232,11 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
             {
                 return false;
             }
+        }
+
+        if (waitsFor is { } wanted && !wanted())
+        {
+            return false;
         }
 
         var now = World.Clock.RealTime;
