@@ -1,6 +1,6 @@
-using Korvane.Game.Ammunition;
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Ammunition;
 using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
 using Korvane.Game.Tests.Scenarios;
