@@ -42,7 +42,7 @@ public static class LevelSelectTutorials
             // It comes with nothing won, when +1 only answers that the later levels are locked: the arrow shows
             // the level the battle button fights, and the words say when the steps open.
             .PointAt(t.LevelNumber, new Vector2(0f, -1f))
-            .Says("先赢下第 1 关，后面的关卡才会开启。\n之后 +1 / −1 切换一关，+10 / −10 切换十关，赢下的关卡可以随时重玩。", "Win level 1 to open the levels after it. Then +1 or −1 steps one level and +10 or −10 jumps ten; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
+            .Says("赢下第 1 关才会开启后面的关卡，\n之后 +1 / −1 切换一关，+10 / −10 切换十关。", "Win level 1 to open the levels after it; then +1 / −1 step one level, +10 / −10 jump ten.", Preferring(Top, Middle, Bottom))
             .Remembered(TutorialFlags.LevelSelect, "+1 / −1 切换一关，+10 / −10 切换十关。", "+1 / −1 step one level, +10 / −10 jump ten.")
             .Build();
         change.nextTut = battle;
