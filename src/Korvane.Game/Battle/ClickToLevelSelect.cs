@@ -27,6 +27,9 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
     public UiText? infiniteScore;
     public bool active;
     public UiGroup? blackPanelCanvasGroup;
+
+    /// <summary>The black overlay's words, which come in only once the black hides the card beneath.</summary>
+    public UiGroup? blackWordsCanvasGroup;
     public float blackPanelTimer;
     public bool showBlackPanel;
     public AudioFade? audioFade;
@@ -90,9 +93,16 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
         if (open && showBlackPanel)
         {
             blackPanelTimer += Time.DeltaTime / 3f;
+            // The black covers the card in the first half, its words come in the second: the two cards'
+            // lines never show at once.
             if (blackPanelCanvasGroup is not null)
             {
-                blackPanelCanvasGroup.Alpha = blackPanelTimer;
+                blackPanelCanvasGroup.Alpha = blackWordsCanvasGroup is null ? blackPanelTimer : Math.Clamp(blackPanelTimer * 2f, 0f, 1f);
+            }
+
+            if (blackWordsCanvasGroup is not null)
+            {
+                blackWordsCanvasGroup.Alpha = Math.Clamp((blackPanelTimer * 2f) - 1f, 0f, 1f);
             }
         }
 

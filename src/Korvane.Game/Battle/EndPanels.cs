@@ -63,17 +63,25 @@ public static class EndPanels
         // says so and what follows, then the black overlay comes with the one prompt, shown once a tap counts.
         var open = Panel(world, art, overlay, "OpenOverPanel", "训练完成", "Training complete", Palette.Radar, transition, music, withTapHint: false);
         open.open = true;
-        Bilingual(open.Owner, "Story", "炮塔装甲已降到 0：这一波敌群本就无法抵挡，是训练安排好的结局，不算失败。\n你已学会造弹、装填、瞄准、开火和维修。", "Your turret's armour reached 0: this swarm was built to overwhelm you.\nThat was the plan, not a defeat. You have learned to build, load, aim, fire and repair.", new Vector2(0f, 10f), new Vector2(CardSize.X - 120f, 170f), 36f, Lettering);
+        Bilingual(open.Owner, "Story", "炮塔装甲已降到 0：这一波敌群本就无法抵挡，是训练安排好的结局，不算失败。\n你已学会造弹、装填、瞄准和开火。", "Your turret's armour reached 0: this swarm was built to overwhelm you.\nThat was the plan, not a defeat. You have learned to build, load, aim and fire.", new Vector2(0f, 10f), new Vector2(CardSize.X - 120f, 170f), 36f, Lettering);
         Bilingual(open.Owner, "NextUp", "接下来：从第 1 关开始真正的战斗，获胜赚取金币升级炮塔", "Next: the real battles, from level 1; wins pay coins for upgrades", new Vector2(0f, -150f), new Vector2(CardSize.X - 120f, 60f), 34f, Title);
         var black = Decoration(open.Owner, "BlackPanel", Vector2.Zero, world.CanvasSize, Rgba.Black);
         var blackGroup = black.Owner.AddComponent<UiGroup>();
         blackGroup.Alpha = 0f;
         blackGroup.BlocksPointer = false;
-        Bilingual(black.Owner, "Complete", "训练完成", "Training complete", new Vector2(0f, 150f), new Vector2(1000f, 110f), 84f, Palette.Radar, FontFace.Bold);
-        Bilingual(black.Owner, "Meant", "最后的敌群是有意安排的：你没有失败", "The last swarm was meant to win: you did not fail", new Vector2(0f, 64f), new Vector2(1200f, 56f), 38f, Lettering);
-        Bilingual(black.Owner, "NextUp", "接下来：关卡选择，从第 1 关开始", "Next: the level select, starting at level 1", new Vector2(0f, 0f), new Vector2(1000f, 60f), 40f, Lettering);
-        open.tapPrompt = Bilingual(black.Owner, "Continue", "点击或按回车键继续", "Tap or press Enter to continue", new Vector2(0f, -110f), new Vector2(900f, 56f), 36f, Faint).Owner;
+
+        // The overlay's words come only once it is fully black, so they never show through over the card's.
+        var words = world.CreateObject("Words", black.Owner);
+        words.Rect.Stretch();
+        var wordsGroup = words.AddComponent<UiGroup>();
+        wordsGroup.Alpha = 0f;
+        wordsGroup.BlocksPointer = false;
+        Bilingual(words, "Complete", "训练完成", "Training complete", new Vector2(0f, 150f), new Vector2(1000f, 110f), 84f, Palette.Radar, FontFace.Bold);
+        Bilingual(words, "Meant", "最后的敌群是有意安排的：你没有失败", "The last swarm was meant to win: you did not fail", new Vector2(0f, 64f), new Vector2(1200f, 56f), 38f, Lettering);
+        Bilingual(words, "NextUp", "接下来：关卡选择，从第 1 关开始", "Next: the level select, starting at level 1", new Vector2(0f, 0f), new Vector2(1000f, 60f), 40f, Lettering);
+        open.tapPrompt = Bilingual(words, "Continue", "点击或按回车键继续", "Tap or press Enter to continue", new Vector2(0f, -110f), new Vector2(900f, 56f), 36f, Faint).Owner;
         open.blackPanelCanvasGroup = blackGroup;
+        open.blackWordsCanvasGroup = wordsGroup;
 
         Replays.WatchLastBattle.AddToEndPanel(victory);
         Replays.WatchLastBattle.AddToEndPanel(defeat);

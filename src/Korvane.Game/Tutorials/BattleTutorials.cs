@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Battle;
+using Korvane.Game.Enemies;
 using Korvane.Game.Scenes;
 using Korvane.Game.Turret;
 
@@ -101,11 +102,15 @@ public static class BattleTutorials
             .Says("这里显示准星中敌人的弹种。弹种相同的炮弹造成三倍伤害。", "Your target's code shows here. Fire a shell with the same code for triple damage.", UpperView, MiddleView)
             .Remembered(TutorialFlags.Battle, "弹种相同的炮弹造成三倍伤害。", "A shell with the target's code does triple damage.")
             .Build().Owner;
-        tut.shoot = Panel(root, "ShootTut")
+        var shoot = Panel(root, "ShootTut")
             .Hole(t.Turret).Tap(t.Turret)
             .Says("点击炮闩开火，击中准星里的敌人。", "Tap the breech to fire at the enemy in the crosshair.", UpperView, BottomRight)
             .Remembered(TutorialFlags.Battle, "点击炮闩开火。", "Tap the breech to fire.")
-            .Build().Owner;
+            .Build();
+
+        // The first shell is often loaded before the first enemy comes: a shot then would go to waste.
+        shoot.waitsFor = () => EnemyOnTheField(world);
+        tut.shoot = shoot.Owner;
         tut.activeSkill = Panel(root, "ActiveSkillTut")
             .Hole(Captioned(t.Skill)).Tap(t.Skill)
             .Says("用炮弹击毁敌人为技能充能，技能发光时点击使用。", "Destroy enemies with shells to charge your skill. Tap it when it glows.", MiddleView, UpperView)
@@ -192,6 +197,10 @@ public static class BattleTutorials
     }
 
     private static TutorialPanel Panel(SceneObject root, string name) => new(root, name);
+
+    /// <summary>Whether a living enemy stands on the field.</summary>
+    public static bool EnemyOnTheField(World world) =>
+        world.FindComponents<Enemy>().Any(e => !e.dead && e.Owner.ActiveInHierarchy);
 
     /// <summary>A tool with the caption under its well, so the cut-out shows its name too.</summary>
     private static SceneObject[] Captioned(SceneObject tool) => tool.FindChild("Caption") is { } caption ? [tool, caption] : [tool];

@@ -38,8 +38,11 @@ public static class LevelSelectTutorials
             .Remembered(TutorialFlags.LevelSelect, "点击出战，开始战斗。", "Tap the battle button to fight.")
             .Build();
         var change = Panel(root, "ChangeLevelTut")
-            .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.LevelCaption, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Tap(t.LevelUp)
-            .Says("+1 / −1 切换一关，+10 / −10 切换十关。\n赢下的关卡可以随时重玩。", "Tap +1 or −1 to step one level, +10 or −10 to jump ten; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
+            .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.LevelCaption, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()])
+            // It comes with nothing won, when +1 only answers that the later levels are locked: the arrow shows
+            // the level the battle button fights, and the words say when the steps open.
+            .PointAt(t.LevelNumber, new Vector2(0f, -1f))
+            .Says("赢下第 1 关才会开启后面的关卡，\n之后 +1 / −1 切换一关，+10 / −10 切换十关。", "Win level 1 to open the levels after it; then +1 / −1 step one level, +10 / −10 jump ten.", Preferring(Top, Middle, Bottom))
             .Remembered(TutorialFlags.LevelSelect, "+1 / −1 切换一关，+10 / −10 切换十关。", "+1 / −1 step one level, +10 / −10 jump ten.")
             .Build();
         change.nextTut = battle;

@@ -22,6 +22,19 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// <summary>Real seconds after the pointers at which the panel may be closed.</summary>
     public const float ClosableAfterPointers = 2f;
 
+    /// <summary>
+    /// Real seconds the hand must have been free before a panel opens: the gap between two taps of a burst on
+    /// the workbench, or between two short drags of the view, is no free hand, and a panel opening in it
+    /// would take the next press unseen.
+    /// </summary>
+    public const float HandFreeFor = 0.4f;
+
+    /// <summary>
+    /// Real seconds within which a press after a refused one is taken for the next of the same burst of taps,
+    /// and refused too: a burst begun before the panel was read must not close it unread once it may close.
+    /// </summary>
+    public const float BurstGap = 0.25f;
+
     /// <summary>Keys that close a panel like a tap once it may be closed: Space, Escape and a controller's A.</summary>
     public static readonly IReadOnlyList<string> CloseKeys = ["Space", "Escape", GamepadState.A];
 
@@ -63,6 +76,12 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     /// </summary>
     public Func<bool>? done;
 
+    /// <summary>
+    /// What must hold on the screen before this panel opens, as a chained panel waits for the action before
+    /// it: a lesson about a thing that is not there yet (an enemy to fire at) waits for it, see-through.
+    /// </summary>
+    public Func<bool>? waitsFor;
+
     /// <summary>The panel whose closing showed this one, whose asked-for action this one waits for.</summary>
     public TutorialControl? previous;
 
@@ -96,6 +115,10 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     private readonly List<string> answers = new();
     private int openedFrame = -1;
 
+    // When the hand was last seen busy (real time), and when a press was last refused.
+    private double handBusyAt = double.NegativeInfinity;
+    private double refusedAt = double.NegativeInfinity;
+
     /// <summary>Up on the screen and holding the game: from its opening until the player closed it.</summary>
     public bool IsUp => opened && !closed;
 
@@ -103,7 +126,7 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     public bool Showing => opened && Owner.ActiveSelf && (!closed || deactivate);
 
     /// <summary>Shown as the next of a chain, it waits for the player to do what the panel before asked for.</summary>
-    public bool WaitingForAction => !opened && !closed && !previousDone && previous?.done is { } asked && !asked();
+    public bool WaitingForAction => !opened && !closed && ((!previousDone && previous?.done is { } asked && !asked()) || waitsFor is { } wanted && !wanted());
 
     /// <summary>The player closed this lesson in some earlier visit.</summary>
     public bool Seen => lesson is not null && Prefs.GetInt(lesson, 0) != 0;
@@ -211,7 +234,21 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
             }
         }
 
-        return HandFree(World) && !AnotherPanelShowing();
+        if (waitsFor is { } wanted && !wanted())
+        {
+            return false;
+        }
+
+        var now = World.Clock.RealTime;
+        if (!HandFree(World))
+        {
+            handBusyAt = now;
+            return false;
+        }
+
+        // The home of the panels saw the hand before this panel was asked for.
+        var busyAt = Owner.Parent?.GetComponent<HandWatch>() is { } watch ? Math.Max(watch.busyAt, handBusyAt) : handBusyAt;
+        return now - busyAt >= HandFreeFor && !AnotherPanelShowing();
     }
 
     protected override void OnEnabled()
@@ -421,9 +458,12 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
             return;
         }
 
-        if (!canDeactivate)
+        // A press refused a moment ago means a burst of taps is still under way: the tap that closes the
+        // lesson must be one made to close it, not the next of a burst that began before it was read.
+        if (!canDeactivate || World.Clock.RealTime - refusedAt < BurstGap)
         {
             Refuse();
+            refusedAt = World.Clock.RealTime;
             return;
         }
 

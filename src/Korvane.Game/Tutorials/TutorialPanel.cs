@@ -260,6 +260,7 @@ public sealed class TutorialPanel
     public static SceneObject RootUnder(World world, SceneObject? parent)
     {
         var root = world.CreateObject(RootName, parent);
+        root.AddComponent<HandWatch>();
         root.Rect.Stretch();
         Raise(root);
         return root;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Ammunition;
 using Korvane.Game.Enemies;
 using Korvane.Game.Progression;
 using Korvane.Game.Tests.Scenarios;
@@ -48,7 +49,9 @@ public sealed class BattleTutorialTests
                 continue;
             }
 
+            // A lesson opens only once the hand has rested a moment, never in the gap between two taps.
             game.Tap("AmmoHolder");
+            game.Seconds(TutorialControl.HandFreeFor + 0.05f);
         }
 
         Assert.True(done(), $"after the panels [{string.Join(", ", seen)}]: front {game.Holder.hasFront}, middle {game.Holder.hasMiddle}, rear {game.Holder.hasRear}, capacity {game.Holder.capacity}, waiting [{string.Join(", ", game.World.FindComponents<TutorialControl>().Where(p => p.Owner.ActiveInHierarchy && !p.closed).Select(p => p.Owner.Name))}]");
@@ -70,7 +73,7 @@ public sealed class BattleTutorialTests
 
         game.DropEnergy();
         Assert.True(game.Holder.capacity > 0, "the drag the lesson asked for landed");
-        game.Frames(2);
+        game.Seconds(TutorialControl.HandFreeFor + 0.05f);
         Assert.Equal("FrontTut", Open(game)?.Owner.Name);
         ReadAndClose(game);
         Assert.Null(Open(game));
@@ -199,6 +202,38 @@ public sealed class BattleTutorialTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The newcomer does what each lesson says as soon as it says it: the first shell goes into the breech before any enemy has come.</summary>
+    [Fact]
+    public void The_introduction_s_firing_lesson_waits_for_an_enemy_to_fire_at()
+    {
+        using var game = Game().Battle(0, settleSeconds: 0f);
+        var shoot = LevelTut.Instance!.shoot!.GetComponent<TutorialControl>()!;
+        var askedWithNoEnemy = false;
+        for (var i = 0; i < 60 * 120 && !shoot.opened; i++)
+        {
+            if (Open(game) is null && !shoot.Owner.ActiveSelf)
+            {
+                if (game.Holder.capacity == 0 && !game.Holder.hasFront)
+                {
+                    game.DropEnergy();
+                }
+
+                if (!game.Turret.HasChild() && game.World.Find(AmmoRack.OfferedShellName) is { ActiveInHierarchy: true })
+                {
+                    game.LoadTurret();
+                    askedWithNoEnemy |= shoot.Owner.ActiveSelf && !BattleTutorials.EnemyOnTheField(game.World);
+                }
+            }
+
+            TutorialPlayer.CloseIfPrompted(game.World);
+            game.Frames(1);
+        }
+
+        Assert.True(askedWithNoEnemy, "the lesson was asked for before the first enemy came");
+        Assert.True(shoot.opened, "the lesson came once an enemy was there");
+        Assert.True(BattleTutorials.EnemyOnTheField(game.World), "the lesson opened with no enemy to fire at");
     }
 
     [Fact]

@@ -40,6 +40,14 @@ public sealed class LevelSelectTutorialTests
             Assert.Contains(caption, words.englishText, StringComparison.Ordinal);
         }
 
+        // With nothing won +1 is locked: nothing points the player at it, and the words say what opens it.
+        var locked = game.World.Find("IncreaseOne")!;
+        var pointers = panel.Owner.GetComponentsInChildren<FollowRect>(includeInactive: true).Where(r => r.Owner.Name.EndsWith("Anchor", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(pointers);
+        Assert.All(pointers, r => Assert.DoesNotContain(locked, r.targets));
+        Assert.Contains("第 1 关", words.chineseText, StringComparison.Ordinal);
+        Assert.Contains("Win level 1", words.englishText, StringComparison.Ordinal);
+
         game.World.Input.Key("Escape");
         game.Seconds(1.2f);
         Assert.Equal("BattleButtonTut", TutorialPlayer.Open(game.World)?.Owner.Name);

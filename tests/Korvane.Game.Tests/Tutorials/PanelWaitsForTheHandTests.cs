@@ -101,8 +101,89 @@ public sealed class PanelWaitsForTheHandTests
             Assert.True(game.Holder.capacity > 0, "the cell was dropped on the workbench");
         }
 
+        // It opens once the hand has rested a moment, not in the frame the drag landed.
+        Assert.False(control.opened);
+        game.Seconds(TutorialControl.HandFreeFor + 0.1f);
         Assert.True(control.IsUp);
         game.Frames(1);
         Assert.Equal(0f, game.World.Clock.TimeScale);
+    }
+
+    /// <summary>A player aims with short drags of the view, a tenth of a second apart: the turret asks for the repair-heal lesson in the first.</summary>
+    [Fact]
+    public void A_panel_asked_for_during_short_drags_of_the_view_waits_until_the_hand_rests_and_no_drag_is_lost()
+    {
+        using var game = new BattleGame(seed: 5);
+        game.Battle(4);
+        game.CloseTutorials();
+        var input = game.World.Input;
+        var aim = BattlefieldDrag.Instance!;
+        var keys = game.World.FindComponents<BattleKeys>().Single();
+        var start = BattleGame.Centre(keys.view!) + keys.viewGrabOffset;
+        var control = LevelTut.Instance!.repairHeal!.GetComponent<TutorialControl>()!;
+
+        for (var drag = 0; drag < 4; drag++)
+        {
+            var bearing = aim.currentHorizontalAngle;
+            var pointer = start;
+            input.Down(pointer);
+            game.Frames(1);
+            Assert.False(control.opened, $"the lesson opened over drag {drag}'s press");
+            for (var i = 0; i < 5; i++)
+            {
+                pointer += new Vector2(25f, 0f);
+                input.Move(pointer);
+                game.Frames(1);
+            }
+
+            if (drag == 0)
+            {
+                LevelTut.Instance.ShowRepairHealTut();
+                Assert.True(control.Owner.ActiveSelf, "the lesson was asked for");
+            }
+
+            input.Up(pointer);
+            game.Frames(1);
+            Assert.NotEqual(bearing, aim.currentHorizontalAngle);
+            Assert.False(control.opened, $"the lesson opened during drag {drag}");
+            game.Frames(6);
+        }
+
+        game.Seconds(TutorialControl.HandFreeFor + 0.1f);
+        Assert.True(control.IsUp, "the lesson opened once the hand rested");
+    }
+
+    /// <summary>A player taps the workbench for the nose, about seven taps a second; a lesson asked for in the burst waits for its end.</summary>
+    [Fact]
+    public void A_panel_asked_for_in_a_burst_of_workbench_taps_opens_after_the_burst_and_every_tap_builds()
+    {
+        using var game = new BattleGame(seed: 5);
+        game.Battle(1);
+        game.CloseTutorials();
+        var holder = game.Holder;
+        (holder.breakChance, game.Turret.breakChance) = (0f, 0f);
+        game.DropEnergy();
+        game.CloseTutorials();
+        Assert.True(holder.capacity > 0);
+        var control = LevelTut.Instance!.correspondingAmmo!.GetComponent<TutorialControl>()!;
+        var taps = holder.frontTapNumMax - 1;
+        Assert.True(taps >= 3, "the nose takes a burst of taps");
+
+        for (var tap = 1; tap <= taps; tap++)
+        {
+            game.Tap("AmmoHolder");
+            Assert.Equal(tap, holder.tapNum);
+            Assert.False(control.opened, $"the lesson opened in the burst, after tap {tap}");
+            if (tap == 2)
+            {
+                Assert.True(TutorialControl.Show(control.Owner));
+            }
+
+            game.Frames(7);
+        }
+
+        game.Seconds(TutorialControl.HandFreeFor + 0.1f);
+        Assert.True(control.IsUp, "the lesson opened once the burst was over");
+        Assert.Equal(taps, holder.tapNum);
     }
 }

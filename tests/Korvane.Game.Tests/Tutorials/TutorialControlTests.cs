@@ -278,8 +278,31 @@ public sealed class TutorialControlTests
         Assert.Equal(1, f.Presses.clicks);
 
         done = true;
-        f.Step(2);
+        f.Seconds(TutorialControl.HandFreeFor);
         Assert.True(f.Second.IsUp);
+    }
+
+    [Fact]
+    public void A_burst_of_taps_begun_before_the_panel_could_close_does_not_close_it_unread_a_tap_after_a_pause_does()
+    {
+        using var f = new PanelFixture();
+        TutorialControl.Show(f.Panel.Owner);
+        f.Seconds(0.5f);
+        Assert.True(f.Panel.IsUp);
+
+        // Seven taps a second, on past the moment the panel may close.
+        for (var t = 0.5f; t < TutorialControl.PointersAfter + TutorialControl.ClosableAfterPointers + 1f; t += 0.15f)
+        {
+            f.Tap(PanelFixture.Elsewhere);
+            f.Seconds(0.12f);
+        }
+
+        Assert.True(f.Panel.canDeactivate);
+        Assert.True(f.Panel.IsUp, "the burst closed the panel unread");
+
+        f.Seconds(TutorialControl.BurstGap);
+        f.Tap(PanelFixture.Elsewhere);
+        Assert.True(f.Panel.closed);
     }
 
     [Fact]
@@ -297,7 +320,11 @@ public sealed class TutorialControlTests
         f.World.Input.Up(PanelFixture.ButtonCentre);
         f.Step(1);
         Assert.Equal((1, 1), (f.Presses.downs, f.Presses.clicks));
+
+        // Not in the gap before the next press: once the hand has rested a moment.
         f.Step(2);
+        Assert.False(f.Panel.opened);
+        f.Seconds(TutorialControl.HandFreeFor);
         Assert.True(f.Panel.IsUp);
         Assert.Equal(0f, f.World.Clock.TimeScale);
     }
@@ -331,7 +358,7 @@ public sealed class TutorialControlTests
         f.Step(1);
         f.Tap(BattleGameCentre(reminder.showLesson!.Owner));
         Assert.False(reminder.Owner.ActiveInHierarchy);
-        f.Step(2);
+        f.Seconds(TutorialControl.HandFreeFor);
         Assert.True(f.Panel.IsUp);
     }
 
