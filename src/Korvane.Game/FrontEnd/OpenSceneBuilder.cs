@@ -54,7 +54,8 @@ public static partial class OpenSceneBuilder
             card.FindChild("LevelText/Caption"),
             card.FindChild("InfiniteImage"),
             card.FindChild("InfiniteImage/Caption"),
-            card.FindChild("InfiniteScore")));
+            card.FindChild("InfiniteScore"),
+            [.. new[] { "Title", "ProgressText", "UpgradeButton", "BattleButton", "SettingsButton", "KeyHint" }.Select(panel.Owner.FindChild).OfType<SceneObject>()]));
 
         var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);
         curtain.Owner.Rect.Stretch();
