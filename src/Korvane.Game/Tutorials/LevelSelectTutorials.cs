@@ -29,7 +29,7 @@ public static class LevelSelectTutorials
     /// The lower half of the level card, under the level and over its rewards: the one place of the screen
     /// as large as a card that covers neither the title, the buttons nor the key line.
     /// </summary>
-    public static readonly System.Numerics.Vector2 InLevelCard = new(1170f, 440f);
+    public static readonly System.Numerics.Vector2 InLevelCard = new(1170f, 432f);
 
 
     /// <summary>
