@@ -39,6 +39,26 @@ public sealed class BattleScreenLookTests
     }
 
     [Fact]
+    public void TheToolsCaptionsLieOnTheCanvasAndClearOfOneAnother()
+    {
+        using var game = Game(1).Battle(12);
+
+        var captions = new[] { "Repair", "HolderEnergy", "HolderFuelOne", "HolderFuelTwo" }.Select(n => (Name: n, Box: Bounds(game.Find(n).FindChild("Caption")!))).ToList();
+        foreach (var (name, box) in captions)
+        {
+            Assert.True(box.MinX >= 0f && box.MaxX <= game.World.CanvasSize.X, $"{name}'s caption {box} reaches off the canvas");
+        }
+
+        for (var i = 0; i < captions.Count; i++)
+        {
+            for (var j = i + 1; j < captions.Count; j++)
+            {
+                Assert.False(Overlap(captions[i].Box, captions[j].Box), $"{captions[i].Name}'s caption {captions[i].Box} lies over {captions[j].Name}'s {captions[j].Box}");
+            }
+        }
+    }
+
+    [Fact]
     public void TheLoadedShellLiesInTheBreechAtTheFootOfTheWindow()
     {
         using var game = Game(1).Battle(12);
