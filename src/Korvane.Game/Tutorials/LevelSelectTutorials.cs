@@ -31,6 +31,12 @@ public static class LevelSelectTutorials
     /// </summary>
     public static readonly System.Numerics.Vector2 InLevelCard = new(1170f, 432f);
 
+    /// <summary>
+    /// As wide as the level card's rows of rewards and its hint line, so the card covers them whole rather
+    /// than leaving their ends sticking out at its sides.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 CardSize = new(1160f, 250f);
+
 
     /// <summary>
     /// Builds the overlays as the last children of <paramref name="canvas"/> (before a curtain named
@@ -65,5 +71,5 @@ public static class LevelSelectTutorials
         return root;
     }
 
-    private static TutorialPanel Panel(SceneObject root, string name, Targets t) => new TutorialPanel(root, name).CardOfSize(ScreenCardSize).KeepsClearOf(t.KeepClear ?? []);
+    private static TutorialPanel Panel(SceneObject root, string name, Targets t) => new TutorialPanel(root, name).CardOfSize(CardSize).KeepsClearOf(t.KeepClear ?? []);
 }

@@ -269,6 +269,12 @@ public sealed class TutorialPanel
         var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", "点击任意处或按空格键继续", "Tap anywhere or press Space to continue", new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
         prompt.Owner.SetActive(false);
         control.clickToExitText = prompt;
+
+        // While the panel fades in, the lines wait for the backing to thicken: else they would mingle with
+        // the screen's own texts under a card still half seen through.
+        placing.panelFade = panel.GetComponent<UiGroup>();
+        placing.lines.Add(text.Owner.AddComponent<UiGroup>());
+        placing.lines.Add(prompt.Owner.AddComponent<UiGroup>());
         control.card = placing;
         control.hideObjects.AddRange(hidden);
         control.done = done;

@@ -52,7 +52,8 @@ public sealed class ScreenFitTests
         using var game = new FrontEndGame(levelNum: levelNum).AtLevelSelect();
         var panel = UpTo(game, lesson);
 
-        // Checked on the frame it opened (the card fades in where it will stay) and once it may be closed.
+        // A third of its fade in, the card already where it will stay, and once it may be closed.
+        game.Seconds(TutorialControl.FadeSeconds / 3f);
         foreach (var moment in new[] { "opening", "read" })
         {
             var card = panel.Owner.FindChild("Card")!;
@@ -69,11 +70,31 @@ public sealed class ScreenFitTests
                 Assert.False(TutorialControlTests.Overlap(card, hole.Owner), $"{moment}: the card of {lesson} {Bounds(card)} lies over its cut-out {Bounds(hole.Owner)} {string.Join(",", hole.targets.Select(t => t.Name))}");
             }
 
+            // What it covers of the level card's rewards and hint line it covers whole, leaving no ends at its sides.
+            foreach (var covered in new[] { "CoinText", "HintText" }.Select(n => game.World.Find("LevelCard")!.FindChild(n)!).Where(o => o.ActiveInHierarchy))
+            {
+                foreach (var line in covered.Children.Append(covered).Where(c => c.ActiveInHierarchy && TutorialControlTests.Overlap(card, c)))
+                {
+                    Assert.True(Bounds(line).Left >= Bounds(card).Left && Bounds(line).Right <= Bounds(card).Right, $"{moment}: {line.Name} {Bounds(line)} sticks out at the sides of the card {Bounds(card)}");
+                }
+            }
+
             // Whatever the card does cover reads through none of its lines: they stand on an opaque backing.
             var backing = card.FindChild("Backing")!.GetComponent<UiImage>()!;
             Assert.Equal(1f, backing.Color.A);
             Assert.True(TutorialControlTests.Contains(backing.Owner, card.FindChild("Text")!), "the card's lines reach past its backing");
             Assert.True(backing.Owner.SiblingIndex < card.FindChild("Text")!.SiblingIndex, "the backing is drawn over the lines");
+
+            // Its lines show only once the backing is nearly whole, and then in full.
+            var panelAlpha = panel.Owner.GetComponent<UiGroup>()!.Alpha;
+            var linesAlpha = SeenAlpha(card.FindChild("Text")!);
+            if (moment == "opening")
+            {
+                Assert.InRange(panelAlpha, 0.2f, TutorialCard.LinesFrom);
+                Assert.Equal(0f, linesAlpha);
+            }
+
+            Assert.Equal(TutorialCard.LinesAlpha(panelAlpha), linesAlpha, 3);
 
             for (var i = 0; i < 60 * 20 && !panel.canDeactivate; i++)
             {
@@ -138,6 +159,21 @@ public sealed class ScreenFitTests
                 Assert.False(overlap, $"the reminder's {boxes[i].Item1} {p} lies over its {boxes[j].Item1} {q}");
             }
         }
+    }
+
+    /// <summary>How strongly an object shows: the product of the groups over it and on it.</summary>
+    private static float SeenAlpha(SceneObject o)
+    {
+        var alpha = 1f;
+        for (var at = o; at is not null; at = at.Parent)
+        {
+            foreach (var group in at.GetComponents<UiGroup>())
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        return alpha;
     }
 
     /// <summary>Closes the panels before <paramref name="lesson"/> as a player would, and returns it on the frame it opens.</summary>
