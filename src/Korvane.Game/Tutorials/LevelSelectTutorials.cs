@@ -26,16 +26,16 @@ public static class LevelSelectTutorials
         SceneObject[]? KeepClear = null);
 
     /// <summary>
-    /// The lower half of the level card, under the level and over its rewards: the one place of the screen
-    /// as large as a card that covers neither the title, the buttons nor the key line.
+    /// The lower half of the level card, under the rewards' caption and over the rewards: the one place of
+    /// the screen as large as a card that covers neither the title, the buttons nor the key line.
     /// </summary>
-    public static readonly System.Numerics.Vector2 InLevelCard = new(1170f, 432f);
+    public static readonly System.Numerics.Vector2 InLevelCard = new(1170f, 417f);
 
     /// <summary>
     /// As wide as the level card's rows of rewards and its hint line, so the card covers them whole rather
     /// than leaving their ends sticking out at its sides.
     /// </summary>
-    public static readonly System.Numerics.Vector2 CardSize = new(1160f, 250f);
+    public static readonly System.Numerics.Vector2 CardSize = new(1160f, 230f);
 
 
     /// <summary>

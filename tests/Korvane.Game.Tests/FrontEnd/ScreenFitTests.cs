@@ -70,12 +70,13 @@ public sealed class ScreenFitTests
                 Assert.False(TutorialControlTests.Overlap(card, hole.Owner), $"{moment}: the card of {lesson} {Bounds(card)} lies over its cut-out {Bounds(hole.Owner)} {string.Join(",", hole.targets.Select(t => t.Name))}");
             }
 
-            // What it covers of the level card's rewards and hint line it covers whole, leaving no ends at its sides.
+            // What it covers of the level card's rewards, their caption and the hint line it covers whole: no
+            // line is cut by its edges.
             foreach (var covered in new[] { "CoinText", "HintText" }.Select(n => game.World.Find("LevelCard")!.FindChild(n)!).Where(o => o.ActiveInHierarchy))
             {
-                foreach (var line in covered.Children.Append(covered).Where(c => c.ActiveInHierarchy && TutorialControlTests.Overlap(card, c)))
+                foreach (var line in (covered.Children.Count > 0 ? covered.Children : [covered]).Where(c => c.ActiveInHierarchy && TutorialControlTests.Overlap(card, c)))
                 {
-                    Assert.True(Bounds(line).Left >= Bounds(card).Left && Bounds(line).Right <= Bounds(card).Right, $"{moment}: {line.Name} {Bounds(line)} sticks out at the sides of the card {Bounds(card)}");
+                    Assert.True(TutorialControlTests.Contains(card, line), $"{moment}: the card {Bounds(card)} cuts {covered.Name}/{line.Name} {Bounds(line)}");
                 }
             }
 
