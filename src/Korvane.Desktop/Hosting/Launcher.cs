@@ -106,7 +106,8 @@ internal static class Launcher
                 return HeadlessSession.Run(setup, error, signals, ArmExitWatchdog, output);
             }
 
-            using var game = new DesktopGame(setup) { Signals = signals };
+            var (width, height) = options.WindowSize ?? (DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
+            using var game = new DesktopGame(setup, width, height) { Signals = signals };
             var ran = false;
             try
             {

@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
 
     public WindowMode WindowMode { get; init; }
 
+    /// <summary>The window's size in pixels (--size); null opens it at the default size.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool Verbose { get; init; }
 
     /// <summary>Write the icon to this PNG path and exit instead of playing.</summary>

@@ -10,6 +10,10 @@ internal static class LaunchParser
 {
     public const int HighestLevel = 101;
 
+    /// <summary>The smallest and largest window side --size takes, in pixels.</summary>
+    public const int SmallestSide = 320;
+    public const int LargestSide = 7680;
+
     public static ParsedLaunch Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
         PlainCommandLine.TryRead(args, out var plain) ? ParsedLaunch.Run(plain) : ParseFully(args, output, error);
 
@@ -117,6 +121,13 @@ internal static class LaunchParser
             Description = "Open full screen (F11 toggles).",
         };
 
+        private readonly Option<(int Width, int Height)?> size = new("--size")
+        {
+            Description = "Open the window WIDTHxHEIGHT pixels large, for example 1280x720 (checking a layout at a window size).",
+            HelpName = "WxH",
+            CustomParser = WindowSize,
+        };
+
         private readonly Option<bool> verbose = new("--verbose")
         {
             Description = "Echo the log to the console.",
@@ -132,7 +143,7 @@ internal static class LaunchParser
         {
             var root = new RootCommand("Korvane: defend the turret against enemies from every bearing. Keys: Escape pauses or goes back, F11 toggles full screen, F12 saves a screenshot.")
             {
-                dataDir, seed, headless, frames, screenshot, script, replay, level, lang, windowed, fullscreen, verbose, exportIcon,
+                dataDir, seed, headless, frames, screenshot, script, replay, level, lang, windowed, fullscreen, size, verbose, exportIcon,
             };
 
             lang.Validators.Add(r =>
@@ -165,9 +176,13 @@ internal static class LaunchParser
                 {
                     r.AddError("--windowed and --fullscreen exclude each other; give one.");
                 }
-                else if (r.GetValue(headless) && (r.GetValue(windowed) || r.GetValue(fullscreen)))
+                else if (r.GetValue(headless) && (r.GetValue(windowed) || r.GetValue(fullscreen) || r.GetValue(size) is not null))
                 {
-                    r.AddError("--headless opens no window; drop --windowed or --fullscreen.");
+                    r.AddError("--headless opens no window; drop --windowed, --fullscreen or --size.");
+                }
+                else if (r.GetValue(fullscreen) && r.GetValue(size) is not null)
+                {
+                    r.AddError("--size sets the window's size and --fullscreen takes the screen's; give one.");
                 }
                 else if (r.GetValue(replay) is not null && (r.GetValue(script) is not null || r.GetValue(level) is not null))
                 {
@@ -189,7 +204,9 @@ internal static class LaunchParser
             Replay = r.GetValue(replay),
             Level = r.GetValue(level),
             Language = r.GetValue(lang),
-            WindowMode = r.GetValue(fullscreen) ? WindowMode.Fullscreen : r.GetValue(windowed) ? WindowMode.Windowed : WindowMode.Default,
+            // A size is a window's: it opens windowed whatever the saved display choice says.
+            WindowMode = r.GetValue(fullscreen) ? WindowMode.Fullscreen : r.GetValue(windowed) || r.GetValue(size) is not null ? WindowMode.Windowed : WindowMode.Default,
+            WindowSize = r.GetValue(size),
             Verbose = r.GetValue(verbose),
             ExportIcon = r.GetValue(exportIcon),
         };
@@ -215,6 +232,22 @@ internal static class LaunchParser
             }
 
             return (int)n;
+        }
+
+        private static (int Width, int Height)? WindowSize(ArgumentResult r)
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+            var parts = text.Split('x', 'X');
+            if (parts.Length == 2
+                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                && width is >= SmallestSide and <= LargestSide && height is >= SmallestSide and <= LargestSide)
+            {
+                return (width, height);
+            }
+
+            r.AddError($"--size needs WIDTHxHEIGHT in pixels, each side from {SmallestSide} to {LargestSide} (for example 1280x720), got '{text}'.");
+            return null;
         }
 
         private static void RequireLegalPath(OptionResult r, string name)

@@ -188,6 +188,13 @@ public sealed class Shell : Component, IPointerDownTarget, IBeginDragTarget, IDr
             if (turret.GetMask() is { } mask)
             {
                 Owner.SetParent(mask.Owner, keepWorldPosition: true);
+
+                // Under the enemies' bars and their labels: a shell in the breech must not hide the countdown
+                // of an enemy low in the crosshair.
+                if (mask.Owner.FindChild(Enemies.EnemyBars.LayerName) is { } bars)
+                {
+                    Owner.SiblingIndex = bars.SiblingIndex;
+                }
             }
         }
 

@@ -11,8 +11,11 @@ namespace Korvane.Game.Battle;
 
 public static partial class BattleSceneBuilder
 {
-    /// <summary>How far the showcase's rows stand below the plate's middle.</summary>
-    private const float RowDrop = 14f;
+    /// <summary>How far a showcase row's picture stands above the row's line (its well's middle, give or take).</summary>
+    private const float PictureRise = 9f;
+
+    /// <summary>How far a showcase row's label stands below the row's line.</summary>
+    private const float LabelDrop = 10f;
 
     /// <summary>The largest rack an upgrade gives.</summary>
     private const int MostRackShells = 6;
@@ -191,11 +194,12 @@ public static partial class BattleSceneBuilder
         root.Rect.Place(At(ShowcaseCentre), ShowcaseSize);
         locked.Owner.AddComponent<IdleHint>().watched.Add(root);
         const float rowScale = 0.92f;
-        // The rows sit low enough that the top one's label stays under the key badge in the plate's corner.
-        var pitch = 94f;
-        var front = Row<FrontSetUp>("FrontSetUp", 0, "弹头", "Nose", pitch - RowDrop, FrontColour);
-        var middle = Row<MiddleSetUp>("MiddleSetUp", 1, "弹体", "Body", -RowDrop, MiddleColour);
-        var rear = Row<RearSetUp>("RearSetUp", 2, "弹尾", "Tail", -pitch - RowDrop, RearColour);
+        // Three wells (each 96 high at this scale) fill the plate's height with a hair between them; each
+        // row's picture stands above its well's middle, over the caption at the well's foot.
+        var pitch = 98f;
+        var front = Row<FrontSetUp>("FrontSetUp", 0, "弹头", "Nose", pitch, FrontColour);
+        var middle = Row<MiddleSetUp>("MiddleSetUp", 1, "弹体", "Body", 0f, MiddleColour);
+        var rear = Row<RearSetUp>("RearSetUp", 2, "弹尾", "Tail", -pitch, RearColour);
         var templates = Content.LevelTemplates.Of(world);
         (front.HE, front.HESD, front.AP) = (templates.FrontPart(1), templates.FrontPart(2), templates.FrontPart(3));
         (middle.WHA, middle.DE, middle.STEEL) = (templates.MiddlePart(1), templates.MiddlePart(2), templates.MiddlePart(3));
@@ -206,9 +210,10 @@ public static partial class BattleSceneBuilder
         T Row<T>(string name, int position, string chinese, string english, float y, Rgba colour)
             where T : Component, new()
         {
-            var label = Bilingual(root, name + "Label", chinese, english, new Vector2(-226f, y + 10f), new Vector2(130f, 40f), 30f, colour, FontFace.Bold);
+            // Level with its well, and no taller than its line: the top row's stays under the key badge in the plate's corner.
+            var label = Bilingual(root, name + "Label", chinese, english, new Vector2(-226f, y - LabelDrop), new Vector2(130f, 36f), 30f, colour, FontFace.Bold);
             var row = world.CreateObject(name, root);
-            row.Rect.Place(new Vector2(-76f, y + 10f), BattleTemplates.PartSize);
+            row.Rect.Place(new Vector2(-76f, y + PictureRise), BattleTemplates.PartSize);
             row.Rect.LocalScale = new Vector2(rowScale, rowScale);
             row.AddComponent<SoundSource>();
             var captions = row.AddComponent<PartCaptions>();

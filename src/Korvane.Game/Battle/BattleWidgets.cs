@@ -147,7 +147,9 @@ public static class BattleWidgets
         var inner = size - new Vector2(26f, 26f);
         var scale = MathF.Min(inner.X / icon.Width, inner.Y / icon.Height);
         Icon(well.Owner, "Icon", icon, Vector2.Zero, new Vector2(icon.Width, icon.Height) * scale);
-        Bilingual(well.Owner, "Caption", chinese, english, new Vector2(0f, -(size.Y / 2f) - 20f), new Vector2(size.X + 40f, 34f), 26f, Lettering);
+        // A little wider than the well, no wider than its column: the tools stand 14 apart, and a caption
+        // wider than that would lie over its neighbour's (and the left column's off the canvas).
+        Bilingual(well.Owner, "Caption", chinese, english, new Vector2(0f, -(size.Y / 2f) - 20f), new Vector2(size.X + 14f, 34f), 26f, Lettering);
         return well.Owner;
     }
 }

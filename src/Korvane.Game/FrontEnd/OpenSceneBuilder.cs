@@ -16,6 +16,9 @@ namespace Korvane.Game.FrontEnd;
 /// </summary>
 public static partial class OpenSceneBuilder
 {
+    // What the level select's lesson cards must not cover, besides the controls they point at.
+    private static readonly string[] LessonsKeepClearOf = ["Title", "ProgressText", "UpgradeButton", "BattleButton", "SettingsButton", "KeyHint"];
+
     public static void Build(World world, int? jumpToLevel, int? language = null)
     {
         if (TankConfig.Instance is null)
@@ -54,7 +57,8 @@ public static partial class OpenSceneBuilder
             card.FindChild("LevelText/Caption"),
             card.FindChild("InfiniteImage"),
             card.FindChild("InfiniteImage/Caption"),
-            card.FindChild("InfiniteScore")));
+            card.FindChild("InfiniteScore"),
+            [.. LessonsKeepClearOf.Select(panel.Owner.FindChild).OfType<SceneObject>()]));
 
         var curtain = Ui.Panel(screen, "Transition", Vector2.Zero, world.CanvasSize, Palette.Night);
         curtain.Owner.Rect.Stretch();

@@ -29,10 +29,10 @@ public static class BattleTutorials
         SceneObject Health);
 
     // Card places on the canvas (origin bottom-left): over the upper view, over its middle, along the
-    // bottom row, and over the bottom row's right half.
+    // bottom row (low enough that the row's titles stay whole above it), and over the bottom row's right half.
     private static readonly Vector2 UpperView = new(1170f, 830f);
     private static readonly Vector2 MiddleView = new(1170f, 640f);
-    private static readonly Vector2 BottomRow = new(1170f, 170f);
+    private static readonly Vector2 BottomRow = new(1170f, 148f);
     private static readonly Vector2 BottomRight = new(1700f, 170f);
 
     /// <summary>An arrow coming from the left of what it points at.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Battle;
+using Korvane.Game.Controls;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Scenes;
 
@@ -24,20 +25,39 @@ public sealed class LessonReminder : Component
     /// <summary>Real seconds of its fade out.</summary>
     public const float FadeSeconds = 0.4f;
 
-    /// <summary>The card's centre on the canvas: along the top, under a battle's radar strip and clear of the tools.</summary>
-    public static readonly Vector2 Place = new(1170f, 930f);
+    /// <summary>Where a reminder's card stands and how it is laid out: one line beside its control, or the line over it.</summary>
+    public readonly record struct Layout(Vector2 Place, Vector2 Size, bool Stacked);
+
+    /// <summary>Along the top, under a battle's radar strip and clear of the tools.</summary>
+    public static readonly Layout Battle = new(new Vector2(1170f, 930f), new Vector2(1360f, 92f), Stacked: false);
 
     /// <summary>On the upgrade screen the top holds the page tabs: the card goes between the icons and the bottom bar.</summary>
-    public static readonly Vector2 UpgradePlace = new(1170f, 230f);
+    public static readonly Layout UpgradeScreen = new(new Vector2(1170f, 230f), new Vector2(1360f, 92f), Stacked: false);
+
+    /// <summary>
+    /// The level select has no free row: the title, its progress line, the level card, the buttons and the
+    /// key line fill it from top to bottom. The column left of the level card is free, so the card stands
+    /// there, its line above its control.
+    /// </summary>
+    public static readonly Layout LevelSelect = new(new Vector2(275f, 600f), new Vector2(500f, 330f), Stacked: true);
 
     /// <summary>Where a screen's reminder stands, clear of the controls its lessons name.</summary>
-    public static Vector2 PlaceFor(string screen) => screen == TutorialFlags.UpgradeScreen ? UpgradePlace : Place;
+    public static Layout LayoutFor(string screen) => screen switch
+    {
+        TutorialFlags.UpgradeScreen => UpgradeScreen,
+        TutorialFlags.LevelSelect => LevelSelect,
+        _ => Battle,
+    };
 
-    public static readonly Vector2 CardSize = new(1360f, 92f);
+    /// <summary>The key and the button of "Show the lesson": free on every screen that reminds.</summary>
+    public static readonly KeyBinding ShowLessonKey = new(["L"], [GamepadState.RightStickPress], "L", "RS");
 
     public UiGroup? group;
     public TextHolder? line;
     public UiButton? showLesson;
+
+    /// <summary>The badge naming <see cref="ShowLessonKey"/> beside the control.</summary>
+    public KeyHint? keyHint;
 
     /// <summary>The lesson it stands for.</summary>
     public TutorialControl? lesson;
@@ -51,7 +71,7 @@ public sealed class LessonReminder : Component
     /// The reminder of the screen whose panels live under <paramref name="tutorials"/>: the one beside it,
     /// made the first time it is asked for.
     /// </summary>
-    public static LessonReminder For(SceneObject tutorials, Vector2 place)
+    public static LessonReminder For(SceneObject tutorials, Layout layout)
     {
         var world = tutorials.World;
         var siblings = tutorials.Parent?.Children ?? world.Roots;
@@ -70,25 +90,63 @@ public sealed class LessonReminder : Component
         reminder.group = group;
 
         var art = ArtLibrary.Of(world);
-        var card = Ui.Panel(root, "Card", place - (world.CanvasSize / 2f), CardSize, Rgba.White, art.Panel);
+        var size = layout.Size;
+        var card = Ui.Panel(root, "Card", layout.Place - (world.CanvasSize / 2f), size, Rgba.White, art.Panel);
         card.RaycastTarget = false;
-        var buttonWidth = 300f;
-        var textWidth = CardSize.X - buttonWidth - 90f;
-        var text = BattleWidgets.Bilingual(card.Owner, "Text", string.Empty, string.Empty, new Vector2(-(CardSize.X / 2f) + 30f + (textWidth / 2f), 0f), new Vector2(textWidth, 50f), 30f, Palette.Ivory, FontFace.Bold);
-        text.Wrap = false;
+        var buttonSize = new Vector2(300f, 62f);
+
+        // The badge stands left of the control, as wide as its longest name ("RS"), so the caption keeps its width.
+        var badgeRoom = KeyHint.SingleWidth + KeyHint.WidthPerCharacter + 12f;
+        Vector2 textCentre, textSize, buttonCentre;
+        if (layout.Stacked)
+        {
+            textSize = new Vector2(size.X - 60f, size.Y - buttonSize.Y - 90f);
+            textCentre = new Vector2(0f, (size.Y / 2f) - 30f - (textSize.Y / 2f));
+            buttonCentre = new Vector2(badgeRoom / 2f, -(size.Y / 2f) + 30f + (buttonSize.Y / 2f));
+        }
+        else
+        {
+            var textWidth = size.X - buttonSize.X - badgeRoom - 90f;
+            textSize = new Vector2(textWidth, 50f);
+            textCentre = new Vector2(-(size.X / 2f) + 30f + (textWidth / 2f), 0f);
+            buttonCentre = new Vector2((size.X / 2f) - 30f - (buttonSize.X / 2f), 0f);
+        }
+
+        var text = BattleWidgets.Bilingual(card.Owner, "Text", string.Empty, string.Empty, textCentre, textSize, 30f, Palette.Ivory, FontFace.Bold);
+        text.Wrap = layout.Stacked;
         text.RaycastTarget = false;
         reminder.line = text.Owner.GetComponent<TextHolder>();
 
-        var button = Ui.Button(card.Owner, "ShowLesson", "查看教程", new Vector2((CardSize.X / 2f) - 30f - (buttonWidth / 2f), 0f), new Vector2(buttonWidth, 62f), Rgba.White, Palette.Night, 26f, art.Button);
+        var button = Ui.Button(card.Owner, "ShowLesson", "查看教程", buttonCentre, buttonSize, Rgba.White, Palette.Night, 26f, art.Button);
         var caption = button.Owner.FindChild("Caption")!.AddComponent<TextHolder>();
         (caption.chineseText, caption.englishText) = ("查看教程", "Show the lesson");
         (caption.chineseFont, caption.englishFont) = (FontFace.Bold, FontFace.Bold);
         (caption.chineseFontSize, caption.englishFontSize) = (26f, 24f);
         button.AddListener(reminder.ShowLesson);
         reminder.showLesson = button;
+        reminder.keyHint = Badge(card.Owner, buttonCentre - new Vector2((buttonSize.X / 2f) + badgeRoom, 0f), art);
 
         root.SetActive(false);
         return reminder;
+    }
+
+    /// <summary>The key badge of "Show the lesson", its left edge at <paramref name="left"/>; it never catches the pointer.</summary>
+    private static KeyHint Badge(SceneObject card, Vector2 left, GameArt art)
+    {
+        var holder = card.World.CreateObject("KeyHint", card);
+        holder.Rect.Place(left, new Vector2(KeyHint.SingleWidth, KeyHint.Height));
+        holder.Rect.Pivot = new Vector2(0f, 0.5f);
+        var plate = Ui.Panel(holder, "Badge", Vector2.Zero, new Vector2(KeyHint.SingleWidth, KeyHint.Height), Palette.Night.WithAlpha(0.9f), art.PanelInset);
+        plate.Rect.Stretch();
+        plate.RaycastTarget = false;
+        // Key print keeps its readable size at the smallest window, as every badge's does.
+        var key = Ui.Label(plate.Owner, "Key", string.Empty, Vector2.Zero, new Vector2(KeyHint.SingleWidth - 6f, KeyText.Size), KeyText.Size, Palette.Brass, FontFace.Bold);
+        key.Rect.Stretch();
+        key.Wrap = false;
+        key.ShrinkToFit = false;
+        var hint = holder.AddComponent<KeyHint>();
+        (hint.binding, hint.badge, hint.text) = (ShowLessonKey, plate.Owner, key);
+        return hint;
     }
 
     /// <summary>Puts up the reminder of a lesson; false when its moment has passed (the battle is over).</summary>
@@ -161,6 +219,10 @@ public sealed class LessonReminder : Component
         // Under a halted game (a pause menu, a lesson) it would only cover what the player reads.
         group.Alpha = halted ? 0f : Math.Clamp((ShowSeconds + FadeSeconds - shownFor) / FadeSeconds, 0f, 1f);
         group.BlocksPointer = !halted;
+        if (!halted && ShowLessonKey.WasPressed(World.Input))
+        {
+            ShowLesson();
+        }
     }
 
     /// <summary>Just under the screen's panels, so a full lesson always covers it.</summary>

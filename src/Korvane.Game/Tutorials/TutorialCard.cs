@@ -28,6 +28,16 @@ public sealed class TutorialCard : Component
     /// <summary>Real seconds left of the shake under way.</summary>
     public float nudgeLeft;
 
+    /// <summary>The fade of the whole panel, and the groups of the card's lines, which follow it late.</summary>
+    public UiGroup? panelFade;
+    public List<UiGroup> lines = new();
+
+    /// <summary>How far the panel has faded in when the lines begin to: until then the card's backing is too thin to hide what lies under it.</summary>
+    public const float LinesFrom = 0.7f;
+
+    /// <summary>How strongly the lines show when the panel shows this strongly: nothing, then up to full with it.</summary>
+    public static float LinesAlpha(float panelAlpha) => Math.Clamp((panelAlpha - LinesFrom) / (1f - LinesFrom), 0f, 1f);
+
     /// <summary>Shakes the card once: "not yet".</summary>
     public void Nudge() => nudgeLeft = NudgeSeconds;
 
@@ -41,6 +51,17 @@ public sealed class TutorialCard : Component
     protected override void OnLateUpdate()
     {
         Place();
+
+        // The groups multiply: each line's own group makes up the difference to what it should show.
+        if (panelFade is not null)
+        {
+            var a = panelFade.Alpha;
+            foreach (var group in lines)
+            {
+                group.Alpha = a > 0f ? LinesAlpha(a) / a : 0f;
+            }
+        }
+
         if (nudgeLeft > 0f)
         {
             nudgeLeft = MathF.Max(0f, nudgeLeft - Time.RealDeltaTime);

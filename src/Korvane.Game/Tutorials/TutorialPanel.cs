@@ -45,6 +45,9 @@ public sealed class TutorialPanel
     /// <summary>Canvas units of darkness kept off the edge of what a cut-out shows.</summary>
     public const float HolePadding = 14f;
 
+    /// <summary>Canvas units of the card's rim, which its dark backing stays inside.</summary>
+    public const float CardRim = 10f;
+
     /// <summary>Canvas units a frame keeps from the screen's edges.</summary>
     public const float FrameInset = 4f;
 
@@ -114,6 +117,23 @@ public sealed class TutorialPanel
     public TutorialPanel CardOfSize(Vector2 size)
     {
         cardSize = size;
+        return this;
+    }
+
+    /// <summary>
+    /// Objects of the screen the card must not cover, each on its own (a title, the controls around the
+    /// cut-outs): the card is translucent, and what lies under it would read through its lines.
+    /// </summary>
+    public TutorialPanel KeepsClearOf(params SceneObject?[] objects)
+    {
+        foreach (var o in objects)
+        {
+            if (o is not null)
+            {
+                gestures.Add(b => b.Avoid.Add(Follower(b.World.CreateObject("KeepClear", b.Panel), [o], false, true, Vector2.Zero)));
+            }
+        }
+
         return this;
     }
 
@@ -229,8 +249,18 @@ public sealed class TutorialPanel
             gesture(built);
         }
 
-        var card = Ui.Panel(panel, "Card", Vector2.Zero, cardSize, Rgba.White, art.Panel);
+        var card = Ui.Panel(panel, "Card", Vector2.Zero, cardSize, Rgba.Clear);
         card.RaycastTarget = false;
+
+        // The glass plate alone lets the screen under it read through the lines (a title, a reward, a
+        // button's caption): it lies on a dark backing, inside its rim.
+        var backing = Ui.Panel(card.Owner, "Backing", Vector2.Zero, cardSize - new Vector2(2f * CardRim, 2f * CardRim), Palette.Night);
+        backing.RaycastTarget = false;
+        backing.Owner.Rect.Stretch();
+        backing.Owner.Rect.SizeDelta = new Vector2(-2f * CardRim, -2f * CardRim);
+        var glass = Ui.Panel(card.Owner, "Plate", Vector2.Zero, cardSize, Rgba.White, art.Panel);
+        glass.Owner.Rect.Stretch();
+        glass.RaycastTarget = false;
         var placing = card.Owner.AddComponent<TutorialCard>();
         placing.places.AddRange(places.Length > 0 ? places : [world.CanvasSize / 2f]);
         placing.avoid.AddRange(built.Avoid);
@@ -239,6 +269,12 @@ public sealed class TutorialPanel
         var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", "点击任意处或按空格键继续", "Tap anywhere or press Space to continue", new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
         prompt.Owner.SetActive(false);
         control.clickToExitText = prompt;
+
+        // While the panel fades in, the lines wait for the backing to thicken: else they would mingle with
+        // the screen's own texts under a card still half seen through.
+        placing.panelFade = panel.GetComponent<UiGroup>();
+        placing.lines.Add(text.Owner.AddComponent<UiGroup>());
+        placing.lines.Add(prompt.Owner.AddComponent<UiGroup>());
         control.card = placing;
         control.hideObjects.AddRange(hidden);
         control.done = done;
@@ -246,7 +282,7 @@ public sealed class TutorialPanel
         {
             control.lesson = TutorialFlags.LessonKey(screen, name);
             (control.reminderChinese, control.reminderEnglish) = (reminderChinese, reminderEnglish);
-            control.reminder = LessonReminder.For(root, LessonReminder.PlaceFor(screen));
+            control.reminder = LessonReminder.For(root, LessonReminder.LayoutFor(screen));
         }
 
         panel.SetActive(false);

@@ -12,7 +12,15 @@ namespace Korvane.Game.Upgrade;
 public static partial class UpgradeSceneBuilder
 {
     /// <summary>The cell every icon is built for; each icon lays itself out again from the area's size at its start.</summary>
-    private static readonly Vector2 CellSize = new(350f, 200f);
+    private static readonly Vector2 CellSize = new(CellWidth, 200f);
+
+    /// <summary>Canvas units of an icon plate's rim, inside which its name and bar stay.</summary>
+    public const float IconRim = 26f;
+
+    /// <summary>The column of an icon's name and bar: from the picture's right edge to the plate's rim.</summary>
+    private const float InfoWidth = 168f;
+    private const float InfoCentreX = (CellWidth / 2f) - IconRim - (InfoWidth / 2f);
+    private const float CellWidth = 350f;
 
     /// <summary>Lit steps of the bars: the three currencies' colours, so a step shows what it was paid in.</summary>
     private static readonly Rgba[] StepColours = [Rgba.FromHex("#F2CB72"), Rgba.FromHex("#C9D6E2"), Rgba.FromHex("#FF6E5A")];
@@ -42,11 +50,12 @@ public static partial class UpgradeSceneBuilder
 
         var picture = Icon(frame.Owner, "Icon", art.UpgradeIcon(type), new Vector2(-92f, 6f), new Vector2(136f, 136f));
         var (chinese, english) = UpgradeCaptions.Caption(type);
-        var name = Bilingual(frame.Owner, "Name", chinese, english, new Vector2(72f, 28f), new Vector2(190f, 76f), 33f, Lettering, FontFace.Bold);
+        // The name and the bar fill the plate right of the picture up to the plate's inner line, not over it.
+        var name = Bilingual(frame.Owner, "Name", chinese, english, new Vector2(InfoCentreX, 28f), new Vector2(InfoWidth, 76f), 33f, Lettering, FontFace.Bold);
         name.LineSpacing = 1f;
 
         var progress = frame.Owner.World.CreateObject("Progress", frame.Owner);
-        progress.Rect.Place(new Vector2(72f, -36f), new Vector2(186f, 30f));
+        progress.Rect.Place(new Vector2(InfoCentreX, -36f), new Vector2(InfoWidth, 30f));
         if (entry.Leveled is { } leveled)
         {
             leveled.Bar(tankUpdate) = Steps(progress, leveled.SkillMode ? SkillColours : StepColours);
@@ -135,9 +144,11 @@ public static partial class UpgradeSceneBuilder
         var lit = new UiRawImage[3];
         for (var i = 0; i < 3; i++)
         {
-            var at = new Vector2(-62f + (i * 62f), 0f);
-            Decoration(progress, "Step" + (i + 1), at, new Vector2(54f, 22f), new Rgba(0.1f, 0.13f, 0.17f, 0.95f));
-            lit[i] = Picture(progress, "Level" + (i + 1), null, at, new Vector2(48f, 16f));
+            // Three troughs across the bar's width, a hair apart.
+            var pitch = InfoWidth / 3f;
+            var at = new Vector2((i - 1) * pitch, 0f);
+            Decoration(progress, "Step" + (i + 1), at, new Vector2(pitch - 6f, 22f), new Rgba(0.1f, 0.13f, 0.17f, 0.95f));
+            lit[i] = Picture(progress, "Level" + (i + 1), null, at, new Vector2(pitch - 12f, 16f));
             lit[i].Color = colours[i];
             lit[i].Owner.SetActive(false);
         }
@@ -148,8 +159,8 @@ public static partial class UpgradeSceneBuilder
     /// <summary>The lamp of an on/off upgrade, a wider single step with the word it stands for.</summary>
     private static TankUpdate.LevelSetup Lamp(SceneObject progress)
     {
-        Decoration(progress, "Socket", Vector2.Zero, new Vector2(178f, 22f), new Rgba(0.1f, 0.13f, 0.17f, 0.95f));
-        var lamp = Picture(progress, "Lamp", null, Vector2.Zero, new Vector2(172f, 16f));
+        Decoration(progress, "Socket", Vector2.Zero, new Vector2(InfoWidth, 22f), new Rgba(0.1f, 0.13f, 0.17f, 0.95f));
+        var lamp = Picture(progress, "Lamp", null, Vector2.Zero, new Vector2(InfoWidth - 6f, 16f));
         lamp.Color = Rgba.FromHex("#5CF59A");
         lamp.Owner.SetActive(false);
         return new TankUpdate.LevelSetup { progress = lamp };

@@ -163,8 +163,9 @@ public static partial class UpgradeSceneBuilder
             var plate = Ui.Panel(row, "Tab" + page, new Vector2(x, 0f), new Vector2(304f, 92f), Rgba.White, art.ButtonSteel);
             Icon(plate.Owner, "Symbol", art.UpgradeTab(page), new Vector2(-108f, 2f), new Vector2(64f, 64f));
             var (chinese, english) = UpgradeCaptions.Tab(page);
-            var caption = Bilingual(plate.Owner, "Caption", chinese, english, new Vector2(34f, 2f), new Vector2(210f, 60f), 36f, Lettering, FontFace.Bold);
-            caption.Wrap = false;
+            // A long name takes two lines rather than shrinking on one to a size nobody reads at 1280 x 720.
+            var caption = Bilingual(plate.Owner, "Caption", chinese, english, new Vector2(34f, 2f), new Vector2(210f, 76f), 36f, Lettering, FontFace.Bold);
+            caption.LineSpacing = 1f;
             var tab = plate.Owner.AddComponent<ChangeUpdatePage>();
             tab.part = (ChangeUpdatePage.Part)(int)page;
             tab.turret = pages[UpgradePage.Turret];

@@ -41,6 +41,18 @@ public sealed class LaunchParserTests
         Assert.Equal(expected, Parse(args).Result.Options!.WindowMode.ToString());
     }
 
+    [Theory]
+    [InlineData("--size 1280x720", 1280, 720)]
+    [InlineData("--size 1560X720", 1560, 720)]
+    [InlineData("--windowed --size 320x7680", 320, 7680)]
+    public void A_size_opens_a_window_of_that_many_pixels(string commandLine, int width, int height)
+    {
+        var options = Parse(commandLine.Split(' ')).Result.Options!;
+
+        Assert.Equal((width, height), options.WindowSize);
+        Assert.Equal(WindowMode.Windowed, options.WindowMode);
+    }
+
     [Fact]
     public void Nothing_given_leaves_every_choice_to_the_game()
     {
@@ -67,6 +79,14 @@ public sealed class LaunchParserTests
     [InlineData("--replay /etc/hostname --level 3", "--replay")]
     [InlineData("--windowed --fullscreen", "--windowed")]
     [InlineData("--headless --fullscreen", "--headless")]
+    [InlineData("--size 1280", "--size")]
+    [InlineData("--size 1280x", "--size")]
+    [InlineData("--size 1280x720x3", "--size")]
+    [InlineData("--size -1280x720", "--size")]
+    [InlineData("--size 319x720", "--size")]
+    [InlineData("--size 1280x99999999999", "--size")]
+    [InlineData("--size 1280x720 --fullscreen", "--size")]
+    [InlineData("--headless --size 1280x720", "--headless")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("stray", "stray")]
     public void A_bad_argument_gives_one_clear_line_then_the_usage_and_exit_code_2(string commandLine, string named)
@@ -91,7 +111,7 @@ public sealed class LaunchParserTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(string.Empty, error);
-        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--script", "--replay", "--level", "--lang", "--windowed", "--fullscreen", "--verbose" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--script", "--replay", "--level", "--lang", "--windowed", "--fullscreen", "--size", "--verbose" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

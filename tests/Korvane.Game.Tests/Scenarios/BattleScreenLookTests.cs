@@ -39,6 +39,26 @@ public sealed class BattleScreenLookTests
     }
 
     [Fact]
+    public void TheToolsCaptionsLieOnTheCanvasAndClearOfOneAnother()
+    {
+        using var game = Game(1).Battle(12);
+
+        var captions = new[] { "Repair", "HolderEnergy", "HolderFuelOne", "HolderFuelTwo" }.Select(n => (Name: n, Box: Bounds(game.Find(n).FindChild("Caption")!))).ToList();
+        foreach (var (name, box) in captions)
+        {
+            Assert.True(box.MinX >= 0f && box.MaxX <= game.World.CanvasSize.X, $"{name}'s caption {box} reaches off the canvas");
+        }
+
+        for (var i = 0; i < captions.Count; i++)
+        {
+            for (var j = i + 1; j < captions.Count; j++)
+            {
+                Assert.False(Overlap(captions[i].Box, captions[j].Box), $"{captions[i].Name}'s caption {captions[i].Box} lies over {captions[j].Name}'s {captions[j].Box}");
+            }
+        }
+    }
+
+    [Fact]
     public void TheLoadedShellLiesInTheBreechAtTheFootOfTheWindow()
     {
         using var game = Game(1).Battle(12);
@@ -55,6 +75,55 @@ public sealed class BattleScreenLookTests
         Assert.Equal(window.MinY, Bounds(shell).MinY, 1);
         Assert.True(front.MinX >= breech.MinX && rear.MaxX <= breech.MaxX && front.MinY >= breech.MinY && front.MaxY <= breech.MaxY, $"the shell's parts {front}..{rear} stick out of the breech {breech}");
         Assert.True(front.MaxX <= rear.MinX, "the nose lies left of the tail");
+
+        // Drawn before the enemies' bars and their labels, which an enemy low in the crosshair puts over the breech.
+        var bars = game.Find(Korvane.Game.Enemies.EnemyBars.LayerName);
+        Assert.Same(shell.Parent, bars.Parent);
+        Assert.True(shell.SiblingIndex < bars.SiblingIndex, "the loaded shell is drawn over the enemies' labels");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void EveryPartOfAFullShowcaseSitsInItsOwnWellInsideThePlateAndTheTopLabelClearsTheKeyBadge(int language)
+    {
+        using var game = Game(language).Battle(LevelSetting.EndlessLevel);
+        game.Frames(2);
+        game.World.Input.Key("LeftShift");
+        game.Frames(2);
+
+        var showcase = game.Find("Showcase");
+        var plate = Bounds(showcase);
+        const float Rim = 6f;
+        var wells = showcase.Children.Where(c => c.Name == "PartWell").Select(Bounds).ToList();
+        Assert.Equal(9, wells.Count);
+        foreach (var well in wells)
+        {
+            Assert.True(well.MinX >= plate.MinX + Rim && well.MaxX <= plate.MaxX - Rim && well.MinY >= plate.MinY + Rim && well.MaxY <= plate.MaxY - Rim, $"a part's well {well} reaches the plate's rim {plate}");
+        }
+
+        for (var i = 0; i < wells.Count; i++)
+        {
+            for (var j = i + 1; j < wells.Count; j++)
+            {
+                Assert.False(Overlap(wells[i], wells[j]), $"the wells {wells[i]} and {wells[j]} lie over each other");
+            }
+        }
+
+        foreach (var row in new[] { "FrontSetUp", "MiddleSetUp", "RearSetUp" })
+        {
+            foreach (var part in game.Find(row).Children)
+            {
+                var caption = Bounds(part.FindChild("Caption")!);
+                Assert.True(wells.Any(w => caption.MinX >= w.MinX - 0.01f && caption.MaxX <= w.MaxX + 0.01f && caption.MinY >= w.MinY - 0.01f && caption.MaxY <= w.MaxY + 0.01f), $"{row}'s caption {caption} lies in no well: {string.Join(" ", wells)}");
+            }
+        }
+
+        var badge = Bounds(showcase.GetComponentsInChildren<Korvane.Game.Controls.KeyHint>().Single().Owner);
+        foreach (var label in new[] { "FrontSetUpLabel", "MiddleSetUpLabel", "RearSetUpLabel" })
+        {
+            Assert.False(Overlap(Bounds(game.Find(label)), badge), $"{label} {Bounds(game.Find(label))} lies under the key badge {badge}");
+        }
     }
 
     [Theory]

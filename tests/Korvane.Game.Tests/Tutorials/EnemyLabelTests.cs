@@ -63,4 +63,22 @@ public sealed class EnemyLabelTests
         Assert.False(bars.hpBar!.IsAlive, $"hp {enemy.dead} {enemy.Owner.IsAlive}");
         Assert.Empty(layer.GetComponentsInChildren<BarLabel>());
     }
+
+    [Fact]
+    public void The_enemy_panel_s_card_along_the_bottom_row_leaves_the_row_s_titles_whole()
+    {
+        using var game = new BattleGame(seed: 3, prefs => prefs.SetInt(LevelTut.REPAIR_HEAL, 1)).Battle(4);
+        var enemy = game.WaitForEnemy();
+        game.AimAt(0f, enemy.horizontalAngle);
+        game.Frames(2);
+        LevelTut.Instance!.ShowNormalEnemyTut(enemy);
+        game.Seconds(1.2f);
+
+        var card = TutorialPlayer.Open(game.World)!.Owner.FindChild("Card")!;
+        foreach (var panel in new[] { "AmmoHolder", "AmmoRack", "AimDisplay" })
+        {
+            var title = game.Find(panel).FindChild("Title")!;
+            Assert.False(TutorialControlTests.Overlap(card, title), $"the card {card.Rect.WorldBounds} cuts {panel}'s title {title.Rect.WorldBounds}");
+        }
+    }
 }

@@ -279,6 +279,50 @@ public sealed class LessonFlowTests
         }
     }
 
+    [Theory]
+    [InlineData("LeftShift", "L", "L")]
+    [InlineData("PadLeftStick", "PadRightStick", "RS")]
+    public void The_reminder_s_control_has_a_key_named_by_a_badge_for_the_device_in_use(string neutral, string key, string badge)
+    {
+        using var game = new FrontEndGame(levelNum: 0, prefs: p => Seen(p, TutorialFlags.LevelSelect, "ChangeLevelTut", "BattleButtonTut")).AtLevelSelect();
+        game.Seconds(1.5f);
+        var reminder = game.World.FindComponents<LessonReminder>().Single(r => r.showing);
+        var hint = reminder.keyHint!;
+
+        // The mouse rules: no badge.
+        Assert.False(hint.badge!.ActiveInHierarchy);
+        game.World.Input.Key(neutral);
+        game.Frames(2);
+        Assert.True(hint.badge.ActiveInHierarchy);
+        Assert.Equal(badge, hint.text!.Text);
+        Assert.True(reminder.showing);
+
+        game.World.Input.Key(key);
+        game.Frames(1);
+        Assert.False(reminder.showing);
+        ReadUntilClosable(game.World, FrontEndGame.Frame, "ChangeLevelTut");
+    }
+
+    [Fact]
+    public void The_reminder_s_key_does_nothing_while_the_game_is_halted_under_a_panel()
+    {
+        using var game = Battle(1);
+        game.CloseTutorials();
+        game.DropEnergy();
+        game.CloseTutorials();
+        game.Get<Korvane.Game.Battle.PauseButton>("PauseButton").Restart();
+        game.Seconds(2.2f);
+        var reminder = game.World.FindComponents<LessonReminder>().Single(r => r.showing);
+        Korvane.Game.Tests.FrontEnd.ScreenFitTests.ReminderInside(reminder.Owner.FindChild("Card")!, keyPressed: false);
+
+        game.Get<Korvane.Game.Battle.PauseButton>("PauseButton").Pause();
+        game.Frames(1);
+        game.World.Input.Key("L");
+        game.Frames(2);
+        Assert.Null(TutorialPlayer.Open(game.World));
+        Assert.True(reminder.showing);
+    }
+
     [Fact]
     public void Showing_tutorials_again_brings_the_level_select_lesson_back_in_full_on_the_next_visit_of_the_same_launch()
     {
@@ -335,5 +379,6 @@ public sealed class LessonFlowTests
             .Concat(game.World.FindComponents<UpgradeIcon>().Select(i => i.Owner))
             .Append(game.Find("DescriptionPanel")).Append(game.Find("Coins"));
         Assert.All(controls.Where(c => c.ActiveInHierarchy), c => Assert.False(TutorialControlTests.Overlap(card, c), $"the reminder covers {c.Name}"));
+        Korvane.Game.Tests.FrontEnd.ScreenFitTests.ReminderInside(card, keyPressed: false);
     }
 }

@@ -10,6 +10,30 @@ namespace Korvane.Game.Tests.Upgrade;
 public sealed class UpgradeIconTests
 {
     /// <summary>
+    /// On every icon the name, the bar and each of the bar's troughs lie inside the plate's rim and right of
+    /// the picture, whatever the page: nothing runs over the plate's inner line.
+    /// </summary>
+    [Fact]
+    public void EveryIconsNameAndBarStayInsideItsPlatesRimClearOfItsPicture()
+    {
+        using var game = new UpgradeGame(levelNum: 101, coins: (0, 0, 0)).Open();
+        foreach (var icon in game.World.FindComponents<UpgradeIcon>())
+        {
+            var plate = icon.Owner.Rect.WorldBounds;
+            var rim = UpgradeSceneBuilder.IconRim;
+            var picture = icon.Owner.FindChild("Icon")!.Rect.WorldBounds;
+            var progress = icon.Owner.FindChild("Progress")!;
+            foreach (var part in progress.Children.Append(progress).Append(icon.Owner.FindChild("Name")!))
+            {
+                var b = part.Rect.WorldBounds;
+                var where = $"{icon.upgradeType}'s {part.Name} {b}";
+                Assert.True(b.X + b.Width <= plate.X + plate.Width - rim + 0.01f && b.Y >= plate.Y + rim - 0.01f && b.Y + b.Height <= plate.Y + plate.Height - rim + 0.01f, $"{where} crosses the rim of its plate {plate}");
+                Assert.True(b.X >= picture.X + picture.Width - 0.01f, $"{where} lies over the picture {picture}");
+            }
+        }
+    }
+
+    /// <summary>
     /// For every kind and every level: the refund is the price of the level held, the price that of the
     /// next one, each with the currency that pays for it, and the buttons offered match.
     /// </summary>
