@@ -37,6 +37,9 @@ public sealed class LessonReminder : Component
 
     public UiGroup? group;
     public TextHolder? line;
+
+    /// <summary>Puts the line in the words of the device in use.</summary>
+    public Controls.DeviceText? words;
     public UiButton? showLesson;
 
     /// <summary>The lesson it stands for.</summary>
@@ -78,6 +81,7 @@ public sealed class LessonReminder : Component
         text.Wrap = false;
         text.RaycastTarget = false;
         reminder.line = text.Owner.GetComponent<TextHolder>();
+        reminder.words = Controls.DeviceText.On(text, (string.Empty, string.Empty), (string.Empty, string.Empty));
 
         var button = Ui.Button(card.Owner, "ShowLesson", "查看教程", new Vector2((CardSize.X / 2f) - 30f - (buttonWidth / 2f), 0f), new Vector2(buttonWidth, 62f), Rgba.White, Palette.Night, 26f, art.Button);
         var caption = button.Owner.FindChild("Caption")!.AddComponent<TextHolder>();
@@ -108,6 +112,8 @@ public sealed class LessonReminder : Component
         }
 
         Owner.SetActive(true);
+        var own = (of.reminderChinese, of.reminderEnglish);
+        words?.Say(own, of.reminderWords?.Keys ?? own, of.reminderWords?.Buttons ?? own);
         KeepBelowPanels(of);
         TutorialControl.ShowInLanguage(Owner);
         if (group is not null)
