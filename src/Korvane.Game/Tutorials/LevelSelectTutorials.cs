@@ -34,21 +34,29 @@ public static class LevelSelectTutorials
         var root = RootUnder(world, canvas);
         var battle = Panel(root, "BattleButtonTut")
             .Hole(t.BattleButton).Tap(t.BattleButton)
-            .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.", Preferring(Top, Middle, Bottom))
-            .Remembered(TutorialFlags.LevelSelect, "点击出战，开始战斗。", "Tap the battle button to fight.")
+            .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.",
+                new DeviceWords("按回车键开始所选关卡的战斗。", "Press Enter to fight the level you picked.", "按 A 键开始所选关卡的战斗。", "Press A to fight the level you picked."), Preferring(Top, Middle, Bottom))
+            .Remembered(TutorialFlags.LevelSelect, "点击出战，开始战斗。", "Tap the battle button to fight.",
+                new DeviceWords("按回车键开始战斗。", "Press Enter to fight.", "按 A 键开始战斗。", "Press A to fight."))
             .Build();
         var change = Panel(root, "ChangeLevelTut")
             .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.LevelCaption, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Tap(t.LevelUp)
-            .Says("+1 / −1 切换一关，+10 / −10 切换十关。\n赢下的关卡可以随时重玩。", "Tap +1 or −1 to step one level, +10 or −10 to jump ten; any level you have won can be played again.", Preferring(Top, Middle, Bottom))
-            .Remembered(TutorialFlags.LevelSelect, "+1 / −1 切换一关，+10 / −10 切换十关。", "+1 / −1 step one level, +10 / −10 jump ten.")
+            .Says("+1 / −1 切换一关，+10 / −10 切换十关。\n赢下的关卡可以随时重玩。", "Tap +1 or −1 to step one level, +10 or −10 to jump ten; any level you have won can be played again.",
+                new DeviceWords(
+                    "← / → 切换一关，↑ / ↓ 切换十关。\n赢下的关卡可以随时重玩。", "Press ← or → to step one level, ↑ or ↓ to jump ten; any level you have won can be played again.",
+                    "◀ / ▶ 切换一关，▲ / ▼ 切换十关。\n赢下的关卡可以随时重玩。", "Press ◀ or ▶ to step one level, ▲ or ▼ to jump ten; any level you have won can be played again."), Preferring(Top, Middle, Bottom))
+            .Remembered(TutorialFlags.LevelSelect, "+1 / −1 切换一关，+10 / −10 切换十关。", "+1 / −1 step one level, +10 / −10 jump ten.",
+                new DeviceWords("← / → 切换一关，↑ / ↓ 切换十关。", "← / → step one level, ↑ / ↓ jump ten.", "◀ / ▶ 切换一关，▲ / ▼ 切换十关。", "◀ / ▶ step one level, ▲ / ▼ jump ten."))
             .Build();
         change.nextTut = battle;
         tut.changeLevelTut = change.Owner;
         tut.battleButtonTut = battle.Owner;
         tut.upgradeButtonTut = Panel(root, "UpgradeButtonTut")
             .Hole(t.UpgradeButton).Tap(t.UpgradeButton)
-            .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.", Preferring(Top, Middle, Bottom))
-            .Remembered(TutorialFlags.LevelSelect, "点击升级，用金币强化炮塔。", "Tap the upgrade button to spend your coins.")
+            .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.",
+                new DeviceWords("用赢得的金币强化炮塔：按 U 键打开升级界面。", "Spend the coins you won on upgrades: press U to open the upgrade screen.", "用赢得的金币强化炮塔：按 Y 键打开升级界面。", "Spend the coins you won on upgrades: press Y to open the upgrade screen."), Preferring(Top, Middle, Bottom))
+            .Remembered(TutorialFlags.LevelSelect, "点击升级，用金币强化炮塔。", "Tap the upgrade button to spend your coins.",
+                new DeviceWords("按 U 键升级，用金币强化炮塔。", "Press U to spend your coins on upgrades.", "按 Y 键升级，用金币强化炮塔。", "Press Y to spend your coins on upgrades."))
             .Build().Owner;
         tut.infiniteTut = Panel(root, "InfiniteTut")
             .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.EndlessCaption, t.EndlessMark, t.EndlessScore, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Hole(t.BattleButton).Tap(t.BattleButton)
