@@ -42,6 +42,17 @@ public sealed class DeviceText : Component
         return map is null ? (chinese, english) : (map.Fill(chinese), map.Fill(english));
     }
 
+    /// <summary>
+    /// Gives the text new words for each device and shows those of the device in use at once: a line that
+    /// stands for one thing after another (a lesson's reminder) must not show the last one's words for a frame.
+    /// </summary>
+    public void Say((string Chinese, string English) pointerWords, (string Chinese, string English) keyWords, (string Chinese, string English) buttonWords)
+    {
+        (pointer, keys, buttons) = (pointerWords, keyWords, buttonWords);
+        (shown, mapVersion) = (null, -1);
+        OnUpdate();
+    }
+
     protected override void OnUpdate()
     {
         var device = World.Input.LastDevice;

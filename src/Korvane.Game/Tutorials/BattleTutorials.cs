@@ -5,6 +5,7 @@ using Korvane.Game.Battle;
 using Korvane.Game.Enemies;
 using Korvane.Game.Scenes;
 using Korvane.Game.Turret;
+using static Korvane.Game.Tutorials.DeviceWords;
 
 namespace Korvane.Game.Tutorials;
 
@@ -58,19 +59,25 @@ public static class BattleTutorials
 
         tut.energy = Panel(root, "EnergyTut").Hides(hint)
             .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
-            .Says("把能量电池拖到弹药装配台上，为它充能。", "Drag the energy cell onto the ammo workbench to charge it.", UpperView, MiddleView)
+            .Says("把能量电池拖到弹药装配台上，为它充能。", "Drag the energy cell onto the ammo workbench to charge it.",
+                Press("按 {X:Energy} 把能量电池放到弹药装配台上，为它充能。", "Press {X:Energy} to put the energy cell onto the ammo workbench and charge it."), UpperView, MiddleView)
             .DoneWhen(charged)
-            .Remembered(TutorialFlags.Battle, "拖动能量电池到装配台上充能。", "Drag the energy cell onto the workbench to charge it.")
+            .Remembered(TutorialFlags.Battle, "拖动能量电池到装配台上充能。", "Drag the energy cell onto the workbench to charge it.",
+                Press("按 {X:Energy} 放入能量电池，为装配台充能。", "Press {X:Energy} to charge the workbench with an energy cell."))
             .Build().Owner;
         tut.ammoHolder = Panel(root, "AmmoHolderTut")
             .Hole(t.Holder).Tap(t.Holder)
-            .Says("看它自动装配炮弹。能量条用完时，再拖入一个能量电池。", "Watch it build a shell. When the energy bar runs out, drag in a new cell.", UpperView, MiddleView)
-            .Remembered(TutorialFlags.Battle, "能量用完时，再拖入一个能量电池。", "When the energy runs out, drag in a new cell.")
+            .Says("看它自动装配炮弹。能量条用完时，再拖入一个能量电池。", "Watch it build a shell. When the energy bar runs out, drag in a new cell.",
+                Press("看它自动装配炮弹。能量条用完时，再按 {X:Energy} 放入一个能量电池。", "Watch it build a shell. When the energy bar runs out, press {X:Energy} for a new cell."), UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "能量用完时，再拖入一个能量电池。", "When the energy runs out, drag in a new cell.",
+                Press("能量用完时，再按 {X:Energy} 放入一个能量电池。", "When the energy runs out, press {X:Energy} for a new cell."))
             .Build().Owner;
         var loadAmmo = Panel(root, "LoadAmmoTut")
             .Hole(t.Rack).Hole(t.Turret).Drag(t.Rack, t.Turret)
-            .Says("把弹药架上的炮弹拖进炮闩。", "Drag a shell from the rack into the breech.", UpperView, MiddleView)
-            .Remembered(TutorialFlags.Battle, "把弹药架上的炮弹拖进炮闩。", "Drag a shell from the rack into the breech.")
+            .Says("把弹药架上的炮弹拖进炮闩。", "Drag a shell from the rack into the breech.",
+                Press("按 {X:LoadShell} 把弹药架上的炮弹装进炮闩。", "Press {X:LoadShell} to load a shell from the rack into the breech."), UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "把弹药架上的炮弹拖进炮闩。", "Drag a shell from the rack into the breech.",
+                Press("按 {X:LoadShell} 把炮弹装进炮闩。", "Press {X:LoadShell} to load a shell into the breech."))
             .Build();
         tut.loadAmmo = loadAmmo.Owner;
         var ammoType = Panel(root, "AmmoTypeTut")
@@ -85,8 +92,14 @@ public static class BattleTutorials
         var aim = Panel(root, "AimTut").Hides(hint)
             // The lesson's enemy stands to the right: the hand pulls the world left onto the sight, or pushes the sight right.
             .Hole(t.View).Swipe(t.View, new Vector2(520f * AimSettings.DirectionSign(world), 0f))
-            .Says("拖动视野转动炮塔，把敌人套进准星。", "Drag the view to turn the turret and bring the enemy into the crosshair.", BottomRow)
-            .Remembered(TutorialFlags.Battle, "拖动视野，把敌人套进准星。", "Drag the view to bring an enemy into the crosshair.")
+            .Says("拖动视野转动炮塔，把敌人套进准星。", "Drag the view to turn the turret and bring the enemy into the crosshair.",
+                new DeviceWords(
+                    "按 {K:TurnLeft} {K:TurnRight} 转动炮塔、{K:AimUp} {K:AimDown} 抬压炮管，把敌人套进准星。", "Press {K:TurnLeft} {K:TurnRight} to turn the turret and {K:AimUp} {K:AimDown} to aim: bring the enemy into the crosshair.",
+                    "用左摇杆转动炮塔，把敌人套进准星。", "Turn the turret with the left stick and bring the enemy into the crosshair."), BottomRow)
+            .Remembered(TutorialFlags.Battle, "拖动视野，把敌人套进准星。", "Drag the view to bring an enemy into the crosshair.",
+                new DeviceWords(
+                    "按 {K:TurnLeft} {K:TurnRight} {K:AimUp} {K:AimDown}，把敌人套进准星。", "Press {K:TurnLeft} {K:TurnRight} {K:AimUp} {K:AimDown} to bring an enemy into the crosshair.",
+                    "用左摇杆把敌人套进准星。", "Use the left stick to bring an enemy into the crosshair."))
             .Build();
         tut.aim = aim.Owner;
         var normalEnemy = Panel(root, "NormalEnemyTut")
@@ -104,8 +117,10 @@ public static class BattleTutorials
             .Build().Owner;
         var shoot = Panel(root, "ShootTut")
             .Hole(t.Turret).Tap(t.Turret)
-            .Says("点击炮闩开火，击中准星里的敌人。", "Tap the breech to fire at the enemy in the crosshair.", UpperView, BottomRight)
-            .Remembered(TutorialFlags.Battle, "点击炮闩开火。", "Tap the breech to fire.")
+            .Says("点击炮闩开火，击中准星里的敌人。", "Tap the breech to fire at the enemy in the crosshair.",
+                Press("按 {X:Fire} 开火，击中准星里的敌人。", "Press {X:Fire} to fire at the enemy in the crosshair."), UpperView, BottomRight)
+            .Remembered(TutorialFlags.Battle, "点击炮闩开火。", "Tap the breech to fire.",
+                Press("按 {X:Fire} 开火。", "Press {X:Fire} to fire."))
             .Build();
 
         // The first shell is often loaded before the first enemy comes: a shot then would go to waste.
@@ -113,48 +128,62 @@ public static class BattleTutorials
         tut.shoot = shoot.Owner;
         tut.activeSkill = Panel(root, "ActiveSkillTut")
             .Hole(Captioned(t.Skill)).Tap(t.Skill)
-            .Says("用炮弹击毁敌人为技能充能，技能发光时点击使用。", "Destroy enemies with shells to charge your skill. Tap it when it glows.", MiddleView, UpperView)
-            .Remembered(TutorialFlags.Battle, "技能发光时点击使用。", "Tap your skill when it glows.")
+            .Says("用炮弹击毁敌人为技能充能，技能发光时点击使用。", "Destroy enemies with shells to charge your skill. Tap it when it glows.",
+                Press("用炮弹击毁敌人为技能充能，技能发光时按 {X:Skill} 使用。", "Destroy enemies with shells to charge your skill. Press {X:Skill} when it glows."), MiddleView, UpperView)
+            .Remembered(TutorialFlags.Battle, "技能发光时点击使用。", "Tap your skill when it glows.",
+                Press("技能发光时按 {X:Skill} 使用。", "Press {X:Skill} when your skill glows."))
             .Build().Owner;
 
         var front = Panel(root, "FrontTut")
             .Hole(t.Holder).Tap(t.Holder)
-            .Says("连续点击装配台，装好弹头。", "Tap the workbench again and again to build the nose.", UpperView, MiddleView)
+            .Says("连续点击装配台，装好弹头。", "Tap the workbench again and again to build the nose.",
+                Press("按住 {X:Workbench}，装好弹头。", "Hold {X:Workbench} to build the nose."), UpperView, MiddleView)
             .DoneWhen(() => holder is null || holder.hasFront)
-            .Remembered(TutorialFlags.Battle, "连续点击装配台，装好弹头。", "Tap the workbench again and again for the nose.")
+            .Remembered(TutorialFlags.Battle, "连续点击装配台，装好弹头。", "Tap the workbench again and again for the nose.",
+                Press("按住 {X:Workbench}，装好弹头。", "Hold {X:Workbench} for the nose."))
             .Build();
         tut.front = front.Owner;
         var manualAmmo = Panel(root, "ManualAmmoTut").Hides(hint)
             .Hole(Captioned(t.Energy)).Hole(t.Holder).Drag(t.Energy, t.Holder)
-            .Says("从现在起要亲手装配炮弹。先把能量电池拖到装配台上。", "From now on you build shells by hand. First drag the energy cell onto the workbench.", UpperView, MiddleView)
+            .Says("从现在起要亲手装配炮弹。先把能量电池拖到装配台上。", "From now on you build shells by hand. First drag the energy cell onto the workbench.",
+                Press("从现在起要亲手装配炮弹。先按 {X:Energy} 把能量电池放到装配台上。", "From now on you build shells by hand. First press {X:Energy} to put the energy cell onto the workbench."), UpperView, MiddleView)
             .DoneWhen(charged)
-            .Remembered(TutorialFlags.Battle, "拖入能量电池，再点击装配台装配炮弹。", "Drag in the energy cell, then tap the workbench to build.")
+            .Remembered(TutorialFlags.Battle, "拖入能量电池，再点击装配台装配炮弹。", "Drag in the energy cell, then tap the workbench to build.",
+                Press("按 {X:Energy} 放入能量电池，再按住 {X:Workbench} 装配炮弹。", "Press {X:Energy} for the energy cell, then hold {X:Workbench} to build."))
             .Build();
         manualAmmo.nextTut = front;
         tut.manualAmmo = manualAmmo.Owner;
         tut.middle = Panel(root, "MiddleTut")
             .Hole(t.Holder).Tap(t.Holder)
-            .Says("点击一次装配台开始生成弹体，等进度条走满。", "Tap the workbench once to start the body, then wait for its bar to fill.", UpperView, MiddleView)
+            .Says("点击一次装配台开始生成弹体，等进度条走满。", "Tap the workbench once to start the body, then wait for its bar to fill.",
+                Press("按一次 {X:Workbench} 开始生成弹体，等进度条走满。", "Press {X:Workbench} once to start the body, then wait for its bar to fill."), UpperView, MiddleView)
             .DoneWhen(() => holder is null || holder.hasMiddle)
-            .Remembered(TutorialFlags.Battle, "点击一次装配台，生成弹体。", "Tap the workbench once to start the body.")
+            .Remembered(TutorialFlags.Battle, "点击一次装配台，生成弹体。", "Tap the workbench once to start the body.",
+                Press("按一次 {X:Workbench}，生成弹体。", "Press {X:Workbench} once to start the body."))
             .Build().Owner;
         tut.rear = Panel(root, "RearTut")
             .Hole(t.Holder).Tap(t.Holder)
-            .Says("再连续点击装配台，装好弹尾。", "Now tap the workbench again and again to build the tail.", UpperView, MiddleView)
+            .Says("再连续点击装配台，装好弹尾。", "Now tap the workbench again and again to build the tail.",
+                Press("再按住 {X:Workbench}，装好弹尾。", "Now hold {X:Workbench} to build the tail."), UpperView, MiddleView)
             .DoneWhen(() => holder is null || holder.hasRear)
-            .Remembered(TutorialFlags.Battle, "连续点击装配台，装好弹尾。", "Tap the workbench again and again for the tail.")
+            .Remembered(TutorialFlags.Battle, "连续点击装配台，装好弹尾。", "Tap the workbench again and again for the tail.",
+                Press("按住 {X:Workbench}，装好弹尾。", "Hold {X:Workbench} for the tail."))
             .Build().Owner;
         tut.transferAmmo = Panel(root, "TransferAmmoTut")
             .Hole(t.Holder, t.Rack).Tap(t.Holder)
-            .Says("炮弹装好了：再点击一次装配台，把它送上弹药架。", "The shell is ready: tap the workbench once more to send it to the rack.", UpperView, MiddleView)
-            .Remembered(TutorialFlags.Battle, "再点击一次装配台，把炮弹送上弹药架。", "Tap the workbench once more to send the shell to the rack.")
+            .Says("炮弹装好了：再点击一次装配台，把它送上弹药架。", "The shell is ready: tap the workbench once more to send it to the rack.",
+                Press("炮弹装好了：再按一次 {X:Workbench}，把它送上弹药架。", "The shell is ready: press {X:Workbench} once more to send it to the rack."), UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "再点击一次装配台，把炮弹送上弹药架。", "Tap the workbench once more to send the shell to the rack.",
+                Press("再按一次 {X:Workbench}，把炮弹送上弹药架。", "Press {X:Workbench} once more to send the shell to the rack."))
             .Build().Owner;
 
         Movement? repairHand = null;
         var repair = Panel(root, "RepairTut").Hides(hint)
             .Hole(Captioned(t.Repair)).SubjectHole().DragToSubject(t.Repair, m => repairHand = m)
-            .Says("部件损坏了！把维修工具拖到损坏的部件上修好它。", "Something broke! Drag the repair tool onto the broken part to fix it.", UpperView, BottomRight, MiddleView)
-            .Remembered(TutorialFlags.Battle, "把维修工具拖到损坏的部件上。", "Drag the repair tool onto the broken part.")
+            .Says("部件损坏了！把维修工具拖到损坏的部件上修好它。", "Something broke! Drag the repair tool onto the broken part to fix it.",
+                Press("部件损坏了！按 {X:RepairOrHeal} 修好损坏的部件。", "Something broke! Press {X:RepairOrHeal} to fix the broken part."), UpperView, BottomRight, MiddleView)
+            .Remembered(TutorialFlags.Battle, "把维修工具拖到损坏的部件上。", "Drag the repair tool onto the broken part.",
+                Press("按 {X:RepairOrHeal} 修好损坏的部件。", "Press {X:RepairOrHeal} to fix the broken part."))
             .Build();
         var focus = repair.Owner.AddComponent<RepairFocus>();
         focus.slots.AddRange(new[] { t.Holder, t.Rack, t.Turret }.Select(o => o.GetComponent<ShellParent>()).OfType<ShellParent>());
@@ -165,15 +194,23 @@ public static class BattleTutorials
         healSpot.Rect.Place(new Vector2(-480f, -40f), new Vector2(60f, 60f));
         tut.repairHeal = Panel(root, "RepairHealTut").Hides(hint)
             .Hole(Captioned(t.Repair)).Hole(t.Health).Drag(t.Repair, healSpot)
-            .Says("炮塔被击中了！把维修工具拖进视野并按住，就能修复装甲。", "Your turret was hit! Drag the repair tool into the view and hold it there to restore armour.", BottomRow, UpperView)
-            .Remembered(TutorialFlags.Battle, "把维修工具拖进视野并按住，修复装甲。", "Hold the repair tool in the view to restore armour.")
+            .Says("炮塔被击中了！把维修工具拖进视野并按住，就能修复装甲。", "Your turret was hit! Drag the repair tool into the view and hold it there to restore armour.",
+                Press("炮塔被击中了！按住 {X:RepairOrHeal}，就能修复装甲。", "Your turret was hit! Hold {X:RepairOrHeal} to restore armour."), BottomRow, UpperView)
+            .Remembered(TutorialFlags.Battle, "把维修工具拖进视野并按住，修复装甲。", "Hold the repair tool in the view to restore armour.",
+                Press("按住 {X:RepairOrHeal}，修复装甲。", "Hold {X:RepairOrHeal} to restore armour."))
             .Build().Owner;
 
         var frontRow = t.Showcase.FindChild("FrontSetUp") ?? t.Showcase;
         tut.showcase = Panel(root, "ShowcaseTut")
             .Hole(t.Showcase).Hole(t.AimDisplay).Tap(frontRow)
-            .Says("点击下方零件，给装填的炮弹配上与目标相同的弹种。", "Tap the parts here to give the loaded shell the same code as your target.", UpperView, MiddleView)
-            .Remembered(TutorialFlags.Battle, "点击零件，配出与目标相同的弹种。", "Tap the parts to match your target's code.")
+            .Says("点击下方零件，给装填的炮弹配上与目标相同的弹种。", "Tap the parts here to give the loaded shell the same code as your target.",
+                new DeviceWords(
+                    "按 1–9 装上下方零件，给装填的炮弹配上与目标相同的弹种。", "Press 1–9 to fit the parts here and give the loaded shell the same code as your target.",
+                    "用 {B:NextPart} 选零件、{B:FitPart} 装上，给装填的炮弹配上与目标相同的弹种。", "Pick a part with {B:NextPart} and fit it with {B:FitPart} to give the loaded shell your target's code."), UpperView, MiddleView)
+            .Remembered(TutorialFlags.Battle, "点击零件，配出与目标相同的弹种。", "Tap the parts to match your target's code.",
+                new DeviceWords(
+                    "按 1–9 装上零件，配出与目标相同的弹种。", "Press 1–9 to fit the parts that match your target's code.",
+                    "用 {B:NextPart} {B:FitPart} 装上零件，配出与目标相同的弹种。", "Fit parts with {B:NextPart} {B:FitPart} to match your target's code."))
             .Build().Owner;
         tut.eliteEnemy = Panel(root, "EliteEnemyTut")
             .SubjectHole().PointAtSubject(Left)

@@ -54,6 +54,9 @@ public sealed class LessonReminder : Component
 
     public UiGroup? group;
     public TextHolder? line;
+
+    /// <summary>Puts the line in the words of the device in use.</summary>
+    public Controls.DeviceText? words;
     public UiButton? showLesson;
 
     /// <summary>The badge naming <see cref="ShowLessonKey"/> beside the control.</summary>
@@ -116,6 +119,7 @@ public sealed class LessonReminder : Component
         text.Wrap = layout.Stacked;
         text.RaycastTarget = false;
         reminder.line = text.Owner.GetComponent<TextHolder>();
+        reminder.words = Controls.DeviceText.On(text, (string.Empty, string.Empty), (string.Empty, string.Empty));
 
         var button = Ui.Button(card.Owner, "ShowLesson", "查看教程", buttonCentre, buttonSize, Rgba.White, Palette.Night, 26f, art.Button);
         var caption = button.Owner.FindChild("Caption")!.AddComponent<TextHolder>();
@@ -166,6 +170,8 @@ public sealed class LessonReminder : Component
         }
 
         Owner.SetActive(true);
+        var own = (of.reminderChinese, of.reminderEnglish);
+        words?.Say(own, of.reminderWords?.Keys ?? own, of.reminderWords?.Buttons ?? own);
         KeepBelowPanels(of);
         TutorialControl.ShowInLanguage(Owner);
         if (group is not null)

@@ -47,24 +47,32 @@ public static class LevelSelectTutorials
         var root = RootUnder(world, canvas);
         var battle = Panel(root, "BattleButtonTut", t)
             .Hole(t.BattleButton).Tap(t.BattleButton)
-            .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.", Preferring(InLevelCard, Top, Middle, Bottom))
-            .Remembered(TutorialFlags.LevelSelect, "点击出战，开始战斗。", "Tap the battle button to fight.")
+            .Says("点击出战，开始所选关卡的战斗。", "Tap the battle button to fight the level you picked.",
+                new DeviceWords("按回车键开始所选关卡的战斗。", "Press Enter to fight the level you picked.", "按 A 键开始所选关卡的战斗。", "Press A to fight the level you picked."), Preferring(InLevelCard, Top, Middle, Bottom))
+            .Remembered(TutorialFlags.LevelSelect, "点击出战，开始战斗。", "Tap the battle button to fight.",
+                new DeviceWords("按回车键开始战斗。", "Press Enter to fight.", "按 A 键开始战斗。", "Press A to fight."))
             .Build();
         var change = Panel(root, "ChangeLevelTut", t)
             .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.LevelCaption, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()])
             // It comes with nothing won, when +1 only answers that the later levels are locked: the arrow shows
             // the level the battle button fights, and the words say when the steps open.
             .PointAt(t.LevelNumber, new Vector2(0f, -1f))
-            .Says("赢下第 1 关才会开启后面的关卡，\n之后 +1 / −1 切换一关，+10 / −10 切换十关。", "Win level 1 to open the levels after it; then +1 / −1 step one level, +10 / −10 jump ten.", Preferring(InLevelCard, Top, Middle, Bottom))
-            .Remembered(TutorialFlags.LevelSelect, "+1 / −1 切换一关，+10 / −10 切换十关。", "+1 / −1 step one level, +10 / −10 jump ten.")
+            .Says("赢下第 1 关才会开启后面的关卡，\n之后 +1 / −1 切换一关，+10 / −10 切换十关。", "Win level 1 to open the levels after it; then +1 / −1 step one level, +10 / −10 jump ten.",
+                new DeviceWords(
+                    "赢下第 1 关才会开启后面的关卡，\n之后 ← / → 切换一关，↑ / ↓ 切换十关。", "Win level 1 to open the levels after it; then ← / → step one level, ↑ / ↓ jump ten.",
+                    "赢下第 1 关才会开启后面的关卡，\n之后 ◀ / ▶ 切换一关，▲ / ▼ 切换十关。", "Win level 1 to open the levels after it; then ◀ / ▶ step one level, ▲ / ▼ jump ten."), Preferring(InLevelCard, Top, Middle, Bottom))
+            .Remembered(TutorialFlags.LevelSelect, "+1 / −1 切换一关，+10 / −10 切换十关。", "+1 / −1 step one level, +10 / −10 jump ten.",
+                new DeviceWords("← / → 切换一关，↑ / ↓ 切换十关。", "← / → step one level, ↑ / ↓ jump ten.", "◀ / ▶ 切换一关，▲ / ▼ 切换十关。", "◀ / ▶ step one level, ▲ / ▼ jump ten."))
             .Build();
         change.nextTut = battle;
         tut.changeLevelTut = change.Owner;
         tut.battleButtonTut = battle.Owner;
         tut.upgradeButtonTut = Panel(root, "UpgradeButtonTut", t)
             .Hole(t.UpgradeButton).Tap(t.UpgradeButton)
-            .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.", Preferring(InLevelCard, Top, Middle, Bottom))
-            .Remembered(TutorialFlags.LevelSelect, "点击升级，用金币强化炮塔。", "Tap the upgrade button to spend your coins.")
+            .Says("用赢得的金币强化炮塔：点击这里打开升级界面。", "Spend the coins you won on upgrades: tap here to open the upgrade screen.",
+                new DeviceWords("用赢得的金币强化炮塔：按 U 键打开升级界面。", "Spend the coins you won on upgrades: press U to open the upgrade screen.", "用赢得的金币强化炮塔：按 Y 键打开升级界面。", "Spend the coins you won on upgrades: press Y to open the upgrade screen."), Preferring(InLevelCard, Top, Middle, Bottom))
+            .Remembered(TutorialFlags.LevelSelect, "点击升级，用金币强化炮塔。", "Tap the upgrade button to spend your coins.",
+                new DeviceWords("按 U 键升级，用金币强化炮塔。", "Press U to spend your coins on upgrades.", "按 Y 键升级，用金币强化炮塔。", "Press Y to spend your coins on upgrades."))
             .Build().Owner;
         tut.infiniteTut = Panel(root, "InfiniteTut", t)
             .Hole([.. new[] { t.LevelDownTen, t.LevelDown, t.LevelNumber, t.EndlessCaption, t.EndlessMark, t.EndlessScore, t.LevelUp, t.LevelUpTen }.OfType<SceneObject>()]).Hole(t.BattleButton).Tap(t.BattleButton)

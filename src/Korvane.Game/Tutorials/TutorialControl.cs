@@ -95,6 +95,9 @@ public sealed class TutorialControl : Component, IPointerDownTarget, IPointerUpT
     public string reminderChinese = string.Empty;
     public string reminderEnglish = string.Empty;
 
+    /// <summary>The reminder's line for the keys and a controller; none: the same words for every device.</summary>
+    public DeviceWords? reminderWords;
+
     /// <summary>Where the reminder goes instead of the panel; none: the panel shows in full every time.</summary>
     public LessonReminder? reminder;
 

@@ -22,6 +22,14 @@ public sealed class TutorialPanel
     public const float TextSize = 44f;
     public const float PromptSize = 28f;
 
+    /// <summary>
+    /// The close prompt for each device; the keys and the button are those <see cref="TutorialControl.CloseKeys"/>
+    /// names (Escape closes too, but Space is the one a reader's hand is on).
+    /// </summary>
+    public static readonly (string Chinese, string English) ClosePrompt = ("点击任意处继续", "Tap anywhere to continue");
+    public static readonly (string Chinese, string English) ClosePromptKeys = ("按空格键继续", "Press Space to continue");
+    public static readonly (string Chinese, string English) ClosePromptButtons = ("按 A 键继续", "Press A to continue");
+
     /// <summary>Card places along the top, across the middle and along the bottom of a screen.</summary>
     public static readonly Vector2 Top = new(1170f, 900f);
     public static readonly Vector2 Middle = new(1170f, 540f);
@@ -64,6 +72,8 @@ public sealed class TutorialPanel
     private string? screen;
     private string reminderChinese = string.Empty;
     private string reminderEnglish = string.Empty;
+    private DeviceWords? words;
+    private DeviceWords? reminderWords;
     private Func<bool>? done;
 
     public TutorialPanel(SceneObject root, string name)
@@ -77,9 +87,9 @@ public sealed class TutorialPanel
     /// A lesson remembered once closed, under the key of its screen (one of <see cref="TutorialFlags"/>'
     /// screens): shown again later, the one line given here stands for it, with a control to see it in full.
     /// </summary>
-    public TutorialPanel Remembered(string lessonScreen, string chineseLine, string englishLine)
+    public TutorialPanel Remembered(string lessonScreen, string chineseLine, string englishLine, DeviceWords? byDevice = null)
     {
-        (screen, reminderChinese, reminderEnglish) = (lessonScreen, chineseLine, englishLine);
+        (screen, reminderChinese, reminderEnglish, reminderWords) = (lessonScreen, chineseLine, englishLine, byDevice);
         return this;
     }
 
@@ -108,9 +118,15 @@ public sealed class TutorialPanel
     }
 
     /// <summary>The lines, and the card's places in order of preference (canvas points, origin bottom-left).</summary>
-    public TutorialPanel Says(string chineseText, string englishText, params Vector2[] cardPlaces)
+    public TutorialPanel Says(string chineseText, string englishText, params Vector2[] cardPlaces) => Says(chineseText, englishText, null, cardPlaces);
+
+    /// <summary>
+    /// The lines as the mouse has them, the same for the keys and a controller when the player uses those,
+    /// and the card's places.
+    /// </summary>
+    public TutorialPanel Says(string chineseText, string englishText, DeviceWords? byDevice, params Vector2[] cardPlaces)
     {
-        (chinese, english, places) = (chineseText, englishText, cardPlaces);
+        (chinese, english, words, places) = (chineseText, englishText, byDevice, cardPlaces);
         return this;
     }
 
@@ -266,7 +282,13 @@ public sealed class TutorialPanel
         placing.avoid.AddRange(built.Avoid);
         var text = BattleWidgets.Bilingual(card.Owner, "Text", chinese, english, new Vector2(0f, 24f), cardSize - new Vector2(80f, 110f), TextSize, Palette.Ivory, FontFace.Bold);
         text.LineSpacing = 1.2f;
-        var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", "点击任意处或按空格键继续", "Tap anywhere or press Space to continue", new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
+        if (words is not null)
+        {
+            Controls.DeviceText.On(text, words.Keys, words.Buttons);
+        }
+
+        var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", ClosePrompt.Chinese, ClosePrompt.English, new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
+        Controls.DeviceText.On(prompt, ClosePromptKeys, ClosePromptButtons);
         prompt.Owner.SetActive(false);
         control.clickToExitText = prompt;
 
@@ -281,7 +303,7 @@ public sealed class TutorialPanel
         if (screen is not null)
         {
             control.lesson = TutorialFlags.LessonKey(screen, name);
-            (control.reminderChinese, control.reminderEnglish) = (reminderChinese, reminderEnglish);
+            (control.reminderChinese, control.reminderEnglish, control.reminderWords) = (reminderChinese, reminderEnglish, reminderWords);
             control.reminder = LessonReminder.For(root, LessonReminder.LayoutFor(screen));
         }
 

@@ -34,13 +34,17 @@ public static class UpgradeTutorials
         var root = RootUnder(world, canvas);
         var icons = Panel(root, "UpgradeIconTut")
             .Hole([.. t.Icons]).Tap(t.Icons[0])
-            .Says("点击一个升级图标，查看它的作用和价格。", "Tap an upgrade icon to see what it does and what it costs.", Preferring(Top, Bottom, Middle))
-            .Remembered(TutorialFlags.UpgradeScreen, "点击图标，查看作用和价格。", "Tap an icon to see what it does and what it costs.")
+            .Says("点击一个升级图标，查看它的作用和价格。", "Tap an upgrade icon to see what it does and what it costs.",
+                new DeviceWords("用方向键选一个升级图标，查看它的作用和价格。", "Pick an upgrade icon with the arrow keys to see what it does and what it costs.", "用十字键选一个升级图标，查看它的作用和价格。", "Pick an upgrade icon with the d-pad to see what it does and what it costs."), Preferring(Top, Bottom, Middle))
+            .Remembered(TutorialFlags.UpgradeScreen, "点击图标，查看作用和价格。", "Tap an icon to see what it does and what it costs.",
+                new DeviceWords("用方向键选图标，查看作用和价格。", "Pick an icon with the arrow keys to see what it does and costs.", "用十字键选图标，查看作用和价格。", "Pick an icon with the d-pad to see what it does and costs."))
             .Build();
         var overview = Panel(root, "UpgradeOverviewTut")
             .Hole(t.Coins).Hole(t.PageTabs).Tap(AnotherTab(t))
-            .Says("赢得的金币显示在这里。点击标签，切换不同部件的升级页面。", "The coins you won are shown here. Tap a tab to open the upgrades of each part.", Preferring(Middle, Bottom, Top))
-            .Remembered(TutorialFlags.UpgradeScreen, "点击标签，切换各部件的升级页面。", "Tap a tab to see the upgrades of each part.")
+            .Says("赢得的金币显示在这里。点击标签，切换不同部件的升级页面。", "The coins you won are shown here. Tap a tab to open the upgrades of each part.",
+                new DeviceWords("赢得的金币显示在这里。按 Tab 键切换不同部件的升级页面。", "The coins you won are shown here. Press Tab to open the upgrades of each part.", "赢得的金币显示在这里。按 LB / RB 切换不同部件的升级页面。", "The coins you won are shown here. Press LB or RB to open the upgrades of each part."), Preferring(Middle, Bottom, Top))
+            .Remembered(TutorialFlags.UpgradeScreen, "点击标签，切换各部件的升级页面。", "Tap a tab to see the upgrades of each part.",
+                new DeviceWords("按 Tab 键切换各部件的升级页面。", "Press Tab to see the upgrades of each part.", "按 LB / RB 切换各部件的升级页面。", "Press LB or RB to see the upgrades of each part."))
             .Build();
         overview.nextTut = icons;
 
@@ -52,18 +56,24 @@ public static class UpgradeTutorials
         tut.upgradeIconTut = icons.Owner;
         tut.repairPartsTut = Panel(root, "RepairPartsTut")
             .Hole(t.DescriptionPanel).Tap(t.BuyButton)
-            .Says("点击购买，花金币提升这一级；点击出售可退回金币，随时改主意。", "Buy spends coins on the next level; Sell gives them back if you change your mind.", Preferring(Left, Right, Top, Bottom))
-            .Remembered(TutorialFlags.UpgradeScreen, "购买提升一级，出售退回金币。", "Buy raises a level; Sell gives the coins back.")
+            .Says("点击购买，花金币提升这一级；点击出售可退回金币，随时改主意。", "Buy spends coins on the next level; Sell gives them back if you change your mind.",
+                new DeviceWords("按回车键购买，花金币提升这一级；按退格键出售可退回金币，随时改主意。", "Enter buys the next level with coins; Backspace sells it back if you change your mind.", "按 A 键购买，花金币提升这一级；按 X 键出售可退回金币，随时改主意。", "A buys the next level with coins; X sells it back if you change your mind."), Preferring(Left, Right, Top, Bottom))
+            .Remembered(TutorialFlags.UpgradeScreen, "购买提升一级，出售退回金币。", "Buy raises a level; Sell gives the coins back.",
+                new DeviceWords("回车键购买提升一级，退格键出售退回金币。", "Enter buys a level; Backspace gives the coins back.", "A 键购买提升一级，X 键出售退回金币。", "A buys a level; X gives the coins back."))
             .Build().Owner;
         tut.activeSkillTut = Panel(root, "ActiveSkillTut")
             .Hole(t.ActiveSkillTab).Tap(t.ActiveSkillTab)
-            .Says("主动技能已解锁！点击这个标签查看技能。", "Active skills are unlocked! Tap this tab to see them.", Preferring(Middle, Bottom, Top))
-            .Remembered(TutorialFlags.UpgradeScreen, "点击这个标签，查看主动技能。", "Tap this tab to see the active skills.")
+            .Says("主动技能已解锁！点击这个标签查看技能。", "Active skills are unlocked! Tap this tab to see them.",
+                new DeviceWords("主动技能已解锁！按 Tab 键翻到这个标签查看技能。", "Active skills are unlocked! Press Tab until this tab opens to see them.", "主动技能已解锁！按 RB 翻到这个标签查看技能。", "Active skills are unlocked! Press RB until this tab opens to see them."), Preferring(Middle, Bottom, Top))
+            .Remembered(TutorialFlags.UpgradeScreen, "点击这个标签，查看主动技能。", "Tap this tab to see the active skills.",
+                new DeviceWords("按 Tab 键翻到这个标签，查看主动技能。", "Press Tab until this tab opens to see the active skills.", "按 RB 翻到这个标签，查看主动技能。", "Press RB until this tab opens to see the active skills."))
             .Build().Owner;
         tut.activeSkillDescriptionTut = Panel(root, "ActiveSkillDescriptionTut")
             .Hole([.. t.ActiveSkillIcons]).Hole(t.DescriptionPanel).Tap(t.ActiveSkillIcons[0])
-            .Says("在这里买下技能。战斗中用炮弹击毁敌人为它充能，再点击使用。", "Buy a skill here. In battle, destroy enemies with shells to charge it, then tap it.", Preferring(Top, Bottom, Left, Right))
-            .Remembered(TutorialFlags.UpgradeScreen, "在这里买下技能，战斗中充能后点击使用。", "Buy a skill here; charge it in battle, then tap it.")
+            .Says("在这里买下技能。战斗中用炮弹击毁敌人为它充能，再点击使用。", "Buy a skill here. In battle, destroy enemies with shells to charge it, then tap it.",
+                new DeviceWords("按回车键在这里买下技能。战斗中用炮弹击毁敌人为它充能，再按 {K:Skill} 使用。", "Buy a skill here with Enter. In battle, destroy enemies with shells to charge it, then press {K:Skill}.", "按 A 键在这里买下技能。战斗中用炮弹击毁敌人为它充能，再按 {B:Skill} 使用。", "Buy a skill here with A. In battle, destroy enemies with shells to charge it, then press {B:Skill}."), Preferring(Top, Bottom, Left, Right))
+            .Remembered(TutorialFlags.UpgradeScreen, "在这里买下技能，战斗中充能后点击使用。", "Buy a skill here; charge it in battle, then tap it.",
+                new DeviceWords("按回车键买下技能，战斗中充能后按 {K:Skill} 使用。", "Buy a skill here with Enter; charge it in battle, then press {K:Skill}.", "按 A 键买下技能，战斗中充能后按 {B:Skill} 使用。", "Buy a skill here with A; charge it in battle, then press {B:Skill}."))
             .Build().Owner;
         return root;
     }

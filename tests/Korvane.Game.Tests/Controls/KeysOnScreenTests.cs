@@ -85,6 +85,9 @@ public sealed class KeysOnScreenTests
         using var game = new BattleGame(seed: 5, prefs => prefs.SetInt(TankConfig.LANGUAGE, language));
         game.Battle(1, settleSeconds: 0.5f);
 
+        // A player on the keys (Z does nothing in a battle) is told the key; the mouse's prompt names none.
+        game.World.Input.Key("Z");
+
         // Its line comes up once the lesson may be closed; then that key closes it.
         game.Seconds(4.5f);
         var prompt = game.Find("ClickToExit").GetComponent<UiText>()!;
