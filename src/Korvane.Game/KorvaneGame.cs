@@ -1,7 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.Battle;
 using Korvane.Game.FrontEnd;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Services;
 using Korvane.Game.Sound;
 using Korvane.Game.Upgrade;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Art;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using static Korvane.Game.Battle.BattleLayout;
-using static Korvane.Game.Battle.BattleWidgets;
+using static Korvane.Game.Widgets.WidgetKit;
 using BattlefieldDrag = Korvane.Game.Turret.BattlefieldDrag;
 
 namespace Korvane.Game.Battle;

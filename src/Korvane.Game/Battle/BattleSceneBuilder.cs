@@ -5,11 +5,11 @@ using Korvane.Game.Controls;
 using Korvane.Game.Enemies;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Sound;
 using Korvane.Game.Tutorials;
 using static Korvane.Game.Battle.BattleLayout;
-using static Korvane.Game.Battle.BattleWidgets;
+using static Korvane.Game.Widgets.WidgetKit;
 using BattlefieldDrag = Korvane.Game.Turret.BattlefieldDrag;
 using TurretSlot = Korvane.Game.Turret.Turret;
 

@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Game.Enemies;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Battle;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.FrontEnd;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Sound;
-using static Korvane.Game.Battle.BattleWidgets;
+using static Korvane.Game.Widgets.WidgetKit;
 
 namespace Korvane.Game.Battle;
 

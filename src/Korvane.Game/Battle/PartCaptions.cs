@@ -3,6 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Art;
 using Korvane.Game.FrontEnd;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Battle;
 
@@ -75,7 +76,7 @@ public sealed class PartCaptions : Component
             var text = caption.AddComponent<UiText>();
             text.Face = FontFace.Bold;
             text.FontSize = fontSize;
-            text.Color = BattleWidgets.Lettering;
+            text.Color = WidgetKit.Lettering;
             text.Wrap = false;
             var holder = caption.AddComponent<TextHolder>();
             holder.chineseText = NameOf(code, position, 0);

@@ -3,8 +3,8 @@ using Korvane.Engine;
 using Korvane.Game.Enemies;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
-using static Korvane.Game.Battle.BattleWidgets;
+using Korvane.Game.Widgets;
+using static Korvane.Game.Widgets.WidgetKit;
 
 namespace Korvane.Game.Battle;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Sound;
 
 namespace Korvane.Game.Battle;

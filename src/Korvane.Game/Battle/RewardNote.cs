@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Battle;
 

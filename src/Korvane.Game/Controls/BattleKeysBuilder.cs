@@ -2,8 +2,8 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Art;
-using Korvane.Game.Scenes;
-using static Korvane.Game.Battle.BattleWidgets;
+using Korvane.Game.Widgets;
+using static Korvane.Game.Widgets.WidgetKit;
 
 namespace Korvane.Game.Controls;
 
@@ -190,7 +190,7 @@ public static class BattleKeysBuilder
             keyLabel.Alignment = TextAlign.Left;
             var buttonLabel = KeyText.Readable(Bilingual(panel, "Buttons" + i, HelpButtons(map, actions, stickChinese, false), HelpButtons(map, actions, stickEnglish, true), new Vector2(560f, y), new Vector2(620f, 52f), KeyText.Size, Palette.Ivory.WithAlpha(0.85f)));
             buttonLabel.Alignment = TextAlign.Left;
-            help.rows.Add((actions, keyLabel, buttonLabel.Owner.GetComponent<FrontEnd.TextHolder>(), stickChinese, stickEnglish));
+            help.rows.Add((actions, keyLabel, buttonLabel.Owner.GetComponent<Widgets.TextHolder>(), stickChinese, stickEnglish));
         }
 
         KeyWords.On(KeyText.Readable(Bilingual(panel, "Close", "按 {K:Help} 或 Esc 关闭，战斗随后继续", "{K:Help} or Esc closes this; the battle goes on after", new Vector2(0f, (-height / 2f) + 50f), new Vector2(1500f, 44f), KeyText.Size, Faint)));

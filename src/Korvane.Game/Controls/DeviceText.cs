@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Game.FrontEnd;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Controls;
 

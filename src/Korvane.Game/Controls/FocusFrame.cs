@@ -1,6 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Controls;
 

@@ -8,7 +8,7 @@ public sealed class HelpOverlay : Component
     public SceneObject? card;
 
     /// <summary>Each row's actions and the texts that name their keys and buttons, written again as the card opens.</summary>
-    public readonly List<(GameAction[] Actions, UiText Keys, FrontEnd.TextHolder? Buttons, string StickChinese, string StickEnglish)> rows = new();
+    public readonly List<(GameAction[] Actions, UiText Keys, Widgets.TextHolder? Buttons, string StickChinese, string StickEnglish)> rows = new();
 
     private float scaleBefore = 1f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.FrontEnd;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Controls;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Controls;
 
@@ -49,7 +50,7 @@ public sealed class MenuFocus : Component
     {
         // The menu keys as the player bound them (the first key of each), so the line never names a key that does nothing.
         var line = KeyText.Readable(
-            Battle.BattleWidgets.Bilingual(
+            WidgetKit.Bilingual(
                 menu,
                 "KeyLine",
                 "{K1:MenuUp} {K1:MenuDown}：选择    {K1:MenuLess} {K1:MenuMore}：调节    {K1:MenuPress}：确定    Esc：" + escapeChinese,
@@ -57,7 +58,7 @@ public sealed class MenuFocus : Component
                 position,
                 new Vector2(width, KeyText.Size + 8f),
                 KeyText.Size,
-                Battle.BattleWidgets.Faint),
+                WidgetKit.Faint),
             lines);
         KeyWords.On(line);
         return line;

@@ -4,7 +4,7 @@ using Korvane.Game.Art;
 using Korvane.Game.Battle;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Demo;
 
@@ -36,7 +36,7 @@ public static class ShowMeButtons
     public static UiButton AddToPauseMenu(SceneObject body)
     {
         var art = ArtLibrary.Of(body.World);
-        var button = BattleWidgets.Button(body, Name, Chinese + "  D", English + "  D", new Vector2(262f, 262f), new Vector2(230f, 72f), art.ButtonSteel, Palette.Ivory, 30f, () => StartPlayed(body.World));
+        var button = WidgetKit.Button(body, Name, Chinese + "  D", English + "  D", new Vector2(262f, 262f), new Vector2(230f, 72f), art.ButtonSteel, Palette.Ivory, 30f, () => StartPlayed(body.World));
         Watch(button.Owner, () => Demonstration.MayShow(TankConfig.Instance, TankConfig.Instance?.levelNumSelected ?? 0));
         return button;
     }
@@ -45,7 +45,7 @@ public static class ShowMeButtons
     public static UiButton AddToDefeatPanel(SceneObject defeat)
     {
         var art = ArtLibrary.Of(defeat.World);
-        var button = BattleWidgets.Button(defeat, Name, "看示范  D", "Show me how  D", new Vector2(0f, -136f), new Vector2(400f, 76f), art.Button, Palette.Night, 32f, () => StartPlayed(defeat.World));
+        var button = WidgetKit.Button(defeat, Name, "看示范  D", "Show me how  D", new Vector2(0f, -136f), new Vector2(400f, 76f), art.Button, Palette.Night, 32f, () => StartPlayed(defeat.World));
         Watch(button.Owner, () => Demonstration.MayShow(TankConfig.Instance, TankConfig.Instance?.levelNumSelected ?? 0));
         return button;
     }

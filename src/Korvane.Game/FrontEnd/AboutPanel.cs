@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Game.Controls;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.FrontEnd;
 

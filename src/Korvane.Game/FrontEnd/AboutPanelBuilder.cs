@@ -3,8 +3,8 @@ using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Caching;
 using Korvane.Game.Controls;
-using Korvane.Game.Scenes;
-using static Korvane.Game.Battle.BattleWidgets;
+using Korvane.Game.Widgets;
+using static Korvane.Game.Widgets.WidgetKit;
 
 namespace Korvane.Game.FrontEnd;
 

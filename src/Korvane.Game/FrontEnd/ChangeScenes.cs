@@ -2,6 +2,7 @@ using System.Collections;
 using Korvane.Engine;
 using Korvane.Game.Progression;
 using Korvane.Game.Tutorials;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.FrontEnd;
 

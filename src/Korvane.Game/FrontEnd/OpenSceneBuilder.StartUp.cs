@@ -4,9 +4,9 @@ using Korvane.Game.Art;
 using Korvane.Game.Battle;
 using Korvane.Game.Progression;
 using Korvane.Game.Controls;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Services;
-using static Korvane.Game.Battle.BattleWidgets;
+using static Korvane.Game.Widgets.WidgetKit;
 using static Korvane.Game.FrontEnd.SettingsPanelBuilder;
 
 namespace Korvane.Game.FrontEnd;

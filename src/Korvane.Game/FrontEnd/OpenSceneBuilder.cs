@@ -3,7 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Content;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Services;
 using Korvane.Game.Tutorials;
 

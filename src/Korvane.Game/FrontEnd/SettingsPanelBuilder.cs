@@ -3,10 +3,10 @@ using Korvane.Engine;
 using Korvane.Game.Tutorials;
 using Korvane.Game.Art;
 using Korvane.Game.Controls;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Sound;
 using Korvane.Game.Turret;
-using static Korvane.Game.Battle.BattleWidgets;
+using static Korvane.Game.Widgets.WidgetKit;
 
 namespace Korvane.Game.FrontEnd;
 

@@ -4,7 +4,7 @@ using Korvane.Game.Art;
 using Korvane.Game.Battle;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Replays;
 

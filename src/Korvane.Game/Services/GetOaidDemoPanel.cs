@@ -2,7 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Battle;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Services;
 
@@ -38,8 +38,8 @@ public static class GetOaidDemoPanel
         // The shade catches the pointer, so nothing under the panel reacts while it is open.
         Ui.Panel(root, "Shade", Vector2.Zero, world.CanvasSize, Palette.Shade);
         var plate = Ui.Panel(root, "Plate", Vector2.Zero, PlateSize, Rgba.White, art.Panel).Owner;
-        BattleWidgets.Bilingual(plate, "Title", "设备标识诊断", "Device identifiers", new Vector2(0f, 390f), new Vector2(1100f, 90f), 60f, Palette.Brass, FontFace.Bold);
-        BattleWidgets.Bilingual(
+        WidgetKit.Bilingual(plate, "Title", "设备标识诊断", "Device identifiers", new Vector2(0f, 390f), new Vector2(1100f, 90f), 60f, Palette.Brass, FontFace.Bold);
+        WidgetKit.Bilingual(
             plate,
             "Note",
             "桌面版的标识是一个随机安装编号，保存在存档中；不读取任何硬件信息。",

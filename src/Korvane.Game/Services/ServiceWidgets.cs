@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Battle;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Services;
 
@@ -14,7 +14,7 @@ public static class ServiceWidgets
         var image = Ui.Panel(parent, name, position, size, Rgba.White, sprite);
         var button = image.Owner.AddComponent<UiButton>();
         button.TargetGraphic = image;
-        BattleWidgets.Bilingual(image.Owner, "Caption", chinese, english, Vector2.Zero, size - new Vector2(28f, 14f), fontSize, captionColor, FontFace.Bold).Wrap = false;
+        WidgetKit.Bilingual(image.Owner, "Caption", chinese, english, Vector2.Zero, size - new Vector2(28f, 14f), fontSize, captionColor, FontFace.Bold).Wrap = false;
         return button;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Services;
 

@@ -3,7 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.Ammunition;
 using Korvane.Game.Battle;
 using Korvane.Game.Enemies;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Turret;
 using static Korvane.Game.Tutorials.DeviceWords;
 
@@ -254,10 +254,10 @@ public static class BattleTutorials
         // The enemies' bars are 150 wide and sit 6 units off the picture's top and bottom edges. The health
         // label starts just right of its bar; the countdown's starts farther out, past the breech, which
         // stands in front of an enemy low in the crosshair. Elites and bosses are named above their health.
-        tut.enemyHpText = Label(home, "EnemyHpText", "生命", "Health", new Vector2(0.5f, 1f), new Vector2(89f, 6f), 110f, BattleWidgets.MiddleColour);
+        tut.enemyHpText = Label(home, "EnemyHpText", "生命", "Health", new Vector2(0.5f, 1f), new Vector2(89f, 6f), 110f, WidgetKit.MiddleColour);
         tut.enemyCDText = Label(home, "EnemyCDText", "攻击倒计时", "Attack countdown", new Vector2(0.5f, 0f), new Vector2(190f, -6f), 210f, Palette.Signal);
-        tut.eliteEnemyText = Label(home, "EliteEnemyText", "精英：生命 6 · 伤害 2", "Elite: 6 health · 2 damage", new Vector2(0.5f, 1f), new Vector2(-178f, 42f), 340f, BattleWidgets.Title);
-        tut.bossEnemyText = Label(home, "BossEnemyText", "首领：生命 9 · 四连射", "Boss: 9 health · bursts of 4", new Vector2(0.5f, 1f), new Vector2(-178f, 42f), 340f, BattleWidgets.Title);
+        tut.eliteEnemyText = Label(home, "EliteEnemyText", "精英：生命 6 · 伤害 2", "Elite: 6 health · 2 damage", new Vector2(0.5f, 1f), new Vector2(-178f, 42f), 340f, WidgetKit.Title);
+        tut.bossEnemyText = Label(home, "BossEnemyText", "首领：生命 9 · 四连射", "Boss: 9 health · bursts of 4", new Vector2(0.5f, 1f), new Vector2(-178f, 42f), 340f, WidgetKit.Title);
     }
 
     /// <param name="position">Where the label's left edge sits, from the anchor on the picture.</param>
@@ -270,7 +270,7 @@ public static class BattleTutorials
         plate.RaycastTarget = false;
         plate.Rect.Anchor(anchor);
         plate.Rect.AnchoredPosition = position;
-        var text = BattleWidgets.Bilingual(plate.Owner, "Text", chinese, english, Vector2.Zero, size, 26f, colour, FontFace.Bold);
+        var text = WidgetKit.Bilingual(plate.Owner, "Text", chinese, english, Vector2.Zero, size, 26f, colour, FontFace.Bold);
         text.Alignment = TextAlign.Center;
         text.Wrap = false;
         return plate.Owner;

@@ -4,7 +4,7 @@ using Korvane.Game.Art;
 using Korvane.Game.Battle;
 using Korvane.Game.Controls;
 using Korvane.Game.FrontEnd;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Tutorials;
 
@@ -115,7 +115,7 @@ public sealed class LessonReminder : Component
             buttonCentre = new Vector2((size.X / 2f) - 30f - (buttonSize.X / 2f), 0f);
         }
 
-        var text = BattleWidgets.Bilingual(card.Owner, "Text", string.Empty, string.Empty, textCentre, textSize, 30f, Palette.Ivory, FontFace.Bold);
+        var text = WidgetKit.Bilingual(card.Owner, "Text", string.Empty, string.Empty, textCentre, textSize, 30f, Palette.Ivory, FontFace.Bold);
         text.Wrap = layout.Stacked;
         text.RaycastTarget = false;
         reminder.line = text.Owner.GetComponent<TextHolder>();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Battle;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Tutorials;
 
@@ -280,14 +280,14 @@ public sealed class TutorialPanel
         var placing = card.Owner.AddComponent<TutorialCard>();
         placing.places.AddRange(places.Length > 0 ? places : [world.CanvasSize / 2f]);
         placing.avoid.AddRange(built.Avoid);
-        var text = BattleWidgets.Bilingual(card.Owner, "Text", chinese, english, new Vector2(0f, 24f), cardSize - new Vector2(80f, 110f), TextSize, Palette.Ivory, FontFace.Bold);
+        var text = WidgetKit.Bilingual(card.Owner, "Text", chinese, english, new Vector2(0f, 24f), cardSize - new Vector2(80f, 110f), TextSize, Palette.Ivory, FontFace.Bold);
         text.LineSpacing = 1.2f;
         if (words is not null)
         {
             Controls.DeviceText.On(text, words.Keys, words.Buttons);
         }
 
-        var prompt = BattleWidgets.Bilingual(card.Owner, "ClickToExit", ClosePrompt.Chinese, ClosePrompt.English, new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
+        var prompt = WidgetKit.Bilingual(card.Owner, "ClickToExit", ClosePrompt.Chinese, ClosePrompt.English, new Vector2(0f, -(cardSize.Y / 2f) + 40f), new Vector2(cardSize.X - 80f, 38f), PromptSize, Palette.Brass);
         Controls.DeviceText.On(prompt, ClosePromptKeys, ClosePromptButtons);
         prompt.Owner.SetActive(false);
         control.clickToExitText = prompt;

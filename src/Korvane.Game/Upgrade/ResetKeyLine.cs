@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.Controls;
 using Korvane.Game.FrontEnd;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Upgrade;
 

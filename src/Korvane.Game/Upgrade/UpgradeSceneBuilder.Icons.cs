@@ -3,8 +3,8 @@ using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Content;
 using Korvane.Game.FrontEnd;
-using Korvane.Game.Scenes;
-using static Korvane.Game.Battle.BattleWidgets;
+using Korvane.Game.Widgets;
+using static Korvane.Game.Widgets.WidgetKit;
 using UpgradeType = Korvane.Game.Upgrade.UpgradeIcon.UpgradeType;
 
 namespace Korvane.Game.Upgrade;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
-using Korvane.Game.Scenes;
-using static Korvane.Game.Battle.BattleWidgets;
+using Korvane.Game.Widgets;
+using static Korvane.Game.Widgets.WidgetKit;
 
 namespace Korvane.Game.Upgrade;
 

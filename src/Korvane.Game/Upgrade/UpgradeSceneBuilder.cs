@@ -4,10 +4,10 @@ using Korvane.Game.Art;
 using Korvane.Game.Content;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Progression;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Sound;
 using Korvane.Game.Tutorials;
-using static Korvane.Game.Battle.BattleWidgets;
+using static Korvane.Game.Widgets.WidgetKit;
 using UpgradeSound = Korvane.Game.Sound.UpgradeSoundManagger.UpgradeSound;
 
 namespace Korvane.Game.Upgrade;

@@ -69,7 +69,7 @@ public sealed class DifficultySettingTests
 
         Assert.False(row.FindChild("Choices")!.ActiveSelf);
         Assert.True(row.FindChild("BetweenBattles")!.ActiveSelf);
-        Assert.Equal(DifficultyChoiceNote(Difficulty.Relaxed), row.FindChild("BetweenBattles")!.GetComponent<Korvane.Game.FrontEnd.TextHolder>()!.chineseText);
+        Assert.Equal(DifficultyChoiceNote(Difficulty.Relaxed), row.FindChild("BetweenBattles")!.GetComponent<Korvane.Game.Widgets.TextHolder>()!.chineseText);
 
         // Even a press that reached the hidden toggle would not change the battle's or the next one's difficulty.
         var standard = row.FindChild("Choices/Standard")!.GetComponent<UiToggle>()!;

@@ -66,7 +66,7 @@ internal sealed class GameWorld : IDisposable
         var config = TestWorld.BareOpenScene(world, Templates);
         if (loginControl)
         {
-            TapLoginControl.Build(Korvane.Game.Scenes.Ui.Screen(world, "Canvas"), config);
+            TapLoginControl.Build(Korvane.Game.Widgets.Ui.Screen(world, "Canvas"), config);
         }
 
         config.changeScenes = panel.AddComponent<ChangeScenes>();

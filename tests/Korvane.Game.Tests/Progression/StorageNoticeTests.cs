@@ -1,4 +1,4 @@
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Tests.FrontEnd;
 using Korvane.Game.Tests.Scenarios;
 using Korvane.Game.Upgrade;

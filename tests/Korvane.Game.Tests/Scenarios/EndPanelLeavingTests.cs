@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Battle;
 using Korvane.Game.FrontEnd;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Tests.Scenarios;
 

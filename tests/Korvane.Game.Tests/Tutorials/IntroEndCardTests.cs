@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Game.Battle;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Tests.Scenarios;
+using Korvane.Game.Widgets;
 
 namespace Korvane.Game.Tests.Tutorials;
 

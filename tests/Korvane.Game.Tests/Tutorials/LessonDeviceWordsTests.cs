@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.FrontEnd;
-using Korvane.Game.Scenes;
+using Korvane.Game.Widgets;
 using Korvane.Game.Tests.Scenarios;
 using Korvane.Game.Tutorials;
 

@@ -33,7 +33,7 @@ public sealed class LevelSelectTutorialTests
 
         Assert.True(TutorialControlTests.Contains(hole.Owner, game.World.Find("LevelText")!.FindChild("Caption")!), "the level's caption");
 
-        var words = panel!.Owner.FindChild("Card/Text")!.GetComponent<Korvane.Game.FrontEnd.TextHolder>()!;
+        var words = panel!.Owner.FindChild("Card/Text")!.GetComponent<Korvane.Game.Widgets.TextHolder>()!;
         foreach (var caption in new[] { "+1", "−1", "+10", "−10" })
         {
             Assert.Contains(caption, words.chineseText, StringComparison.Ordinal);

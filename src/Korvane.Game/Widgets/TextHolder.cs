@@ -3,7 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.Progression;
 using Korvane.Game.Upgrade;
 
-namespace Korvane.Game.FrontEnd;
+namespace Korvane.Game.Widgets;
 
 /// <summary>
 /// A text that exists in Chinese and English, with a face and size for each; it shows the version of the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Battle;
 
-namespace Korvane.Game.Scenes;
+namespace Korvane.Game.Widgets;
 
 /// <summary>
 /// A red banner over every screen for as long as what the player earns or buys is not reaching the disk (a
@@ -26,7 +26,7 @@ public sealed class StorageNotice : Component
         var root = Ui.Screen(world, ObjectName);
         var plate = Ui.Panel(root, "Banner", new Vector2(0f, 492f), new Vector2(1680f, 72f), Palette.Signal.WithAlpha(0.92f));
         plate.RaycastTarget = false;
-        var text = BattleWidgets.Bilingual(plate.Owner, "Text", ChineseText, EnglishText, Vector2.Zero, new Vector2(1640f, 64f), 34f, Palette.Ivory, FontFace.Bold);
+        var text = WidgetKit.Bilingual(plate.Owner, "Text", ChineseText, EnglishText, Vector2.Zero, new Vector2(1640f, 64f), 34f, Palette.Ivory, FontFace.Bold);
         text.Wrap = false;
         var notice = root.AddComponent<StorageNotice>();
         notice.banner = plate.Owner;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 
-namespace Korvane.Game.Scenes;
+namespace Korvane.Game.Widgets;
 
 /// <summary>Small constructors for the widgets scene builders put together again and again.</summary>
 public static class Ui

@@ -1,6 +1,6 @@
 using Korvane.Engine;
 
-namespace Korvane.Game.Scenes;
+namespace Korvane.Game.Widgets;
 
 /// <summary>The colours of the game's screens, kept in one place so every screen shares one style.</summary>
 public static class Palette

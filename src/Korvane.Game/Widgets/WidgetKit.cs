@@ -1,14 +1,14 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Game.Art;
+using Korvane.Game.Battle;
 using Korvane.Game.FrontEnd;
-using Korvane.Game.Scenes;
 using Korvane.Game.Sound;
 
-namespace Korvane.Game.Battle;
+namespace Korvane.Game.Widgets;
 
-/// <summary>The small pieces the battle scene is put together from: bilingual labels, plates, bars, icons and buttons.</summary>
-public static class BattleWidgets
+/// <summary>The small pieces every screen is put together from: bilingual labels, plates, bars, icons and buttons.</summary>
+public static class WidgetKit
 {
     /// <summary>Captions and titles: warm ivory on the dark steel.</summary>
     public static readonly Rgba Lettering = Palette.Ivory;
