@@ -21,10 +21,9 @@ public sealed class AboutPanel : Component
     public UiText? pageText;
     public TextHolder? counter;
     public ModalPanel? settings;
-    public MenuFocus? settingsFocus;
     public ModalPanel? modal;
 
-    private SceneObject? settingsKeyLine;
+    private readonly CoveredCard under = new();
     private NoticePages? notices;
     private int page;
 
@@ -35,24 +34,7 @@ public sealed class AboutPanel : Component
     /// <summary>Opens over the settings, which give up their keys until it closes.</summary>
     public void Open()
     {
-        if (settings is not null)
-        {
-            settings.Enabled = false;
-        }
-
-        // The settings' focus is attached after this screen is built, so it is found when first needed.
-        settingsFocus ??= settings?.GetComponent<MenuFocus>();
-        if (settingsFocus is not null)
-        {
-            settingsFocus.Enabled = false;
-            settingsFocus.frame?.SetActive(false);
-        }
-
-        // Over everything the settings overlay holds; its key line, which would show through the shade where
-        // this screen's own lies, is hidden meanwhile.
-        Owner.SetAsLastSibling();
-        settingsKeyLine ??= settings?.Owner.FindChild("KeyLine");
-        settingsKeyLine?.SetActive(false);
+        under.Cover(settings, Owner);
         ShowPage(0);
         modal?.Open();
     }
@@ -60,21 +42,7 @@ public sealed class AboutPanel : Component
     /// <summary>Run when the modal closes: the settings take their keys back, from the next frame, with the focus on the control that opened this.</summary>
     public void GiveBack(SceneObject opener)
     {
-        if (settings is not null)
-        {
-            settings.Enabled = true;
-
-            // The Escape that closed this must not close the settings too.
-            settings.openedFrame = World.FrameCount;
-        }
-
-        if (settingsFocus is not null)
-        {
-            settingsFocus.Enabled = true;
-            settingsFocus.index = Math.Max(0, settingsFocus.items.IndexOf(opener));
-        }
-
-        settingsKeyLine?.SetActive(true);
+        under.GiveBack(settings, opener);
     }
 
     public void Turn(int pages) => ShowPage(page + pages);

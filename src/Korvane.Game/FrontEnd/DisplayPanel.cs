@@ -20,26 +20,11 @@ public sealed class DisplayPanel : Component
     /// <summary>The cap choices, in the order of <see cref="DisplayChoices.Caps"/>.</summary>
     public UiToggle[] caps = [];
 
-    private MenuFocus? settingsFocus;
-    private SceneObject? settingsKeyLine;
+    private readonly CoveredCard under = new();
 
     public void Open()
     {
-        if (settings is not null)
-        {
-            settings.Enabled = false;
-        }
-
-        settingsFocus ??= settings?.GetComponent<MenuFocus>();
-        if (settingsFocus is not null)
-        {
-            settingsFocus.Enabled = false;
-            settingsFocus.frame?.SetActive(false);
-        }
-
-        Owner.SetAsLastSibling();
-        settingsKeyLine ??= settings?.Owner.FindChild("KeyLine");
-        settingsKeyLine?.SetActive(false);
+        under.Cover(settings, Owner);
         Show();
         modal?.Open();
     }
@@ -47,21 +32,7 @@ public sealed class DisplayPanel : Component
     /// <summary>Run when the card closes: the settings take their keys back from the next frame.</summary>
     public void GiveBack(SceneObject opener)
     {
-        if (settings is not null)
-        {
-            settings.Enabled = true;
-
-            // The Escape that closed this card must not close the settings too.
-            settings.openedFrame = World.FrameCount;
-        }
-
-        if (settingsFocus is not null)
-        {
-            settingsFocus.Enabled = true;
-            settingsFocus.index = Math.Max(0, settingsFocus.items.IndexOf(opener));
-        }
-
-        settingsKeyLine?.SetActive(true);
+        under.GiveBack(settings, opener);
     }
 
     /// <summary>Puts the stored choices on the toggles without a sound or a store.</summary>

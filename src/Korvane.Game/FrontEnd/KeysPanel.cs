@@ -26,28 +26,13 @@ public sealed class KeysPanel : Component
 
     private int waitFrom = -1;
     private int focusBackAt = -1;
-    private MenuFocus? underFocus;
-    private SceneObject? underKeyLine;
+    private readonly CoveredCard covered = new();
 
     public KeyMap Map => KeyMap.Of(World);
 
     public void Open()
     {
-        if (under is not null)
-        {
-            under.Enabled = false;
-        }
-
-        underFocus ??= under?.GetComponent<MenuFocus>();
-        if (underFocus is not null)
-        {
-            underFocus.Enabled = false;
-            underFocus.frame?.SetActive(false);
-        }
-
-        Owner.SetAsLastSibling();
-        underKeyLine ??= under?.Owner.FindChild("KeyLine");
-        underKeyLine?.SetActive(false);
+        covered.Cover(under, Owner);
         waiting = null;
         Say("点击或按 Enter 选一项，然后按下新的按键或手柄按钮", "Click a cell or press Enter on it, then press the new key or controller button");
         ShowAll();
@@ -58,19 +43,7 @@ public sealed class KeysPanel : Component
     public void GiveBack(SceneObject opener)
     {
         waiting = null;
-        if (under is not null)
-        {
-            under.Enabled = true;
-            under.openedFrame = World.FrameCount;
-        }
-
-        if (underFocus is not null)
-        {
-            underFocus.Enabled = true;
-            underFocus.index = Math.Max(0, underFocus.items.IndexOf(opener));
-        }
-
-        underKeyLine?.SetActive(true);
+        covered.GiveBack(under, opener);
     }
 
     /// <summary>Waits for the next key (or controller button) for this action.</summary>
