@@ -12,7 +12,7 @@ public sealed class ProcessWide
 
 /// <summary>
 /// Tests that synthesize the whole music or paint the whole art afresh (to check it is pure, or what a cache
-/// keeps of it): each churns through hundreds of megabytes of working memory, so they take turns with each
+/// keeps of it), or mix whole battles of it: each churns through hundreds of megabytes of working memory, so they take turns with each
 /// other while the rest of the run goes on beside them.
 /// </summary>
 [CollectionDefinition(Name)]

@@ -12,6 +12,7 @@ namespace Korvane.Game.Tests.Sound;
 /// A boss's coming is heard: on a field too thin to drive the theme, the music answers the boss with its call
 /// and the full driving layer, measured on the music bus by broadcast loudness, and goes back once it is dead.
 /// </summary>
+[Collection(MadeAfresh.Name)]
 public sealed class BossMusicTests(ITestOutputHelper output)
 {
     /// <summary>One plain enemy, then a boss in a group of its own; neither fires within the test.</summary>

@@ -11,6 +11,7 @@ namespace Korvane.Game.Tests.Sound;
 /// The mix as a player hears it: battles played by the balance bot, and rehearsed ones, with every voice
 /// summed by the offline mix under the master guard and measured by broadcast loudness.
 /// </summary>
+[Collection(MadeAfresh.Name)]
 public sealed class RecordedBattleTests(ITestOutputHelper output)
 {
     private static readonly Lazy<(SoundClip[] Clips, SoundClip Base, SoundClip Drive)> Library = new(() =>
