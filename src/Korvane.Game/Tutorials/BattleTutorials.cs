@@ -123,8 +123,9 @@ public static class BattleTutorials
                 Press("按 {X:Fire} 开火。", "Press {X:Fire} to fire."))
             .Build();
 
-        // The first shell is often loaded before the first enemy comes: a shot then would go to waste.
-        shoot.waitsFor = () => EnemyOnTheField(world);
+        // The first shell is often loaded before the first enemy comes, or while it stands outside the view: a
+        // shot then would go to waste, so the lesson waits until an enemy's code shows in the aiming display.
+        shoot.waitsFor = () => EnemyInTheSight(world);
         tut.shoot = shoot.Owner;
         tut.activeSkill = Panel(root, "ActiveSkillTut")
             .Hole(Captioned(t.Skill)).Tap(t.Skill)
@@ -238,6 +239,10 @@ public static class BattleTutorials
     /// <summary>Whether a living enemy stands on the field.</summary>
     public static bool EnemyOnTheField(World world) =>
         world.FindComponents<Enemy>().Any(e => !e.dead && e.Owner.ActiveInHierarchy);
+
+    /// <summary>Whether a living enemy is aimed at closely enough that its code shows in the aiming display.</summary>
+    public static bool EnemyInTheSight(World world) =>
+        world.FindComponents<Enemy>().Any(e => !e.dead && e.Owner.ActiveInHierarchy && e.ammoDisplayed);
 
     /// <summary>A tool with the caption under its well, so the cut-out shows its name too.</summary>
     private static SceneObject[] Captioned(SceneObject tool) => tool.FindChild("Caption") is { } caption ? [tool, caption] : [tool];

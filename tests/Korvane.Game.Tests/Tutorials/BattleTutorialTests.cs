@@ -206,7 +206,7 @@ public sealed class BattleTutorialTests
 
     /// <summary>The newcomer does what each lesson says as soon as it says it: the first shell goes into the breech before any enemy has come.</summary>
     [Fact]
-    public void The_introduction_s_firing_lesson_waits_for_an_enemy_to_fire_at()
+    public void The_introduction_s_firing_lesson_waits_for_an_enemy_in_the_sight()
     {
         using var game = Game().Battle(0, settleSeconds: 0f);
         var shoot = LevelTut.Instance!.shoot!.GetComponent<TutorialControl>()!;
@@ -227,13 +227,19 @@ public sealed class BattleTutorialTests
                 }
             }
 
+            // Once asked, it waits until the player brings an enemy into the sight.
+            if (Open(game) is null && shoot.Owner.ActiveSelf && !shoot.opened && !BattleTutorials.EnemyInTheSight(game.World) && FirstLiving(game) is { } enemy)
+            {
+                game.AimAt(enemy);
+            }
+
             TutorialPlayer.CloseIfPrompted(game.World);
             game.Frames(1);
         }
 
         Assert.True(askedWithNoEnemy, "the lesson was asked for before the first enemy came");
-        Assert.True(shoot.opened, "the lesson came once an enemy was there");
-        Assert.True(BattleTutorials.EnemyOnTheField(game.World), "the lesson opened with no enemy to fire at");
+        Assert.True(shoot.opened, "the lesson came once an enemy was in the sight");
+        Assert.True(BattleTutorials.EnemyInTheSight(game.World), "the lesson opened with no enemy in the sight to fire at");
     }
 
     [Fact]
@@ -347,7 +353,15 @@ public sealed class BattleTutorialTests
         game.Holder.Break();
         game.Config.Language = 0;
         PanelRequests[name](LevelTut.Instance!, enemy);
-        game.Seconds(3.2f);
+        if (name == "ShootTut")
+        {
+            // It waits for an enemy in the sight.
+            game.Frames(2);
+            game.AimAt(enemy);
+        }
+
+        // The prompt shows 3 s after it opens; a lesson opens once the hand has been free a moment.
+        game.Seconds(3.2f + TutorialControl.HandFreeFor);
 
         var panel = Open(game);
         Assert.Equal(name, panel?.Owner.Name);
@@ -430,4 +444,8 @@ public sealed class BattleTutorialTests
         var canvas = world.CanvasSize;
         return x >= -1f && y >= -1f && x + w <= canvas.X + 1f && y + h <= canvas.Y + 1f;
     }
+
+    private static Enemy? FirstLiving(BattleGame game) =>
+        game.World.FindComponents<Enemy>().FirstOrDefault(e => !e.dead && e.Owner.ActiveInHierarchy);
+
 }

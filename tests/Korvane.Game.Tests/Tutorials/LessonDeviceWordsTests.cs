@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Game.Enemies;
 using Korvane.Game.FrontEnd;
 using Korvane.Game.Widgets;
 using Korvane.Game.Tests.Scenarios;
@@ -128,6 +129,12 @@ public sealed class LessonDeviceWordsTests
             else if (!asked && !TutorialPlayer.Pending(game.World) && game.World.Clock.TimeScale > 0f)
             {
                 asked = TutorialControl.Show(panel.Owner, full: true);
+            }
+            else if (asked && game.World.Clock.TimeScale > 0f && !BattleTutorials.EnemyInTheSight(game.World)
+                && game.World.FindComponents<Enemy>().FirstOrDefault(e => !e.dead && e.Owner.ActiveInHierarchy) is { } enemy)
+            {
+                // The firing lesson waits for an enemy in the sight, as a player brings one there.
+                game.AimAt(enemy);
             }
 
             game.Frames(1);
