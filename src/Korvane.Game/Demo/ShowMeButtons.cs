@@ -23,11 +23,11 @@ public static class ShowMeButtons
     /// <summary>Keys that press a visible "Show me".</summary>
     public static readonly IReadOnlyList<string> Keys = ["D", GamepadState.Y];
 
-    /// <summary>On the level card, in its top-right corner, for the selected level.</summary>
+    /// <summary>Beside the level card, right of its top corner (inside, it lay over the difficulty line), for the selected level.</summary>
     public static UiButton AddToLevelSelect(SceneObject card, ChangeScenes panel)
     {
         var art = ArtLibrary.Of(card.World);
-        var button = SettingsPanelBuilder.FrontEndButton(card, Name, Chinese + "  D", English + "  D", new Vector2(470f, 246f), new Vector2(260f, 76f), art.ButtonSteel, Palette.Ivory, 34f, () => Demonstration.Start(card.World, panel.selectedLevel));
+        var button = SettingsPanelBuilder.FrontEndButton(card, Name, Chinese + "  D", English + "  D", new Vector2(790f, 246f), new Vector2(260f, 76f), art.ButtonSteel, Palette.Ivory, 34f, () => Demonstration.Start(card.World, panel.selectedLevel));
         Watch(button.Owner, () => Demonstration.MayShow(TankConfig.Instance, panel.selectedLevel));
         return button;
     }

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.Progression;
 using Korvane.Game.Tests.Tutorials;
 using Korvane.Game.Tutorials;
 
@@ -126,6 +127,26 @@ public sealed class ScreenFitTests
         }
 
         ReminderInside(card);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheLevelCardsLinesTheShowMeAndTheWatchButtonsLieClearOfOneAnother(int language)
+    {
+        using var game = new FrontEndGame(levelNum: 6, prefs: p => p.SetInt(TankConfig.LANGUAGE, language)).AtLevelSelect();
+        game.Seconds(1.5f);
+        var things = new[] { "ShowMe", "DifficultyText", "FirstWonText", "RecordText", "WatchLastBattle" }
+            .Select(n => game.World.Find(n)).OfType<SceneObject>().ToList();
+        Assert.True(things.Count >= 4, "the level card's record lines and the Show me button are there");
+        for (var i = 0; i < things.Count; i++)
+        {
+            OnCanvas(game.World, things[i].Name, Bounds(things[i]));
+            for (var j = i + 1; j < things.Count; j++)
+            {
+                Assert.False(TutorialControlTests.Overlap(things[i], things[j]), $"{things[i].Name} {Bounds(things[i])} lies over {things[j].Name} {Bounds(things[j])}");
+            }
+        }
     }
 
     /// <summary>
