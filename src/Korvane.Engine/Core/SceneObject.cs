@@ -270,13 +270,17 @@ public sealed class SceneObject
     /// <summary>A descendant by path of child names ("A/B"), active or not.</summary>
     public SceneObject? FindChild(string path)
     {
+        // Called every frame by the shared-instance lookups, so the path is walked without splitting it.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (var c in current.children)
             {
-                if (c.Name == part && c.IsAlive)
+                if (c.IsAlive && part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;
@@ -289,9 +293,13 @@ public sealed class SceneObject
             }
 
             current = next;
-        }
+            if (slash < 0)
+            {
+                return current;
+            }
 
-        return current;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     /// <summary>Whether this object is the given one or lies below it.</summary>

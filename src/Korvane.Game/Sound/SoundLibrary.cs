@@ -133,6 +133,18 @@ public sealed class SoundLibrary : Component
         public static readonly Lazy<Task<(SoundClip Victory, SoundClip Defeat)>> Stings = new(() => Menu.Value.ContinueWith(_ => Guarded(SoundLibrary.Stings(null)), TaskScheduler.Default));
         public static readonly Lazy<Task<(SoundClip Base, SoundClip Drive)>> Battle = new(() => WithStings(Task.Run(() => BattleMusic(null)), Stings.Value));
         public static readonly Lazy<Task<SoundClip>> BossCall = new(() => Stings.Value.ContinueWith(_ => Guarded([SoundLibrary.BossCall(null)])[0], TaskScheduler.Default));
+
+        // The later bands' themes, each begun by the first world whose battle asks for it: a run of many
+        // battle worlds at the later levels otherwise synthesized a minute of music in each of them at once.
+        private static readonly Task<(SoundClip Base, SoundClip Drive)>?[] Bands = new Task<(SoundClip Base, SoundClip Drive)>?[MusicSounds.BattleBands];
+
+        public static Task<(SoundClip Base, SoundClip Drive)> Band(int band, Task stings)
+        {
+            lock (Bands)
+            {
+                return Bands[band] ??= stings.ContinueWith(_ => BattleMusic(band, null), TaskScheduler.Default);
+            }
+        }
     }
 
     /// <summary>Frames a player lets its screen run before it asks for the sounds to be made (and its theme read ahead).</summary>
@@ -161,7 +173,9 @@ public sealed class SoundLibrary : Component
         if (bandWork[band] is null && stingWork is { } stings)
         {
             var cache = GameCache.Shared;
-            bandWork[band] = stings.ContinueWith(_ => BattleMusic(band, cache), TaskScheduler.Default);
+            bandWork[band] = cache is null
+                ? MadeOnce.Band(band, stings)
+                : stings.ContinueWith(_ => BattleMusic(band, cache), TaskScheduler.Default);
         }
 
         return Ready(bandWork[band]) is { } music && Startable(music.Base) & Startable(music.Drive) ? music : null;
@@ -177,11 +191,14 @@ public sealed class SoundLibrary : Component
     /// <summary>The call the music gives when a boss comes onto the field, once it is made, else null.</summary>
     public SoundClip? BossCallIfReady => bossCallWork is { IsCompletedSuccessfully: true } w ? w.Result : null;
 
-    /// <summary>Waits for every clip, music included: for tools and tests that need all of them at once.</summary>
+    /// <summary>
+    /// Waits for every clip, music included, and for the theme of any later band a battle has asked for: for
+    /// tools and tests that need all of them at once, or a battle whose measured frames must not include it.
+    /// </summary>
     public void WaitForAll()
     {
         StartMusic();
-        Task.WaitAll(battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!, bossCallWork!);
+        Task.WaitAll([battleWork!, upgradeWork!, turningWork!, battleMusicWork!, menuMusicWork!, stingWork!, bossCallWork!, .. bandWork.OfType<Task>()]);
     }
 
     /// <summary>
