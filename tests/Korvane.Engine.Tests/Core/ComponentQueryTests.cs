@@ -30,3 +30,38 @@ public class ComponentQueryTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }
+
+public class FindChildTests
+{
+    [Theory]
+    [InlineData("A", "A")]
+    [InlineData("A/B", "B")]
+    [InlineData("A/B/C", "C")]
+    [InlineData("A/C", null)]
+    [InlineData("A/", null)]
+    [InlineData("/A", null)]
+    [InlineData("", null)]
+    [InlineData("AB", null)]
+    [InlineData("Gone", null)]
+    [InlineData("Hidden/Inside", "Inside")]
+    public void A_path_of_names_finds_the_living_child_it_names_and_allocates_nothing(string path, string? expected)
+    {
+        using var t = new TestWorld();
+        var root = t.World.CreateObject("root");
+        var a = t.World.CreateObject("A", root);
+        var b = t.World.CreateObject("B", a);
+        t.World.CreateObject("C", b);
+        t.World.Destroy(t.World.CreateObject("Gone", root));
+        var hidden = t.World.CreateObject("Hidden", root);
+        t.World.CreateObject("Inside", hidden);
+        hidden.SetActive(false);
+        t.Frames(1);
+
+        Assert.Equal(expected, root.FindChild(path)?.Name);
+
+        // Asked every frame by the shared-instance lookups.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.FindChild(path);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}
