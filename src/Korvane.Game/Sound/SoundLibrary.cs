@@ -342,18 +342,20 @@ public sealed class SoundLibrary : Component
         var calm = MusicSounds.BattleBase(SampleRate, band);
 
         // The layer's own level against the base sets how much the field's filling adds: about 4.5 LU.
-        var layer = MusicSounds.BattleDrive(SampleRate, band);
-        foreach (var ear in (ReadOnlySpan<float[]>)[layer.Left.Mix, layer.Right.Mix])
+        // Drawn beside the base, through the buffers the base's making gave back.
+        var layer = MusicSounds.BattleDrive(SampleRate, band, calm);
+        foreach (var ear in (Synth[])[layer.Left, layer.Right])
         {
-            for (var i = 0; i < ear.Length; i++)
+            var samples = ear.Samples;
+            for (var i = 0; i < samples.Length; i++)
             {
-                ear[i] *= DriveLayerGain;
+                samples[i] *= DriveLayerGain;
             }
         }
 
         Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), BattleBaseCeiling, BattleDriveCeiling);
         var (name, drive) = ThemeNames(band);
-        return (SoundClip.FromEars(name, calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars(drive, layer.Left.Mix, layer.Right.Mix, SampleRate));
+        return (calm.ToClip(name), layer.ToClip(drive));
     }
 
     /// <summary>The clip names of a band's theme: the early band keeps the names the theme always had.</summary>
@@ -365,12 +367,17 @@ public sealed class SoundLibrary : Component
     };
 
     /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>
-    public static SoundClip MenuLoop() =>
-        new("MENU_MUSIC", Mastering.Loop(MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 2f, MenuCeiling), SampleRate, 2);
+    public static SoundClip MenuLoop() => MasteredLoop("MENU_MUSIC", MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 2f, MenuCeiling);
 
     /// <summary>One second of the traverse motor's hum in stereo; loops without a seam.</summary>
-    public static SoundClip TurningLoop() =>
-        new("TURNING", Mastering.Loop(LoopSounds.Turning(SampleRate), TargetLoudness(SoundCategory.Machine), 0.5f), SampleRate, 2);
+    public static SoundClip TurningLoop() => MasteredLoop("TURNING", LoopSounds.Turning(SampleRate), TargetLoudness(SoundCategory.Machine), 0.5f);
+
+    // Mastered in its ears and quantised into its left one: the clip holds the only copy of the loop's samples.
+    private static SoundClip MasteredLoop(string name, StereoMix mix, float loudness, float ceiling)
+    {
+        Mastering.Loop(mix, loudness, ceiling);
+        return mix.ToClip(name);
+    }
 
     /// <summary>
     /// A theme, made, with the working arrays of its making handed back to the system at once: they come to
