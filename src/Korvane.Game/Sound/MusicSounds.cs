@@ -156,10 +156,12 @@ internal static class MusicSounds
         }
 
         mix.Place(air, -0.3f);
-        var room = mix.Beside(99 + style.Seed);
-        Pad(room, chords, 4 * beat, 0.11f, 101 + style.Seed, Wave.Saw, 1800f, bar => Sections[bar / 8].Pad);
-        Bells(room, BattleTuneOf(band), beat, style.BellLevel, 103 + style.Seed, beatNo => Sections[Math.Min(3, (int)(beatNo / 32))].Bells);
-        mix.Add(room.Room(0.38f, 0.85f, 0.42f));
+        var tune = BattleTuneOf(band);
+        mix.AddRoom(99 + style.Seed, room =>
+        {
+            Pad(room, chords, 4 * beat, 0.11f, 101 + style.Seed, Wave.Saw, 1800f, bar => Sections[bar / 8].Pad);
+            Bells(room, tune, beat, style.BellLevel, 103 + style.Seed, beatNo => Sections[Math.Min(3, (int)(beatNo / 32))].Bells);
+        }, 0.38f, 0.85f, 0.42f);
         return mix;
     }
 
@@ -256,9 +258,7 @@ internal static class MusicSounds
             mix.Place(bus, pans[part]);
         }
 
-        var room = mix.Beside(113 + style.Seed);
-        Pad(room, chords, 4 * pulse, 0.05f, 114 + style.Seed, Wave.Square, 2600f);
-        mix.Add(room.Room(0.25f, 0.8f, 0.45f));
+        mix.AddRoom(113 + style.Seed, room => Pad(room, chords, 4 * pulse, 0.05f, 114 + style.Seed, Wave.Square, 2600f), 0.25f, 0.8f, 0.45f);
         return mix;
     }
 
@@ -285,10 +285,12 @@ internal static class MusicSounds
         var air = mix.Bus(136);
         air.NoiseBed(0.02f, Filter.Band(7000f, 0.7f), pulseHz: 1f / 16f, pulseDepth: 0.5f);
         mix.Place(air, 0.3f);
-        var room = mix.Beside(133);
-        Pad(room, MenuChords, 4 * MenuBeat, 0.1f, 134, Wave.Triangle, 1400f);
-        Bells(room, MenuTune(), MenuBeat, 0.11f, 135);
-        mix.Add(room.Room(0.45f, 0.86f, 0.4f));
+        var tune = MenuTune();
+        mix.AddRoom(133, room =>
+        {
+            Pad(room, MenuChords, 4 * MenuBeat, 0.1f, 134, Wave.Triangle, 1400f);
+            Bells(room, tune, MenuBeat, 0.11f, 135);
+        }, 0.45f, 0.86f, 0.4f);
         return mix;
     }
 

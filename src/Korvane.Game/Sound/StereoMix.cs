@@ -21,6 +21,9 @@ public sealed class StereoMix
     private Synth? left;
     private Synth? right;
 
+    // A room drawn one ear at a time keeps only that ear (0 left, 1 right); -1 keeps both.
+    private int only = -1;
+
     public StereoMix(int sampleRate, float seconds, uint noiseSeed, bool loop)
         : this(new EarPool(Synth.FramesOf(sampleRate, seconds)), sampleRate, seconds, noiseSeed, loop)
     {
@@ -63,6 +66,12 @@ public sealed class StereoMix
         var angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
         var toLeft = gain * MathF.Cos(angle) * MathF.Sqrt(2f);
         var toRight = gain * MathF.Sin(angle) * MathF.Sqrt(2f);
+        if (only >= 0)
+        {
+            PlaceOne(bus, only == 0 ? toLeft : toRight);
+            return this;
+        }
+
         if (left is null && right is null && bus.Length == pool.Frames && bus.Surrender() is { } taken)
         {
             var ear = new Synth(taken, SampleRate, leftSeed, Looping);
@@ -91,6 +100,32 @@ public sealed class StereoMix
     {
         Left.Room(mix, decay, damping);
         Right.Room(mix, decay, damping, RoomSpread);
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a room: what draw places into the mix it is handed, through the room on both sides (as Room) and
+    /// added in (as Add). The room is drawn twice, one ear at a time, so only one of its ears and one bus are
+    /// ever held beside this mix; draw must place the same voices both times.
+    /// </summary>
+    public StereoMix AddRoom(uint noiseSeed, Action<StereoMix> draw, float mix, float decay = 0.8f, float damping = 0.35f)
+    {
+        for (var side = 0; side < 2; side++)
+        {
+            var room = new StereoMix(pool, SampleRate, Seconds, noiseSeed, Looping) { only = side };
+            draw(room);
+            if (side == 0)
+            {
+                Left.Add(room.Left.Room(mix, decay, damping), 1f);
+            }
+            else
+            {
+                Right.Add(room.Right.Room(mix, decay, damping, RoomSpread), 1f);
+            }
+
+            room.Spend();
+        }
+
         return this;
     }
 
@@ -135,6 +170,27 @@ public sealed class StereoMix
     internal byte[] Scratch() => pool.Rent();
 
     internal void GiveBack(byte[] scratch) => pool.Return(scratch);
+
+    // Into the one ear a room drawn ear by ear keeps; into an empty one the bus becomes it, scaled where it lies.
+    private void PlaceOne(Synth bus, float toEar)
+    {
+        var kept = only == 0 ? left : right;
+        if (kept is null && bus.Length == pool.Frames && bus.Surrender() is { } taken)
+        {
+            var ear = new Synth(taken, SampleRate, only == 0 ? leftSeed : rightSeed, Looping);
+            var samples = ear.Samples;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                samples[i] = 0f + (toEar * samples[i]);
+            }
+
+            (left, right) = only == 0 ? (ear, right) : (left, ear);
+            return;
+        }
+
+        (only == 0 ? Left : Right).Add(bus, toEar);
+        pool.Return(bus.Surrender());
+    }
 
     private void Spend()
     {
