@@ -209,13 +209,15 @@ public static class Mastering
         const int Block = 16384;
         const int Reach = 32;
         var n = left.Length;
+        var l = new float[Block + (2 * Reach)];
+        var r = new float[Block + (2 * Reach)];
         for (var at = 0; at < n; at += Block)
         {
             var end = Math.Min(n, at + Block);
             var from = Math.Max(0, at - Reach);
             var to = Math.Min(n, end + Reach);
-            var l = TruePeakMeter.PerFrame(left[from..to], 1);
-            var r = TruePeakMeter.PerFrame(right[from..to], 1);
+            TruePeakMeter.PerFrame(left[from..to], 1, l);
+            TruePeakMeter.PerFrame(right[from..to], 1, r);
             for (var i = at; i < end; i++)
             {
                 peaks[i] = MathF.Max(l[i - from], r[i - from]);
