@@ -71,8 +71,20 @@ public sealed class TruePeakMeter
     /// </summary>
     public static float[] PerFrame(ReadOnlySpan<float> interleaved, int channels)
     {
+        var result = new float[interleaved.Length / channels];
+        PerFrame(interleaved, channels, result);
+        return result;
+    }
+
+    /// <summary>
+    /// The same into result (one value a frame, at least as long as the frames): for a caller that reads a long
+    /// clip a block at a time and would otherwise leave an array behind for every block.
+    /// </summary>
+    public static void PerFrame(ReadOnlySpan<float> interleaved, int channels, Span<float> result)
+    {
         var frames = interleaved.Length / channels;
-        var result = new float[frames];
+        ArgumentOutOfRangeException.ThrowIfLessThan(result.Length, frames, nameof(result));
+        result[..frames].Clear();
         var window = new double[2 * HalfTaps];
         for (var c = 0; c < channels; c++)
         {
@@ -100,8 +112,6 @@ public sealed class TruePeakMeter
                 }
             }
         }
-
-        return result;
     }
 
     public void Add(ReadOnlySpan<float> interleaved)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Korvane.Engine;
 
 namespace Korvane.Game.Sound;
@@ -56,16 +57,46 @@ public static class Mastering
     }
 
     /// <summary>
-    /// A stereo loop, mastered as one: both ears take the same gain and the same limiting, so the image does
-    /// not lean when one side peaks. Returns the samples interleaved, left first.
+    /// A stereo loop, mastered as one, in place: both ears take the same gain and the same limiting, so the
+    /// image does not lean when one side peaks.
     /// </summary>
-    public static float[] Loop(StereoMix mix, float loudness, float ceiling = Ceiling)
+    public static void Loop(StereoMix mix, float loudness, float ceiling = Ceiling)
     {
-        var both = Prepare(mix);
-        Level(both, mix.SampleRate, loudness, ceiling, loop: true, channels: 2);
-        RemoveMeans(both);
-        HoldCeiling(both, ceiling, channels: 2);
-        return both;
+        var (left, right) = (mix.Left, mix.Right);
+        var rate = mix.SampleRate;
+        BlockDc(left.Samples, rate, loop: true);
+        BlockDc(right.Samples, rate, loop: true);
+        var scratch = mix.Scratch();
+        try
+        {
+            // As Level, over the two ears.
+            var measured = EarLoudness(left.Samples, right.Samples, rate);
+            for (var round = 0; round < 10; round++)
+            {
+                var gain = ClipMeter.Gain(loudness - measured);
+                Scale(left.Samples, gain);
+                Scale(right.Samples, gain);
+                if (EarsPeak(left.Samples, right.Samples) <= Margin * ceiling)
+                {
+                    break;
+                }
+
+                LimitEars(left.Samples, right.Samples, rate, Margin * ceiling, Floats(scratch));
+                measured = EarLoudness(left.Samples, right.Samples, rate);
+                if (MathF.Abs(measured - loudness) < 0.05f)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            mix.GiveBack(scratch);
+        }
+
+        RemoveMean(left.Samples, loop: true);
+        RemoveMean(right.Samples, loop: true);
+        HoldEars(left.Samples, right.Samples, ceiling);
     }
 
     /// <summary>
@@ -74,45 +105,83 @@ public static class Mastering
     /// to it. Each layer is then held under its own true-peak ceiling by the limiter (what the master guard
     /// counts on for layers that stream, without their samples to read), and the loudness the limiting took
     /// is given back in a second round. Both mixes are mastered in place, ear by ear: a clip is made straight
-    /// from the ears, with no interleaved copy of a theme.
+    /// from the ears, with no interleaved copy of a theme. The base's pool lends the gain curve's buffer.
     /// </summary>
     public static void Layers(StereoMix baseMix, StereoMix layerMix, float loudness, float baseCeiling, float layerCeiling)
     {
-        ReadOnlySpan<float[]> ears = [baseMix.Left.Mix, baseMix.Right.Mix, layerMix.Left.Mix, layerMix.Right.Mix];
+        Synth[] ears = [baseMix.Left, baseMix.Right, layerMix.Left, layerMix.Right];
         var rate = baseMix.SampleRate;
         foreach (var ear in ears)
         {
-            BlockDc(ear, rate, loop: true);
+            BlockDc(ear.Samples, rate, loop: true);
         }
 
-        for (var round = 0; round < 2; round++)
+        var scratch = baseMix.Scratch();
+        try
         {
-            var gain = ClipMeter.Gain(loudness - SumLoudness(ears, rate));
-            foreach (var ear in ears)
+            for (var round = 0; round < 2; round++)
             {
-                for (var i = 0; i < ear.Length; i++)
+                var gain = ClipMeter.Gain(loudness - SumLoudness(ears, rate));
+                foreach (var ear in ears)
                 {
-                    ear[i] *= gain;
+                    Scale(ear.Samples, gain);
                 }
-            }
 
-            LimitEars(ears[0], ears[1], rate, Margin * baseCeiling);
-            LimitEars(ears[2], ears[3], rate, Margin * layerCeiling);
+                LimitEars(ears[0].Samples, ears[1].Samples, rate, Margin * baseCeiling, Floats(scratch));
+                LimitEars(ears[2].Samples, ears[3].Samples, rate, Margin * layerCeiling, Floats(scratch));
+            }
+        }
+        finally
+        {
+            baseMix.GiveBack(scratch);
         }
 
         foreach (var ear in ears)
         {
-            RemoveMean(ear, loop: true);
+            RemoveMean(ear.Samples, loop: true);
         }
 
-        HoldEars(ears[0], ears[1], baseCeiling);
-        HoldEars(ears[2], ears[3], layerCeiling);
+        HoldEars(ears[0].Samples, ears[1].Samples, baseCeiling);
+        HoldEars(ears[2].Samples, ears[3].Samples, layerCeiling);
+    }
+
+    private static Span<float> Floats(byte[] bytes) => MemoryMarshal.Cast<byte, float>(bytes.AsSpan());
+
+    private static void Scale(Span<float> s, float gain)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            s[i] *= gain;
+        }
+    }
+
+    // The integrated loudness of a stereo loop held as two ears, handed to the meter a second at a time.
+    private static float EarLoudness(ReadOnlySpan<float> left, ReadOnlySpan<float> right, int rate)
+    {
+        var meter = new LoudnessMeter(rate, 2, truePeak: false);
+        var both = new float[2 * rate];
+        for (var at = 0; at < left.Length; at += rate)
+        {
+            var n = Math.Min(rate, left.Length - at);
+            for (var i = 0; i < n; i++)
+            {
+                both[2 * i] = left[at + i];
+                both[(2 * i) + 1] = right[at + i];
+            }
+
+            meter.Add(both.AsSpan(0, 2 * n));
+        }
+
+        return (float)meter.Integrated;
     }
 
     // The integrated loudness of the layers' sum, taken a second at a time: never another theme-long array.
-    private static float SumLoudness(ReadOnlySpan<float[]> ears, int rate)
+    private static float SumLoudness(Synth[] ears, int rate)
     {
-        var (bl, br, ll, lr) = (ears[0], ears[1], ears[2], ears[3]);
+        var bl = ears[0].Samples;
+        var br = ears[1].Samples;
+        var ll = ears[2].Samples;
+        var lr = ears[3].Samples;
         var meter = new LoudnessMeter(rate, 2, truePeak: false);
         var sum = new float[2 * rate];
         for (var at = 0; at < bl.Length; at += rate)
@@ -130,22 +199,37 @@ public static class Mastering
         return (float)meter.Integrated;
     }
 
-    // The true peak of each frame of a stereo pair held as two ears: the louder ear's.
-    private static float[] EarPeaks(float[] left, float[] right)
+    /// <summary>
+    /// The true peak of each frame of a stereo pair held as two ears (the louder ear's), written into peaks a
+    /// block at a time: a frame's reading reaches a dozen samples either side, so each block is read with a
+    /// little of its neighbours and comes out as the whole would.
+    /// </summary>
+    private static void EarPeaks(ReadOnlySpan<float> left, ReadOnlySpan<float> right, Span<float> peaks)
     {
-        var peaks = TruePeakMeter.PerFrame(left, 1);
-        var other = TruePeakMeter.PerFrame(right, 1);
-        for (var i = 0; i < peaks.Length; i++)
+        const int Block = 16384;
+        const int Reach = 32;
+        var n = left.Length;
+        var l = new float[Block + (2 * Reach)];
+        var r = new float[Block + (2 * Reach)];
+        for (var at = 0; at < n; at += Block)
         {
-            peaks[i] = MathF.Max(peaks[i], other[i]);
+            var end = Math.Min(n, at + Block);
+            var from = Math.Max(0, at - Reach);
+            var to = Math.Min(n, end + Reach);
+            TruePeakMeter.PerFrame(left[from..to], 1, l);
+            TruePeakMeter.PerFrame(right[from..to], 1, r);
+            for (var i = at; i < end; i++)
+            {
+                peaks[i] = MathF.Max(l[i - from], r[i - from]);
+            }
         }
-
-        return peaks;
     }
 
-    private static void LimitEars(float[] left, float[] right, int rate, float ceiling)
+    private static void LimitEars(Span<float> left, Span<float> right, int rate, float ceiling, Span<float> scratch)
     {
-        var gain = GainCurve(EarPeaks(left, right), rate, ceiling, loop: true);
+        var gain = scratch[..left.Length];
+        EarPeaks(left, right, gain);
+        GainCurve(gain, rate, ceiling, loop: true);
         for (var i = 0; i < left.Length; i++)
         {
             left[i] *= gain[i];
@@ -153,9 +237,12 @@ public static class Mastering
         }
     }
 
-    private static void HoldEars(float[] left, float[] right, float ceiling)
+    private static float EarsPeak(ReadOnlySpan<float> left, ReadOnlySpan<float> right) =>
+        MathF.Max((float)TruePeakMeter.Of(left, 1), (float)TruePeakMeter.Of(right, 1));
+
+    private static void HoldEars(Span<float> left, Span<float> right, float ceiling)
     {
-        var peak = MathF.Max((float)TruePeakMeter.Of(left, 1), (float)TruePeakMeter.Of(right, 1));
+        var peak = EarsPeak(left, right);
         if (peak > Margin * ceiling)
         {
             var scale = Margin * ceiling / peak;
@@ -165,43 +252,6 @@ public static class Mastering
                 right[i] *= scale;
             }
         }
-    }
-
-    private static float[] Prepare(StereoMix mix)
-    {
-        BlockDc(mix.Left.Mix, mix.SampleRate, loop: true);
-        BlockDc(mix.Right.Mix, mix.SampleRate, loop: true);
-        return Interleave(mix.Left.Mix, mix.Right.Mix);
-    }
-
-    private static void RemoveMeans(float[] both)
-    {
-        for (var c = 0; c < 2; c++)
-        {
-            var mean = 0.0;
-            for (var i = c; i < both.Length; i += 2)
-            {
-                mean += both[i];
-            }
-
-            var m = (float)(mean / (both.Length / 2));
-            for (var i = c; i < both.Length; i += 2)
-            {
-                both[i] -= m;
-            }
-        }
-    }
-
-    private static float[] Interleave(float[] left, float[] right)
-    {
-        var both = new float[left.Length * 2];
-        for (var i = 0; i < left.Length; i++)
-        {
-            both[2 * i] = left[i];
-            both[(2 * i) + 1] = right[i];
-        }
-
-        return both;
     }
 
     private static void Level(float[] s, int rate, float loudness, float ceiling, bool loop, int channels = 1)
@@ -254,20 +304,21 @@ public static class Mastering
     private static void Limit(float[] s, int rate, float ceiling, bool loop, int channels = 1)
     {
         // One gain per frame, from the louder ear, applied to both.
-        var gain = GainCurve(TruePeakMeter.PerFrame(s, channels), rate, ceiling, loop);
+        var gain = TruePeakMeter.PerFrame(s, channels);
+        GainCurve(gain, rate, ceiling, loop);
         for (var i = 0; i < s.Length; i++)
         {
             s[i] *= gain[i / channels];
         }
     }
 
-    private static float[] GainCurve(float[] peaks, int rate, float ceiling, bool loop)
+    // The frames' true peaks become, in place, the gain each frame plays at.
+    private static void GainCurve(Span<float> gain, int rate, float ceiling, bool loop)
     {
-        var n = peaks.Length;
-        var gain = new float[n];
+        var n = gain.Length;
         for (var i = 0; i < n; i++)
         {
-            gain[i] = peaks[i] > ceiling ? ceiling / peaks[i] : 1f;
+            gain[i] = gain[i] > ceiling ? ceiling / gain[i] : 1f;
         }
 
         var ahead = 1f / (0.002f * rate);
@@ -298,15 +349,13 @@ public static class Mastering
                 gain[0] = MathF.Min(gain[0], gain[n - 1] + after);
             }
         }
-
-        return gain;
     }
 
     /// <summary>
     /// A 15 Hz high-pass. Around a loop it first runs over the loop's last half second (ten of its time
     /// constants), so that its state at the join is the one the end leaves.
     /// </summary>
-    private static void BlockDc(float[] s, int rate, bool loop)
+    private static void BlockDc(Span<float> s, int rate, bool loop)
     {
         var r = 1f - (2f * MathF.PI * 15f / rate);
         float x1 = 0, y1 = 0;
@@ -360,7 +409,7 @@ public static class Mastering
     /// What DC is left after the high-pass (the part of its tail that fell past the clip's end) comes out as a
     /// bump as long as the clip, far below hearing; a one-shot's bump is a parabola so its ends stay silent.
     /// </summary>
-    private static void RemoveMean(float[] s, bool loop)
+    private static void RemoveMean(Span<float> s, bool loop)
     {
         var mean = ClipMeter.Mean(s);
         if (loop)

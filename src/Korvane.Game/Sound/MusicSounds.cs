@@ -156,10 +156,12 @@ internal static class MusicSounds
         }
 
         mix.Place(air, -0.3f);
-        var room = new StereoMix(rate, seconds, 99 + style.Seed, loop: true);
-        Pad(room, chords, 4 * beat, 0.11f, 101 + style.Seed, Wave.Saw, 1800f, bar => Sections[bar / 8].Pad);
-        Bells(room, BattleTuneOf(band), beat, style.BellLevel, 103 + style.Seed, beatNo => Sections[Math.Min(3, (int)(beatNo / 32))].Bells);
-        mix.Add(room.Room(0.38f, 0.85f, 0.42f));
+        var tune = BattleTuneOf(band);
+        mix.AddRoom(99 + style.Seed, room =>
+        {
+            Pad(room, chords, 4 * beat, 0.11f, 101 + style.Seed, Wave.Saw, 1800f, bar => Sections[bar / 8].Pad);
+            Bells(room, tune, beat, style.BellLevel, 103 + style.Seed, beatNo => Sections[Math.Min(3, (int)(beatNo / 32))].Bells);
+        }, 0.38f, 0.85f, 0.42f);
         return mix;
     }
 
@@ -171,74 +173,92 @@ internal static class MusicSounds
     public static StereoMix BattleDrive(int rate) => BattleDrive(rate, 0);
 
     /// <inheritdoc cref="BattleDrive(int)"/>
-    public static StereoMix BattleDrive(int rate, int band)
+    public static StereoMix BattleDrive(int rate, int band) => BattleDrive(rate, band, null);
+
+    /// <summary>The driving layer, drawn through the buffers of a mix as long as it (the base it plays over), when one is given.</summary>
+    public static StereoMix BattleDrive(int rate, int band, StereoMix? beside)
     {
         var style = Styles[band];
         var pulse = style.Beat;
         var chords = style.Chords();
-        var mix = new StereoMix(rate, BattleSecondsOf(band), 109 + style.Seed, loop: true);
-        var centre = mix.Bus(110 + style.Seed);
-        var left = mix.Bus(111 + style.Seed);
-        var right = mix.Bus(112 + style.Seed);
-        for (var bar = 0; bar < BattleBars; bar++)
+        var mix = beside?.Beside(109 + style.Seed) ?? new StereoMix(rate, BattleSecondsOf(band), 109 + style.Seed, loop: true);
+
+        // The centre, left and right buses are each drawn whole and placed before the next is begun, so only
+        // one is held at a time; each takes its own voices in the order the bars give them.
+        const int Centre = 0, Left = 1, Right = 2;
+        ReadOnlySpan<float> pans = [0f, -0.55f, 0.55f];
+        for (var part = Centre; part <= Right; part++)
         {
-            var t = bar * 4 * pulse;
-            var part = DriveSections[bar / 8];
-            var chord = chords[bar];
-            var root = Hz(chord.Root - 24);
-            for (var eighth = 0; eighth < 8; eighth++)
+            var bus = mix.Bus(110 + (uint)part + style.Seed);
+            for (var bar = 0; bar < BattleBars; bar++)
             {
-                var at = t + (eighth * pulse / 2f);
-                var accent = eighth % 2 == 0 ? 1f : 0.6f;
-                centre.Tone(at, 0.22f, root, root, 0.3f * accent, Envelope.Note(0.003f, 0.08f, 0.04f), Wave.Saw, filter: Filter.Low(1400f, 260f, 1.3f));
-            }
-
-            for (var beat = 0; beat < 4; beat++)
-            {
-                centre.Tone(t + (beat * pulse), 0.3f, 140f, 48f, 0.55f * part.Kick, Envelope.Hit(0.09f, 0.05f), glide: 0.025f)
-                    .Noise(t + (beat * pulse), 0.012f, 0.25f, Envelope.Hit(0.003f, 0.003f), Filter.Band(3500f, 1f));
-                if (beat % 2 == 1)
+                var t = bar * 4 * pulse;
+                var section = DriveSections[bar / 8];
+                var chord = chords[bar];
+                var root = Hz(chord.Root - 24);
+                if (part == Centre)
                 {
-                    Snare(centre, t + (beat * pulse), 0.16f);
+                    for (var eighth = 0; eighth < 8; eighth++)
+                    {
+                        var at = t + (eighth * pulse / 2f);
+                        var accent = eighth % 2 == 0 ? 1f : 0.6f;
+                        bus.Tone(at, 0.22f, root, root, 0.3f * accent, Envelope.Note(0.003f, 0.08f, 0.04f), Wave.Saw, filter: Filter.Low(1400f, 260f, 1.3f));
+                    }
+
+                    for (var beat = 0; beat < 4; beat++)
+                    {
+                        bus.Tone(t + (beat * pulse), 0.3f, 140f, 48f, 0.55f * section.Kick, Envelope.Hit(0.09f, 0.05f), glide: 0.025f)
+                            .Noise(t + (beat * pulse), 0.012f, 0.25f, Envelope.Hit(0.003f, 0.003f), Filter.Band(3500f, 1f));
+                        if (beat % 2 == 1)
+                        {
+                            Snare(bus, t + (beat * pulse), 0.16f);
+                        }
+                    }
+                }
+
+                for (var sixteenth = 0; sixteenth < 16; sixteenth++)
+                {
+                    var at = t + (sixteenth * pulse / 4f);
+                    var hat = (sixteenth % 4 == 2 ? 0.09f : 0.045f) * section.Hats * style.Air;
+                    if (part == (sixteenth % 2 == 0 ? Left : Right))
+                    {
+                        bus.Noise(at, 0.05f, hat, Envelope.Hit(0.012f, 0.01f), Filter.High(7500f));
+                    }
+
+                    if (part == Centre && style.Heavy && sixteenth % 8 == 6)
+                    {
+                        bus.Tone(at, 0.3f, 140f, 48f, 0.4f * section.Kick, Envelope.Hit(0.08f, 0.05f), glide: 0.025f);
+                    }
+
+                    // The ostinato walks the chord's notes up and back, an octave above the pad.
+                    var step = sixteenth % 6 < 4 ? sixteenth % 6 : 6 - (sixteenth % 6);
+                    var note = Hz(chord.Note(step) + 12);
+                    if ((band == 1 && sixteenth % 2 == 1) || part != (sixteenth % 8 < 4 ? Left : Right))
+                    {
+                        continue;
+                    }
+
+                    bus.Tone(at, band == 1 ? 0.25f : 0.14f, note, note, 0.07f * section.Ostinato, Envelope.Note(0.003f, 0.05f, 0.03f), Wave.Square, filter: Filter.Low(3200f, 900f));
+                }
+
+                if (bar % 8 == 7 && part != Centre)
+                {
+                    for (var i = 0; i < 4; i++)
+                    {
+                        var at = t + (2 * pulse) + (i * pulse / 2f);
+                        var tom = 180f - (i * 28f);
+                        if (part == (i % 2 == 0 ? Left : Right))
+                        {
+                            bus.Tone(at, 0.3f, tom, tom * 0.7f, 0.4f, Envelope.Hit(0.1f, 0.05f), glide: 0.04f);
+                        }
+                    }
                 }
             }
 
-            for (var sixteenth = 0; sixteenth < 16; sixteenth++)
-            {
-                var at = t + (sixteenth * pulse / 4f);
-                var hat = (sixteenth % 4 == 2 ? 0.09f : 0.045f) * part.Hats * style.Air;
-                (sixteenth % 2 == 0 ? left : right).Noise(at, 0.05f, hat, Envelope.Hit(0.012f, 0.01f), Filter.High(7500f));
-                if (style.Heavy && sixteenth % 8 == 6)
-                {
-                    centre.Tone(at, 0.3f, 140f, 48f, 0.4f * part.Kick, Envelope.Hit(0.08f, 0.05f), glide: 0.025f);
-                }
-
-                // The ostinato walks the chord's notes up and back, an octave above the pad.
-                var step = sixteenth % 6 < 4 ? sixteenth % 6 : 6 - (sixteenth % 6);
-                var note = Hz(chord.Note(step) + 12);
-                if (band == 1 && sixteenth % 2 == 1)
-                {
-                    continue;
-                }
-
-                (sixteenth % 8 < 4 ? left : right).Tone(at, band == 1 ? 0.25f : 0.14f, note, note, 0.07f * part.Ostinato, Envelope.Note(0.003f, 0.05f, 0.03f), Wave.Square, filter: Filter.Low(3200f, 900f));
-            }
-
-            if (bar % 8 == 7)
-            {
-                for (var i = 0; i < 4; i++)
-                {
-                    var at = t + (2 * pulse) + (i * pulse / 2f);
-                    var tom = 180f - (i * 28f);
-                    (i % 2 == 0 ? left : right).Tone(at, 0.3f, tom, tom * 0.7f, 0.4f, Envelope.Hit(0.1f, 0.05f), glide: 0.04f);
-                }
-            }
+            mix.Place(bus, pans[part]);
         }
 
-        mix.Place(centre, 0f).Place(left, -0.55f).Place(right, 0.55f);
-        var room = new StereoMix(rate, BattleSecondsOf(band), 113 + style.Seed, loop: true);
-        Pad(room, chords, 4 * pulse, 0.05f, 114 + style.Seed, Wave.Square, 2600f);
-        mix.Add(room.Room(0.25f, 0.8f, 0.45f));
+        mix.AddRoom(113 + style.Seed, room => Pad(room, chords, 4 * pulse, 0.05f, 114 + style.Seed, Wave.Square, 2600f), 0.25f, 0.8f, 0.45f);
         return mix;
     }
 
@@ -265,10 +285,12 @@ internal static class MusicSounds
         var air = mix.Bus(136);
         air.NoiseBed(0.02f, Filter.Band(7000f, 0.7f), pulseHz: 1f / 16f, pulseDepth: 0.5f);
         mix.Place(air, 0.3f);
-        var room = new StereoMix(rate, MenuSeconds, 133, loop: true);
-        Pad(room, MenuChords, 4 * MenuBeat, 0.1f, 134, Wave.Triangle, 1400f);
-        Bells(room, MenuTune(), MenuBeat, 0.11f, 135);
-        mix.Add(room.Room(0.45f, 0.86f, 0.4f));
+        var tune = MenuTune();
+        mix.AddRoom(133, room =>
+        {
+            Pad(room, MenuChords, 4 * MenuBeat, 0.1f, 134, Wave.Triangle, 1400f);
+            Bells(room, tune, MenuBeat, 0.11f, 135);
+        }, 0.45f, 0.86f, 0.4f);
         return mix;
     }
 
@@ -460,19 +482,20 @@ internal static class MusicSounds
     private static void Pad(StereoMix room, Chord[] chords, float bar, float amplitude, uint seed, Wave wave = Wave.Saw, float brightness = 1100f, Func<int, float>? share = null)
     {
         // Three voices of each chord, spread left, centre and right; each note overlaps the next bar's so the
-        // chords cross-fade.
-        var buses = new[] { room.Bus(seed), room.Bus(seed + 1), room.Bus(seed + 2) };
-        for (var i = 0; i < chords.Length; i++)
+        // chords cross-fade. Each voice is drawn whole and placed before the next is begun.
+        ReadOnlySpan<float> pans = [-0.6f, 0f, 0.6f];
+        for (var v = 0; v < 3; v++)
         {
-            var t = (i * bar) - 0.2f;
-            for (var v = 0; v < 3; v++)
+            var bus = room.Bus(seed + (uint)v);
+            for (var i = 0; i < chords.Length; i++)
             {
+                var t = (i * bar) - 0.2f;
                 var f = Hz(chords[i].Note(v) - 12);
-                buses[v].Tone(t, bar + 0.45f, f, f, amplitude * (share?.Invoke(i) ?? 1f), Envelope.Held(0.45f, 0.5f), wave, filter: Filter.Low(brightness * 0.6f, brightness), detune: 0.006f);
+                bus.Tone(t, bar + 0.45f, f, f, amplitude * (share?.Invoke(i) ?? 1f), Envelope.Held(0.45f, 0.5f), wave, filter: Filter.Low(brightness * 0.6f, brightness), detune: 0.006f);
             }
-        }
 
-        room.Place(buses[0], -0.6f).Place(buses[1], 0f).Place(buses[2], 0.6f);
+            room.Place(bus, pans[v]);
+        }
     }
 
     private static void Bells(StereoMix room, (float Beat, int Note, float Beats)[] tune, float beat, float amplitude, uint seed, Func<float, float>? share = null)

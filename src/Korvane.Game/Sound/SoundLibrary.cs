@@ -66,13 +66,14 @@ public sealed class SoundLibrary : Component
     }
 
     /// <summary>
-    /// Begins making every clip, once: the effects; the menu theme and then the short stings on one thread; and
-    /// the early battle theme at the same time on another, not after them, for a first launch goes from the
-    /// logos and the settings menu straight into the introductory battle, whose music must be there when it
-    /// appears, on a slow machine too. The battle theme counts as ready only once the stings are, so a battle
-    /// that can start its theme can also end with a sting. The players call this a few frames after their
-    /// screen appears, so the work (and the memory the music's minute of samples churns through) stays off
-    /// the first frames.
+    /// Begins making every clip, once: the effects; and the menu theme, the short stings and the early battle
+    /// theme one after another on one thread (the boss call beside the battle theme), so no two themes' working
+    /// buffers are held at once. A first launch goes from the logos and the settings menu straight into the
+    /// introductory battle, whose music must be there when it appears: one after the other, the battle theme
+    /// is still ready seconds before a player can reach that battle. The battle theme follows the stings, so a
+    /// battle that can start its theme can also end with a sting. The players call this a few frames after
+    /// their screen appears, so the work (and the memory the music's minute of samples churns through) stays
+    /// off the first frames.
     /// </summary>
     public void StartMusic()
     {
@@ -92,7 +93,7 @@ public sealed class SoundLibrary : Component
         menuMusicWork = Task.Run(() => MenuLoop(cache));
         stingWork = menuMusicWork.ContinueWith(_ => Guarded(Stings(cache)), TaskScheduler.Default);
         bossCallWork = stingWork.ContinueWith(_ => Guarded([BossCall(cache)])[0], TaskScheduler.Default);
-        battleMusicWork = WithStings(Task.Run(() => BattleMusic(cache)), stingWork);
+        battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(cache), TaskScheduler.Default);
     }
 
     /// <summary>The battle theme's work, done once the stings' work is done too.</summary>
@@ -342,18 +343,20 @@ public sealed class SoundLibrary : Component
         var calm = MusicSounds.BattleBase(SampleRate, band);
 
         // The layer's own level against the base sets how much the field's filling adds: about 4.5 LU.
-        var layer = MusicSounds.BattleDrive(SampleRate, band);
-        foreach (var ear in (ReadOnlySpan<float[]>)[layer.Left.Mix, layer.Right.Mix])
+        // Drawn beside the base, through the buffers the base's making gave back.
+        var layer = MusicSounds.BattleDrive(SampleRate, band, calm);
+        foreach (var ear in (Synth[])[layer.Left, layer.Right])
         {
-            for (var i = 0; i < ear.Length; i++)
+            var samples = ear.Samples;
+            for (var i = 0; i < samples.Length; i++)
             {
-                ear[i] *= DriveLayerGain;
+                samples[i] *= DriveLayerGain;
             }
         }
 
         Mastering.Layers(calm, layer, TargetLoudness(SoundCategory.Music), BattleBaseCeiling, BattleDriveCeiling);
         var (name, drive) = ThemeNames(band);
-        return (SoundClip.FromEars(name, calm.Left.Mix, calm.Right.Mix, SampleRate), SoundClip.FromEars(drive, layer.Left.Mix, layer.Right.Mix, SampleRate));
+        return (calm.ToClip(name), layer.ToClip(drive));
     }
 
     /// <summary>The clip names of a band's theme: the early band keeps the names the theme always had.</summary>
@@ -365,12 +368,17 @@ public sealed class SoundLibrary : Component
     };
 
     /// <summary>The open and upgrade screens' theme, 48 seconds in F major; loops without a seam.</summary>
-    public static SoundClip MenuLoop() =>
-        new("MENU_MUSIC", Mastering.Loop(MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 2f, MenuCeiling), SampleRate, 2);
+    public static SoundClip MenuLoop() => MasteredLoop("MENU_MUSIC", MusicSounds.Menu(SampleRate), TargetLoudness(SoundCategory.Music) - 2f, MenuCeiling);
 
     /// <summary>One second of the traverse motor's hum in stereo; loops without a seam.</summary>
-    public static SoundClip TurningLoop() =>
-        new("TURNING", Mastering.Loop(LoopSounds.Turning(SampleRate), TargetLoudness(SoundCategory.Machine), 0.5f), SampleRate, 2);
+    public static SoundClip TurningLoop() => MasteredLoop("TURNING", LoopSounds.Turning(SampleRate), TargetLoudness(SoundCategory.Machine), 0.5f);
+
+    // Mastered in its ears and quantised into its left one: the clip holds the only copy of the loop's samples.
+    private static SoundClip MasteredLoop(string name, StereoMix mix, float loudness, float ceiling)
+    {
+        Mastering.Loop(mix, loudness, ceiling);
+        return mix.ToClip(name);
+    }
 
     /// <summary>
     /// A theme, made, with the working arrays of its making handed back to the system at once: they come to

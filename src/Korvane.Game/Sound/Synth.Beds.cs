@@ -10,11 +10,12 @@ public sealed partial class Synth
     /// </summary>
     public Synth Hum(float f, float amplitude, Wave wave = Wave.Sine, Filter filter = default, float wobbleHz = 0f, float wobbleDepth = 0f)
     {
+        var buffer = Samples;
         var hz = Periodic(f);
         var wobble = Periodic(wobbleHz);
-        var svf = new Svf(filter with { To = filter.From }, buffer.Length, SampleRate);
+        var svf = new Svf(filter with { To = filter.From }, length, SampleRate);
         var dt = (float)(hz / SampleRate);
-        var n = buffer.Length;
+        var n = length;
         var warm = WarmStart(FilterSettle);
 
         // Whole periods per buffer: the phases at the warm lap's start are exact, and double steps keep them so.
@@ -63,19 +64,30 @@ public sealed partial class Synth
     /// </summary>
     public Synth NoiseBed(float amplitude, Filter filter, float pulseHz = 0f, float pulseDepth = 0f)
     {
-        var noise = new float[buffer.Length];
-        for (var i = 0; i < noise.Length; i++)
+        var buffer = Samples;
+        var n = length;
+        var warm = WarmStart(FilterSettle);
+
+        // The warm lap hears the end's noise before the beginning's: only that much is kept, and the generator
+        // is wound back to draw the whole buffer's noise again, in the same order, as the heard lap goes.
+        var start = noiseState;
+        var tail = new float[n - warm];
+        for (var i = 0; i < n && warm < n; i++)
         {
-            noise[i] = NextNoise();
+            var v = NextNoise();
+            if (i >= warm)
+            {
+                tail[i - warm] = v;
+            }
         }
 
+        noiseState = start;
         var pulse = Periodic(pulseHz);
-        var svf = new Svf(filter with { To = filter.From }, buffer.Length, SampleRate);
-        var n = buffer.Length;
-        for (var k = WarmStart(FilterSettle); k < 2 * n; k++)
+        var svf = new Svf(filter with { To = filter.From }, n, SampleRate);
+        for (var k = warm; k < 2 * n; k++)
         {
             var i = k < n ? k : k - n;
-            var v = svf.Process(noise[i], 0);
+            var v = svf.Process(k < n ? tail[k - warm] : NextNoise(), 0);
             if (k >= n)
             {
                 var p = pulse * i / SampleRate;
@@ -95,9 +107,11 @@ public sealed partial class Synth
             throw new ArgumentException("A bus must be as long as the mix it joins; make both with the same length.", nameof(bus));
         }
 
+        var buffer = Samples;
+        var from = bus.Samples;
         for (var i = 0; i < buffer.Length; i++)
         {
-            buffer[i] += gain * bus.buffer[i];
+            buffer[i] += gain * from[i];
         }
 
         return this;
@@ -106,11 +120,12 @@ public sealed partial class Synth
     /// <summary>Repeats of the whole mix so far, each feedback times the last and darker by damping (0..1).</summary>
     public Synth Echo(float delaySeconds, float feedback, float mix, float damping = 0.3f)
     {
+        var buffer = Samples;
         var line = new float[Math.Max(1, (int)(delaySeconds * SampleRate))];
         var at = 0;
         var low = 0f;
         var keep = 1f - damping;
-        var n = buffer.Length;
+        var n = length;
 
         // A loop first hears its own end, for as long as the repeats take to die away below hearing.
         var repeats = MathF.Log(0.001f) / MathF.Log(Math.Clamp(feedback, 0.01f, 0.95f));
@@ -137,6 +152,7 @@ public sealed partial class Synth
     /// </summary>
     public Synth Room(float mix, float decay = 0.8f, float damping = 0.35f, int spread = 0)
     {
+        var buffer = Samples;
         ReadOnlySpan<int> combs = [1116, 1188, 1277, 1356];
         ReadOnlySpan<int> passes = [556, 225];
         var scale = SampleRate / 44100f;
@@ -156,7 +172,7 @@ public sealed partial class Synth
         }
 
         var keep = 1f - damping;
-        var n = buffer.Length;
+        var n = length;
         for (var k = WarmStart(RoomSettle); k < 2 * n; k++)
         {
             var i = k < n ? k : k - n;

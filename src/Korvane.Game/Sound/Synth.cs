@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Korvane.Game.Sound;
 
 /// <summary>
@@ -16,14 +18,29 @@ public sealed partial class Synth
     private const float FilterSettle = 0.25f;
     private const float RoomSettle = 1.5f;
 
-    private readonly float[] buffer;
+    // A one-shot's samples are its own array; a loop's bus or ear keeps its floats in bytes lent by the mix
+    // (see EarPool), so the buffer can go back to be drawn into again, or become the finished clip's PCM.
+    private readonly float[]? array;
+    private readonly int length;
     private readonly bool loop;
+    private byte[]? lent;
     private uint noiseState;
 
     public Synth(int sampleRate, float seconds, uint noiseSeed = 12345, bool loop = false)
     {
         SampleRate = sampleRate;
-        buffer = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
+        array = new float[FramesOf(sampleRate, seconds)];
+        length = array.Length;
+        noiseState = noiseSeed == 0 ? 1u : noiseSeed;
+        this.loop = loop;
+    }
+
+    /// <summary>A synth over a lent buffer of silence, four bytes a sample (see EarPool).</summary>
+    internal Synth(byte[] storage, int sampleRate, uint noiseSeed, bool loop)
+    {
+        SampleRate = sampleRate;
+        lent = storage;
+        length = storage.Length / sizeof(float);
         noiseState = noiseSeed == 0 ? 1u : noiseSeed;
         this.loop = loop;
     }
@@ -39,12 +56,28 @@ public sealed partial class Synth
 
     public int SampleRate { get; }
 
-    public int Length => buffer.Length;
+    public int Length => length;
 
-    public float Seconds => buffer.Length / (float)SampleRate;
+    public float Seconds => length / (float)SampleRate;
 
     /// <summary>The mix so far, unmastered (shared, not copied: the mastering step works in place).</summary>
-    public float[] Mix => buffer;
+    public float[] Mix => array ?? throw new InvalidOperationException("A bus of a stereo mix holds its samples in a lent buffer; read them through Samples.");
+
+    /// <summary>The samples so far, in place, whichever way they are held.</summary>
+    public Span<float> Samples => array ?? (lent is { } bytes
+        ? MemoryMarshal.Cast<byte, float>(bytes.AsSpan())
+        : throw new InvalidOperationException("This bus was placed and gave its buffer back; draw into a new bus."));
+
+    /// <summary>How many samples a buffer of this many seconds holds.</summary>
+    public static int FramesOf(int sampleRate, float seconds) => Math.Max(1, (int)MathF.Round(seconds * sampleRate));
+
+    /// <summary>Hands the lent buffer over (to the pool, or to a clip) and leaves this synth without samples.</summary>
+    internal byte[]? Surrender()
+    {
+        var bytes = lent;
+        lent = null;
+        return bytes;
+    }
 
     /// <summary>
     /// An oscillator from f0 to f1 Hz. With glide 0 the pitch sweeps exponentially across the whole voice;
@@ -52,6 +85,7 @@ public sealed partial class Synth
     /// </summary>
     public Synth Tone(float start, float duration, float f0, float f1, float amplitude, Envelope envelope, Wave wave = Wave.Sine, float glide = 0f, float vibratoHz = 0f, float vibratoDepth = 0f, Filter filter = default, float detune = 0f)
     {
+        var buffer = Samples;
         var (from, count) = Span(start, duration);
         var shape = new Shaper(envelope, count, SampleRate);
         var svf = new Svf(filter, count, SampleRate);
@@ -122,6 +156,7 @@ public sealed partial class Synth
     /// </summary>
     public Synth Partials(float start, float duration, float f, float amplitude, ReadOnlySpan<float> ratios, ReadOnlySpan<float> gains, ReadOnlySpan<float> taus, float attack = 0.0008f)
     {
+        var buffer = Samples;
         var (from, whole) = Span(start, duration);
         for (var p = 0; p < ratios.Length; p++)
         {
@@ -160,6 +195,7 @@ public sealed partial class Synth
     /// <summary>White noise through the filter, under the envelope: blasts, hisses, swishes and rumbles.</summary>
     public Synth Noise(float start, float duration, float amplitude, Envelope envelope, Filter filter = default)
     {
+        var buffer = Samples;
         var (from, count) = Span(start, duration);
         var shape = new Shaper(envelope, count, SampleRate);
         var svf = new Svf(filter, count, SampleRate);
@@ -178,6 +214,7 @@ public sealed partial class Synth
     /// </summary>
     public Synth Crackle(float start, float duration, float perSecond, float amplitude, Envelope envelope, Filter filter = default)
     {
+        var buffer = Samples;
         var (from, count) = Span(start, duration);
         var shape = new Shaper(envelope, count, SampleRate);
         var svf = new Svf(filter, count, SampleRate);
@@ -198,15 +235,15 @@ public sealed partial class Synth
     /// Where the unheard first lap of a whole-buffer process begins: a loop's process first runs over the
     /// last settle seconds so its state at the join is the one the end leaves; a one-shot starts cold.
     /// </summary>
-    private int WarmStart(float settle) => loop ? Math.Max(0, buffer.Length - (int)(settle * SampleRate)) : buffer.Length;
+    private int WarmStart(float settle) => loop ? Math.Max(0, length - (int)(settle * SampleRate)) : length;
 
     private int Wrap(int index)
     {
-        index %= buffer.Length;
-        return index < 0 ? index + buffer.Length : index;
+        index %= length;
+        return index < 0 ? index + length : index;
     }
 
-    private double Periodic(float hz) => hz <= 0f ? 0.0 : Math.Max(1.0, Math.Round(hz * (double)buffer.Length / SampleRate)) * SampleRate / buffer.Length;
+    private double Periodic(float hz) => hz <= 0f ? 0.0 : Math.Max(1.0, Math.Round(hz * (double)length / SampleRate)) * SampleRate / length;
 
     private (int From, int Count) Span(float start, float duration)
     {
@@ -214,8 +251,8 @@ public sealed partial class Synth
         var count = Math.Max(1, (int)MathF.Round(duration * SampleRate));
         if (!loop)
         {
-            from = Math.Clamp(from, 0, buffer.Length);
-            count = Math.Min(count, buffer.Length - from);
+            from = Math.Clamp(from, 0, length);
+            count = Math.Min(count, length - from);
         }
 
         return (from, count);

@@ -192,6 +192,12 @@ public sealed class LoudnessMeterTests
         Assert.Equal(4800, perFrame.Length);
         Assert.Equal(TruePeakMeter.Of(s, 2), perFrame.Max(), 1e-6);
         Assert.InRange(perFrame[2000], 0.9f, 0.91f);
+
+        // Read into a buffer a caller reuses block after block: what the last block left there counts for nothing.
+        var reused = Enumerable.Repeat(5f, 4810).ToArray();
+        TruePeakMeter.PerFrame(s, 2, reused);
+        Assert.Equal(perFrame, reused[..4800]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => TruePeakMeter.PerFrame(s, 2, new float[4799]));
     }
 
     private static float[] Sine(double hz, double dbfs, double seconds, int channels, ref double phase)

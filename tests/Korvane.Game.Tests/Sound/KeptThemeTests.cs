@@ -20,6 +20,10 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
     private readonly BlobCache cache;
     private readonly StreamingBackend audio;
 
+    // The libraries whose battles played: their later clips (the boss's call) are still being made and kept
+    // after the battle's test is over, and the folder must not be taken from under those writes.
+    private readonly List<SoundLibrary> libraries = new();
+
     public KeptThemeTests(MadeMusic made)
     {
         this.made = made;
@@ -52,6 +56,11 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
     public void Dispose()
     {
         GameCache.Use(null);
+        foreach (var library in libraries)
+        {
+            library.WaitForAll();
+        }
+
         audio.Dispose();
         cache.WaitForWrites(Patience.Generous);
         Directory.Delete(folder, recursive: true);
@@ -214,6 +223,7 @@ public sealed class KeptThemeTests : IClassFixture<KeptThemeTests.MadeMusic>, ID
     {
         var music = game.Get<BattleMusic>("Music");
         var library = SoundLibrary.Prepare(game.World);
+        libraries.Add(library);
         for (var frame = 0; !music.started; frame++)
         {
             Assert.True(frame < 10 * SoundLibrary.MusicDelayFrames, "the battle theme never started");
