@@ -21,6 +21,14 @@ public sealed class World : IDisposable
     private readonly List<Component> pendingDestroyComponents = new();
     private readonly List<Component> buildQueue = new();
     private readonly List<(SceneObject Obj, bool Was)> activeScratch = new();
+
+    // The frame's snapshots of the lists above, kept between frames so a running battle leaves no array behind
+    // each frame; taken (null while in use) so that a frame run from inside one gets lists of its own.
+    private List<Component>? startSpare = new();
+    private List<Sequence>? sequenceSpare = new();
+    private List<Sequence>? waitingSpare = new();
+    private List<Component>? destroyComponentSpare = new();
+    private List<SceneObject>? destroyObjectSpare = new();
     private int buildDepth;
     private long endOfFrameTicket;
     private bool disposed;
@@ -472,18 +480,9 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>All live components of a type, active or not, in creation order.</summary>
-    public IEnumerable<T> FindComponents<T>()
-        where T : class
-    {
-        foreach (var c in components)
-        {
-            if (!c.Dead && c is T t)
-            {
-                yield return t;
-            }
-        }
-    }
+    /// <summary>All live components of a type, active or not, in creation order; a foreach over it leaves no garbage.</summary>
+    public ComponentsOf<T> FindComponents<T>()
+        where T : class => new(components);
 
     /// <summary>
     /// Copies a template: the object, its components and children. References that point inside the template
@@ -599,7 +598,7 @@ public sealed class World : IDisposable
         // 2. Start calls.
         if (pendingStart.Count > 0)
         {
-            var starting = pendingStart.ToArray();
+            var starting = Snapshot(ref startSpare, pendingStart);
             pendingStart.Clear();
             foreach (var c in starting)
             {
@@ -617,6 +616,8 @@ public sealed class World : IDisposable
                 c.Started = true;
                 Guard(c, "start", static x => x.OnStart());
             }
+
+            GiveBack(ref startSpare, starting);
         }
 
         // 3. Frame updates (components created during the loop wait for their start next frame).
@@ -672,10 +673,11 @@ public sealed class World : IDisposable
             return;
         }
 
-        var snapshot = sequences.ToArray();
+        var snapshot = Snapshot(ref sequenceSpare, sequences);
         if (endOfFrame)
         {
-            var waiting = new List<Sequence>();
+            var waiting = waitingSpare ?? new List<Sequence>();
+            waitingSpare = null;
             foreach (var s in snapshot)
             {
                 if (!s.IsDone && s.Kind == Sequence.WaitKind.EndOfFrame)
@@ -684,11 +686,13 @@ public sealed class World : IDisposable
                 }
             }
 
-            waiting.Sort((a, b) => a.EndOfFrameOrder.CompareTo(b.EndOfFrameOrder));
+            waiting.Sort(static (a, b) => a.EndOfFrameOrder.CompareTo(b.EndOfFrameOrder));
             foreach (var s in waiting)
             {
                 ResumeOne(s);
             }
+
+            GiveBack(ref waitingSpare, waiting);
         }
         else
         {
@@ -701,7 +705,22 @@ public sealed class World : IDisposable
             }
         }
 
-        sequences.RemoveAll(s => s.IsDone);
+        GiveBack(ref sequenceSpare, snapshot);
+        sequences.RemoveAll(static s => s.IsDone);
+    }
+
+    private static List<T> Snapshot<T>(ref List<T>? spare, List<T> of)
+    {
+        var copy = spare ?? new List<T>(of.Count);
+        spare = null;
+        copy.AddRange(of);
+        return copy;
+    }
+
+    private static void GiveBack<T>(ref List<T>? spare, List<T> copy)
+    {
+        copy.Clear();
+        spare = copy;
     }
 
     private void ResumeOne(Sequence s)
@@ -723,7 +742,7 @@ public sealed class World : IDisposable
         // Destruction calls may destroy further objects; keep going until none are left.
         while (pendingDestroyComponents.Count > 0 || pendingDestroyObjects.Count > 0)
         {
-            var comps = pendingDestroyComponents.ToArray();
+            var comps = Snapshot(ref destroyComponentSpare, pendingDestroyComponents);
             pendingDestroyComponents.Clear();
             foreach (var c in comps)
             {
@@ -736,12 +755,15 @@ public sealed class World : IDisposable
                 c.Owner.RemoveComponentInternal(c);
             }
 
-            var objs = pendingDestroyObjects.ToArray();
+            GiveBack(ref destroyComponentSpare, comps);
+            var objs = Snapshot(ref destroyObjectSpare, pendingDestroyObjects);
             pendingDestroyObjects.Clear();
             foreach (var o in objs)
             {
                 DestroyNow(o);
             }
+
+            GiveBack(ref destroyObjectSpare, objs);
         }
 
         if (componentsDied)
