@@ -3,9 +3,10 @@ using System.Collections;
 namespace Korvane.Engine;
 
 /// <summary>
-/// The live components of one type, in creation order, as World.FindComponents walks them: a struct with a
+/// The live components of one type, in creation order, as World.FindComponents found them: a struct with a
 /// struct enumerator, so the game's per-frame lookups (is an end panel up, is a demonstration on) leave no
-/// iterator behind. It is still an IEnumerable for LINQ, which boxes it as before.
+/// iterator behind. It is still an IEnumerable for LINQ, which boxes it as before. One destroyed since it
+/// was found is skipped; one added since is not among them (the next FindComponents finds it).
 /// </summary>
 public readonly struct ComponentsOf<T> : IEnumerable<T>
     where T : class
@@ -20,7 +21,7 @@ public readonly struct ComponentsOf<T> : IEnumerable<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Walks the world's components, skipping the dead and those of other types; a change to the list while walking throws, as any list's enumerator does.</summary>
+    /// <summary>Walks the components found, skipping the dead; a new search for the same type while walking throws, as any list's enumerator does.</summary>
     public struct Enumerator : IEnumerator<T>
     {
         private List<Component>.Enumerator inner;

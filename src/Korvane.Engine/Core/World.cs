@@ -12,6 +12,12 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
 
+    // What FindComponents found for each type it was asked, kept until the set of components changes (one is
+    // added, or the dead are swept out): the battle asks every frame whether an end panel is up, and a walk
+    // over every component of the world each time was a sixth of its frame.
+    private readonly Dictionary<Type, FoundComponents> found = new();
+    private long componentsVersion;
+
     // The components whose type has an update or late update, in the same (creation) order: the frame loop
     // walks these rather than every component, most of which (pictures, texts, templates' parts) have neither.
     private readonly List<Component> updating = new();
@@ -251,6 +257,7 @@ public sealed class World : IDisposable
     internal void RegisterComponent(Component component)
     {
         components.Add(component);
+        componentsVersion++;
         if (component.Hooks.Update || component.Hooks.LateUpdate)
         {
             updating.Add(component);
@@ -482,7 +489,36 @@ public sealed class World : IDisposable
 
     /// <summary>All live components of a type, active or not, in creation order; a foreach over it leaves no garbage.</summary>
     public ComponentsOf<T> FindComponents<T>()
-        where T : class => new(components);
+        where T : class
+    {
+        if (!found.TryGetValue(typeof(T), out var of))
+        {
+            of = new FoundComponents();
+            found[typeof(T)] = of;
+        }
+
+        if (of.Version != componentsVersion)
+        {
+            of.Items.Clear();
+            foreach (var c in components)
+            {
+                if (c is T)
+                {
+                    of.Items.Add(c);
+                }
+            }
+
+            of.Version = componentsVersion;
+        }
+
+        return new(of.Items);
+    }
+
+    private sealed class FoundComponents
+    {
+        public long Version = -1;
+        public readonly List<Component> Items = new();
+    }
 
     /// <summary>
     /// Copies a template: the object, its components and children. References that point inside the template
@@ -771,6 +807,7 @@ public sealed class World : IDisposable
             componentsDied = false;
             components.RemoveAll(static c => c.Dead);
             updating.RemoveAll(static c => c.Dead);
+            componentsVersion++;
         }
     }
 
@@ -788,6 +825,7 @@ public sealed class World : IDisposable
         pendingDestroyObjects.RemoveAll(o => !o.IsAlive);
         components.RemoveAll(c => c.Dead);
         updating.RemoveAll(c => c.Dead);
+        componentsVersion++;
         componentsDied = false;
         sequences.RemoveAll(s => s.IsDone || !s.Owner.IsAlive);
     }
@@ -868,6 +906,8 @@ public sealed class World : IDisposable
         Array.Clear(slots);
 
         components.Clear();
+        found.Clear();
+        componentsVersion++;
         updating.Clear();
         sequences.Clear();
         if (Prefs.IsDirty)
