@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Korvane.Benchmarks.Measure;
 using Korvane.Engine;
 using Korvane.Game.Enemies;
+using Korvane.Game.Sound;
 
 namespace Korvane.Benchmarks;
 
@@ -29,7 +30,11 @@ public class BattleFrameBenchmark
             throw new InvalidOperationException($"The battle did not fill with {EnemyCount} enemies within 600 frames; check that --level {BattleWindowRun.Level} still opens the battle.");
         }
 
-        // Past the fade-in and the first shots, so the frames measured are the steady ones.
+        // Past the fade-in and the first shots, so the frames measured are the steady ones; the sounds are made
+        // on the thread pool from launch (the level's theme once the battle asks for it), and their floats,
+        // counted with the frames' own allocations, are not the battle's work.
+        host.RunFrames(120);
+        SoundLibrary.Of(world).WaitForAll();
         host.RunFrames(120);
     }
 

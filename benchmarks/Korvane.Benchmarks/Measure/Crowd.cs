@@ -17,6 +17,8 @@ internal sealed class Crowd : Component
 
     public int enemyCount = 60;
 
+    private const int UnfellableHealth = 1_000_000;
+
     /// <summary>Spawn a new crowd whenever the last one has died, for runs that must keep creating and destroying enemies.</summary>
     public bool refill;
 
@@ -41,6 +43,11 @@ internal sealed class Crowd : Component
         // An entry that never spawns (its interval is 0) keeps the battle from being won when a crowd dies.
         waves.enemyListOne = [templates.NormalEnemy(1)];
         waves.enemyListTwo = [];
+
+        // Healing every frame is not enough on its own: a frame's hits land together, and sixty enemies' can
+        // exceed a new turret's whole health in one frame (the battle then sat under its defeat panel from
+        // its fifth second). Whatever a frame brings, the turret now outlasts it and is whole again next frame.
+        turret.hpMax = UnfellableHealth;
         Spawn();
     }
 

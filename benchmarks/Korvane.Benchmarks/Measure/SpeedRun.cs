@@ -4,6 +4,7 @@ using Korvane.Engine;
 using Korvane.Game;
 using Korvane.Game.Battle;
 using Korvane.Game.Enemies;
+using Korvane.Game.Replays;
 using Korvane.Game.Sound;
 
 namespace Korvane.Benchmarks.Measure;
@@ -12,7 +13,8 @@ namespace Korvane.Benchmarks.Measure;
 /// How much faster than real time a battle runs headless at the fixed step, and how much it allocates per
 /// game second: level 50 and the endless mode as the game plays them, with a referee that only keeps the
 /// turret standing, or the crowded battle. The lesson flags are set first, so no lesson pauses the run; a
-/// frame that passes no game time (paused) is counted and named, since it would flatter the speed.
+/// frame that passes no game time (paused), or one under an end panel (the battle over), is counted and
+/// named, since it would flatter the speed.
 /// </summary>
 internal static class SpeedRun
 {
@@ -65,6 +67,7 @@ internal static class SpeedRun
         var gameBefore = world.Clock.Time;
         var frames = minutes * FramesPerMinute;
         var paused = 0;
+        var over = 0;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
@@ -73,6 +76,12 @@ internal static class SpeedRun
             if (world.Clock.Time == before)
             {
                 paused++;
+            }
+
+            // A battle under its end panel has stopped fighting: it would flatter the speed as a pause does.
+            if (BattleEnd.PanelUp(world) is not null)
+            {
+                over++;
             }
         }
 
@@ -83,7 +92,7 @@ internal static class SpeedRun
         var gameSeconds = world.Clock.Time - gameBefore;
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"perf-speed battle={battle} frames={frames} game-s={gameSeconds:F1} paused-frames={paused} wall-s={wall:F2} cpu-s={cpu:F2} times-real-time={gameSeconds / wall:F0} us-per-frame={wall * 1e6 / frames:F1} cpu-us-per-frame={cpu * 1e6 / frames:F1} alloc-bytes-per-game-s={bytes / Math.Max(1e-9, gameSeconds):F0} alloc-bytes-per-frame={bytes / (double)frames:F1} gen0={GC.CollectionCount(0) - collections[0]} gen1={GC.CollectionCount(1) - collections[1]} gen2={GC.CollectionCount(2) - collections[2]} enemies={EnemyGeneration.Instance?.enemies.Count ?? 0}"));
+            $"perf-speed battle={battle} frames={frames} game-s={gameSeconds:F1} paused-frames={paused} over-frames={over} wall-s={wall:F2} cpu-s={cpu:F2} times-real-time={gameSeconds / wall:F0} us-per-frame={wall * 1e6 / frames:F1} cpu-us-per-frame={cpu * 1e6 / frames:F1} alloc-bytes-per-game-s={bytes / Math.Max(1e-9, gameSeconds):F0} alloc-bytes-per-frame={bytes / (double)frames:F1} gen0={GC.CollectionCount(0) - collections[0]} gen1={GC.CollectionCount(1) - collections[1]} gen2={GC.CollectionCount(2) - collections[2]} enemies={EnemyGeneration.Instance?.enemies.Count ?? 0}"));
         sampler?.Report(output);
         return 0;
     }

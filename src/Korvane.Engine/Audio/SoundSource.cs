@@ -73,8 +73,22 @@ public sealed class SoundSource : Component
                 return false;
             }
 
+            // Asked every frame by the music: a loop, since a lambda over the backend would be garbage each time.
             var backend = World.Audio.Backend;
-            return (!mine.Main.IsNone && backend.IsPlaying(mine.Main)) || mine.OneShots.Exists(s => backend.IsPlaying(s.Voice));
+            if (!mine.Main.IsNone && backend.IsPlaying(mine.Main))
+            {
+                return true;
+            }
+
+            foreach (var shot in mine.OneShots)
+            {
+                if (backend.IsPlaying(shot.Voice))
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 
@@ -114,7 +128,14 @@ public sealed class SoundSource : Component
 
         var mine = Take();
         var backend = World.Audio.Backend;
-        mine.OneShots.RemoveAll(s => !backend.IsPlaying(s.Voice));
+        for (var i = mine.OneShots.Count - 1; i >= 0; i--)
+        {
+            if (!backend.IsPlaying(mine.OneShots[i].Voice))
+            {
+                mine.OneShots.RemoveAt(i);
+            }
+        }
+
         mine.OneShots.Add((backend.Play(clip, AudioSystem.Clamp01(volume * volumeScale), false, Placement), volumeScale));
     }
 

@@ -47,6 +47,13 @@ public sealed class SceneManager
         }
 
         pending = null;
+        LoadPending(index);
+    }
+
+    // Apart from the check above, which runs every frame: the builder's lambda below makes the compiler
+    // allocate its captured locals on entry to the method that declares them, load or no load.
+    private void LoadPending(int index)
+    {
         world.UnloadSceneObjects();
         ActiveIndex = index;
         var (name, build) = scenes[index];

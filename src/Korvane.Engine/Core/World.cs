@@ -12,6 +12,12 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
 
+    // What FindComponents found for each type it was asked, kept until the set of components changes (one is
+    // added, or the dead are swept out): the battle asks every frame whether an end panel is up, and a walk
+    // over every component of the world each time was a sixth of its frame.
+    private readonly Dictionary<Type, FoundComponents> found = new();
+    private long componentsVersion;
+
     // The components whose type has an update or late update, in the same (creation) order: the frame loop
     // walks these rather than every component, most of which (pictures, texts, templates' parts) have neither.
     private readonly List<Component> updating = new();
@@ -21,6 +27,14 @@ public sealed class World : IDisposable
     private readonly List<Component> pendingDestroyComponents = new();
     private readonly List<Component> buildQueue = new();
     private readonly List<(SceneObject Obj, bool Was)> activeScratch = new();
+
+    // The frame's snapshots of the lists above, kept between frames so a running battle leaves no array behind
+    // each frame; taken (null while in use) so that a frame run from inside one gets lists of its own.
+    private List<Component>? startSpare = new();
+    private List<Sequence>? sequenceSpare = new();
+    private List<Sequence>? waitingSpare = new();
+    private List<Component>? destroyComponentSpare = new();
+    private List<SceneObject>? destroyObjectSpare = new();
     private int buildDepth;
     private long endOfFrameTicket;
     private bool disposed;
@@ -243,6 +257,7 @@ public sealed class World : IDisposable
     internal void RegisterComponent(Component component)
     {
         components.Add(component);
+        componentsVersion++;
         if (component.Hooks.Update || component.Hooks.LateUpdate)
         {
             updating.Add(component);
@@ -472,17 +487,37 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>All live components of a type, active or not, in creation order.</summary>
-    public IEnumerable<T> FindComponents<T>()
+    /// <summary>All live components of a type, active or not, in creation order; a foreach over it leaves no garbage.</summary>
+    public ComponentsOf<T> FindComponents<T>()
         where T : class
     {
-        foreach (var c in components)
+        if (!found.TryGetValue(typeof(T), out var of))
         {
-            if (!c.Dead && c is T t)
-            {
-                yield return t;
-            }
+            of = new FoundComponents();
+            found[typeof(T)] = of;
         }
+
+        if (of.Version != componentsVersion)
+        {
+            of.Items.Clear();
+            foreach (var c in components)
+            {
+                if (c is T)
+                {
+                    of.Items.Add(c);
+                }
+            }
+
+            of.Version = componentsVersion;
+        }
+
+        return new(of.Items);
+    }
+
+    private sealed class FoundComponents
+    {
+        public long Version = -1;
+        public readonly List<Component> Items = new();
     }
 
     /// <summary>
@@ -599,7 +634,7 @@ public sealed class World : IDisposable
         // 2. Start calls.
         if (pendingStart.Count > 0)
         {
-            var starting = pendingStart.ToArray();
+            var starting = Snapshot(ref startSpare, pendingStart);
             pendingStart.Clear();
             foreach (var c in starting)
             {
@@ -617,6 +652,8 @@ public sealed class World : IDisposable
                 c.Started = true;
                 Guard(c, "start", static x => x.OnStart());
             }
+
+            GiveBack(ref startSpare, starting);
         }
 
         // 3. Frame updates (components created during the loop wait for their start next frame).
@@ -672,10 +709,11 @@ public sealed class World : IDisposable
             return;
         }
 
-        var snapshot = sequences.ToArray();
+        var snapshot = Snapshot(ref sequenceSpare, sequences);
         if (endOfFrame)
         {
-            var waiting = new List<Sequence>();
+            var waiting = waitingSpare ?? new List<Sequence>();
+            waitingSpare = null;
             foreach (var s in snapshot)
             {
                 if (!s.IsDone && s.Kind == Sequence.WaitKind.EndOfFrame)
@@ -684,11 +722,13 @@ public sealed class World : IDisposable
                 }
             }
 
-            waiting.Sort((a, b) => a.EndOfFrameOrder.CompareTo(b.EndOfFrameOrder));
+            waiting.Sort(static (a, b) => a.EndOfFrameOrder.CompareTo(b.EndOfFrameOrder));
             foreach (var s in waiting)
             {
                 ResumeOne(s);
             }
+
+            GiveBack(ref waitingSpare, waiting);
         }
         else
         {
@@ -701,7 +741,22 @@ public sealed class World : IDisposable
             }
         }
 
-        sequences.RemoveAll(s => s.IsDone);
+        GiveBack(ref sequenceSpare, snapshot);
+        sequences.RemoveAll(static s => s.IsDone);
+    }
+
+    private static List<T> Snapshot<T>(ref List<T>? spare, List<T> of)
+    {
+        var copy = spare ?? new List<T>(of.Count);
+        spare = null;
+        copy.AddRange(of);
+        return copy;
+    }
+
+    private static void GiveBack<T>(ref List<T>? spare, List<T> copy)
+    {
+        copy.Clear();
+        spare = copy;
     }
 
     private void ResumeOne(Sequence s)
@@ -723,7 +778,7 @@ public sealed class World : IDisposable
         // Destruction calls may destroy further objects; keep going until none are left.
         while (pendingDestroyComponents.Count > 0 || pendingDestroyObjects.Count > 0)
         {
-            var comps = pendingDestroyComponents.ToArray();
+            var comps = Snapshot(ref destroyComponentSpare, pendingDestroyComponents);
             pendingDestroyComponents.Clear();
             foreach (var c in comps)
             {
@@ -736,12 +791,15 @@ public sealed class World : IDisposable
                 c.Owner.RemoveComponentInternal(c);
             }
 
-            var objs = pendingDestroyObjects.ToArray();
+            GiveBack(ref destroyComponentSpare, comps);
+            var objs = Snapshot(ref destroyObjectSpare, pendingDestroyObjects);
             pendingDestroyObjects.Clear();
             foreach (var o in objs)
             {
                 DestroyNow(o);
             }
+
+            GiveBack(ref destroyObjectSpare, objs);
         }
 
         if (componentsDied)
@@ -749,6 +807,7 @@ public sealed class World : IDisposable
             componentsDied = false;
             components.RemoveAll(static c => c.Dead);
             updating.RemoveAll(static c => c.Dead);
+            componentsVersion++;
         }
     }
 
@@ -766,6 +825,7 @@ public sealed class World : IDisposable
         pendingDestroyObjects.RemoveAll(o => !o.IsAlive);
         components.RemoveAll(c => c.Dead);
         updating.RemoveAll(c => c.Dead);
+        componentsVersion++;
         componentsDied = false;
         sequences.RemoveAll(s => s.IsDone || !s.Owner.IsAlive);
     }
@@ -846,6 +906,8 @@ public sealed class World : IDisposable
         Array.Clear(slots);
 
         components.Clear();
+        found.Clear();
+        componentsVersion++;
         updating.Clear();
         sequences.Clear();
         if (Prefs.IsDirty)

@@ -48,6 +48,20 @@ public sealed class InputQueue
     /// <summary>Whether a key was pressed in the current frame.</summary>
     public bool WasPressed(string name) => pressedThisFrame.Contains(name);
 
+    /// <summary>Whether any of these keys was pressed in the current frame; asked every frame, so it takes a span, not a list or a predicate.</summary>
+    public bool WasAnyPressed(params ReadOnlySpan<string> names)
+    {
+        foreach (var name in names)
+        {
+            if (pressedThisFrame.Contains(name))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Whether a key is down in the current frame (held keys, not one-frame taps after their frame).</summary>
     public bool IsHeld(string name) => held.Contains(name);
 

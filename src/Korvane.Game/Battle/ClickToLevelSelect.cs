@@ -112,7 +112,7 @@ public sealed class ClickToLevelSelect : Component, IPointerDownTarget, IPointer
             tapPrompt.SetActive(accepting);
         }
 
-        if (accepting && LeaveKeys.Any(World.Input.WasPressed))
+        if (accepting && World.Input.WasAnyPressed(LeaveKeys))
         {
             Leave();
         }

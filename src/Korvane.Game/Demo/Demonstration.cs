@@ -58,7 +58,15 @@ public sealed class Demonstration : Component
     /// <summary>The level select opens on this level once, after a demonstration.</summary>
     private int? returnLevel;
 
-    public static Demonstration? Of(World world) => world.FindComponents<Demonstration>().FirstOrDefault();
+    public static Demonstration? Of(World world)
+    {
+        foreach (var demo in world.FindComponents<Demonstration>())
+        {
+            return demo;
+        }
+
+        return null;
+    }
 
     /// <summary>Whether a demonstration is on in this world.</summary>
     public static bool IsRunning(World world) => Of(world) is { Running: true };

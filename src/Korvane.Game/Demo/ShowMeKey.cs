@@ -12,6 +12,7 @@ public sealed class ShowMeKey : Component
     public Func<bool>? allowed;
 
     private SceneObject? plate;
+    private readonly List<UiText> texts = new();
 
     protected override void OnStart() => plate = Owner;
 
@@ -28,7 +29,8 @@ public sealed class ShowMeKey : Component
                 image.Enabled = may;
             }
 
-            foreach (var text in Owner.GetComponentsInChildren<UiText>())
+            Owner.GetComponentsInChildren(texts);
+            foreach (var text in texts)
             {
                 text.Enabled = may;
             }
@@ -39,9 +41,10 @@ public sealed class ShowMeKey : Component
             return;
         }
 
-        foreach (var key in ShowMeButtons.Keys)
+        var keys = ShowMeButtons.Keys;
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (World.Input.WasPressed(key))
+            if (World.Input.WasPressed(keys[i]))
             {
                 button?.Click();
                 return;

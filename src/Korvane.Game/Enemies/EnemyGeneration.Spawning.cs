@@ -208,14 +208,36 @@ public sealed partial class EnemyGeneration
     /// <summary>
     /// Far enemies (higher elevation) are drawn first, behind the nearer ones; spawn order decides among equals.
     /// </summary>
+    private readonly List<Enemy> reorderScratch = new();
+
     public void ReorderEnemy()
     {
-        var ordered = enemies.Where(e => e.IsAlive).OrderByDescending(e => e.verticalAngle).ToList();
+        // Highest first, enemies at the same angle in the list's order (a stable insertion, as a sort by key
+        // would keep them), into a list kept for the next spawn.
+        var ordered = reorderScratch;
+        ordered.Clear();
+        foreach (var e in enemies)
+        {
+            if (!e.IsAlive)
+            {
+                continue;
+            }
+
+            var at = ordered.Count;
+            while (at > 0 && ordered[at - 1].verticalAngle < e.verticalAngle)
+            {
+                at--;
+            }
+
+            ordered.Insert(at, e);
+        }
+
         for (var i = 0; i < ordered.Count; i++)
         {
             ordered[i].Owner.SiblingIndex = i;
         }
 
+        ordered.Clear();
         reorder = false;
     }
 

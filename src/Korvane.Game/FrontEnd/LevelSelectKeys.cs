@@ -61,7 +61,7 @@ public sealed class LevelSelectKeys : Component
         }
     }
 
-    private static bool Any(InputQueue input, params string[] keys) => keys.Any(input.WasPressed);
+    private static bool Any(InputQueue input, params ReadOnlySpan<string> keys) => input.WasAnyPressed(keys);
 
     private bool Listening =>
         settings is not { IsOpen: true }

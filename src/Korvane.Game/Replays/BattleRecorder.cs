@@ -13,6 +13,13 @@ public sealed class BattleRecorder
 {
     private readonly World world;
     private readonly List<InputRecord> pending = new();
+
+    // The frames of the battle being recorded, in blocks of a fixed size (each below the large object heap's
+    // threshold), gathered into the replay's list once, when the recording ends: one list grown by doubling
+    // through a long battle would leave each of its old arrays behind, the later ones on the large object heap.
+    private readonly List<ReplayFrame[]> blocks = new();
+    private const int BlockFrames = 4096;
+    private int recorded;
     private BattleReplay? recording;
     private GamepadState lastGamepad;
     private double gameSeconds;
@@ -70,9 +77,9 @@ public sealed class BattleRecorder
         if (recording is not null)
         {
             // The frame that asked for this load is dropped: a playback stops before it, where the player left.
-            if (recording.Frames.Count > 0)
+            if (recorded > 0)
             {
-                recording.Frames.RemoveAt(recording.Frames.Count - 1);
+                recorded--;
             }
 
             Finish(ReplayOutcome.Left, keepLastFrameResult: true);
@@ -98,6 +105,8 @@ public sealed class BattleRecorder
             Pointers = pointers,
         };
         pending.Clear();
+        blocks.Clear();
+        recorded = 0;
         lastGamepad = world.Input.Gamepad;
         gameSeconds = 0;
         healthBefore = 0f;
@@ -142,7 +151,14 @@ public sealed class BattleRecorder
             return;
         }
 
-        recording.Frames.Add(new ReplayFrame(delta, world.Audio.HasFocus, [.. pending]));
+        var block = recorded / BlockFrames;
+        if (block == blocks.Count)
+        {
+            blocks.Add(new ReplayFrame[BlockFrames]);
+        }
+
+        blocks[block][recorded % BlockFrames] = new ReplayFrame(delta, world.Audio.HasFocus, [.. pending]);
+        recorded++;
         pending.Clear();
     }
 
@@ -160,6 +176,14 @@ public sealed class BattleRecorder
         recording = null;
         world.Input.Listener = null;
         pending.Clear();
+        done.Frames.Capacity = Math.Max(done.Frames.Capacity, done.Frames.Count + recorded);
+        for (var i = 0; i < recorded; i += BlockFrames)
+        {
+            done.Frames.AddRange(blocks[i / BlockFrames].AsSpan(0, Math.Min(BlockFrames, recorded - i)));
+        }
+
+        blocks.Clear();
+        recorded = 0;
         var seconds = gameSeconds;
         var health = keepLastFrameResult ? healthBefore : BattleEnd.HealthLeft(world);
         if (!keepLastFrameResult && !firstFrame)

@@ -95,7 +95,7 @@ public sealed class WatchLastBattle : Component
     protected override void OnUpdate()
     {
         var shown = Refresh();
-        if (shown && listening() && Keys.Any(World.Input.WasPressed))
+        if (shown && listening() && World.Input.WasAnyPressed(Keys))
         {
             Watch();
         }

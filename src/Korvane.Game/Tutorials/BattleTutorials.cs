@@ -237,12 +237,24 @@ public static class BattleTutorials
     private static TutorialPanel Panel(SceneObject root, string name) => new(root, name);
 
     /// <summary>Whether a living enemy stands on the field.</summary>
-    public static bool EnemyOnTheField(World world) =>
-        world.FindComponents<Enemy>().Any(e => !e.dead && e.Owner.ActiveInHierarchy);
+    public static bool EnemyOnTheField(World world) => AnyLivingEnemy(world, inTheSight: false);
 
     /// <summary>Whether a living enemy is aimed at closely enough that its code shows in the aiming display.</summary>
-    public static bool EnemyInTheSight(World world) =>
-        world.FindComponents<Enemy>().Any(e => !e.dead && e.Owner.ActiveInHierarchy && e.ammoDisplayed);
+    public static bool EnemyInTheSight(World world) => AnyLivingEnemy(world, inTheSight: true);
+
+    // The lessons ask every frame: a loop, not a LINQ query with a lambda.
+    private static bool AnyLivingEnemy(World world, bool inTheSight)
+    {
+        foreach (var e in world.FindComponents<Enemy>())
+        {
+            if (!e.dead && e.Owner.ActiveInHierarchy && (!inTheSight || e.ammoDisplayed))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>A tool with the caption under its well, so the cut-out shows its name too.</summary>
     private static SceneObject[] Captioned(SceneObject tool) => tool.FindChild("Caption") is { } caption ? [tool, caption] : [tool];

@@ -96,7 +96,7 @@ public sealed class UpgradeKeys : Component
         }
     }
 
-    private static bool Any(InputQueue input, params string[] names) => names.Any(input.WasPressed);
+    private static bool Any(InputQueue input, params ReadOnlySpan<string> names) => input.WasAnyPressed(names);
 
     private bool Reaches(SceneObject target)
     {

@@ -29,6 +29,60 @@ public class ComponentQueryTests
         root.GetComponentsInChildren(kept, includeInactive);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    /// <summary>
+    /// The world keeps what it found for a type until its components change: every kind of change must show
+    /// in the next answer, in creation order, as a fresh walk over the world would give it.
+    /// </summary>
+    [Fact]
+    public void Finding_components_again_sees_every_change_and_leaves_no_garbage()
+    {
+        using var t = new TestWorld();
+        var root = t.World.CreateObject("root");
+        var a = t.Probe("a", root);
+        var b = t.Probe("b", root);
+        string Names() => string.Join(",", t.World.FindComponents<Probe>().Select(p => p.Owner.Name));
+
+        Assert.Equal("a,b", Names());
+
+        // Added in a frame, added to an inactive object, added to an object already found.
+        t.Probe("c", root);
+        Assert.Equal("a,b,c", Names());
+        var hidden = t.World.CreateObject("hidden", root);
+        hidden.SetActive(false);
+        t.AddProbe(hidden);
+        Assert.Equal("a,b,c,hidden", Names());
+        t.AddProbe(a.Owner);
+        Assert.Equal("a,b,c,hidden,a", Names());
+
+        // Destroyed: gone at once, before the sweep at the end of the frame, and after it.
+        t.World.Destroy(b.Owner);
+        t.Frames(1);
+        Assert.Equal("a,c,hidden,a", Names());
+        var c = t.World.FindComponents<Probe>().Single(p => p.Owner.Name == "c");
+        t.World.Destroy(c);
+        t.Frames(1);
+        Assert.Equal("a,hidden,a", Names());
+
+        // Another type asked in between keeps its own answer.
+        Assert.Equal(3, t.World.FindComponents<Component>().OfType<Probe>().Count());
+        Assert.Equal("a,hidden,a", Names());
+
+        // Asked every frame by the battle: once found, asking again allocates nothing.
+        foreach (var _ in t.World.FindComponents<Probe>())
+        {
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var count = 0;
+        foreach (var _ in t.World.FindComponents<Probe>())
+        {
+            count++;
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(3, count);
+    }
 }
 
 public class FindChildTests
