@@ -66,14 +66,13 @@ public sealed class SoundLibrary : Component
     }
 
     /// <summary>
-    /// Begins making every clip, once: the effects; and the menu theme, the short stings and the early battle
-    /// theme one after another on one thread (the boss call beside the battle theme), so no two themes' working
-    /// buffers are held at once. A first launch goes from the logos and the settings menu straight into the
-    /// introductory battle, whose music must be there when it appears: one after the other, the battle theme
-    /// is still ready seconds before a player can reach that battle. The battle theme follows the stings, so a
-    /// battle that can start its theme can also end with a sting. The players call this a few frames after
-    /// their screen appears, so the work (and the memory the music's minute of samples churns through) stays
-    /// off the first frames.
+    /// Begins making every clip, once: the effects; the menu theme and then the short stings on one thread; and
+    /// the early battle theme at the same time on another, not after them, for a first launch goes from the
+    /// logos and the settings menu straight into the introductory battle, whose music must be there when it
+    /// appears, on a slow machine too. The battle theme counts as ready only once the stings are, so a battle
+    /// that can start its theme can also end with a sting. The players call this a few frames after their
+    /// screen appears, so the work (and the memory the music's minute of samples churns through) stays off
+    /// the first frames.
     /// </summary>
     public void StartMusic()
     {
@@ -93,7 +92,7 @@ public sealed class SoundLibrary : Component
         menuMusicWork = Task.Run(() => MenuLoop(cache));
         stingWork = menuMusicWork.ContinueWith(_ => Guarded(Stings(cache)), TaskScheduler.Default);
         bossCallWork = stingWork.ContinueWith(_ => Guarded([BossCall(cache)])[0], TaskScheduler.Default);
-        battleMusicWork = stingWork.ContinueWith(_ => BattleMusic(cache), TaskScheduler.Default);
+        battleMusicWork = WithStings(Task.Run(() => BattleMusic(cache)), stingWork);
     }
 
     /// <summary>The battle theme's work, done once the stings' work is done too.</summary>
