@@ -18,6 +18,7 @@ internal static class Launcher
             return code;
         }
 
+        StartupSteps.Done("arguments read");
         var options = parsed.Options!;
         if (options.ExportIcon is { } iconPath)
         {
@@ -96,6 +97,7 @@ internal static class Launcher
             error.WriteLine($"Korvane: {LogText.Escape(unsaved)}");
         }
 
+        StartupSteps.Done("data folder locked");
         Korvane.Game.FrontEnd.AboutPanel.NoticesFile = ReleaseLayout.NoticesFile;
         using var signals = ShutdownSignals.Listen();
         var setup = new WorldSetup(options, dataFolder) { ScriptText = scriptText, Replay = replay };
