@@ -48,7 +48,7 @@ internal abstract class MeasuredWindow : Microsoft.Xna.Framework.Game
         if (frameLimit is { } limit && ++frames >= limit)
         {
             StartupSteps.Done("last frame");
-            StartupSteps.Threads();
+            StartupSteps.AtLastFrame();
             Exit();
         }
 

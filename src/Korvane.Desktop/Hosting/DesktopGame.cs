@@ -760,7 +760,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
 
         StartupSteps.Done("last frame");
-        StartupSteps.Threads();
+        StartupSteps.AtLastFrame();
         Finishing?.Invoke(this);
         Exit();
     }

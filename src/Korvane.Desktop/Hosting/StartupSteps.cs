@@ -6,9 +6,10 @@ namespace Korvane.Desktop.Hosting;
 /// <summary>
 /// KORVANE_REPORT_STEPS=1 prints a line for each step of the launch as it ends: the time since the process
 /// started, the processor time of the whole process so far (every thread), and the thread that took the step;
-/// at the last frame of a counted run, the processor time of each kind of thread alive. That says where a
-/// launch's time goes, beside a bare window that prints the same lines, without an outside profiler (whose
-/// view of precompiled code in a single-file release has no names). Off, a step costs one field read.
+/// at the last frame of a counted run, the assemblies loaded and the processor time of each kind of thread
+/// alive. That says where a launch's time goes, beside a bare window that prints the same lines, without an
+/// outside profiler (whose view of precompiled code in a single-file release has no names). Off, a step costs
+/// one field read.
 /// </summary>
 internal static class StartupSteps
 {
@@ -30,10 +31,20 @@ internal static class StartupSteps
             $"perf-step at-ms={at.TotalMilliseconds:F1} cpu-ms={process.TotalProcessorTime.TotalMilliseconds:F0} thread={Environment.CurrentManagedThreadId} step={step}"));
     }
 
-    /// <summary>The processor time of the threads alive now, summed by name (a pool's threads share one), from /proc.</summary>
-    public static void Threads()
+    /// <summary>
+    /// The assemblies loaded so far, and the processor time of the threads alive now, summed by name (a pool's
+    /// threads share one; from /proc, so not on Windows).
+    /// </summary>
+    public static void AtLastFrame()
     {
-        if (!On || !Directory.Exists("/proc/self/task"))
+        if (!On)
+        {
+            return;
+        }
+
+        var names = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? "?").Order(StringComparer.Ordinal).ToList();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"perf-assemblies count={names.Count} names={string.Join(',', names)}"));
+        if (!Directory.Exists("/proc/self/task"))
         {
             return;
         }
