@@ -2,7 +2,9 @@
 # Measures Korvane against a bare MonoGame window on this machine, both in one virtual display in the same
 # run, and prints the tables that docs/performance.md quotes:
 #   1. process start to the end of the first present, Korvane (published with ReadyToRun, art cache filled)
-#      against the bare window, and Korvane's first launch with an empty art cache;
+#      against the bare window, and Korvane's first launch with an empty art cache; and the whole process of
+#      three frames (wall clock, processor time, peak memory under /usr/bin/time), the game's release against
+#      the bare window published the same way (the release profile: self-contained, one file, ReadyToRun);
 #   2. battle entry: the longest frame from the press of the level select's battle button to the battle;
 #   3. frame times with vertical sync off: a battle with 60 enemies in view against the bare window's empty
 #      frame and against the floor window, which replays that battle's recorded draw calls exactly;
@@ -72,7 +74,7 @@ count() { { grep -c "^$1 $2 " "$raw" || true; } | head -n 1; }
 # (a window's game time runs with the clock; no measured battle is paused).
 per_second() { awk -v b="$1" -v m="$2" 'BEGIN { if (m + 0 == 0 || b == "n/a") print "n/a"; else printf "%.1f\n", b / m }'; }
 
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b + 0 == 0) print "n/a"; else printf "%.2f\n", a / b }'; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b + 0 == 0 || a == "n/a") print "n/a"; else printf "%.2f\n", a / b }'; }
 
 mb() { awk '{ if ($1 == "n/a") print "n/a"; else printf "%.1f\n", $1 / 1024 }'; }
 
@@ -98,6 +100,11 @@ build() {
         exit 2
     fi
 
+    if [ ! -x /usr/bin/time ]; then
+        echo "measure.sh needs GNU time at /usr/bin/time (Debian: apt-get install time)." >&2
+        exit 2
+    fi
+
     for project in src/Korvane.Desktop benchmarks/Korvane.BareWindow benchmarks/Korvane.FloorWindow benchmarks/Korvane.Benchmarks; do
         dotnet build "$project" -c Release -v quiet -nologo >/dev/null || {
             echo "The build of $project failed; run 'dotnet build $project -c Release' to see why." >&2
@@ -113,15 +120,44 @@ build() {
         echo "Publishing src/Korvane.Desktop failed; run 'dotnet publish src/Korvane.Desktop -c Release -r $rid' to see why." >&2
         exit 1
     }
+
+    # The release as players get it, and the bare window published by the same profile, so the whole-process
+    # figures compare two programs that start the same way (their own runtime, one file, precompiled).
+    local profile="src/Korvane.Desktop/Properties/PublishProfiles/$rid.pubxml"
+    dotnet publish src/Korvane.Desktop -p:PublishProfile="$rid" -p:PublishDir="$KORVANE_BUILD_ROOT/release/Korvane/" -v quiet -nologo >/dev/null || {
+        echo "Publishing the release failed; run 'dotnet publish src/Korvane.Desktop -p:PublishProfile=$rid' to see why." >&2
+        exit 1
+    }
+    dotnet publish benchmarks/Korvane.BareWindow -p:PublishProfileFullPath="$PWD/$profile" -p:PublishDir="$KORVANE_BUILD_ROOT/release/BareWindow/" -v quiet -nologo >/dev/null || {
+        echo "Publishing the bare window as the release failed; run 'dotnet publish benchmarks/Korvane.BareWindow -p:PublishProfileFullPath=$PWD/$profile' to see why." >&2
+        exit 1
+    }
+}
+
+# timed LABEL PROGRAM ARGS...: the whole process under GNU time, one line of wall seconds, processor seconds
+# (user and system, every thread) and peak memory in the raw log. A run that fails or times out is left out.
+timed() {
+    local label="$1"
+    shift
+    local t="$out/time.txt"
+    rm -f "$t"
+    if /usr/bin/time -o "$t" -f '%e %U %S %M' timeout "$RUN_TIMEOUT" "$@" >/dev/null 2>&1 && [ -s "$t" ]; then
+        awk -v l="$label" 'END { printf "%s perf-process wall-s=%s cpu-s=%.2f peak-mib=%.1f\n", l, $1, $2 + $3, $4 / 1024 }' "$t" >>"$raw"
+    else
+        echo "no measurement from (left out): $*" >&2
+        echo "$label missing" >>"$raw"
+    fi
 }
 
 measure() {
     local bin="$KORVANE_BUILD_ROOT/bin"
     local korvane="$KORVANE_BUILD_ROOT/publish/Korvane/Korvane"
+    local release="$KORVANE_BUILD_ROOT/release/Korvane/Korvane"
+    local bare_release="$KORVANE_BUILD_ROOT/release/BareWindow/Korvane.BareWindow"
     local bare="$bin/Korvane.BareWindow/Release/net10.0/Korvane.BareWindow"
     local floor="$bin/Korvane.FloorWindow/Release/net10.0/Korvane.FloorWindow"
     local bench="$bin/Korvane.Benchmarks/Release/net10.0/Korvane.Benchmarks"
-    for exe in "$korvane" "$bare" "$floor" "$bench"; do
+    for exe in "$korvane" "$release" "$bare_release" "$bare" "$floor" "$bench"; do
         [ -x "$exe" ] || { echo "$exe is missing; was the build root moved?" >&2; exit 1; }
     done
 
@@ -165,6 +201,31 @@ measure() {
         # A first launch: nothing in the art cache, so every picture is painted (and stored).
         XDG_CACHE_HOME="$out/cold-cache-$i" KORVANE_REPORT_STARTUP=1 run_probe startup-cold "$korvane" --frames 3 --data-dir "$startup_data"
     done
+
+    # 1b. The whole process of three frames, the release against the bare window published alike, paired and
+    # interleaved. The release is another build of the game's code than the publish above, so its pictures and
+    # sounds are cached under another version: it gets a cache of its own, filled first. A first launch of the
+    # release has an empty cache each time.
+    local release_cache="$out/cache-release"
+    local release_data="$out/release-data"
+    seed "$release_data"
+    seed "$out/release-fill-data"
+    XDG_CACHE_HOME="$release_cache" fill_cache "$release_cache" "$release" --frames 3000 --data-dir "$out/release-fill-data"
+    timeout "$RUN_TIMEOUT" "$bare_release" --frames 3 >/dev/null 2>&1 || true
+    XDG_CACHE_HOME="$release_cache" timeout "$RUN_TIMEOUT" "$release" --frames 3 --data-dir "$release_data" >/dev/null 2>&1 || true
+    for i in $(seq 1 "$STARTUP_RUNS"); do
+        local order="bare korvane"
+        [ $((i % 2)) -eq 1 ] || order="korvane bare"
+        for who in $order; do
+            if [ "$who" = bare ]; then
+                timed process-bare "$bare_release" --frames 3
+            else
+                XDG_CACHE_HOME="$release_cache" timed process-korvane "$release" --frames 3 --data-dir "$release_data"
+            fi
+        done
+        XDG_CACHE_HOME="$out/release-cold-cache-$i" timed process-cold "$release" --frames 3 --data-dir "$release_data"
+    done
+    echo "load after the start-ups: $(cut -d' ' -f1-3 /proc/loadavg)" >>"$raw"
 
     # 2. Battle entry on a later launch: a player who has won 24 levels (so no lesson stops the level select or
     # the battle of level 25) waits through the logos, and the level select is up at 6.5 s; the press of its
@@ -243,6 +304,29 @@ table() {
     local sc
     sc="$(values startup-cold first-present-ms perf-startup | median)"
     echo "| first present of a first launch (empty art cache: every picture painted) | $sb | $sc | $(ratio "$sc" "$sb") |"
+    echo
+
+    echo "## Start-up, whole process: three frames of the release against the bare window published alike (median of $(count process-korvane perf-process) pairs; load $(sed -n 's/^load: //p' "$raw" | head -n 1), after them $(sed -n 's/^load after the start-ups: //p' "$raw" | head -n 1))"
+    echo
+    echo "Wall clock from exec to exit, processor time of every thread (user and system), peak memory; GNU time."
+    echo
+    echo "| | wall ms | processor ms | peak MiB | wall / bare | processor / bare | goal |"
+    echo "|---|---:|---:|---:|---:|---:|---|"
+    local bw bc row key name goal kw kc
+    bw="$(values process-bare wall-s perf-process | median)"
+    bc="$(values process-bare cpu-s perf-process | median)"
+    local ms='{ if ($1 == "n/a") print "n/a"; else printf "%.0f\n", $1 * 1000 }'
+    echo "| bare window | $(echo "$bw" | awk "$ms") | $(echo "$bc" | awk "$ms") | $(values process-bare peak-mib perf-process | median) | | | |"
+    for row in "process-korvane:Korvane, later launch (caches filled, lessons seen):wall ≤ 1.2 ×, processor ≤ 1.5 ×" \
+        "process-cold:Korvane, first launch (empty cache):≤ 1.5 ×"; do
+        key="${row%%:*}"
+        name="${row#*:}"
+        goal="${name#*:}"
+        name="${name%%:*}"
+        kw="$(values "$key" wall-s perf-process | median)"
+        kc="$(values "$key" cpu-s perf-process | median)"
+        echo "| $name | $(echo "$kw" | awk "$ms") | $(echo "$kc" | awk "$ms") | $(values "$key" peak-mib perf-process | median) | $(ratio "$kw" "$bw") | $(ratio "$kc" "$bc") | $goal |"
+    done
     echo
 
     echo "## Battle entry on a later launch: the longest frame from the press of the play button to the battle (ms, median of $(count entry perf-frames) runs)"

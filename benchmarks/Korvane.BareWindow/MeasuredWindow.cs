@@ -16,6 +16,7 @@ internal abstract class MeasuredWindow : Microsoft.Xna.Framework.Game
 
     protected MeasuredWindow(int? frameLimit, int width, int height, string title)
     {
+        StartupSteps.Done("window made");
         this.frameLimit = frameLimit;
         Graphics = new GraphicsDeviceManager(this)
         {
@@ -35,11 +36,19 @@ internal abstract class MeasuredWindow : Microsoft.Xna.Framework.Game
 
     protected GraphicsDeviceManager Graphics { get; }
 
+    protected override void LoadContent()
+    {
+        StartupSteps.Done("graphics device made");
+        base.LoadContent();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         // Counted like the game counts: one update is one frame, and the limit ends the run from the update.
         if (frameLimit is { } limit && ++frames >= limit)
         {
+            StartupSteps.Done("last frame");
+            StartupSteps.AtLastFrame();
             Exit();
         }
 
@@ -49,6 +58,7 @@ internal abstract class MeasuredWindow : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        StartupSteps.Done("present");
         probe.Presented();
     }
 }

@@ -10,6 +10,7 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        Korvane.Desktop.Hosting.StartupSteps.Done("main");
         int? frames = null;
         var throughTarget = false;
         for (var i = 0; i < args.Length; i++)
@@ -38,6 +39,7 @@ internal static class Program
 
         using var game = new BareGame(frames, throughTarget);
         game.Run();
+        Korvane.Desktop.Hosting.StartupSteps.Done("run over");
 
         // The measuring lines are printed by now; what follows is the window library's shutdown.
         Korvane.Desktop.Hosting.ExitWatchdog.Arm(Korvane.Desktop.Hosting.ExitWatchdog.AfterSave, 0);

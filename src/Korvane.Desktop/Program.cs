@@ -17,9 +17,13 @@ internal static class Program
 
         // The art is the longest step of a launch, so it begins before anything else and overlaps the
         // parsing of the arguments and the opening of the window.
+        StartupSteps.Done("main");
         var cache = ArtStartup.Begin(ArtStartup.OpensOnOpenScreen(args));
+        StartupSteps.Done("art begun");
         var code = Launcher.Run(args, Console.Out, Console.Error);
+        StartupSteps.Done("run over");
         ArtStartup.Finish(cache);
+        StartupSteps.Done("cache writes over");
         return code;
     }
 

@@ -58,6 +58,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     public DesktopGame(WorldSetup setup, int width = DefaultWidth, int height = DefaultHeight)
     {
+        StartupSteps.Done("window made");
         this.setup = setup;
         windowedSize = new Point(width, height);
         graphics = new GraphicsDeviceManager(this)
@@ -95,9 +96,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         worldBuild = Task.Run(() =>
         {
             var audio = MonoGameAudioBackend.CreateOrSilent(out var note);
+            StartupSteps.Done("sound device opened");
             try
             {
                 var made = setup.Create(audio, note, this);
+                StartupSteps.Done("world made");
                 _ = uploadsAhead?.Begin(made);
                 return (made, audio);
             }
@@ -107,11 +110,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
                 throw;
             }
         });
-        iconPainting = Task.Run(() => AppIconPainter.PaintOrRead(Korvane.Game.Caching.GameCache.Shared, 64));
+        iconPainting = Task.Run(() =>
+        {
+            var icon = AppIconPainter.PaintOrRead(Korvane.Game.Caching.GameCache.Shared, 64);
+            StartupSteps.Done("icon made");
+            return icon;
+        });
         fontLoading = Task.Run(() =>
         {
             var fonts = new FontLibrary(FontLibrary.DefaultFolder);
             TextMeasure.WarmUp(fonts);
+            StartupSteps.Done("fonts read");
             return fonts;
         });
     }
@@ -150,6 +159,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void LoadContent()
     {
+        StartupSteps.Done("graphics device made");
         fonts = TakeBuild(ref fontLoading);
         renderer = new FrameRenderer(GraphicsDevice, fonts)
         {
@@ -158,6 +168,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
         // Work for the graphics device that the first frame would do is done while the world may still be in the making.
         renderer.PrepareDrawing(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        StartupSteps.Done("renderer ready");
         (world, var audio) = TakeBuild(ref worldBuild);
         var pp = GraphicsDevice.PresentationParameters;
         LaunchHeader.WriteGraphics(world.Log, Window.ClientBounds.Width, Window.ClientBounds.Height, pp.BackBufferWidth, pp.BackBufferHeight, graphics.IsFullScreen);
@@ -175,6 +186,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             renderer.Widgets.Textures.Get(page);
         }
 
+        StartupSteps.Done("atlas pages up");
         PlaceWindow();
         world.Drawing += OnWorldDrawing;
         world.SceneLoaded += _ => settle.SceneLoaded();
@@ -295,6 +307,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     protected override void EndDraw()
     {
         base.EndDraw();
+        StartupSteps.Done("present");
         probe.Presented();
         settle.Presented();
 
@@ -387,6 +400,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         UnsavedAtEnd = StorageReport.Unsaved(world);
         world.Dispose();
         world = null;
+        StartupSteps.Done("world ended");
     }
 
     /// <summary>A window that never loaded its content (no graphics device) still closes the world made for it.</summary>
@@ -745,6 +759,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             return;
         }
 
+        StartupSteps.Done("last frame");
+        StartupSteps.AtLastFrame();
         Finishing?.Invoke(this);
         Exit();
     }

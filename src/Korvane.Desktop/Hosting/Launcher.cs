@@ -18,6 +18,7 @@ internal static class Launcher
             return code;
         }
 
+        StartupSteps.Done("arguments read");
         var options = parsed.Options!;
         if (options.ExportIcon is { } iconPath)
         {
@@ -96,6 +97,7 @@ internal static class Launcher
             error.WriteLine($"Korvane: {LogText.Escape(unsaved)}");
         }
 
+        StartupSteps.Done("data folder locked");
         Korvane.Game.FrontEnd.AboutPanel.NoticesFile = ReleaseLayout.NoticesFile;
         using var signals = ShutdownSignals.Listen();
         var setup = new WorldSetup(options, dataFolder) { ScriptText = scriptText, Replay = replay };
@@ -107,7 +109,12 @@ internal static class Launcher
             }
 
             var (width, height) = options.WindowSize ?? (DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
-            using var game = new DesktopGame(setup, width, height) { Signals = signals };
+
+            // Never disposed: the process ends once the world is ended and stored. Disposing would only take
+            // the window library's shutdown (the GL objects, the sound device, the window), which the system
+            // does with the process anyway; it cost more processor time than a bare window's whole exit, and
+            // it is what has been seen to hang.
+            var game = new DesktopGame(setup, width, height) { Signals = signals };
             var ran = false;
             try
             {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Korvane.Engine;
 using Korvane.Game.Progression;
+using Korvane.Game.Sound;
 using Korvane.Game.Tutorials;
 using Korvane.Game.Widgets;
 
@@ -53,8 +54,6 @@ public sealed partial class ChangeScenes : Component
     public UiText? coinThreeText;
     public Transition? transition;
     public SoundSource? audioSource;
-    public SoundClip? successClip;
-    public SoundClip? failClip;
     public FontFace regularFont = FontFace.Regular;
     public FontFace specialFont = FontFace.Bold;
 
@@ -287,10 +286,13 @@ public sealed partial class ChangeScenes : Component
 
     private void Stepped(int before)
     {
-        if (audioSource is not null && (selectedLevel == before ? failClip : successClip) is { } clip)
+        if (audioSource is not null)
         {
+            // The clips are asked for at the first step, not when the panel is built: the sounds are made by
+            // then, and the open screen's first frame waits for none of them.
+            var clips = SoundLibrary.Of(World).upgradeClips;
             audioSource.Volume = tankConfig?.volume ?? 1f;
-            audioSource.PlayOneShot(clip);
+            audioSource.PlayOneShot(clips[(int)(selectedLevel == before ? UpgradeSoundManagger.UpgradeSound.UPGRADE_FAILED : UpgradeSoundManagger.UpgradeSound.UPGRADE_BUTTON_CLICKED)]);
         }
 
         RefreshLevelInfo();

@@ -63,8 +63,7 @@ public sealed class DifficultyChoice : Component
         Lock(off, false);
         off?.SetIsOnWithoutNotify(false);
         config.StoreDifficulty(chosen);
-        panel?.audioSource?.Stop();
-        panel?.audioSource?.Play();
+        panel?.PlayClick();
     }
 
     private bool InBattle => World.Scenes.ActiveIndex == SceneIndex.Battle;

@@ -3,7 +3,6 @@ using Korvane.Engine;
 using Korvane.Game.Art;
 using Korvane.Game.Battle;
 using Korvane.Game.Widgets;
-using Korvane.Game.Sound;
 using static Korvane.Game.Widgets.WidgetKit;
 using static Korvane.Game.FrontEnd.SettingsPanelBuilder;
 
@@ -23,7 +22,6 @@ public static partial class OpenSceneBuilder
     {
         var world = screen.World;
         var art = ArtLibrary.Of(world);
-        var sounds = SoundLibrary.Of(world);
         var root = world.CreateObject("LevelSelectPanel", screen);
         root.Rect.Stretch();
 
@@ -124,8 +122,6 @@ public static partial class OpenSceneBuilder
         (panel.coinOneRawImage, panel.coinTwoRawImage, panel.coinThreeRawImage) = (coinImages[0], coinImages[1], coinImages[2]);
         (panel.coinOneText, panel.coinTwoText, panel.coinThreeText) = (coinTexts[0], coinTexts[1], coinTexts[2]);
         panel.audioSource = root.AddComponent<SoundSource>();
-        panel.successClip = sounds.upgradeClips[(int)UpgradeSoundManagger.UpgradeSound.UPGRADE_BUTTON_CLICKED];
-        panel.failClip = sounds.upgradeClips[(int)UpgradeSoundManagger.UpgradeSound.UPGRADE_FAILED];
         (panel.regularFont, panel.specialFont) = (FontFace.Regular, FontFace.Bold);
         (panel.regularColor, panel.specialColor) = (Palette.Ivory, SpecialNumber);
         return panel;

@@ -108,9 +108,9 @@ public sealed class SettingsPanel : Component
         if (audioSource is not null)
         {
             audioSource.Volume = value;
-            audioSource.Stop();
-            audioSource.Play();
         }
+
+        PlayClick();
 
         lastStep = step;
     }
@@ -213,10 +213,15 @@ public sealed class SettingsPanel : Component
         return true;
     }
 
-    private void PlayClick()
+    /// <summary>
+    /// The card's own sound (the volume's), played again from its start. Its clip is asked for at the first
+    /// play, not when the card is built, so the open screen's first frame waits for none of the sounds.
+    /// </summary>
+    internal void PlayClick()
     {
         if (audioSource is not null)
         {
+            audioSource.Clip ??= SoundLibrary.Of(World).battleClips[(int)BattleSoundManager.SoundType.VOLUME_CHANGED];
             audioSource.Stop();
             audioSource.Play();
         }

@@ -76,7 +76,6 @@ public static class SettingsPanelBuilder
         var plate = Plate(card, "Card", art.Panel, Vector2.Zero, Vector2.One, 0.8f);
         var panel = card.AddComponent<SettingsPanel>();
         var source = card.AddComponent<SoundSource>();
-        source.Clip = SoundLibrary.Of(world).battleClips[(int)BattleSoundManager.SoundType.VOLUME_CHANGED];
         panel.audioSource = source;
 
         var rows = world.CreateObject("Rows", card);
@@ -137,11 +136,13 @@ public static class SettingsPanelBuilder
     {
         var button = Button(parent, name, chinese, english, position, size, plate, captionColor, fontSize, onClick);
         var source = button.Owner.GetComponent<SoundSource>();
-        var click = SoundLibrary.Of(parent.World).upgradeClips[(int)UpgradeSoundManagger.UpgradeSound.BUTTON_CLICKED];
+        var world = parent.World;
         button.AddListener(() =>
         {
             if (BattleSoundManager.Instance is null && source is not null)
             {
+                // Asked for at the click, not when the screen is built, so no screen's first frame waits for the sounds.
+                var click = SoundLibrary.Of(world).upgradeClips[(int)UpgradeSoundManagger.UpgradeSound.BUTTON_CLICKED];
                 source.PlayOneShot(click, Progression.TankConfig.Instance?.volume ?? 1f);
             }
         });

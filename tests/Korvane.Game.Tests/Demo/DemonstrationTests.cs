@@ -91,6 +91,10 @@ public sealed class DemonstrationTests : IDisposable
             var demo = Demonstration.Of(world)!;
             demo.SetSpeed(speed);
             RunWhile(world, () => demo.Result is null, 60 * 300);
+
+            // The battle's recording is kept on a worker; the folder goes with the next world and at the end of
+            // the test, so it must be written first.
+            Assert.True(Korvane.Game.Replays.BattleRecorder.Current!.Saving.Wait(TimeSpan.FromMinutes(1)));
             return demo.Result!;
         }
 
