@@ -24,10 +24,19 @@ internal sealed class FloorGame : MeasuredWindow
     private RasterizerState? raster;
     private (SamplerState Sampler, BlendState Blend, DepthStencilState Stencil, Rectangle Scissor, VertexPositionColorTexture[] Vertices, int[] Indices)[] calls = [];
 
+    // Processor time per frame over the frames the probe counts (those after its warm-up), as the game's run reports it.
+    private readonly int warmUp = int.TryParse(Environment.GetEnvironmentVariable("KORVANE_REPORT_FRAMES"), out var w) ? w : 0;
+    private readonly int? frameLimit;
+    private long presents;
+    private long updates;
+    private ThreadCpu? cpuFrom;
+    private long presentsFrom;
+
     public FloorGame(int? frameLimit, FrameFile frame, bool spriteBatch, string? screenshot)
         : base(frameLimit, frame.Width, frame.Height, "Korvane frame floor")
     {
         this.frame = frame;
+        this.frameLimit = frameLimit;
         this.spriteBatch = spriteBatch;
         this.screenshot = screenshot;
 
@@ -136,6 +145,30 @@ internal sealed class FloorGame : MeasuredWindow
 
         DrawFrame();
         base.Draw(gameTime);
+    }
+
+    /// <summary>The threads' processor time per frame since the warm-up, once the run has ended.</summary>
+    public string? ThreadReport { get; private set; }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // The last update ends the run: read the threads now, while the driver's are still there.
+        if (frameLimit is { } limit && ++updates >= limit)
+        {
+            ThreadReport = ThreadCpu.Report(cpuFrom, ThreadCpu.Now(), presents - presentsFrom);
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (++presents == Math.Max(1, warmUp))
+        {
+            cpuFrom = ThreadCpu.Now();
+            presentsFrom = presents;
+        }
     }
 
     private void DrawFrame()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.FloorWindow;
 
 namespace Korvane.Benchmarks.Measure;
 
@@ -20,6 +21,9 @@ internal sealed class RenderSplit
     private long allocatedBefore;
     private long allocated;
     private bool afterHooked;
+    private ThreadCpu? cpuFrom;
+    private bool cpuRead;
+    private string? threads;
 
     private RenderSplit(World world, int warmUp)
     {
@@ -35,7 +39,16 @@ internal sealed class RenderSplit
         return split;
     }
 
+    /// <summary>Reads the threads' processor time at the end of the run, before the window and its driver threads go.</summary>
+    public void Finish() => threads = ThreadCpu.Report(cpuFrom, ThreadCpu.Now(), renderMs.Count - 1);
+
     public string Report()
+    {
+        var report = RenderReport();
+        return threads is null ? report : report + Environment.NewLine + threads;
+    }
+
+    private string RenderReport()
     {
         if (renderMs.Count == 0)
         {
@@ -67,6 +80,13 @@ internal sealed class RenderSplit
         if (frames <= warmUp)
         {
             return;
+        }
+
+        if (!cpuRead)
+        {
+            // After the first measured frame's drawing: the frames counted from here are the ones after it.
+            cpuRead = true;
+            cpuFrom = ThreadCpu.Now();
         }
 
         allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

@@ -67,6 +67,9 @@ internal sealed class WidgetRenderer : IDisposable
     /// </summary>
     public bool DrawHidden { get; set; }
 
+    /// <summary>Lays every text out afresh at the next frame, as if none had been drawn before; for comparing pictures.</summary>
+    public void ForgetText() => text.Forget();
+
     /// <summary>Draws the whole tree, letterboxed, bars black, into target, or straight into the back buffer when target is null.</summary>
     public void Render(World world, RenderTarget2D? target, int width, int height)
     {
