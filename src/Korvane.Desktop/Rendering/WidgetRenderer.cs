@@ -201,8 +201,8 @@ internal sealed class WidgetRenderer : IDisposable
 
         UiMask? mask = null;
         UiOutline? outline = null;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var components = TreeItems.Of(obj.Components);
+        for (var i = 0; i < components.Length; i++)
         {
             switch (components[i])
             {
@@ -225,7 +225,7 @@ internal sealed class WidgetRenderer : IDisposable
 
         if (!underCover && (mask is null || mask.ShowGraphic))
         {
-            for (var i = 0; i < components.Count; i++)
+            for (var i = 0; i < components.Length; i++)
             {
                 if (components[i] is UiGraphic g && g.IsActiveAndEnabled)
                 {
@@ -237,7 +237,7 @@ internal sealed class WidgetRenderer : IDisposable
         var outerScissor = batcher.Scissor;
         var clip = mask is null ? MaskClip.None : PushMask(mask);
 
-        for (var i = 0; !underCover && i < components.Count; i++)
+        for (var i = 0; !underCover && i < components.Length; i++)
         {
             if (components[i] is ParticleEffect p && p.IsActiveAndEnabled)
             {
@@ -245,8 +245,8 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
 
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
+        var children = TreeItems.Of(obj.Children);
+        for (var i = 0; i < children.Length; i++)
         {
             DrawTree(children[i], alpha);
         }
