@@ -31,6 +31,8 @@ internal sealed class FloorGame : MeasuredWindow
     private long updates;
     private ThreadCpu? cpuFrom;
     private long presentsFrom;
+    private long drawNanoseconds;
+    private long drawsTimed;
 
     public FloorGame(int? frameLimit, FrameFile frame, bool spriteBatch, string? screenshot)
         : base(frameLimit, frame.Width, frame.Height, "Korvane frame floor")
@@ -143,7 +145,14 @@ internal sealed class FloorGame : MeasuredWindow
             target.SaveAsPng(file, frame.Width, frame.Height);
         }
 
+        var before = ThreadCpu.OwnNanoseconds();
         DrawFrame();
+        if (presents >= warmUp && before is { } from && ThreadCpu.OwnNanoseconds() is { } to)
+        {
+            drawNanoseconds += to - from;
+            drawsTimed++;
+        }
+
         base.Draw(gameTime);
     }
 
@@ -155,7 +164,8 @@ internal sealed class FloorGame : MeasuredWindow
         // The last update ends the run: read the threads now, while the driver's are still there.
         if (frameLimit is { } limit && ++updates >= limit)
         {
-            ThreadReport = ThreadCpu.Report(cpuFrom, ThreadCpu.Now(), presents - presentsFrom);
+            ThreadReport = ThreadCpu.Report(cpuFrom, ThreadCpu.Now(), presents - presentsFrom)
+                + (drawsTimed > 0 ? FormattableString.Invariant($" draw-thread-cpu-mean-ms={drawNanoseconds / 1e6 / drawsTimed:F3}") : string.Empty);
         }
 
         base.Update(gameTime);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Korvane.FloorWindow;
 
@@ -83,4 +84,37 @@ internal sealed class ThreadCpu
         return string.Create(CultureInfo.InvariantCulture,
             $"perf-threads frames={frames} main-ms={spent[Main] * perFrame:F3} raster-ms={spent[Raster] * perFrame:F3} other-ms={spent[Other] * perFrame:F3}");
     }
+
+    /// <summary>
+    /// The calling thread's own processor time in nanoseconds: unlike the clock, it stands still while the
+    /// thread waits for a core, so a stretch of work timed with it holds under load. Null where it cannot be read.
+    /// </summary>
+    public static long? OwnNanoseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        try
+        {
+            return ClockGetTime(ThreadCpuClock, out var time) == 0 ? (time.Seconds * 1_000_000_000L) + time.Nanoseconds : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 }

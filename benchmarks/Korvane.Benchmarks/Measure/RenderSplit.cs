@@ -13,12 +13,16 @@ namespace Korvane.Benchmarks.Measure;
 /// </summary>
 internal sealed class RenderSplit
 {
+
     private readonly World world;
     private readonly int warmUp;
     private readonly List<double> renderMs = [];
     private long frames;
     private long started;
     private long allocatedBefore;
+    private long cpuStarted;
+    private long cpuNanoseconds;
+    private bool threadClock = OperatingSystem.IsLinux();
     private long allocated;
     private bool afterHooked;
     private ThreadCpu? cpuFrom;
@@ -57,8 +61,9 @@ internal sealed class RenderSplit
 
         var sorted = renderMs.ToArray();
         Array.Sort(sorted);
+        var own = threadClock ? string.Create(CultureInfo.InvariantCulture, $" render-thread-cpu-mean-ms={cpuNanoseconds / 1e6 / sorted.Length:F3}") : string.Empty;
         return string.Create(CultureInfo.InvariantCulture,
-            $"perf-render count={sorted.Length} render-cpu-mean-ms={sorted.Average():F3} render-cpu-p95-ms={sorted[Math.Max(0, (int)Math.Ceiling(0.95 * sorted.Length) - 1)]:F3} render-alloc-bytes-per-frame={allocated / sorted.Length}");
+            $"perf-render count={sorted.Length} render-cpu-mean-ms={sorted.Average():F3}{own} render-cpu-p95-ms={sorted[Math.Max(0, (int)Math.Ceiling(0.95 * sorted.Length) - 1)]:F3} render-alloc-bytes-per-frame={allocated / sorted.Length}");
     }
 
     private void Before()
@@ -72,6 +77,7 @@ internal sealed class RenderSplit
 
         frames++;
         started = Stopwatch.GetTimestamp();
+        cpuStarted = ThreadNanoseconds();
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -90,6 +96,23 @@ internal sealed class RenderSplit
         }
 
         allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        cpuNanoseconds += ThreadNanoseconds() - cpuStarted;
         renderMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    private long ThreadNanoseconds()
+    {
+        if (!threadClock)
+        {
+            return 0;
+        }
+
+        if (ThreadCpu.OwnNanoseconds() is not { } now)
+        {
+            threadClock = false;
+            return 0;
+        }
+
+        return now;
     }
 }

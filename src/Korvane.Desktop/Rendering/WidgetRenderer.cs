@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korvane.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -202,10 +203,20 @@ internal sealed class WidgetRenderer : IDisposable
         UiMask? mask = null;
         UiOutline? outline = null;
         var components = TreeItems.Of(obj.Components);
+
+        // Most objects hold no picture or no particles; noting which kinds are there spares the passes below.
+        var pictures = false;
+        var particles = false;
         for (var i = 0; i < components.Length; i++)
         {
             switch (components[i])
             {
+                case UiGraphic:
+                    pictures = true;
+                    break;
+                case ParticleEffect:
+                    particles = true;
+                    break;
                 case UiGroup g when g.IsActiveAndEnabled:
                     alpha *= g.Alpha;
                     break;
@@ -223,7 +234,7 @@ internal sealed class WidgetRenderer : IDisposable
             return;
         }
 
-        if (!underCover && (mask is null || mask.ShowGraphic))
+        if (pictures && !underCover && (mask is null || mask.ShowGraphic))
         {
             for (var i = 0; i < components.Length; i++)
             {
@@ -237,7 +248,7 @@ internal sealed class WidgetRenderer : IDisposable
         var outerScissor = batcher.Scissor;
         var clip = mask is null ? MaskClip.None : PushMask(mask);
 
-        for (var i = 0; !underCover && i < components.Length; i++)
+        for (var i = 0; particles && !underCover && i < components.Length; i++)
         {
             if (components[i] is ParticleEffect p && p.IsActiveAndEnabled)
             {
@@ -707,6 +718,7 @@ internal sealed class WidgetRenderer : IDisposable
             Vertex(m, colour, x1, y0, u1, vBottom));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (float Low, float High) Sorted(float a, float b) => a <= b ? (a, b) : (b, a);
 
     private VertexPositionColorTexture Vertex(in Matrix3x2 m, XnaColor colour, float x, float y, float u, float v)
