@@ -185,9 +185,16 @@ internal sealed class FloorGame : MeasuredWindow
     {
         if (!spriteBatch)
         {
+            // The frame's set-up as the renderer makes it: viewport, clear of colour and stencil, rasterizer
+            // state and a scissor (the renderer's is the canvas, which the first call of a battle frame has).
             var device = GraphicsDevice;
+            device.Viewport = new Viewport(0, 0, frame.Width, frame.Height);
             device.Clear(ClearOptions.Target | ClearOptions.Stencil, Color.Black, 1f, 0);
             device.RasterizerState = raster;
+            if (calls.Length > 0)
+            {
+                device.ScissorRectangle = calls[0].Scissor;
+            }
             for (var k = 0; k < calls.Length; k++)
             {
                 var c = calls[k];
