@@ -91,13 +91,11 @@ internal sealed class DrawBatcher : IDisposable
             Recording.Add(new RecordedQuad(texture, a, b, c, d));
         }
 
-        var bounds = new ScreenBounds
-        {
-            MinX = MathF.Min(MathF.Min(a.Position.X, b.Position.X), MathF.Min(c.Position.X, d.Position.X)),
-            MinY = MathF.Min(MathF.Min(a.Position.Y, b.Position.Y), MathF.Min(c.Position.Y, d.Position.Y)),
-            MaxX = MathF.Max(MathF.Max(a.Position.X, b.Position.X), MathF.Max(c.Position.X, d.Position.X)),
-            MaxY = MathF.Max(MathF.Max(a.Position.Y, b.Position.Y), MathF.Max(c.Position.Y, d.Position.Y)),
-        };
+        var bounds = ScreenBounds.Empty;
+        bounds.Include(a.Position.X, a.Position.Y);
+        bounds.Include(b.Position.X, b.Position.Y);
+        bounds.Include(c.Position.X, c.Position.Y);
+        bounds.Include(d.Position.X, d.Position.Y);
         Target(texture, sampler, bounds).AddQuad(a, b, c, d);
     }
 
