@@ -13,7 +13,6 @@ namespace Korvane.Benchmarks.Measure;
 /// </summary>
 internal sealed class RenderSplit
 {
-
     private readonly World world;
     private readonly int warmUp;
     private readonly List<double> renderMs = [];
