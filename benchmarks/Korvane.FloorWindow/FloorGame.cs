@@ -24,10 +24,21 @@ internal sealed class FloorGame : MeasuredWindow
     private RasterizerState? raster;
     private (SamplerState Sampler, BlendState Blend, DepthStencilState Stencil, Rectangle Scissor, VertexPositionColorTexture[] Vertices, int[] Indices)[] calls = [];
 
+    // Processor time per frame over the frames the probe counts (those after its warm-up), as the game's run reports it.
+    private readonly int warmUp = int.TryParse(Environment.GetEnvironmentVariable("KORVANE_REPORT_FRAMES"), out var w) ? w : 0;
+    private readonly int? frameLimit;
+    private long presents;
+    private long updates;
+    private ThreadCpu? cpuFrom;
+    private long presentsFrom;
+    private long drawNanoseconds;
+    private long drawsTimed;
+
     public FloorGame(int? frameLimit, FrameFile frame, bool spriteBatch, string? screenshot)
         : base(frameLimit, frame.Width, frame.Height, "Korvane frame floor")
     {
         this.frame = frame;
+        this.frameLimit = frameLimit;
         this.spriteBatch = spriteBatch;
         this.screenshot = screenshot;
 
@@ -134,17 +145,56 @@ internal sealed class FloorGame : MeasuredWindow
             target.SaveAsPng(file, frame.Width, frame.Height);
         }
 
+        var before = ThreadCpu.OwnNanoseconds();
         DrawFrame();
+        if (presents >= warmUp && before is { } from && ThreadCpu.OwnNanoseconds() is { } to)
+        {
+            drawNanoseconds += to - from;
+            drawsTimed++;
+        }
+
         base.Draw(gameTime);
+    }
+
+    /// <summary>The threads' processor time per frame since the warm-up, once the run has ended.</summary>
+    public string? ThreadReport { get; private set; }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // The last update ends the run: read the threads now, while the driver's are still there.
+        if (frameLimit is { } limit && ++updates >= limit)
+        {
+            ThreadReport = ThreadCpu.Report(cpuFrom, ThreadCpu.Now(), presents - presentsFrom)
+                + (drawsTimed > 0 ? FormattableString.Invariant($" draw-thread-cpu-mean-ms={drawNanoseconds / 1e6 / drawsTimed:F3}") : string.Empty);
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (++presents == Math.Max(1, warmUp))
+        {
+            cpuFrom = ThreadCpu.Now();
+            presentsFrom = presents;
+        }
     }
 
     private void DrawFrame()
     {
         if (!spriteBatch)
         {
+            // The frame's set-up as the renderer makes it: viewport, clear of colour and stencil, rasterizer
+            // state and a scissor (the renderer's is the canvas, which the first call of a battle frame has).
             var device = GraphicsDevice;
+            device.Viewport = new Viewport(0, 0, frame.Width, frame.Height);
             device.Clear(ClearOptions.Target | ClearOptions.Stencil, Color.Black, 1f, 0);
             device.RasterizerState = raster;
+            if (calls.Length > 0)
+            {
+                device.ScissorRectangle = calls[0].Scissor;
+            }
             for (var k = 0; k < calls.Length; k++)
             {
                 var c = calls[k];

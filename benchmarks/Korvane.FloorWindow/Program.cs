@@ -67,6 +67,10 @@ internal static class Program
         Console.Out.WriteLine(FormattableString.Invariant($"perf-floor quads={frame.Quads.Count} calls={frame.Calls.Count} textures={frame.Textures.Count} window-areas={covered:F2}"));
         using var game = new FloorGame(frames, frame, spriteBatch || frame.Calls.Count == 0, screenshot);
         game.Run();
+        if (game.ThreadReport is { } threads)
+        {
+            Console.Out.WriteLine(threads);
+        }
 
         // The measuring lines are printed by now; what follows is the window library's shutdown.
         Korvane.Desktop.Hosting.ExitWatchdog.Arm(Korvane.Desktop.Hosting.ExitWatchdog.AfterSave, 0);

@@ -62,6 +62,7 @@ internal static class BattleWindowRun
             split = RenderSplit.Attach(world, warmUp);
         });
         using var game = new DesktopGame(setup);
+        game.Finishing += _ => split?.Finish();
         if (record is not null)
         {
             game.Finishing += g => FrameRecorder.Save(g, record);

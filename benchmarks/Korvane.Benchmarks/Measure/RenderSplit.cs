@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.FloorWindow;
 
 namespace Korvane.Benchmarks.Measure;
 
@@ -18,8 +19,14 @@ internal sealed class RenderSplit
     private long frames;
     private long started;
     private long allocatedBefore;
+    private long cpuStarted;
+    private long cpuNanoseconds;
+    private bool threadClock = OperatingSystem.IsLinux();
     private long allocated;
     private bool afterHooked;
+    private ThreadCpu? cpuFrom;
+    private bool cpuRead;
+    private string? threads;
 
     private RenderSplit(World world, int warmUp)
     {
@@ -35,7 +42,16 @@ internal sealed class RenderSplit
         return split;
     }
 
+    /// <summary>Reads the threads' processor time at the end of the run, before the window and its driver threads go.</summary>
+    public void Finish() => threads = ThreadCpu.Report(cpuFrom, ThreadCpu.Now(), renderMs.Count - 1);
+
     public string Report()
+    {
+        var report = RenderReport();
+        return threads is null ? report : report + Environment.NewLine + threads;
+    }
+
+    private string RenderReport()
     {
         if (renderMs.Count == 0)
         {
@@ -44,8 +60,9 @@ internal sealed class RenderSplit
 
         var sorted = renderMs.ToArray();
         Array.Sort(sorted);
+        var own = threadClock ? string.Create(CultureInfo.InvariantCulture, $" render-thread-cpu-mean-ms={cpuNanoseconds / 1e6 / sorted.Length:F3}") : string.Empty;
         return string.Create(CultureInfo.InvariantCulture,
-            $"perf-render count={sorted.Length} render-cpu-mean-ms={sorted.Average():F3} render-cpu-p95-ms={sorted[Math.Max(0, (int)Math.Ceiling(0.95 * sorted.Length) - 1)]:F3} render-alloc-bytes-per-frame={allocated / sorted.Length}");
+            $"perf-render count={sorted.Length} render-cpu-mean-ms={sorted.Average():F3}{own} render-cpu-p95-ms={sorted[Math.Max(0, (int)Math.Ceiling(0.95 * sorted.Length) - 1)]:F3} render-alloc-bytes-per-frame={allocated / sorted.Length}");
     }
 
     private void Before()
@@ -59,6 +76,7 @@ internal sealed class RenderSplit
 
         frames++;
         started = Stopwatch.GetTimestamp();
+        cpuStarted = ThreadNanoseconds();
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -69,7 +87,31 @@ internal sealed class RenderSplit
             return;
         }
 
+        if (!cpuRead)
+        {
+            // After the first measured frame's drawing: the frames counted from here are the ones after it.
+            cpuRead = true;
+            cpuFrom = ThreadCpu.Now();
+        }
+
         allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        cpuNanoseconds += ThreadNanoseconds() - cpuStarted;
         renderMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    private long ThreadNanoseconds()
+    {
+        if (!threadClock)
+        {
+            return 0;
+        }
+
+        if (ThreadCpu.OwnNanoseconds() is not { } now)
+        {
+            threadClock = false;
+            return 0;
+        }
+
+        return now;
     }
 }

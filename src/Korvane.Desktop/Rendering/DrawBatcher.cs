@@ -96,14 +96,7 @@ internal sealed class DrawBatcher : IDisposable
         bounds.Include(b.Position.X, b.Position.Y);
         bounds.Include(c.Position.X, c.Position.Y);
         bounds.Include(d.Position.X, d.Position.Y);
-        var batch = Target(texture, sampler, bounds);
-        var first = batch.VertexCount;
-        batch.AddVertex(a);
-        batch.AddVertex(b);
-        batch.AddVertex(c);
-        batch.AddVertex(d);
-        batch.AddTriangle(first, first + 1, first + 2);
-        batch.AddTriangle(first, first + 2, first + 3);
+        Target(texture, sampler, bounds).AddQuad(a, b, c, d);
     }
 
     /// <summary>A triangle fan: the first vertex is the centre, the rest run around the rim.</summary>
@@ -215,6 +208,37 @@ internal sealed class DrawBatcher : IDisposable
             }
 
             Vertices[VertexCount++] = v;
+        }
+
+        /// <summary>Four corners in order round the quad, as the two triangles that share the a-c diagonal.</summary>
+        public void AddQuad(in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d)
+        {
+            if (VertexCount + 4 > Vertices.Length)
+            {
+                Array.Resize(ref Vertices, Vertices.Length * 2);
+            }
+
+            if (IndexCount + 6 > Indices.Length)
+            {
+                Array.Resize(ref Indices, Indices.Length * 2);
+            }
+
+            var first = VertexCount;
+            var vertices = Vertices.AsSpan(first, 4);
+            vertices[0] = a;
+            vertices[1] = b;
+            vertices[2] = c;
+            vertices[3] = d;
+            VertexCount = first + 4;
+
+            var indices = Indices.AsSpan(IndexCount, 6);
+            indices[0] = first;
+            indices[1] = first + 1;
+            indices[2] = first + 2;
+            indices[3] = first;
+            indices[4] = first + 2;
+            indices[5] = first + 3;
+            IndexCount += 6;
         }
 
         public void AddTriangle(int a, int b, int c)

@@ -92,8 +92,8 @@ internal sealed class HiddenLayers
         }
 
         UiMask? mask = null;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var components = TreeItems.Of(obj.Components);
+        for (var i = 0; i < components.Length; i++)
         {
             switch (components[i])
             {
@@ -119,7 +119,7 @@ internal sealed class HiddenLayers
 
         if (cover is null && (mask is null || mask.ShowGraphic))
         {
-            for (var i = 0; i < components.Count; i++)
+            for (var i = 0; i < components.Length; i++)
             {
                 if (components[i] is UiGraphic g && g.IsActiveAndEnabled && Hides(g, canvasToWindow, clip, out var pixels))
                 {
@@ -144,8 +144,8 @@ internal sealed class HiddenLayers
             clip = ScissorClip.Intersect(clip, pixels);
         }
 
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
+        var children = TreeItems.Of(obj.Children);
+        for (var i = 0; i < children.Length; i++)
         {
             Search(children[i], alpha, depth + 1, canvasToWindow, clip);
         }

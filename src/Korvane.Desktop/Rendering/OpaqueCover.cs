@@ -58,8 +58,8 @@ internal sealed class OpaqueCover
             return false;
         }
 
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var components = TreeItems.Of(obj.Components);
+        for (var i = 0; i < components.Length; i++)
         {
             switch (components[i])
             {
@@ -82,8 +82,8 @@ internal sealed class OpaqueCover
         path.Add(obj);
         if (depth < SearchDepth)
         {
-            var children = obj.Children;
-            for (var i = children.Count - 1; i >= 0; i--)
+            var children = TreeItems.Of(obj.Children);
+            for (var i = children.Length - 1; i >= 0; i--)
             {
                 if (Search(children[i], alpha, depth + 1, canvasToWindow, canvas))
                 {
@@ -92,7 +92,7 @@ internal sealed class OpaqueCover
             }
         }
 
-        for (var i = components.Count - 1; i >= 0; i--)
+        for (var i = components.Length - 1; i >= 0; i--)
         {
             if (components[i] is UiImage image && image.IsActiveAndEnabled && Hides(image, canvasToWindow, canvas))
             {

@@ -23,6 +23,9 @@ internal sealed class TextRenderer : IFontStashRenderer2
     private Matrix3x2 current;
     private long frame;
 
+    // While set, the glyph quads the font hands over are kept here rather than drawn.
+    private List<GlyphQuad>? recording;
+
     public TextRenderer(GraphicsDevice device, FontLibrary fonts, DrawBatcher batcher)
     {
         GraphicsDevice = device;
@@ -56,6 +59,9 @@ internal sealed class TextRenderer : IFontStashRenderer2
         measure.BeginFrame();
     }
 
+    /// <summary>Forgets every kept layout and glyph quad, so the next frame asks the font for all of them again.</summary>
+    public void Forget() => blocks.Clear();
+
     /// <param name="localToWindow">The widget's local space (origin at its pivot, y up) to window pixels.</param>
     /// <param name="pixelScale">Window pixels per local unit, for the glyph size.</param>
     public void Draw(UiText text, in Matrix3x2 localToWindow, float pixelScale, XnaColor color)
@@ -66,8 +72,7 @@ internal sealed class TextRenderer : IFontStashRenderer2
         }
 
         var (min, size) = text.Rect.LocalRect;
-        var block = Block(text, pixelScale, size);
-        var font = fonts.Get(text.Face, block.FontSize);
+        var cached = Block(text, pixelScale, size);
 
         // Text space: pixels, y down, origin at the rectangle's top-left corner.
         var toLocal = new Matrix3x2(1f / pixelScale, 0f, 0f, -1f / pixelScale, min.X, min.Y + size.Y);
@@ -81,7 +86,41 @@ internal sealed class TextRenderer : IFontStashRenderer2
 
         var boxW = size.X * pixelScale;
         var boxH = size.Y * pixelScale;
-        var (h, v) = Split(text.Alignment);
+        current = m;
+
+        // The glyphs' quads in text space depend only on the layout, the alignment and the colour, so they are
+        // asked of the font once and then drawn as kept while those stay; only the way to the window moves.
+        if (!cached.HasGlyphs || cached.GlyphColour != color || cached.GlyphAlignment != text.Alignment)
+        {
+            cached.HasGlyphs = false;
+            cached.Glyphs.Clear();
+            recording = cached.Glyphs;
+            try
+            {
+                Lay(cached.Block, fonts.Get(text.Face, cached.Block.FontSize), text.Alignment, boxW, boxH, color);
+            }
+            finally
+            {
+                recording = null;
+            }
+
+            cached.HasGlyphs = true;
+            cached.GlyphColour = color;
+            cached.GlyphAlignment = text.Alignment;
+        }
+
+        var glyphs = cached.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            batcher.AddQuad(g.Texture, SamplerState.LinearClamp, Moved(g.TopLeft), Moved(g.TopRight), Moved(g.BottomRight), Moved(g.BottomLeft));
+        }
+    }
+
+    /// <summary>Hands every line of the block to the font, which gives back its glyphs' quads in text space.</summary>
+    private void Lay(TextBlock block, SpriteFontBase font, TextAlign alignment, float boxW, float boxH, XnaColor color)
+    {
+        var (h, v) = Split(alignment);
         var top = v switch
         {
             0 => 0f,
@@ -89,7 +128,6 @@ internal sealed class TextRenderer : IFontStashRenderer2
             _ => boxH - block.Height,
         };
 
-        current = m;
         for (var i = 0; i < block.Lines.Count; i++)
         {
             var line = block.Lines[i];
@@ -123,22 +161,29 @@ internal sealed class TextRenderer : IFontStashRenderer2
         _ => (2, 2),
     };
 
-    private TextBlock Block(UiText text, float pixelScale, Vector2 size)
+    private CachedBlock Block(UiText text, float pixelScale, Vector2 size)
     {
         var key = new BlockKey(text.Text, text.Face, (int)MathF.Round(text.FontSize * pixelScale), size.X * pixelScale, size.Y * pixelScale, text.Wrap, text.ShrinkToFit, text.LineSpacing);
         if (blocks.TryGetValue(text, out var cached) && cached.Key == key)
         {
             cached.Frame = frame;
-            return cached.Block;
+            return cached;
         }
 
         var block = measure.Layout(key.Text, text.Face, key.Size, key.Width, key.Height, key.Wrap, key.Shrink, key.Spacing);
-        blocks[text] = new CachedBlock(key, block) { Frame = frame };
-        return block;
+        cached = new CachedBlock(key, block) { Frame = frame };
+        blocks[text] = cached;
+        return cached;
     }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        if (recording is not null)
+        {
+            recording.Add(new GlyphQuad(texture, topLeft, topRight, bottomLeft, bottomRight));
+            return;
+        }
+
         var a = Moved(topLeft);
         var b = Moved(topRight);
         var c = Moved(bottomRight);
@@ -161,5 +206,17 @@ internal sealed class TextRenderer : IFontStashRenderer2
         public TextBlock Block { get; } = block;
 
         public long Frame { get; set; }
+
+        /// <summary>Whether Glyphs holds the block's quads for GlyphColour and GlyphAlignment.</summary>
+        public bool HasGlyphs { get; set; }
+
+        public XnaColor GlyphColour { get; set; }
+
+        public TextAlign GlyphAlignment { get; set; }
+
+        public List<GlyphQuad> Glyphs { get; } = new();
     }
+
+    /// <summary>One glyph's quad as the font gave it, in text space (pixels, y down).</summary>
+    private readonly record struct GlyphQuad(Texture2D Texture, VertexPositionColorTexture TopLeft, VertexPositionColorTexture TopRight, VertexPositionColorTexture BottomLeft, VertexPositionColorTexture BottomRight);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korvane.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -66,6 +67,9 @@ internal sealed class WidgetRenderer : IDisposable
     /// for comparing the two pictures and their cost.
     /// </summary>
     public bool DrawHidden { get; set; }
+
+    /// <summary>Lays every text out afresh at the next frame, as if none had been drawn before; for comparing pictures.</summary>
+    public void ForgetText() => text.Forget();
 
     /// <summary>Draws the whole tree, letterboxed, bars black, into target, or straight into the back buffer when target is null.</summary>
     public void Render(World world, RenderTarget2D? target, int width, int height)
@@ -198,11 +202,21 @@ internal sealed class WidgetRenderer : IDisposable
 
         UiMask? mask = null;
         UiOutline? outline = null;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var components = TreeItems.Of(obj.Components);
+
+        // Most objects hold no picture or no particles; noting which kinds are there spares the passes below.
+        var pictures = false;
+        var particles = false;
+        for (var i = 0; i < components.Length; i++)
         {
             switch (components[i])
             {
+                case UiGraphic:
+                    pictures = true;
+                    break;
+                case ParticleEffect:
+                    particles = true;
+                    break;
                 case UiGroup g when g.IsActiveAndEnabled:
                     alpha *= g.Alpha;
                     break;
@@ -220,9 +234,9 @@ internal sealed class WidgetRenderer : IDisposable
             return;
         }
 
-        if (!underCover && (mask is null || mask.ShowGraphic))
+        if (pictures && !underCover && (mask is null || mask.ShowGraphic))
         {
-            for (var i = 0; i < components.Count; i++)
+            for (var i = 0; i < components.Length; i++)
             {
                 if (components[i] is UiGraphic g && g.IsActiveAndEnabled)
                 {
@@ -234,7 +248,7 @@ internal sealed class WidgetRenderer : IDisposable
         var outerScissor = batcher.Scissor;
         var clip = mask is null ? MaskClip.None : PushMask(mask);
 
-        for (var i = 0; !underCover && i < components.Count; i++)
+        for (var i = 0; particles && !underCover && i < components.Length; i++)
         {
             if (components[i] is ParticleEffect p && p.IsActiveAndEnabled)
             {
@@ -242,8 +256,8 @@ internal sealed class WidgetRenderer : IDisposable
             }
         }
 
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
+        var children = TreeItems.Of(obj.Children);
+        for (var i = 0; i < children.Length; i++)
         {
             DrawTree(children[i], alpha);
         }
@@ -704,6 +718,7 @@ internal sealed class WidgetRenderer : IDisposable
             Vertex(m, colour, x1, y0, u1, vBottom));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (float Low, float High) Sorted(float a, float b) => a <= b ? (a, b) : (b, a);
 
     private VertexPositionColorTexture Vertex(in Matrix3x2 m, XnaColor colour, float x, float y, float u, float v)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Desktop.Hosting;
 using Korvane.Desktop.Launch;
 using Korvane.Desktop.Rendering;
+using Korvane.Engine;
 
 namespace Korvane.Desktop.Tests.Window;
 
@@ -27,7 +28,19 @@ public static class ShowcaseShots
     /// <summary>Window pixels the quads of that frame cover: with what is hidden, and as the renderer draws it.</summary>
     public static (double All, double Seen) Covered { get; private set; }
 
+    /// <summary>The last frame in the window's size drawn again with every text laid out and asked of the font afresh.</summary>
+    public static Picture TextLaidAfresh => Shots.Value[AfreshKey].Picture;
+
+    /// <summary>
+    /// The same frame after the title's colour and the small label's alignment changed: drawn by the renderer
+    /// that had kept their glyphs, and again by one that keeps nothing.
+    /// </summary>
+    public static (Picture Kept, Picture Afresh) TextChanged => (Shots.Value[ChangedKeptKey].Picture, Shots.Value[ChangedAfreshKey].Picture);
+
     private static readonly (int, int) EverythingKey = (-1, -1);
+    private static readonly (int, int) AfreshKey = (-2, -2);
+    private static readonly (int, int) ChangedKeptKey = (-3, -3);
+    private static readonly (int, int) ChangedAfreshKey = (-4, -4);
 
     private static Dictionary<(int, int), ShowcaseShot> Take()
     {
@@ -35,6 +48,9 @@ public static class ShowcaseShots
         var windowShot = Path.Combine(folder, "window.png");
         var wideShot = Path.Combine(folder, "wide.png");
         var everythingShot = Path.Combine(folder, "everything.png");
+        var afreshShot = Path.Combine(folder, "afresh.png");
+        var changedKeptShot = Path.Combine(folder, "changed-kept.png");
+        var changedAfreshShot = Path.Combine(folder, "changed-afresh.png");
         try
         {
             var options = new LaunchOptions { Frames = 8, Screenshot = windowShot, DataDir = folder, Seed = 1 };
@@ -53,6 +69,29 @@ public static class ShowcaseShots
                     g.Renderer.SavePng(everythingShot);
                     widgets.DrawHidden = false;
                     Covered = (all, seen);
+
+                    widgets.ForgetText();
+                    g.Renderer.Capture(g.World!, Window.Width, Window.Height);
+                    g.Renderer.SavePng(afreshShot);
+
+                    foreach (var text in g.World!.FindComponents<UiText>())
+                    {
+                        switch (text.Owner.Name)
+                        {
+                            case "Title":
+                                text.Color = Rgba.FromHex("#E63946");
+                                break;
+                            case "Small":
+                                text.Alignment = TextAlign.Left;
+                                break;
+                        }
+                    }
+
+                    g.Renderer.Capture(g.World!, Window.Width, Window.Height);
+                    g.Renderer.SavePng(changedKeptShot);
+                    widgets.ForgetText();
+                    g.Renderer.Capture(g.World!, Window.Width, Window.Height);
+                    g.Renderer.SavePng(changedAfreshShot);
                 };
                 game.Run();
                 Assert.Equal(0, game.ExitCode);
@@ -63,6 +102,9 @@ public static class ShowcaseShots
                 [Window] = Load(windowShot),
                 [Wide] = Load(wideShot),
                 [EverythingKey] = Load(everythingShot),
+                [AfreshKey] = Load(afreshShot),
+                [ChangedKeptKey] = Load(changedKeptShot),
+                [ChangedAfreshKey] = Load(changedAfreshShot),
             };
         }
         finally

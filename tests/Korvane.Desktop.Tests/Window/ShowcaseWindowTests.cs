@@ -135,6 +135,18 @@ public sealed class ShowcaseWindowTests
         Assert.NotEqual(under, picture.At(box.ToWindow(WidgetShowcase.ViewCentre + new Vector2(100f, 0f))));
     }
 
+    [DisplayFact]
+    public void Text_drawn_from_kept_glyphs_is_the_text_laid_out_afresh()
+    {
+        var (picture, _) = ShowcaseShots.Shot(ShowcaseShots.Window);
+        Assert.Equal(0, picture.Differing(ShowcaseShots.TextLaidAfresh));
+
+        // A new colour or alignment is drawn as such, not from the glyphs kept for the old one.
+        var (kept, afresh) = ShowcaseShots.TextChanged;
+        Assert.True(kept.Differing(picture) > 500, $"Only {kept.Differing(picture)} pixels changed with the title's colour and the label's alignment.");
+        Assert.Equal(0, kept.Differing(afresh));
+    }
+
     private static (int X0, int Y0, int X1, int Y1) Area(Letterbox box, Vector2 canvasMin, Vector2 canvasMax)
     {
         var a = box.ToWindow(canvasMin);
