@@ -27,7 +27,19 @@ public static class ShowcaseShots
     /// <summary>Window pixels the quads of that frame cover: with what is hidden, and as the renderer draws it.</summary>
     public static (double All, double Seen) Covered { get; private set; }
 
+    /// <summary>A picture drawn on and off through a texture cache of the window's device (see TextureReturns).</summary>
+    public static TextureReturns Returns
+    {
+        get
+        {
+            _ = Shots.Value;
+            return returns!;
+        }
+    }
+
     private static readonly (int, int) EverythingKey = (-1, -1);
+
+    private static TextureReturns? returns;
 
     private static Dictionary<(int, int), ShowcaseShot> Take()
     {
@@ -53,6 +65,7 @@ public static class ShowcaseShots
                     g.Renderer.SavePng(everythingShot);
                     widgets.DrawHidden = false;
                     Covered = (all, seen);
+                    returns = TextureReturns.Run(g.GraphicsDevice);
                 };
                 game.Run();
                 Assert.Equal(0, game.ExitCode);
