@@ -135,6 +135,15 @@ internal sealed class TextureCache : IDisposable
             }
         }
 
+        if (sceneChanged)
+        {
+            // What the new scene drew already stays, but on the usual terms.
+            foreach (var e in entries.Values)
+            {
+                e.CameBack = false;
+            }
+        }
+
         // The band an upload premultiplies into (up to 2 MB) is wanted again only by the next scene's pictures;
         // within a scene it is kept, as every upload that needs one would otherwise leave another behind.
         if (sceneChanged)
@@ -511,6 +520,6 @@ internal sealed class TextureCache : IDisposable
         public bool Opaque { get; set; }
 
         /// <summary>Whether this copy was made for a texture released for going undrawn earlier in the scene.</summary>
-        public bool CameBack { get; init; }
+        public bool CameBack { get; set; }
     }
 }

@@ -157,6 +157,8 @@ public sealed class ShowcaseWindowTests
         // A scene change lets it go, and the next scene starts with nothing kept.
         Assert.True(r.ReleasedAtSceneChange);
         Assert.False(r.KeptForSceneInNextScene);
+        Assert.True(r.DrawnAtSceneChangeStaysOnUsualTerms);
+        Assert.True(r.ReleasedWhenUndrawnInNextScene);
     }
 
     private static (int X0, int Y0, int X1, int Y1) Area(Letterbox box, Vector2 canvasMin, Vector2 canvasMax)

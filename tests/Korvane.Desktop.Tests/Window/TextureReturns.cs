@@ -19,7 +19,9 @@ public sealed record TextureReturns(
     bool HeldAfterLongIdle,
     int UploadsWhileDrawnOnAndOff,
     bool ReleasedAtSceneChange,
-    bool KeptForSceneInNextScene)
+    bool KeptForSceneInNextScene,
+    bool DrawnAtSceneChangeStaysOnUsualTerms,
+    bool ReleasedWhenUndrawnInNextScene)
 {
     public const int Width = 600;
     public const int Height = 300;
@@ -54,14 +56,25 @@ public sealed record TextureReturns(
         var held = cache.Holds(texture);
         var onAndOff = cache.Uploads - uploads;
 
+        // Drawn in the frame of a scene change, it stays, but on the usual terms: undrawn, it goes again.
+        cache.BeginFrame();
+        cache.Get(texture);
+        cache.ReleaseNotDrawnFor(1);
+        var stayedAtChange = cache.Holds(texture) && !cache.KeptForScene(texture);
+        Idle(cache, TextureCache.IdleFrames + 300);
+        var releasedAfterChange = !cache.Holds(texture);
+
+        // Back and kept once more; undrawn at the next scene change, it goes, and that scene keeps nothing.
+        cache.Get(texture);
+        var keptAgain = cache.KeptForScene(texture);
         cache.BeginFrame();
         cache.BeginFrame();
         cache.ReleaseNotDrawnFor(1);
-        var releasedAtChange = !cache.Holds(texture);
+        var releasedAtChange = keptAgain && !cache.Holds(texture);
         cache.Get(texture);
         var keptInNext = cache.KeptForScene(texture);
 
-        return new TextureReturns(leftMemory, firstMatches, released, keptAfterFirst, secondMatches, kept, held, onAndOff, releasedAtChange, keptInNext);
+        return new TextureReturns(leftMemory, firstMatches, released, keptAfterFirst, secondMatches, kept, held, onAndOff, releasedAtChange, keptInNext, stayedAtChange, releasedAfterChange);
     }
 
     private static void Idle(TextureCache cache, int frames)
