@@ -15,8 +15,13 @@ namespace Korvane.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Frames a texture may go undrawn before its GPU copy is released (it comes back on its next draw).</summary>
-    private const int IdleFrames = 1200;
+    /// <summary>
+    /// Frames a texture may go undrawn before its GPU copy is released (it comes back on its next draw). A
+    /// picture that comes back after such a release is kept until the scene changes: one drawn on and off (the
+    /// view's cracked glass as the turret is hit and mended) would otherwise go up again every time, each time
+    /// a driver texture freed and made anew and its bands read into fresh arrays, which a long battle piled up.
+    /// </summary>
+    public const int IdleFrames = 1200;
 
     /// <summary>Width, and the most height, of a shared GPU page; the game's atlas pages are this wide, so one fits flush.</summary>
     public const int PageSize = 2048;
@@ -55,6 +60,9 @@ internal sealed class TextureCache : IDisposable
     private readonly List<(Texture2D Gpu, ShelfPacker Shelves)> pages = new();
     private readonly List<int> idle = new();
     private readonly HashSet<int> refused = new();
+
+    // Own textures released for going undrawn in this scene: the ones that come back are kept until it ends.
+    private readonly HashSet<int> releasedIdle = new();
     private byte[] scratch = Array.Empty<byte>();
     private long frame;
 
@@ -89,21 +97,29 @@ internal sealed class TextureCache : IDisposable
             }
         }
 
-        ReleaseNotDrawnFor(IdleFrames + 1);
+        Release(IdleFrames + 1, sceneChanged: false);
     }
 
     /// <summary>
     /// Releases the GPU copies of own textures not drawn in the last frames, at once rather than after the
     /// usual idle time: after a scene change, what the scene before drew and this one does not (the backdrop
-    /// of the screen left) would otherwise stay in the driver's memory for another twenty seconds.
+    /// of the screen left) would otherwise stay in the driver's memory for another twenty seconds. What the
+    /// scene before kept for coming back is released too, and the new scene starts with none kept.
     /// </summary>
-    public void ReleaseNotDrawnFor(int frames)
+    public void ReleaseNotDrawnFor(int frames) => Release(frames, sceneChanged: true);
+
+    private void Release(int frames, bool sceneChanged)
     {
+        if (sceneChanged)
+        {
+            releasedIdle.Clear();
+        }
+
         idle.Clear();
         foreach (var (id, e) in entries)
         {
             // A place on a shared page is not handed out again, so a shared picture keeps it.
-            if (e.Map is null && frame - e.LastUsed >= frames)
+            if (e.Map is null && frame - e.LastUsed >= frames && (sceneChanged || !e.CameBack))
             {
                 idle.Add(id);
             }
@@ -113,11 +129,31 @@ internal sealed class TextureCache : IDisposable
         {
             entries[id].Gpu.Dispose();
             entries.Remove(id);
+            if (!sceneChanged)
+            {
+                releasedIdle.Add(id);
+            }
         }
 
-        // The band an upload premultiplies into (up to 2 MB) is wanted again only by the next scene's pictures.
-        scratch = [];
+        if (sceneChanged)
+        {
+            // What the new scene drew already stays, but on the usual terms.
+            foreach (var e in entries.Values)
+            {
+                e.CameBack = false;
+            }
+        }
+
+        // The band an upload premultiplies into (up to 2 MB) is wanted again only by the next scene's pictures;
+        // within a scene it is kept, as every upload that needs one would otherwise leave another behind.
+        if (sceneChanged)
+        {
+            scratch = [];
+        }
     }
+
+    /// <summary>Whether the texture's own GPU copy is kept until the scene changes, having come back after a release.</summary>
+    public bool KeptForScene(Texture texture) => entries.TryGetValue(texture.Id, out var e) && e.CameBack;
 
     /// <summary>Whether the texture has a GPU copy now (a region: whether the picture it is part of has).</summary>
     public bool Holds(Texture texture) => entries.ContainsKey(texture.Id) || (OnParent(texture) is { } parent && Holds(parent));
@@ -182,7 +218,7 @@ internal sealed class TextureCache : IDisposable
             return null;
         }
 
-        var own = new Entry(texture, gpu, null, default) { Version = texture.Version, LastUsed = frame };
+        var own = new Entry(texture, gpu, null, default) { Version = texture.Version, LastUsed = frame, CameBack = releasedIdle.Contains(texture.Id) };
         Upload(own, texture);
         entries[texture.Id] = own;
 
@@ -482,5 +518,8 @@ internal sealed class TextureCache : IDisposable
 
         /// <summary>Whether every pixel of the version uploaded is opaque.</summary>
         public bool Opaque { get; set; }
+
+        /// <summary>Whether this copy was made for a texture released for going undrawn earlier in the scene.</summary>
+        public bool CameBack { get; set; }
     }
 }

@@ -42,6 +42,9 @@ internal sealed class PanoramaPainter
         return texture;
     }
 
+    /// <summary>Draws battleground variant onto a canvas of Width x Height, as Paint paints it.</summary>
+    internal static void Draw(SKCanvas canvas, int variant) => new PanoramaPainter(PanoramaMood.For(variant)).Draw(canvas);
+
     private void Draw(SKCanvas canvas)
     {
         var noise = new WrapNoise(m.Seed);

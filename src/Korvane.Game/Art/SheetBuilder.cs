@@ -57,8 +57,7 @@ internal static class SheetBuilder
 
             var height = RoundUp(packer.UsedHeight, 4);
             var name = $"{pagePrefix}{pages.Count}";
-            using var bitmap = Raster.NewBitmap(PageSize, height);
-            using (var canvas = new SKCanvas(bitmap))
+            var page = Raster.Paint(name, PageSize, height, canvas =>
             {
                 foreach (var (piece, x, y) in placed)
                 {
@@ -68,11 +67,7 @@ internal static class SheetBuilder
                     piece.Draw(canvas);
                     canvas.Restore();
                 }
-
-                canvas.Flush();
-            }
-
-            var page = Raster.ToTexture(name, bitmap);
+            });
             pages.Add(page);
             foreach (var (piece, x, y) in placed)
             {

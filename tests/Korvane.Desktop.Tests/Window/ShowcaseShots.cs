@@ -37,10 +37,22 @@ public static class ShowcaseShots
     /// </summary>
     public static (Picture Kept, Picture Afresh) TextChanged => (Shots.Value[ChangedKeptKey].Picture, Shots.Value[ChangedAfreshKey].Picture);
 
+    /// <summary>A picture drawn on and off through a texture cache of the window's device (see TextureReturns).</summary>
+    public static TextureReturns Returns
+    {
+        get
+        {
+            _ = Shots.Value;
+            return returns!;
+        }
+    }
+
     private static readonly (int, int) EverythingKey = (-1, -1);
     private static readonly (int, int) AfreshKey = (-2, -2);
     private static readonly (int, int) ChangedKeptKey = (-3, -3);
     private static readonly (int, int) ChangedAfreshKey = (-4, -4);
+
+    private static TextureReturns? returns;
 
     private static Dictionary<(int, int), ShowcaseShot> Take()
     {
@@ -92,6 +104,8 @@ public static class ShowcaseShots
                     widgets.ForgetText();
                     g.Renderer.Capture(g.World!, Window.Width, Window.Height);
                     g.Renderer.SavePng(changedAfreshShot);
+
+                    returns = TextureReturns.Run(g.GraphicsDevice);
                 };
                 game.Run();
                 Assert.Equal(0, game.ExitCode);

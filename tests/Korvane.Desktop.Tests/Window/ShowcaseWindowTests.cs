@@ -147,6 +147,32 @@ public sealed class ShowcaseWindowTests
         Assert.Equal(0, kept.Differing(afresh));
     }
 
+    [DisplayFact]
+    public void A_picture_drawn_on_and_off_goes_up_once_more_and_reads_back_the_same_until_the_scene_changes()
+    {
+        var r = ShowcaseShots.Returns;
+
+        // Uploaded, its pixels gone from memory, and the GPU holds exactly the premultiplied picture.
+        Assert.True(r.PixelsLeftMemoryAfterUpload);
+        Assert.True(r.FirstUploadMatches);
+
+        // Undrawn for longer than the idle time, it is released like any picture; the first time it is not kept.
+        Assert.True(r.ReleasedWhenUndrawn);
+        Assert.False(r.KeptAfterFirstUpload);
+
+        // Back again: read back from its source into the same pixels, and kept from then on.
+        Assert.True(r.SecondUploadMatches);
+        Assert.True(r.KeptForSceneAfterComingBack);
+        Assert.True(r.HeldAfterLongIdle);
+        Assert.Equal(0, r.UploadsWhileDrawnOnAndOff);
+
+        // A scene change lets it go, and the next scene starts with nothing kept.
+        Assert.True(r.ReleasedAtSceneChange);
+        Assert.False(r.KeptForSceneInNextScene);
+        Assert.True(r.DrawnAtSceneChangeStaysOnUsualTerms);
+        Assert.True(r.ReleasedWhenUndrawnInNextScene);
+    }
+
     private static (int X0, int Y0, int X1, int Y1) Area(Letterbox box, Vector2 canvasMin, Vector2 canvasMax)
     {
         var a = box.ToWindow(canvasMin);
