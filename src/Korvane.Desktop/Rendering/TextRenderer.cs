@@ -171,8 +171,17 @@ internal sealed class TextRenderer : IFontStashRenderer2
         }
 
         var block = measure.Layout(key.Text, text.Face, key.Size, key.Width, key.Height, key.Wrap, key.Shrink, key.Spacing);
-        cached = new CachedBlock(key, block) { Frame = frame };
-        blocks[text] = cached;
+        if (cached is null)
+        {
+            cached = new CachedBlock();
+            blocks[text] = cached;
+        }
+
+        // A text that changes every frame (a countdown, the clock) keeps its entry and its glyph list.
+        cached.Key = key;
+        cached.Block = block;
+        cached.Frame = frame;
+        cached.HasGlyphs = false;
         return cached;
     }
 
@@ -199,11 +208,11 @@ internal sealed class TextRenderer : IFontStashRenderer2
 
     private readonly record struct BlockKey(string Text, FontFace Face, int Size, float Width, float Height, bool Wrap, bool Shrink, float Spacing);
 
-    private sealed class CachedBlock(BlockKey key, TextBlock block)
+    private sealed class CachedBlock
     {
-        public BlockKey Key { get; } = key;
+        public BlockKey Key { get; set; }
 
-        public TextBlock Block { get; } = block;
+        public TextBlock Block { get; set; } = null!;
 
         public long Frame { get; set; }
 
