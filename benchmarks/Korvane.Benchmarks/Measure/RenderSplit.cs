@@ -75,6 +75,13 @@ internal sealed class RenderSplit
         }
 
         frames++;
+        if (frames == Math.Max(1, warmUp / 2))
+        {
+            // Halfway through the warm-up, once the battle has asked for its band's theme: the sounds made on the
+            // thread pool (with an empty cache, a minute of music) must not fall in the measured frames.
+            Korvane.Game.Sound.SoundLibrary.Prepare(world).WaitForAll();
+        }
+
         started = Stopwatch.GetTimestamp();
         cpuStarted = ThreadNanoseconds();
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
