@@ -19,9 +19,6 @@ internal sealed class ThreadCpu
     private const int Raster = 1;
     private const int Other = 2;
 
-    // /proc counts in USER_HZ, which is 100 on every Linux.
-    private const double TicksPerSecond = 100.0;
-
     /// <summary>The groups' time so far, or null where /proc cannot be read.</summary>
     public static ThreadCpu? Now()
     {
@@ -29,31 +26,14 @@ internal sealed class ThreadCpu
         var now = new ThreadCpu();
         try
         {
-            foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
+            var threads = Korvane.Desktop.Hosting.StartupSteps.Threads();
+            if (threads.Count == 0)
             {
-                string stat;
-                try
-                {
-                    stat = File.ReadAllText(Path.Combine(dir, "stat"));
-                }
-                catch (IOException)
-                {
-                    // The thread ended while the folder was being read.
-                    continue;
-                }
+                return null;
+            }
 
-                // "tid (name) state ..." where the name may hold spaces and brackets: the fields follow the last ')'.
-                var open = stat.IndexOf('(', StringComparison.Ordinal);
-                var close = stat.LastIndexOf(')');
-                if (open < 0 || close < open)
-                {
-                    continue;
-                }
-
-                var name = stat[(open + 1)..close];
-                var fields = stat[(close + 2)..].Split(' ');
-                var seconds = (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
-                var tid = Path.GetFileName(dir);
+            foreach (var (tid, name, seconds) in threads)
+            {
                 var group = tid == self ? Main : name.StartsWith("llvmpipe", StringComparison.Ordinal) ? Raster : Other;
                 now.threads[tid] = (group, seconds);
             }

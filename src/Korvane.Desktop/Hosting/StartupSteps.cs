@@ -44,12 +44,33 @@ internal static class StartupSteps
 
         var names = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? "?").Order(StringComparer.Ordinal).ToList();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"perf-assemblies count={names.Count} names={string.Join(',', names)}"));
-        if (!Directory.Exists("/proc/self/task"))
+        var byName = new SortedDictionary<string, (int Count, double Seconds)>(StringComparer.Ordinal);
+        foreach (var (_, threadName, seconds) in Threads())
         {
-            return;
+            // A pool's threads share one name but for a number at its end.
+            var name = threadName.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9').TrimEnd('-');
+            var (count, sum) = byName.GetValueOrDefault(name);
+            byName[name] = (count + 1, sum + seconds);
         }
 
-        var byName = new SortedDictionary<string, (int Count, long Ticks)>(StringComparer.Ordinal);
+        foreach (var (name, (count, seconds)) in byName)
+        {
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"perf-threads count={count} cpu-ms={seconds * 1000:F0} name={name}"));
+        }
+    }
+
+    /// <summary>
+    /// Each thread of this process alive now, from /proc: its id, its name and the processor time it has used
+    /// (user and system). Nothing where /proc cannot be read; a thread that ends while it is read is left out.
+    /// </summary>
+    public static List<(string Id, string Name, double Seconds)> Threads()
+    {
+        var threads = new List<(string Id, string Name, double Seconds)>();
+        if (!Directory.Exists("/proc/self/task"))
+        {
+            return threads;
+        }
+
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
             string stat;
@@ -63,18 +84,19 @@ internal static class StartupSteps
                 continue;
             }
 
-            // The name is in parentheses and may hold spaces; the fields after it are counted from the state.
+            // "tid (name) state ...": the name may hold spaces and brackets, so the fields follow the last ')'.
+            var open = stat.IndexOf('(', StringComparison.Ordinal);
             var close = stat.LastIndexOf(')');
-            var name = stat[(stat.IndexOf('(') + 1)..close].TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9').TrimEnd('-');
+            if (open < 0 || close < open)
+            {
+                continue;
+            }
+
             var fields = stat[(close + 2)..].Split(' ');
             var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-            var (count, sum) = byName.GetValueOrDefault(name);
-            byName[name] = (count + 1, sum + ticks);
+            threads.Add((Path.GetFileName(task), stat[(open + 1)..close], ticks / TicksPerSecond));
         }
 
-        foreach (var (name, (count, ticks)) in byName)
-        {
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"perf-threads count={count} cpu-ms={ticks * 1000 / TicksPerSecond:F0} name={name}"));
-        }
+        return threads;
     }
 }
