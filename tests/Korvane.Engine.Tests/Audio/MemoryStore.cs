@@ -31,6 +31,8 @@ internal sealed class MemoryStore(byte[] samples) : IClipStore
 
     public int WholeReads => Volatile.Read(ref wholeReads);
 
+    private int wholeReturned;
+
     /// <summary>Readers opened and not yet disposed.</summary>
     public int OpenReaders => Volatile.Read(ref openReaders);
 
@@ -55,8 +57,13 @@ internal sealed class MemoryStore(byte[] samples) : IClipStore
     {
         Interlocked.Increment(ref wholeReads);
         WholeAllowed.Wait(TimeSpan.FromSeconds(30));
-        return pcm.ToArray();
+        var whole = pcm.ToArray();
+        Interlocked.Increment(ref wholeReturned);
+        return whole;
     }
+
+    /// <summary>Whole reads that have handed their samples back (the feeder's task ends just after).</summary>
+    public int WholeReturned => Volatile.Read(ref wholeReturned);
 
     /// <summary>Stereo samples at a rate of 1000 Hz whose values differ and are never 0, so a lost, shifted or silenced sample shows.</summary>
     public static byte[] Pattern(int frames)

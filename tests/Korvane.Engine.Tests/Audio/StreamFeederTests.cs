@@ -100,7 +100,10 @@ public sealed class StreamFeederTests
         {
             if (chunk == 12)
             {
+                // Let go, and waited for, rather than pumped past: on a busy machine the pool may take longer
+                // than any count of chunks to hand them over.
                 store.WholeAllowed.Set();
+                WaitUntil(() => store.WholeReturned == 1);
             }
 
             // The whole samples come on the thread pool whenever they are ready; meanwhile silence goes on.
