@@ -95,17 +95,9 @@ public sealed class StereoMix
         return this;
     }
 
-    /// <summary>The same room on both sides, each ear with its own line lengths.</summary>
-    public StereoMix Room(float mix, float decay = 0.8f, float damping = 0.35f)
-    {
-        Left.Room(mix, decay, damping);
-        Right.Room(mix, decay, damping, RoomSpread);
-        return this;
-    }
-
     /// <summary>
-    /// Adds a room: what draw places into the mix it is handed, through the room on both sides (as Room) and
-    /// added in (as Add). The room is drawn twice, one ear at a time, so only one of its ears and one bus are
+    /// Adds a room: what draw places into the mix it is handed, through the room on both sides and
+    /// added in. The room is drawn twice, one ear at a time, so only one of its ears and one bus are
     /// ever held beside this mix; draw must place the same voices both times.
     /// </summary>
     public StereoMix AddRoom(uint noiseSeed, Action<StereoMix> draw, float mix, float decay = 0.8f, float damping = 0.35f)
@@ -129,18 +121,6 @@ public sealed class StereoMix
         return this;
     }
 
-    /// <summary>Adds another stereo mix of the same length, side by side; a mix beside this one gives its ears back.</summary>
-    public StereoMix Add(StereoMix other, float gain = 1f)
-    {
-        Left.Add(other.Left, gain);
-        Right.Add(other.Right, gain);
-        if (other.pool == pool)
-        {
-            other.Spend();
-        }
-
-        return this;
-    }
 
     /// <summary>
     /// The mix (mastered, in -1..1) as a stereo clip of 16-bit samples, quantised into the left ear's own
