@@ -63,7 +63,7 @@ public sealed class PauseButton : Component
     }
 
     // Asked only when Escape was pressed.
-    private bool EndPanelShown() => World.FindComponents<ClickToLevelSelect>().Any(p => p.Owner.ActiveInHierarchy);
+    private bool EndPanelShown() => Korvane.Game.Replays.BattleEnd.PanelUp(World) is not null;
 
     public void Pause()
     {
