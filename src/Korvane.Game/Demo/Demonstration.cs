@@ -33,7 +33,7 @@ public sealed class Demonstration : Component
 
     private readonly List<PointerRecord> playerPointer = new();
     private readonly List<string> playerKeys = new();
-    private TankConfig.KeptState? kept;
+    private TankConfig.LiveState? kept;
     private BattleBot? bot;
     private DemoOverlay? overlay;
     private int endFrames;
@@ -190,7 +190,7 @@ public sealed class Demonstration : Component
 
         // What is pending goes to the disk first; from here on nothing does until the level select is back.
         World.Prefs.Hold();
-        kept = state.KeepLiveState();
+        kept = state.CaptureLive();
         state.levelNumSelected = level;
         state.SetLevelInfo(catalogue.GetLevelInfos(level - 1));
         World.SceneLoaded -= SceneLoaded;
@@ -230,7 +230,7 @@ public sealed class Demonstration : Component
         World.Pace = null;
         if (kept is { } live && TankConfig.Instance is { } config)
         {
-            config.PutBackLiveState(live);
+            config.RestoreLive(live);
         }
 
         kept = null;
